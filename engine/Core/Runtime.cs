@@ -1,0 +1,171 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Engine;
+
+/// <summary>
+/// One running game: its clock, scenes, scripts, settings and systems. Nothing
+/// here is static, so tests can run several games side by side. A host (the
+/// window, or the headless loop) feeds input and calls <see cref="Step"/> once
+/// per frame.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<(GameObject Target, double At)> _timedDestroys = new();
+    private readonly List<GameObject> _destroyQueue = new();
+
+    public Runtime(ISettings settings, Log? log = null)
+    {
+        Settings = settings;
+        Log = log ?? new Log();
+        Clock = new GameClock();
+        Input = new Input();
+        Screen = new Screen();
+        Scheduler = new Scheduler(this);
+        Loop = new ScriptLoop();
+        Scenes = new SceneManager(this);
+        Persistent = new Scene(this, "Persistent", -1) { IsLive = true };
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem(this);
+        Animation = new AnimationSystem(this);
+        Rendering = new RenderWorld();
+    }
+
+    public Log Log { get; }
+    public GameClock Clock { get; }
+    public ISettings Settings { get; }
+    public SceneManager Scenes { get; }
+    public Input Input { get; }
+    public Screen Screen { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+    public AnimationSystem Animation { get; }
+    public RenderWorld Rendering { get; }
+    /// <summary>Objects that outlive scene loads (the ad service).</summary>
+    public Scene Persistent { get; }
+
+    internal Scheduler Scheduler { get; }
+    internal ScriptLoop Loop { get; }
+
+    public Scene? ActiveScene => Scenes.Active;
+    public bool QuitRequested { get; private set; }
+    /// <summary>The game asks the device not to dim or lock the screen.</summary>
+    public bool KeepScreenAwake { get; set; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Loads the first scene of the build (or another position) before the first frame.</summary>
+    public void Start(int buildIndex = 0) => Scenes.LoadNow(buildIndex);
+
+    /// <summary>
+    /// One frame. Order: input edges; UI clicks (the UI comes before the 3D view);
+    /// first-frame hooks; as many 0.02 s physics steps as scaled time allows; frame
+    /// hooks; timed sequences and delayed calls; animation; destruction; scene loads;
+    /// audio and UI layout.
+    /// </summary>
+    public void Step(double realSeconds)
+    {
+        Clock.Advance(realSeconds);
+        Input.BeginFrame();
+        Ui.HandleInput();
+
+        Loop.FlushStarts();
+        while (Clock.PhysicsAccumulator >= GameClock.PhysicsStep)
+        {
+            Clock.PhysicsAccumulator -= GameClock.PhysicsStep;
+            Loop.RunPhysicsSteps();
+            Loop.FlushStarts();
+        }
+
+        Loop.FlushStarts();
+        Loop.RunFrames();
+        Scheduler.Tick();
+        Animation.Update(Clock.DeltaTime);
+        ApplyDestroys();
+        Scenes.ApplyPending();
+        Audio.Update(Clock.UnscaledDeltaTime);
+        Ui.Update();
+    }
+
+    // ---- objects ----
+
+    /// <summary>Copies a template into the running scene (or under <paramref name="parent"/>); its scripts are created at once.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = template.Build(position, rotation);
+        if (parent is not null)
+        {
+            // Placed while switched off, so its creation hooks already see where it stands.
+            bool authoredActive = copy.ActiveSelf;
+            copy.SetActive(false);
+            copy.Transform.SetParent(parent, keepWorld: false);
+            copy.Transform.Position = position;
+            copy.Transform.Rotation = rotation;
+            copy.SetActive(authoredActive);
+        }
+        else
+        {
+            var scene = Scenes.Active ?? Persistent;
+            scene.Add(copy);
+        }
+        return copy;
+    }
+
+    /// <summary>Destroys the object at the end of this frame, or after that many seconds of game time.</summary>
+    public void Destroy(GameObject target, float afterSeconds = 0f)
+    {
+        if (target.IsDestroyed || target.DestroyQueued) return;
+        if (afterSeconds > 0f) { _timedDestroys.Add((target, Clock.Time + afterSeconds)); return; }
+        target.DestroyQueued = true;
+        _destroyQueue.Add(target);
+    }
+
+    /// <summary>Moves a root object out of the scene so scene loads leave it alone.</summary>
+    public void KeepAcrossScenes(GameObject target)
+    {
+        var root = target.Transform;
+        while (root.Parent is not null) root = root.Parent;
+        if (root.GameObject.Scene == Persistent) return;
+        root.GameObject.Scene?.DetachRoot(root.GameObject);
+        root.GameObject.SetScene(Persistent);
+        Persistent.AttachRoot(root.GameObject);
+    }
+
+    /// <summary>An active object by name in the running scene, then among the kept objects.</summary>
+    public GameObject? Find(string nameOrPath) => Scenes.Active?.Find(nameOrPath) ?? Persistent.Find(nameOrPath);
+
+    public GameObject? FindWithTag(string tag) => Scenes.Active?.FindWithTag(tag) ?? Persistent.FindWithTag(tag);
+
+    internal void OnSceneUnloaded()
+    {
+        Scheduler.DropSceneEntries(o => o.Scene == Persistent);
+        _timedDestroys.RemoveAll(d => d.Target.Scene != Persistent);
+        _destroyQueue.RemoveAll(d => d.Scene != Persistent);
+    }
+
+    private void ApplyDestroys()
+    {
+        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_timedDestroys[i].At > Clock.Time) continue;
+            var target = _timedDestroys[i].Target;
+            _timedDestroys.RemoveAt(i);
+            Destroy(target);
+        }
+        // Destroy hooks may queue more objects; they go in this same pass.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var target = _destroyQueue[i];
+            if (target.IsDestroyed) continue;
+            var parent = target.Transform.Parent;
+            target.DestroyNow();
+            if (parent is not null) parent.RemoveChildForDestroy(target.Transform);
+            else target.Scene?.DetachRoot(target);
+            target.Transform.ClearParentForDestroy();
+        }
+        _destroyQueue.Clear();
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// What the player is pressing this frame. The host (window, or the input
+/// script driver) writes the raw state at any time; at the start of each frame
+/// the runtime turns it into pressed / held / released edges, so a scripted
+/// click and a real click look the same to the game.
+/// </summary>
+public sealed class Input
+{
+    public const int MaxPointers = 10;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly bool[] _rawKeys = new bool[KeyCount];
+    private readonly bool[] _keys = new bool[KeyCount];
+    private readonly bool[] _prevKeys = new bool[KeyCount];
+
+    private readonly Pointer[] _rawPointers = new Pointer[MaxPointers];
+    private readonly bool[] _rawDown = new bool[MaxPointers];
+    private readonly Pointer[] _pointers = new Pointer[MaxPointers];
+    private int _pointerCount;
+    private readonly Pointer[] _state = new Pointer[MaxPointers];
+
+    private readonly Dictionary<string, float> _rawAxes = new();
+    private Vector2 _rawLook;
+
+    // ---- host side ----
+
+    public void SetKey(Key key, bool down) => _rawKeys[(int)key] = down;
+
+    /// <summary>Reports where pointer <paramref name="id"/> is and whether it touches the screen.</summary>
+    public void SetPointer(int id, Vector2 position, bool down)
+    {
+        if ((uint)id >= MaxPointers) return;
+        _rawPointers[id].Id = id;
+        _rawPointers[id].Position = position;
+        _rawDown[id] = down;
+    }
+
+    /// <summary>The mouse position while no button is held (hover).</summary>
+    public void SetMousePosition(Vector2 position)
+    {
+        MousePosition = position;
+        _rawPointers[0].Position = position;
+    }
+
+    /// <summary>A gamepad stick or trigger value, -1 to 1, under an axis name such as "Horizontal".</summary>
+    public void SetAxis(string axis, float value) => _rawAxes[axis] = Math.Clamp(value, -1f, 1f);
+
+    /// <summary>Relative mouse motion for first-person look, accumulated until the next frame.</summary>
+    public void AddLook(Vector2 delta) => _rawLook += delta;
+
+    /// <summary>Releases everything: used when the window loses focus.</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(_rawKeys);
+        Array.Clear(_rawDown);
+        _rawAxes.Clear();
+    }
+
+    internal void BeginFrame()
+    {
+        Array.Copy(_keys, _prevKeys, KeyCount);
+        Array.Copy(_rawKeys, _keys, KeyCount);
+
+        _pointerCount = 0;
+        for (int id = 0; id < MaxPointers; id++)
+        {
+            ref var s = ref _state[id];
+            bool down = _rawDown[id];
+            var pos = _rawPointers[id].Position;
+            if (down)
+            {
+                bool began = s.Phase is PointerPhase.None or PointerPhase.Ended;
+                s.Delta = began ? Vector2.Zero : pos - s.Position;
+                s.Phase = began ? PointerPhase.Began : PointerPhase.Held;
+                if (began) s.OverUi = false;
+            }
+            else if (s.Phase is PointerPhase.Began or PointerPhase.Held)
+            {
+                s.Delta = pos - s.Position;
+                s.Phase = PointerPhase.Ended;
+            }
+            else
+            {
+                s.Phase = PointerPhase.None;
+                s.OverUi = false;
+            }
+            s.Id = id;
+            s.Position = pos;
+            if (s.Phase != PointerPhase.None) _pointers[_pointerCount++] = s;
+        }
+        if (_rawDown[0]) MousePosition = _rawPointers[0].Position;
+
+        LookDelta = _rawLook;
+        _rawLook = Vector2.Zero;
+    }
+
+    // ---- game side ----
+
+    public bool GetKey(Key key) => _keys[(int)key];
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_prevKeys[(int)key];
+    public bool GetKeyUp(Key key) => !_keys[(int)key] && _prevKeys[(int)key];
+    public bool AnyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < KeyCount; i++) if (_keys[i] && !_prevKeys[i]) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Touches active this frame (began, held or just ended).</summary>
+    public int PointerCount => _pointerCount;
+    public Pointer GetPointer(int index) => _pointers[index];
+
+    /// <summary>Marks a pointer as taken by the UI, so the 3D view leaves it alone.</summary>
+    public void ClaimForUi(int pointerId)
+    {
+        if ((uint)pointerId >= MaxPointers) return;
+        _state[pointerId].OverUi = true;
+        for (int i = 0; i < _pointerCount; i++) if (_pointers[i].Id == pointerId) _pointers[i].OverUi = true;
+    }
+
+    public Vector2 MousePosition { get; private set; }
+    public Vector2 LookDelta { get; private set; }
+
+    /// <summary>
+    /// A movement axis from the keyboard (WASD or arrows) combined with the gamepad:
+    /// "Horizontal" and "Vertical"; any other name reads the gamepad value set by the host.
+    /// </summary>
+    public float GetAxis(string axis)
+    {
+        float keys = axis switch
+        {
+            "Horizontal" => Dir(Key.D, Key.Right) - Dir(Key.A, Key.Left),
+            "Vertical" => Dir(Key.W, Key.Up) - Dir(Key.S, Key.Down),
+            _ => 0f,
+        };
+        float pad = _rawAxes.TryGetValue(axis, out var v) ? v : 0f;
+        return Math.Clamp(keys + pad, -1f, 1f);
+    }
+
+    private float Dir(Key a, Key b) => _keys[(int)a] || _keys[(int)b] ? 1f : 0f;
+}

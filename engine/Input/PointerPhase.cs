@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum PointerPhase { None, Began, Held, Ended }

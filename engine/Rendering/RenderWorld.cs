@@ -1,0 +1,7 @@
+namespace Engine.Rendering;
+
+// Placeholder until rendering data lands.
+public sealed class RenderWorld
+{
+    internal RenderWorld() { }
+}
