@@ -1,9 +1,302 @@
+using System.Numerics;
+
 namespace Engine.Audio;
 
-// Placeholder until the audio layer lands; the runtime calls Update each frame.
+/// <summary>
+/// Every sound the game is playing, and the mixer the host pulls samples from.
+/// <para>
+/// Who moves playback forward is decided once: a host with a sound device calls
+/// <see cref="AttachMixer"/> and from then on only <see cref="Mix"/> advances voices,
+/// by exactly the samples it produces, so what is heard and what scripts see never
+/// drift apart. Without a mixer (tests, headless runs) each frame advances voices by
+/// the frame's unscaled time, so a clip still ends when it should. Audio never follows
+/// the game's time scale; use <see cref="Paused"/> and <see cref="Volume"/> for that.
+/// </para>
+/// <para>
+/// Not thread-safe: the host calls <see cref="Mix"/> on the game thread between
+/// frames (topping up its device stream), because voices read live scene transforms.
+/// </para>
+/// </summary>
 public sealed class AudioSystem
 {
+    /// <summary>Ceiling on voices at once; sounds asked for beyond it are dropped.</summary>
+    public const int MaxVoices = 256;
+
+    // How much a sound hard to one side is still heard in the other ear.
+    private const float PanDepth = 0.8f;
+
     private readonly Runtime _runtime;
+    private readonly Stack<Voice> _free = new();
+    private readonly List<AudioListener> _listeners = new();
+    private Voice[] _active = new Voice[32];
+    private int _count;
+    private float _volume = 1f;
+    private bool _warnedFull;
+
     internal AudioSystem(Runtime runtime) => _runtime = runtime;
-    internal void Update(float unscaledDeltaTime) { _ = _runtime; _ = unscaledDeltaTime; }
+
+    /// <summary>Master volume, 0 to 1: every voice is multiplied by it. Silent voices keep moving.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Holds every voice where it is (except sources that ignore it) until cleared.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>True once a host mixes: <see cref="Mix"/> then advances playback instead of the frame clock.</summary>
+    public bool MixerAttached { get; private set; }
+
+    public void AttachMixer() => MixerAttached = true;
+
+    /// <summary>Back to headless: frames advance playback again.</summary>
+    public void DetachMixer() => MixerAttached = false;
+
+    /// <summary>The ear in use: the listener switched on most recently. Without one, 3D sounds are heard from the world origin facing +Z.</summary>
+    public AudioListener? Listener => _listeners.Count > 0 ? _listeners[^1] : null;
+
+    public int VoiceCount => _count;
+
+    public VoiceInfo GetVoice(int index)
+    {
+        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {_count} voices.");
+        var v = _active[index];
+        return new VoiceInfo(v.Clip, v.Source, (int)v.Position, v.IsOneShot || v.Source is null, IsHeld(v));
+    }
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once, fully 3D, from a fixed world point. The voice
+    /// belongs to no object, so it outlives scene loads and frees itself when the clip ends.
+    /// </summary>
+    public void PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        Acquire(clip, null, oneShot: true, MathUtil.Clamp01(volume), position);
+    }
+
+    /// <summary>
+    /// Advances every voice by <c>stereoOut.Length / 2</c> frames at <paramref name="sampleRate"/>
+    /// and writes them, interleaved left/right and clamped to [-1, 1], into <paramref name="stereoOut"/>.
+    /// 3D voices are attenuated by distance and panned by the listener's right axis.
+    /// Allocates nothing. Returns the number of frames written.
+    /// </summary>
+    public int Mix(Span<float> stereoOut, int sampleRate)
+    {
+        if (!MixerAttached)
+            throw new InvalidOperationException("Call AttachMixer before mixing; until then frames advance playback and mixing would count it twice.");
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "Sample rate must be positive.");
+
+        stereoOut.Clear();
+        int frames = stereoOut.Length / 2;
+        if (frames == 0) return 0;
+        var out2 = stereoOut[..(frames * 2)];
+
+        EarPose(out var earPosition, out var earRight);
+        // Backwards, so freeing a finished voice (which moves the last one into its slot) skips nothing.
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            var v = _active[i];
+            if (IsHeld(v)) continue;
+            Gains(v, earPosition, earRight, out float left, out float right);
+            if (!v.HasGains) { v.GainLeft = left; v.GainRight = right; v.HasGains = true; }
+            bool ended = MixVoice(v, out2, frames, (double)v.Clip.SampleRate / sampleRate * v.Pitch, left, right);
+            v.GainLeft = left;
+            v.GainRight = right;
+            if (ended) Release(v);
+        }
+
+        for (int i = 0; i < out2.Length; i++) out2[i] = Math.Clamp(out2[i], -1f, 1f);
+        return frames;
+    }
+
+    /// <summary>Once a frame, after the scripts. Headless, this is what moves playback on.</summary>
+    internal void Update(float unscaledDeltaTime)
+    {
+        if (MixerAttached) return;
+        long frame = _runtime.Clock.Frame;
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            var v = _active[i];
+            // This frame's time passed before a script started the sound in it; a sound
+            // started between frames (by the host or a test) counts it.
+            if (v.StartFrame == frame || IsHeld(v)) continue;
+            if (Advance(v, (double)unscaledDeltaTime * v.Clip.SampleRate * v.Pitch)) Release(v);
+        }
+    }
+
+    // ---- voices ----
+
+    internal Voice? Acquire(AudioClip clip, AudioSource? source, bool oneShot, float volumeScale, Vector3 point)
+    {
+        if (_count == MaxVoices)
+        {
+            if (!_warnedFull) _runtime.Log.Warning($"All {MaxVoices} voices are in use; '{clip.Name}' and further sounds are dropped until some end.");
+            _warnedFull = true;
+            return null;
+        }
+        if (_count == _active.Length) Array.Resize(ref _active, Math.Min(_active.Length * 2, MaxVoices));
+        var v = _free.Count > 0 ? _free.Pop() : new Voice();
+        v.Reset();
+        v.Clip = clip;
+        v.Source = source;
+        v.IsOneShot = oneShot;
+        v.VolumeScale = volumeScale;
+        v.Point = point;
+        v.StartFrame = _runtime.Clock.Frame;
+        v.Slot = _count;
+        _active[_count++] = v;
+        return v;
+    }
+
+    internal void Restart(Voice v)
+    {
+        v.Position = 0;
+        v.StartFrame = _runtime.Clock.Frame;
+    }
+
+    internal void Release(Voice v)
+    {
+        int slot = v.Slot;
+        if (slot >= _count || _active[slot] != v) return;
+        var last = _active[--_count];
+        _active[slot] = last;
+        last.Slot = slot;
+        _active[_count] = null!;
+        if (_count < MaxVoices / 2) _warnedFull = false;
+        var source = v.Source;
+        v.Reset();
+        _free.Push(v);
+        source?.VoiceReleased(v);
+    }
+
+    internal void ReleaseAllOf(AudioSource source)
+    {
+        for (int i = _count - 1; i >= 0; i--)
+            if (_active[i].Source == source) Release(_active[i]);
+    }
+
+    internal void AddListener(AudioListener listener)
+    {
+        _listeners.Remove(listener);
+        _listeners.Add(listener);
+    }
+
+    internal void RemoveListener(AudioListener listener) => _listeners.Remove(listener);
+
+    private bool IsHeld(Voice v)
+    {
+        if (v.Source is { } s)
+            return s.IsPaused || (Paused && !s.IgnoreGlobalPause);
+        return Paused;
+    }
+
+    /// <summary>Moves the read position on; true when a non-looping voice has run off its end.</summary>
+    private static bool Advance(Voice v, double samples)
+    {
+        int length = v.Clip.SampleCount;
+        double pos = v.Position + samples;
+        if (pos >= length)
+        {
+            if (!v.Loop) { v.Position = length; return true; }
+            pos %= length;
+        }
+        v.Position = pos;
+        return false;
+    }
+
+    private static bool MixVoice(Voice v, Span<float> stereo, int frames, double step, float left, float right)
+    {
+        float fromLeft = v.GainLeft, fromRight = v.GainRight;
+        // Silent all the way through (master volume 0, far away): only the position moves.
+        if (fromLeft == 0f && fromRight == 0f && left == 0f && right == 0f)
+            return Advance(v, step * frames);
+
+        var data = v.Clip.Data;
+        int length = data.Length;
+        bool loop = v.Loop;
+        double pos = v.Position;
+        // Gains glide across the buffer so volume and panning changes do not click.
+        float stepLeft = (left - fromLeft) / frames, stepRight = (right - fromRight) / frames;
+        for (int f = 0; f < frames; f++)
+        {
+            if (pos >= length)
+            {
+                if (!loop) { v.Position = length; return true; }
+                pos %= length;
+            }
+            int i0 = (int)pos;
+            int i1 = i0 + 1;
+            float a = data[i0];
+            float b = i1 < length ? data[i1] : loop ? data[0] : 0f;
+            float s = a + (b - a) * (float)(pos - i0);
+            stereo[2 * f] += s * (fromLeft + stepLeft * (f + 1));
+            stereo[2 * f + 1] += s * (fromRight + stepRight * (f + 1));
+            pos += step;
+        }
+        if (pos >= length)
+        {
+            if (!loop) { v.Position = length; return true; }
+            pos %= length;
+        }
+        v.Position = pos;
+        return false;
+    }
+
+    private void EarPose(out Vector3 position, out Vector3 right)
+    {
+        if (Listener is { } l)
+        {
+            position = l.Transform.Position;
+            right = l.Transform.Right;
+        }
+        else
+        {
+            position = Vector3.Zero;
+            right = Vector3.UnitX;
+        }
+    }
+
+    private void Gains(Voice v, Vector3 earPosition, Vector3 earRight, out float left, out float right)
+    {
+        float blend, volume;
+        Vector3 at;
+        float min = 1f, max = 500f;
+        var rolloff = Rolloff.Logarithmic;
+        if (v.Source is { } s)
+        {
+            blend = s.SpatialBlend;
+            volume = s.Volume * v.VolumeScale;
+            if (blend > 0f) { at = s.Transform.Position; min = s.MinDistance; max = s.MaxDistance; rolloff = s.Rolloff; }
+            else at = default;
+        }
+        else
+        {
+            blend = 1f;
+            volume = v.VolumeScale;
+            at = v.Point;
+        }
+
+        float attenuation = 1f, pan = 0f;
+        if (blend > 0f)
+        {
+            var offset = at - earPosition;
+            float distance = offset.Length();
+            attenuation = Attenuation(distance, min, max, rolloff);
+            if (distance > 1e-4f) pan = Math.Clamp(Vector3.Dot(offset / distance, earRight), -1f, 1f) * blend;
+        }
+        float gain = _volume * volume * (1f + (attenuation - 1f) * blend);
+        left = gain * (1f - PanDepth * Math.Max(0f, pan));
+        right = gain * (1f - PanDepth * Math.Max(0f, -pan));
+    }
+
+    internal static float Attenuation(float distance, float min, float max, Rolloff rolloff)
+    {
+        if (distance <= min) return 1f;
+        if (distance >= max) return 0f;
+        if (rolloff == Rolloff.Linear) return 1f - (distance - min) / (max - min);
+        // Inverse distance, eased to silence over the last tenth so crossing the edge is not a step.
+        float edge = Math.Clamp((max - distance) / (0.1f * max), 0f, 1f);
+        return min / distance * edge;
+    }
 }

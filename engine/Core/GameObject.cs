@@ -47,7 +47,7 @@ public sealed class GameObject
 
     public T Add<T>(T component) where T : Component
     {
-        if (component.GameObject is not null)
+        if (component.IsAttached)
             throw new InvalidOperationException($"{component.GetType().Name} is already attached to '{component.GameObject.Name}'.");
         component.Attach(this);
         _components.Add(component);

@@ -1,0 +1,4 @@
+namespace App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record Options(bool Headless, string? ScriptPath, string? DataDir);

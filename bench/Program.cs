@@ -1,0 +1,20 @@
+using Bench;
+
+// Run with: dotnet run -c Release --project bench -- [name ...]
+var all = new Dictionary<string, Action>
+{
+    ["frame"] = EngineLoopBench.EmptyScripts,
+    ["load"] = EngineLoopBench.SceneLoad,
+};
+
+var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
+foreach (var name in chosen)
+{
+    if (!all.TryGetValue(name, out var run))
+    {
+        Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", all.Keys)}");
+        return 2;
+    }
+    run();
+}
+return 0;

@@ -1,0 +1,10 @@
+namespace Engine.Hosting;
+
+public enum ScriptVerb
+{
+    Wait, Click, KeyDown, KeyUp, Press, Mouse, SetSetting,
+    ExpectScene, ExpectSetting, ExpectActive, ExpectText, Screenshot, Quit,
+}
+
+/// <summary>One parsed line of an input script.</summary>
+public sealed record ScriptCommand(int Line, ScriptVerb Verb, string Text = "", string Value = "", float Number = 0f, float Y = 0f, Key Key = Key.None, int IntValue = 0);

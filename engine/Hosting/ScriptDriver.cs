@@ -1,0 +1,158 @@
+using System.Numerics;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Plays an input script into a running game through the same input path a
+/// player uses. The host calls <see cref="BeforeFrame"/> before each frame;
+/// expectations are checked against the state the previous frame left.
+/// </summary>
+public sealed class ScriptDriver
+{
+    private const float WaitEpsilon = 1e-4f;
+
+    private readonly InputScript _script;
+    private readonly Runtime _runtime;
+    private int _next;
+    private float _waitLeft;
+    private float _lastFrameSeconds;
+    private Vector2? _releasePointerAt;
+    private Key _releaseKey = Key.None;
+
+    public ScriptDriver(InputScript script, Runtime runtime)
+    {
+        _script = script;
+        _runtime = runtime;
+    }
+
+    /// <summary>Set by a host that can take pictures; without it 'screenshot' lines are skipped with a note.</summary>
+    public bool CanScreenshot { get; set; }
+    /// <summary>A picture the host should take after drawing this frame.</summary>
+    public string? PendingScreenshot { get; set; }
+
+    public bool IsDone { get; private set; }
+    public int ExitCode { get; private set; }
+    public string? FailureMessage { get; private set; }
+
+    /// <summary>Runs commands up to the next one that needs a frame to pass.</summary>
+    public void BeforeFrame(float frameSeconds)
+    {
+        if (IsDone) return;
+        var input = _runtime.Input;
+        // The frame run since the last call is what a pending wait has used up.
+        float ran = _lastFrameSeconds;
+        _lastFrameSeconds = frameSeconds;
+
+        if (_releasePointerAt is { } at)
+        {
+            input.SetPointer(0, at, down: false);
+            _releasePointerAt = null;
+            return;
+        }
+        if (_releaseKey != Key.None)
+        {
+            input.SetKey(_releaseKey, false);
+            _releaseKey = Key.None;
+            return;
+        }
+        if (_waitLeft > WaitEpsilon)
+        {
+            _waitLeft -= ran;
+            if (_waitLeft > WaitEpsilon) return;
+        }
+
+        while (_next < _script.Commands.Count)
+        {
+            var c = _script.Commands[_next++];
+            if (!Run(c)) return;
+            if (IsDone) return;
+        }
+        Finish(0, null);
+    }
+
+    /// <summary>Runs one command; false when it needs the frame to pass before the next one.</summary>
+    private bool Run(ScriptCommand c)
+    {
+        var input = _runtime.Input;
+        switch (c.Verb)
+        {
+            case ScriptVerb.Wait:
+                _waitLeft = c.Number;
+                return c.Number <= WaitEpsilon;
+            case ScriptVerb.Click:
+            {
+                var target = _runtime.Find(c.Text);
+                if (target is null) return Fail(c, $"no active object named '{c.Text}' to click");
+                if (!_runtime.Ui.IsVisible(target) || !_runtime.Ui.TryGetScreenRect(target, out var rect))
+                    return Fail(c, $"'{c.Text}' is not visible");
+                var centre = rect.Center;
+                input.SetMousePosition(centre);
+                input.SetPointer(0, centre, down: true);
+                _releasePointerAt = centre;
+                return false;
+            }
+            case ScriptVerb.KeyDown:
+                input.SetKey(c.Key, true);
+                return true;
+            case ScriptVerb.KeyUp:
+                input.SetKey(c.Key, false);
+                return true;
+            case ScriptVerb.Press:
+                input.SetKey(c.Key, true);
+                _releaseKey = c.Key;
+                return false;
+            case ScriptVerb.Mouse:
+                input.SetMousePosition(new Vector2(c.Number, c.Y));
+                return true;
+            case ScriptVerb.SetSetting:
+                _runtime.Settings.SetInt(c.Text, c.IntValue);
+                return true;
+            case ScriptVerb.ExpectScene:
+            {
+                var name = _runtime.ActiveScene?.Name;
+                return name == c.Text || Fail(c, $"expected scene '{c.Text}' but '{name}' is running");
+            }
+            case ScriptVerb.ExpectSetting:
+            {
+                int v = _runtime.Settings.GetInt(c.Text);
+                return v == c.IntValue || Fail(c, $"expected setting {c.Text} = {c.IntValue} but it is {v}");
+            }
+            case ScriptVerb.ExpectActive:
+                return _runtime.Find(c.Text) is not null || Fail(c, $"expected an active object named '{c.Text}'");
+            case ScriptVerb.ExpectText:
+            {
+                var target = _runtime.Find(c.Text);
+                if (target is null) return Fail(c, $"no active object named '{c.Text}'");
+                var label = target.Get<UI.Text>();
+                if (label is null) return Fail(c, $"'{c.Text}' has no text label");
+                return label.Value == c.Value || Fail(c, $"expected text of '{c.Text}' to be \"{c.Value}\" but it is \"{label.Value}\"");
+            }
+            case ScriptVerb.Screenshot:
+                if (!CanScreenshot)
+                {
+                    _runtime.Log.Info($"screenshot skipped, no window: {c.Text}");
+                    return true;
+                }
+                PendingScreenshot = c.Text;
+                return false;
+            case ScriptVerb.Quit:
+                Finish(0, null);
+                return false;
+            default:
+                return Fail(c, $"unhandled command {c.Verb}");
+        }
+    }
+
+    private bool Fail(ScriptCommand c, string message)
+    {
+        Finish(1, $"script line {c.Line}: {message}");
+        return false;
+    }
+
+    private void Finish(int code, string? message)
+    {
+        IsDone = true;
+        ExitCode = code;
+        FailureMessage = message;
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Builds compound models as trees of child objects, each with one renderer.
+/// Part objects are never scaled: the size goes into the mesh, so children of a
+/// part and animation rotations are not stretched. Models face +Z with +X on
+/// their right and stand on their root's origin.
+/// </summary>
+public static class ModelBuilder
+{
+    /// <summary>
+    /// A child named <paramref name="name"/> at <paramref name="position"/> (in the parent's space)
+    /// drawing <paramref name="mesh"/> scaled by <paramref name="size"/>; for the unit meshes that is
+    /// the part's size in metres. The mesh is centred on the new object.
+    /// </summary>
+    public static GameObject Part(this GameObject parent, string name, Mesh mesh, Material material,
+        Vector3 position, Vector3 size, Vector3? eulerDegrees = null, bool castShadows = true)
+    {
+        var part = parent.AddChild(name).At(position, eulerDegrees);
+        part.Add(new MeshRenderer(mesh.Scaled(size), material) { CastShadows = castShadows });
+        return part;
+    }
+
+    /// <summary>
+    /// Like <see cref="Part"/>, but the object sits at the joint <paramref name="pivot"/> and the mesh
+    /// hangs below it, so rotating the object swings the limb from the joint.
+    /// </summary>
+    public static GameObject Limb(this GameObject parent, string name, Mesh mesh, Material material, Vector3 pivot, Vector3 size)
+    {
+        var limb = parent.AddChild(name).At(pivot);
+        var hung = mesh.Scaled(size);
+        limb.Add(new MeshRenderer(hung.WithCenter(hung.Center - new Vector3(0f, hung.Size.Y * 0.5f, 0f)), material));
+        return limb;
+    }
+
+    /// <summary>An empty child to group parts under or to pivot them about.</summary>
+    public static GameObject Group(this GameObject parent, string name, Vector3 position, Vector3? eulerDegrees = null) =>
+        parent.AddChild(name).At(position, eulerDegrees);
+
+    /// <summary>
+    /// A person about 1.78 m tall. Direct children "Torso", "Head", "ArmL", "ArmR", "LegL", "LegR"
+    /// can be posed by name; arms pivot at the shoulder and legs at the hip. Hands ("HandL"...)
+    /// and feet ("FootL"...) are children of the limbs.
+    /// </summary>
+    public static GameObject Humanoid(GameObject root, HumanoidMaterials look)
+    {
+        root.Part("Torso", Mesh.Box, look.Top, new(0f, 1.2f, 0f), new(0.42f, 0.62f, 0.24f));
+
+        var head = root.Part("Head", Mesh.Sphere, look.Skin, new(0f, 1.66f, 0f), new(0.22f, 0.25f, 0.24f));
+        if (look.Hair is { } hair)
+            head.Part("Hair", Mesh.Sphere, hair, new(0f, 0.05f, -0.015f), new(0.235f, 0.2f, 0.25f));
+
+        foreach (var (side, x) in Sides(0.28f))
+        {
+            var arm = root.Limb("Arm" + side, Mesh.Capsule, look.Top, new(x, 1.47f, 0f), new(0.12f, 0.62f, 0.12f));
+            arm.Part("Hand" + side, Mesh.Sphere, look.Skin, new(0f, -0.64f, 0f), new(0.1f, 0.11f, 0.1f));
+        }
+
+        foreach (var (side, x) in Sides(0.1f))
+        {
+            var leg = root.Limb("Leg" + side, Mesh.Capsule, look.Legs, new(x, 0.9f, 0f), new(0.16f, 0.84f, 0.16f));
+            // Down to the ground and a little forward, so the toes point where the body faces.
+            leg.Part("Foot" + side, Mesh.Box, look.Shoes, new(0f, -0.86f, 0.04f), new(0.13f, 0.08f, 0.26f));
+        }
+        return root;
+    }
+
+    /// <summary>
+    /// A small car, 4.2 m long. "Body", "Cabin", "Roof" and the wheels "WheelFL", "WheelFR",
+    /// "WheelRL", "WheelRR" (front/rear, left/right). Each wheel object sits unrotated on its
+    /// axle, so spinning it about its own X and steering it about Y both read naturally; the
+    /// tyre mesh is its child "Tyre".
+    /// </summary>
+    public static GameObject Car(GameObject root, CarMaterials look)
+    {
+        root.Part("Body", Mesh.Box, look.Paint, new(0f, 0.62f, 0f), new(1.8f, 0.55f, 4.2f));
+        root.Part("Cabin", Mesh.Box, look.Glass, new(0f, 1.14f, -0.2f), new(1.6f, 0.5f, 2.1f));
+        root.Part("Roof", Mesh.Box, look.Paint, new(0f, 1.42f, -0.25f), new(1.62f, 0.06f, 2.0f));
+
+        const float radius = 0.34f, width = 0.24f;
+        foreach (var (end, z) in new[] { ("F", 1.35f), ("R", -1.35f) })
+            foreach (var (side, x) in Sides(0.8f))
+            {
+                var wheel = root.Group("Wheel" + end + side, new(x, radius, z));
+                // Cylinders stand along Y; turned on the Z axis the axle runs across the car.
+                wheel.Part("Tyre", Mesh.Cylinder, look.Tyre, Vector3.Zero, new(radius * 2f, width, radius * 2f), new(0f, 0f, 90f));
+            }
+
+        if (look.Headlights is { } lights)
+            foreach (var (side, x) in Sides(0.6f))
+                root.Part("Headlight" + side, Mesh.Box, lights, new(x, 0.72f, 2.1f), new(0.34f, 0.12f, 0.04f), castShadows: false);
+        return root;
+    }
+
+    /// <summary>
+    /// A block of <paramref name="size"/> standing on the root, with a band of windows round
+    /// every floor ("Floor0Front"...) and a roof slab ("Roof").
+    /// </summary>
+    public static GameObject Building(GameObject root, Vector3 size, Material walls, Material windows, float floorHeight = 3f, Material? roof = null)
+    {
+        if (!(floorHeight > 0f)) throw new ArgumentOutOfRangeException(nameof(floorHeight), floorHeight, "Floors need a height.");
+        root.Part("Walls", Mesh.Box, walls, new(0f, size.Y * 0.5f, 0f), size);
+        root.Part("Roof", Mesh.Box, roof ?? walls, new(0f, size.Y + 0.15f, 0f), new(size.X + 0.3f, 0.3f, size.Z + 0.3f));
+
+        int floors = Math.Max(1, (int)(size.Y / floorHeight));
+        const float pane = 0.06f;
+        float bandHeight = floorHeight * 0.4f;
+        // Panes stand a few centimetres proud of the wall so they never fight it for depth.
+        float front = size.Z * 0.5f + pane * 0.5f, side = size.X * 0.5f + pane * 0.5f;
+        for (int f = 0; f < floors; f++)
+        {
+            float y = f * floorHeight + floorHeight * 0.55f;
+            var acrossX = new Vector3(size.X * 0.9f, bandHeight, pane);
+            var acrossZ = new Vector3(pane, bandHeight, size.Z * 0.9f);
+            root.Part($"Floor{f}Front", Mesh.Box, windows, new(0f, y, front), acrossX, castShadows: false);
+            root.Part($"Floor{f}Back", Mesh.Box, windows, new(0f, y, -front), acrossX, castShadows: false);
+            root.Part($"Floor{f}Left", Mesh.Box, windows, new(-side, y, 0f), acrossZ, castShadows: false);
+            root.Part($"Floor{f}Right", Mesh.Box, windows, new(side, y, 0f), acrossZ, castShadows: false);
+        }
+        return root;
+    }
+
+    /// <summary>
+    /// A lamp post: "Pole", an "Arm" reaching forward and the "Lamp" head under its end.
+    /// With <paramref name="withLight"/> the head carries a point light; leave it off for long
+    /// rows of lamps, where an emissive lamp material alone is far cheaper.
+    /// </summary>
+    public static GameObject StreetLamp(GameObject root, Material pole, Material lamp, float height = 5f, bool withLight = false)
+    {
+        root.Part("Pole", Mesh.Cylinder, pole, new(0f, height * 0.5f, 0f), new(0.15f, height, 0.15f));
+        root.Part("Arm", Mesh.Box, pole, new(0f, height - 0.05f, 0.6f), new(0.1f, 0.1f, 1.2f));
+        var head = root.Part("Lamp", Mesh.Box, lamp, new(0f, height - 0.15f, 1.1f), new(0.35f, 0.12f, 0.5f), castShadows: false);
+        if (withLight)
+            head.Add(new Light { Type = LightType.Point, Color = new Color(1f, 0.85f, 0.6f), Intensity = 1.5f, Range = 12f });
+        return root;
+    }
+
+    /// <summary>A round tree of <paramref name="height"/>: "Trunk" and "Leaves".</summary>
+    public static GameObject Tree(GameObject root, Material trunk, Material leaves, float height = 5f)
+    {
+        root.Part("Trunk", Mesh.Cylinder, trunk, new(0f, height * 0.25f, 0f), new(height * 0.06f, height * 0.5f, height * 0.06f));
+        root.Part("Leaves", Mesh.Sphere, leaves, new(0f, height * 0.68f, 0f), new(height * 0.5f, height * 0.6f, height * 0.5f));
+        return root;
+    }
+
+    // Left is -X: models face +Z.
+    private static (string Side, float X)[] Sides(float offset) => [("L", -offset), ("R", offset)];
+}

@@ -1,0 +1,22 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// The pattern the host generates for a material. It is tinted by the
+/// material's colour and repeated by its tiling, so one kind serves every
+/// brick wall whatever its colour.
+/// </summary>
+public enum ProceduralTexture
+{
+    None,
+    Asphalt,
+    Brick,
+    Concrete,
+    Grass,
+    Dirt,
+    Skin,
+    Cloth,
+    Metal,
+    Wood,
+    Glass,
+    Rubber,
+}

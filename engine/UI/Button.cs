@@ -1,0 +1,22 @@
+namespace Engine.UI;
+
+/// <summary>
+/// Clicks when a touch that began on it is lifted over it, while it is interactable.
+/// It tints the first <see cref="Image"/> on its object with its state colour; with no
+/// image it draws a plain rect in that colour.
+/// </summary>
+public sealed class Button : Selectable
+{
+    public ClickEvent OnClick { get; } = new();
+
+    internal override void PointerUp(bool over)
+    {
+        if (over && Interactable && IsActiveAndEnabled) OnClick.Invoke(this, Runtime.Log);
+    }
+
+    internal override void Validate(Log log)
+    {
+        base.Validate(log);
+        OnClick.Validate(this, log);
+    }
+}

@@ -1,0 +1,31 @@
+namespace Engine.UI;
+
+/// <summary>
+/// The root of a UI: everything below its object is laid out on the whole window
+/// and drawn over the 3D view. Switching <see cref="Behaviour.Enabled"/> off hides
+/// and silences everything under it without touching the objects' active flags.
+/// A canvas under another canvas is part of that one (drawn in its place among the
+/// siblings); its own flag still hides its part, and its sort order is not used.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    private UiSystem? _system;
+
+    /// <summary>Higher orders draw on top and take touches first; equal orders put the later-enabled canvas on top.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Raised by the UI each time it joins, to break sort order ties.</summary>
+    internal long JoinedAt { get; set; }
+
+    private protected override void OnEngineActivate()
+    {
+        _system = Runtime.Ui;
+        _system.Register(this);
+    }
+
+    private protected override void OnEngineDeactivate()
+    {
+        _system?.Unregister(this);
+        _system = null;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>A backdrop behind a group of elements: an image that starts half-transparent black.</summary>
+public sealed class Panel : Image
+{
+    public Panel() => Color = UiColor.Rgba(0f, 0f, 0f, 0.5f);
+}

@@ -1,0 +1,28 @@
+using Engine;
+using Game.State;
+
+namespace Game.Scenes;
+
+/// <summary>The build's scene list, in build order.</summary>
+public static class GameBuild
+{
+    public static void Register(Runtime runtime)
+    {
+        foreach (var scene in Scenes()) runtime.Scenes.Register(scene);
+    }
+
+    public static IEnumerable<SceneDefinition> Scenes()
+    {
+        yield return SplashScene.Definition;
+        yield return TitlePlaceholderScene.Definition;
+        yield return PlaceholderScene.Definition(SceneNames.MenuScene, "Mode and level selection comes here.");
+        yield return PlaceholderScene.Definition(SceneNames.GangsterPrison, "The prison character shop comes here.");
+        yield return PlaceholderScene.Definition(SceneNames.GangsterSelection, "The character shop comes here.");
+        yield return PlaceholderScene.Definition(SceneNames.PlayRound1, "The story round comes here.");
+        yield return PlaceholderScene.Definition(SceneNames.MainGamePlay, "The master level round comes here.");
+        yield return PlaceholderScene.Definition(SceneNames.KillerRound, "The killer round comes here.");
+        yield return PlaceholderScene.Definition(SceneNames.Enviroment, "The free-roam district comes here.");
+        yield return PlaceholderScene.Definition(SceneNames.Main_Menu, "The master round's menu comes here.");
+        yield return PlaceholderScene.Definition(SceneNames.PlayerSelection, "The master round's character pick comes here.");
+    }
+}

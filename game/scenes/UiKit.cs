@@ -1,0 +1,69 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// Small builders for the UI in scene data, so a screen reads as a list of what
+/// stands where. Buttons are named after the operation they call, followed by
+/// its argument when they pass one, so input scripts can click them by name.
+/// </summary>
+public static class UiKit
+{
+    public static readonly Vector4 Ink = UiColor.Rgba(0.96f, 0.95f, 0.9f);
+    public static readonly Vector4 Night = UiColor.Rgba(0.06f, 0.07f, 0.1f);
+    public static readonly Vector4 Steel = UiColor.Rgba(0.18f, 0.2f, 0.25f, 0.92f);
+    public static readonly Vector4 Accent = UiColor.Rgba(0.95f, 0.62f, 0.12f);
+    public static readonly Vector4 Muted = UiColor.Rgba(0.6f, 0.62f, 0.66f);
+
+    public static GameObject Canvas(Scene scene, string name = "Canvas", int sortOrder = 0)
+    {
+        var o = scene.Object(name);
+        o.Add(new Canvas { SortOrder = sortOrder });
+        o.Add(RectTransform.Stretch());
+        return o;
+    }
+
+    public static GameObject Panel(GameObject parent, string name, RectTransform rect, Vector4 color)
+    {
+        var o = parent.AddChild(name);
+        o.Add(rect);
+        o.Add(new Panel { Color = color });
+        return o;
+    }
+
+    public static Text Label(GameObject parent, string name, RectTransform rect, string text, float size, Vector4? color = null,
+        TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        var o = parent.AddChild(name);
+        o.Add(rect);
+        return o.Add(new Text { Value = text, FontSize = size, Color = color ?? Ink, Alignment = alignment, RaycastTarget = false });
+    }
+
+    /// <summary>A button that calls <paramref name="operation"/> of <paramref name="target"/> when clicked.</summary>
+    public static Button Button(GameObject parent, RectTransform rect, Script target, string operation, string caption,
+        string? argument = null, Vector4? color = null)
+    {
+        var o = parent.AddChild(argument is null ? operation : operation + " " + argument);
+        o.Add(rect);
+        o.Add(new Image { Color = color ?? Steel });
+        var button = o.Add(new Button());
+        button.OnClick.Add(target, operation, argument);
+        var label = o.AddChild("Label");
+        label.Add(RectTransform.Stretch(8f));
+        label.Add(new Text { Value = caption, FontSize = 30f, Color = Ink, RaycastTarget = false });
+        return button;
+    }
+
+    /// <summary>A horizontal bar: a dark track with a fill image on top that scripts fill from 0 to 1.</summary>
+    public static Image Bar(GameObject parent, string name, RectTransform rect, Vector4 fill, float amount = 0f)
+    {
+        var track = parent.AddChild(name + "Track");
+        track.Add(rect);
+        track.Add(new Image { Color = UiColor.Rgba(0f, 0f, 0f, 0.6f), RaycastTarget = false });
+        var bar = track.AddChild(name);
+        bar.Add(RectTransform.Stretch(4f));
+        return bar.Add(new Image { Color = fill, FillMethod = FillMethod.Horizontal, FillAmount = amount, RaycastTarget = false });
+    }
+}

@@ -1,0 +1,41 @@
+namespace Game.State;
+
+/// <summary>
+/// Every key of the stored settings. The spellings are the contract with
+/// existing installations: a key written under another name reads as absent
+/// and the player loses that progress.
+/// </summary>
+public static class StoredKeys
+{
+    // Progress and choices.
+    public const string MyMode = "MyMode";
+    public const string MyCurrentLevel_First = "MyCurrentLevel_First";
+    public const string MyCurrentLevel = "MyCurrentLevel";
+    public const string Lock2 = "Lock2";
+    public const string Lock1 = "Lock1";
+    public const string TotalEarning = "TotalEarning";
+    public const string MyPlayerPrison = "MyPlayerPrison";
+    public const string MyPlayer = "MyPlayer";
+    public const string env = "env";
+    public const string Firsttimee = "Firsttimee";
+
+    // Daily reward.
+    public const string DailyProgress = "DailyProgress";
+    public const string EventClickedDay = "EventClickedDay";
+    public const string EventClickedMonth = "EventClickedMonth";
+
+    /// <summary>Prison shop character 0 to 4 owned: "VehiclePrison1" to "VehiclePrison5".</summary>
+    public static string VehiclePrison(int index) => "VehiclePrison" + (index + 1);
+
+    /// <summary>
+    /// Character shop character owned: "Vehicle1" to "Vehicle11". Characters 5 to 10
+    /// share these keys with the prison shop.
+    /// </summary>
+    public static string Vehicle(int index) => "Vehicle" + (index + 1);
+
+    /// <summary>
+    /// The owned-flag key of a prison shop character: its own key for 0 to 4,
+    /// the key shared with the character shop from 5 on.
+    /// </summary>
+    public static string PrisonCharacterOwned(int index) => index < 5 ? VehiclePrison(index) : Vehicle(index);
+}

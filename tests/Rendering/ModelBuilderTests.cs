@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+namespace Tests.Rendering;
+
+public sealed class ModelBuilderTests
+{
+    private static readonly HumanoidMaterials Outfit = new(
+        new Material("Skin", Color.FromHex("#E0B090"), ProceduralTexture.Skin),
+        new Material("Shirt", Color.Red, ProceduralTexture.Cloth),
+        new Material("Jeans", Color.Blue, ProceduralTexture.Cloth),
+        new Material("Shoes", Color.Black),
+        new Material("Hair", Color.FromHex("#302010")));
+
+    private static readonly CarMaterials Paintwork = new(
+        new Material("Paint", Color.Red, ProceduralTexture.Metal),
+        new Material("Glass", new Color(0.2f, 0.3f, 0.4f, 0.6f), ProceduralTexture.Glass),
+        new Material("Tyre", Color.Black, ProceduralTexture.Rubber),
+        new Material("Headlights", Color.White) { Emission = Color.White });
+
+    private static readonly Material Stone = new("Stone", Color.Gray, ProceduralTexture.Concrete);
+
+    public static TheoryData<string, string[]> Models => new()
+    {
+        { "humanoid", ["Torso", "Head", "Head/Hair", "ArmL", "ArmR", "LegL", "LegR", "ArmL/HandL", "ArmR/HandR", "LegL/FootL", "LegR/FootR"] },
+        { "car", ["Body", "Cabin", "Roof", "WheelFL/Tyre", "WheelFR/Tyre", "WheelRL/Tyre", "WheelRR/Tyre", "HeadlightL", "HeadlightR"] },
+        { "building", ["Walls", "Roof", "Floor0Front", "Floor0Back", "Floor0Left", "Floor2Right"] },
+        { "lamp", ["Pole", "Arm", "Lamp"] },
+        { "tree", ["Trunk", "Leaves"] },
+    };
+
+    private static void Build(string model, GameObject root)
+    {
+        switch (model)
+        {
+            case "humanoid": ModelBuilder.Humanoid(root, Outfit); break;
+            case "car": ModelBuilder.Car(root, Paintwork); break;
+            case "building": ModelBuilder.Building(root, new Vector3(12f, 9f, 10f), Stone, Paintwork.Glass); break;
+            case "lamp": ModelBuilder.StreetLamp(root, Stone, Paintwork.Headlights!, withLight: true); break;
+            case "tree": ModelBuilder.Tree(root, Stone, Stone); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void StockModel_HasItsNamedParts_AllRegisteredForDrawing(string model, string[] parts)
+    {
+        var rt = RenderGame.Start(scene => Build(model, scene.Object("Model")));
+        var root = rt.Find("Model")!;
+
+        foreach (var path in parts)
+        {
+            var part = root.Find(path);
+            Assert.True(part is not null, $"{model} has no part '{path}'");
+            var renderer = part.Get<MeshRenderer>();
+            Assert.True(renderer is { IsVisible: true }, $"'{path}' of the {model} is not drawn");
+            Assert.Equal(Vector3.One, part.Transform.LocalScale);
+        }
+        var all = new List<MeshRenderer>();
+        root.GetAllInChildren(all);
+        Assert.All(all, r => Assert.True(rt.Rendering.Renderers.Contains(r)));
+        Assert.Equal(all.Count, rt.Rendering.Renderers.Count);
+    }
+
+    [Fact]
+    public void Building_HasABandOfWindowsPerWholeFloor()
+    {
+        var root = ModelBuilder.Building(new GameObject("Block"), new Vector3(10f, 10f, 10f), Stone, Stone, floorHeight: 3f);
+
+        Assert.NotNull(root.Find("Floor2Front"));
+        Assert.Null(root.Find("Floor3Front"));
+    }
+
+    [Fact]
+    public void Humanoid_ArmsSwingFromTheShoulder()
+    {
+        var rt = RenderGame.Start(scene => ModelBuilder.Humanoid(scene.Object("Ped").At(new Vector3(5f, 0f, 0f)), Outfit));
+        var arm = rt.Find("Ped")!.Find("ArmL")!;
+        var shoulder = arm.Transform.Position;
+        var hand = arm.Find("HandL")!;
+
+        var hanging = arm.Get<MeshRenderer>()!.WorldBounds;
+        Assert.Equal(shoulder.Y, hanging.Max.Y, 3);
+        Assert.True(hanging.Min.Y < 1f, "the arm should reach down to the hip");
+
+        arm.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+
+        // Raised straight forward: the hand is level with the shoulder, an arm's length ahead.
+        Assert.Equal(shoulder, arm.Transform.Position);
+        Assert.Equal(shoulder.Y, hand.Transform.Position.Y, 2);
+        Assert.True(hand.Transform.Position.Z - shoulder.Z > 0.5f);
+    }
+
+    [Fact]
+    public void Part_PutsTheSizeInTheMesh_SoChildrenAreNotStretched()
+    {
+        var root = new GameObject("Crate");
+
+        var crate = root.Part("Crate", Mesh.Box, Stone, new Vector3(0f, 1f, 0f), new Vector3(2f, 3f, 4f));
+        var label = crate.Part("Label", Mesh.Plane, Stone, new Vector3(0f, 0f, 2.01f), new Vector3(1f, 1f, 1f), new Vector3(-90f, 0f, 0f));
+
+        var bounds = crate.Get<MeshRenderer>()!.WorldBounds;
+        Assert.Equal(new Vector3(0f, 1f, 0f), bounds.Center);
+        Assert.Equal(new Vector3(2f, 3f, 4f), bounds.Size);
+        Assert.Equal(Vector3.One, label.Transform.LossyScale);
+        Assert.Equal(Mesh.Plane, label.Get<MeshRenderer>()!.Mesh);
+    }
+
+    [Fact]
+    public void Mesh_ScaledCapsule_KeepsItsRoundness_AndEqualMeshesAreInterchangeable()
+    {
+        var limb = Mesh.Capsule.Scaled(new Vector3(0.2f, 0.8f, 0.2f));
+
+        Assert.Equal(MeshShape.Capsule, limb.Shape);
+        Assert.Equal(0.1f, limb.Radius, 5);
+        Assert.Equal(0.8f, limb.Height, 5);
+        Assert.Equal(Mesh.CreateCapsule(0.1f, 0.8f), limb);
+        Assert.Equal(Mesh.CreateCapsule(0.1f, 0.8f).GetHashCode(), limb.GetHashCode());
+        Assert.NotEqual(limb, limb.WithCenter(new Vector3(0f, -0.4f, 0f)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Mesh.CreateBox(new Vector3(1f, -1f, 1f)));
+    }
+}
