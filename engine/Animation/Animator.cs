@@ -355,8 +355,9 @@ public sealed class Animator : Behaviour
         if (controller is null || !IsAttached) { _needsBind = true; return; }
         var descriptors = controller.Channels;
         var old = _channels;
-        bool sameLayout = ReferenceEquals(_boundFor, controller) && old.Length == descriptors.Length;
+        var oldDescriptors = _boundFor?.Channels ?? Array.Empty<AnimationChannel>();
         var fresh = new BoundChannel[descriptors.Length];
+        var carried = new bool[old.Length];
         for (int i = 0; i < fresh.Length; i++)
         {
             var d = descriptors[i];
@@ -366,10 +367,12 @@ public sealed class Animator : Behaviour
                 GameObject.Runtime?.Log.Warning($"Animator on '{GameObject.Name}' ({controller.Name}): no part '{d.Path}' to animate.");
                 continue;
             }
-            if (sameLayout && old[i].Target == target)
+            int kept = FindBound(old, oldDescriptors, target, d.Property);
+            if (kept >= 0)
             {
                 // Already posed by us: its current values are not its rest pose.
-                fresh[i] = old[i];
+                fresh[i] = old[kept];
+                carried[kept] = true;
                 continue;
             }
             fresh[i].Target = target;
@@ -378,8 +381,28 @@ public sealed class Animator : Behaviour
             fresh[i].HeldVector = fresh[i].RestVector;
             fresh[i].HeldRotation = fresh[i].RestRotation;
         }
+        // Parts nothing drives any more go back to how they were authored.
+        for (int j = 0; j < old.Length && j < oldDescriptors.Length; j++)
+            if (!carried[j] && old[j].Target is { } left) Rest(left, oldDescriptors[j].Property, old[j]);
         _channels = fresh;
         _boundFor = controller;
+    }
+
+    private static void Rest(Transform target, AnimatedProperty property, in BoundChannel ch)
+    {
+        switch (property)
+        {
+            case AnimatedProperty.LocalPosition: target.LocalPosition = ch.RestVector; break;
+            case AnimatedProperty.LocalRotation: target.LocalRotation = ch.RestRotation; break;
+            case AnimatedProperty.LocalScale: target.LocalScale = ch.RestVector; break;
+        }
+    }
+
+    private static int FindBound(BoundChannel[] old, AnimationChannel[] oldDescriptors, Transform target, AnimatedProperty property)
+    {
+        for (int j = 0; j < old.Length && j < oldDescriptors.Length; j++)
+            if (old[j].Target == target && oldDescriptors[j].Property == property) return j;
+        return -1;
     }
 
     private void HoldPose()

@@ -86,6 +86,10 @@ public sealed class ScriptDriver
                 if (!_runtime.Ui.IsVisible(target) || !_runtime.Ui.TryGetScreenRect(target, out var rect))
                     return Fail(c, $"'{c.Text}' is not visible");
                 var centre = rect.Center;
+                // A player cannot press what something in front of it covers.
+                var hit = _runtime.Ui.HitTest(centre);
+                if (hit is not null && !hit.Transform.IsChildOf(target.Transform) && !target.Transform.IsChildOf(hit.Transform))
+                    return Fail(c, $"'{c.Text}' is covered by '{hit.Name}'");
                 input.SetMousePosition(centre);
                 input.SetPointer(0, centre, down: true);
                 _releasePointerAt = centre;

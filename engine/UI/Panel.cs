@@ -1,7 +1,9 @@
+using Engine.Rendering;
+
 namespace Engine.UI;
 
 /// <summary>A backdrop behind a group of elements: an image that starts half-transparent black.</summary>
 public sealed class Panel : Image
 {
-    public Panel() => Color = UiColor.Rgba(0f, 0f, 0f, 0.5f);
+    public Panel() => Color = new Color(0f, 0f, 0f, 0.5f);
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -15,7 +15,7 @@ internal sealed class RichText
 {
     private readonly List<TextRun> _runs = new();
     private readonly List<float> _sizes = new();
-    private readonly List<Vector4> _colors = new();
+    private readonly List<Color> _colors = new();
     private readonly StringBuilder _plain = new();
     private readonly StringBuilder _run = new();
     private int _bold, _italic;
@@ -90,7 +90,7 @@ internal sealed class RichText
         {
             Flush(baseSize); _sizes.Add(size); return true;
         }
-        if (TryValue(tag, "color", out var colorText) && UiColor.TryParseHex(colorText, out var color))
+        if (TryValue(tag, "color", out var colorText) && TryParseHex(colorText, out var color))
         {
             Flush(baseSize); _colors.Add(color); return true;
         }
@@ -105,6 +105,18 @@ internal sealed class RichText
         if (rest.Length == 0 || rest[0] != '=') return false;
         value = rest[1..].Trim().Trim('"');
         return value.Length > 0;
+    }
+
+    private static bool TryParseHex(ReadOnlySpan<char> text, out Color color)
+    {
+        color = default;
+        if (text.Length > 0 && text[0] == '#') text = text[1..];
+        if ((text.Length != 6 && text.Length != 8) ||
+            !uint.TryParse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint v))
+            return false;
+        if (text.Length == 6) v = (v << 8) | 0xFF;
+        color = Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        return true;
     }
 
     private static bool TryParseSize(ReadOnlySpan<char> text, float current, out float size)
@@ -123,7 +135,7 @@ internal sealed class RichText
     private void Flush(float baseSize)
     {
         if (_run.Length == 0) return;
-        Vector4? color = _colors.Count > 0 ? _colors[^1] : null;
+        Color? color = _colors.Count > 0 ? _colors[^1] : null;
         _runs.Add(new TextRun(_run.ToString(), CurrentSize(baseSize), color, _bold > 0, _italic > 0));
         _run.Clear();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -11,10 +12,10 @@ public abstract class Selectable : Behaviour
 {
     public bool Interactable { get; set; } = true;
 
-    public Vector4 NormalColor { get; set; } = UiColor.White;
-    public Vector4 HoverColor { get; set; } = UiColor.Gray(0.96f);
-    public Vector4 PressedColor { get; set; } = UiColor.Gray(0.78f);
-    public Vector4 DisabledColor { get; set; } = UiColor.Gray(0.78f, 0.5f);
+    public Color NormalColor { get; set; } = Color.White;
+    public Color HoverColor { get; set; } = new(0.96f, 0.96f, 0.96f);
+    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>As the player sees it now: pressed while a touch that began on it is held over it.</summary>
     public SelectableState State
@@ -30,7 +31,7 @@ public abstract class Selectable : Behaviour
         }
     }
 
-    public Vector4 StateColor => State switch
+    public Color StateColor => State switch
     {
         SelectableState.Disabled => DisabledColor,
         SelectableState.Pressed => PressedColor,

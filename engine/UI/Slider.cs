@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -43,9 +44,9 @@ public sealed class Slider : Selectable
 
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 
-    public Vector4 TrackColor { get; set; } = UiColor.Gray(0.25f);
-    public Vector4 FillColor { get; set; } = UiColor.White;
-    public Vector4 HandleColor { get; set; } = UiColor.White;
+    public Color TrackColor { get; set; } = new(0.25f, 0.25f, 0.25f);
+    public Color FillColor { get; set; } = Color.White;
+    public Color HandleColor { get; set; } = Color.White;
 
     /// <summary>Side of the square handle in reference pixels; 0 shows no handle (a progress bar).</summary>
     public float HandleSize { get; set; } = 32f;

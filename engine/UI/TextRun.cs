@@ -1,4 +1,4 @@
-using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -6,8 +6,8 @@ namespace Engine.UI;
 /// A stretch of text drawn in one style. <see cref="Text"/> may hold line breaks;
 /// the host lays runs out one after another on a line.
 /// </summary>
-public readonly record struct TextRun(string Text, float Size, Vector4? Color, bool Bold, bool Italic)
+public readonly record struct TextRun(string Text, float Size, Color? Color, bool Bold, bool Italic)
 {
     /// <summary>The run's colour, or the label's when the run has none of its own.</summary>
-    public Vector4 ColorOr(Vector4 labelColor) => Color ?? labelColor;
+    public Color ColorOr(Color labelColor) => Color ?? labelColor;
 }

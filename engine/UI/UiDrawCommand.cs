@@ -1,4 +1,4 @@
-using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -11,7 +11,7 @@ public struct UiDrawCommand
     public UiDrawKind Kind;
     /// <summary>The element's rect (for a slider part, that part's rect).</summary>
     public RectF Rect;
-    public Vector4 Color;
+    public Color Color;
     /// <summary>Picture name for <see cref="UiDrawKind.Rect"/> and <see cref="UiDrawKind.FilledImage"/>, or null.</summary>
     public string? Sprite;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -349,7 +350,7 @@ public sealed class UiSystem
                     break;
                 case Button b when o.Get<Image>() is null:
                     hasParts = true;
-                    drawsAnything |= b.IsActiveAndEnabled && b.StateColor.W > 0f;
+                    drawsAnything |= b.IsActiveAndEnabled && b.StateColor.A > 0f;
                     break;
             }
         }
@@ -369,7 +370,7 @@ public sealed class UiSystem
             if (comps[i] is Button { IsActiveAndEnabled: true } b) button ??= b;
             else if (comps[i] is Image) hasImage = true;
         }
-        var tint = button?.StateColor ?? Vector4.One;
+        var tint = button?.StateColor ?? Color.White;
         bool tinted = false;
 
         for (int i = 0; i < comps.Count; i++)
@@ -380,7 +381,7 @@ public sealed class UiSystem
                 {
                     var color = img.Color;
                     if (!tinted) { color *= tint; tinted = true; }
-                    if (color.W <= 0f || (img.FillMethod != FillMethod.None && img.FillAmount <= 0f)) break;
+                    if (color.A <= 0f || (img.FillMethod != FillMethod.None && img.FillAmount <= 0f)) break;
                     var kind = img.FillMethod == FillMethod.None ? UiDrawKind.Rect : UiDrawKind.FilledImage;
                     ref var c = ref list.Add(kind, node.Rect, o);
                     c.Color = color;
@@ -411,7 +412,7 @@ public sealed class UiSystem
                 }
                 case Button b when b == button && !hasImage:
                 {
-                    if (tint.W > 0f) list.Add(UiDrawKind.Rect, node.Rect, o).Color = tint;
+                    if (tint.A > 0f) list.Add(UiDrawKind.Rect, node.Rect, o).Color = tint;
                     break;
                 }
             }

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Game.Scenes;
@@ -11,11 +11,11 @@ namespace Game.Scenes;
 /// </summary>
 public static class UiKit
 {
-    public static readonly Vector4 Ink = UiColor.Rgba(0.96f, 0.95f, 0.9f);
-    public static readonly Vector4 Night = UiColor.Rgba(0.06f, 0.07f, 0.1f);
-    public static readonly Vector4 Steel = UiColor.Rgba(0.18f, 0.2f, 0.25f, 0.92f);
-    public static readonly Vector4 Accent = UiColor.Rgba(0.95f, 0.62f, 0.12f);
-    public static readonly Vector4 Muted = UiColor.Rgba(0.6f, 0.62f, 0.66f);
+    public static readonly Color Ink = new Color(0.96f, 0.95f, 0.9f);
+    public static readonly Color Night = new Color(0.06f, 0.07f, 0.1f);
+    public static readonly Color Steel = new Color(0.18f, 0.2f, 0.25f, 0.92f);
+    public static readonly Color Accent = new Color(0.95f, 0.62f, 0.12f);
+    public static readonly Color Muted = new Color(0.6f, 0.62f, 0.66f);
 
     public static GameObject Canvas(Scene scene, string name = "Canvas", int sortOrder = 0)
     {
@@ -25,7 +25,7 @@ public static class UiKit
         return o;
     }
 
-    public static GameObject Panel(GameObject parent, string name, RectTransform rect, Vector4 color)
+    public static GameObject Panel(GameObject parent, string name, RectTransform rect, Color color)
     {
         var o = parent.AddChild(name);
         o.Add(rect);
@@ -33,7 +33,7 @@ public static class UiKit
         return o;
     }
 
-    public static Text Label(GameObject parent, string name, RectTransform rect, string text, float size, Vector4? color = null,
+    public static Text Label(GameObject parent, string name, RectTransform rect, string text, float size, Color? color = null,
         TextAlignment alignment = TextAlignment.MiddleCenter)
     {
         var o = parent.AddChild(name);
@@ -43,7 +43,7 @@ public static class UiKit
 
     /// <summary>A button that calls <paramref name="operation"/> of <paramref name="target"/> when clicked.</summary>
     public static Button Button(GameObject parent, RectTransform rect, Script target, string operation, string caption,
-        string? argument = null, Vector4? color = null)
+        string? argument = null, Color? color = null)
     {
         var o = parent.AddChild(argument is null ? operation : operation + " " + argument);
         o.Add(rect);
@@ -57,11 +57,11 @@ public static class UiKit
     }
 
     /// <summary>A horizontal bar: a dark track with a fill image on top that scripts fill from 0 to 1.</summary>
-    public static Image Bar(GameObject parent, string name, RectTransform rect, Vector4 fill, float amount = 0f)
+    public static Image Bar(GameObject parent, string name, RectTransform rect, Color fill, float amount = 0f)
     {
         var track = parent.AddChild(name + "Track");
         track.Add(rect);
-        track.Add(new Image { Color = UiColor.Rgba(0f, 0f, 0f, 0.6f), RaycastTarget = false });
+        track.Add(new Image { Color = new Color(0f, 0f, 0f, 0.6f), RaycastTarget = false });
         var bar = track.AddChild(name);
         bar.Add(RectTransform.Stretch(4f));
         return bar.Add(new Image { Color = fill, FillMethod = FillMethod.Horizontal, FillAmount = amount, RaycastTarget = false });

@@ -9,6 +9,7 @@ public sealed class AnimationEventTests
     [InlineData(true, 0.5f, 2)]
     [InlineData(true, 0f, 3)]
     [InlineData(true, 1f, 2)]
+    [InlineData(false, 0f, 1)]
     [InlineData(false, 0.5f, 1)]
     [InlineData(false, 1f, 1)]
     public void Event_CallsTheNamedOperation_OncePerPass(bool loop, float at, int expected)
@@ -44,6 +45,7 @@ public sealed class AnimationEventTests
         {
             var hero = Humanoid.Spawn(s);
             feet = hero.GameObject.Add(new FootstepCounter());
+            hero.SetFloat("Speed", 1f);
             hero.Play("Walk");
         });
         rt.Run(0.5f);

@@ -132,6 +132,27 @@ public sealed class AnimationPoseTests
     }
 
     [Fact]
+    public void NewController_PutsPartsItDoesNotDriveBackAtRest()
+    {
+        Animator hero = null!;
+        var rt = AnimationGame.Start(s => hero = Humanoid.Spawn(s));
+        var arm = hero.GameObject.Find("Body/ArmR")!.Transform;
+        hero.Play("Punch");
+        rt.Run(0.25f);
+
+        var nod = AnimationClip.Create("Nod", 1f).Looping()
+            .Rotation("Body/Head", (0f, Vector3.Zero), (0.5f, new Vector3(20, 0, 0)), (1f, Vector3.Zero))
+            .Rotation("Body/ArmR", (0f, new Vector3(0, 0, 10)))
+            .Build();
+        hero.Controller = AnimatorController.Create("Nodder").State("Nod", nod).Build();
+        rt.Step(AnimationGame.Frame);
+
+        Assert.Equal("Nod", hero.CurrentStateName);
+        Assert.Equal(Humanoid.ArmRRest, arm.LocalPosition);
+        Assert.Equal(10f, arm.LocalEulerAngles.Z, 2);
+    }
+
+    [Fact]
     public void MissingPart_IsReportedOnce_AndTheRestStillAnimates()
     {
         Animator hero = null!;
@@ -144,10 +165,11 @@ public sealed class AnimationPoseTests
         });
         var leg = hero.GameObject.Find("Body/LegL")!.Transform;
 
+        hero.SetFloat("Speed", 1f);
         hero.Play("Walk");
         rt.Run(0.25f);
         var early = leg.LocalRotation;
-        rt.Run(1f);
+        rt.Run(1.25f);
 
         var warning = Assert.Single(rt.Log.Recent, e => e.Level == LogLevel.Warning);
         Assert.Contains("Body/LegR", warning.Message);
@@ -159,6 +181,7 @@ public sealed class AnimationPoseTests
     {
         Animator hero = null!;
         var rt = AnimationGame.Start(s => hero = Humanoid.Spawn(s));
+        hero.SetFloat("Speed", 1f);
         hero.Play("Walk");
         rt.Run(0.5f);
 

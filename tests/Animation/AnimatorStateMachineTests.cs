@@ -129,6 +129,7 @@ public sealed class AnimatorStateMachineTests
         var rt = AnimationGame.Start(s => hero = Humanoid.Spawn(s));
         rt.Run(0.5f);
 
+        hero.SetFloat("Speed", 1f);
         hero.Play("Walk");
         Assert.Equal("Walk", hero.CurrentStateName);
         Assert.Equal(0f, hero.NormalizedTime);

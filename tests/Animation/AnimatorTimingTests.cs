@@ -15,6 +15,7 @@ public sealed class AnimatorTimingTests
         Animator hero = null!;
         var rt = AnimationGame.Start(s => hero = Humanoid.Spawn(s));
         var leg = hero.GameObject.Find("Body/LegL")!.Transform;
+        hero.SetFloat("Speed", 1f);
         hero.Play("Walk");
         rt.Run(0.25f);
         var pose = leg.LocalRotation;

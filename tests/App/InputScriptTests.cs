@@ -1,0 +1,38 @@
+using Engine;
+using Engine.Hosting;
+
+namespace Tests.App;
+
+public sealed class InputScriptTests
+{
+    [Fact]
+    public void Parse_SkipsCommentsAndBlankLines_AndKeepsLineNumbers()
+    {
+        var s = InputScript.Parse("# warm up\n\nwait 2.5 # past the splash\nclick SelectLevelFirst 12\nexpect text t_TotalCash $ 500\nset setting Lock2 7\nkey down shift\npress esc\n");
+
+        Assert.Collection(s.Commands,
+            c => { Assert.Equal(3, c.Line); Assert.Equal(ScriptVerb.Wait, c.Verb); Assert.Equal(2.5f, c.Number); },
+            c => { Assert.Equal(ScriptVerb.Click, c.Verb); Assert.Equal("SelectLevelFirst 12", c.Text); },
+            c => { Assert.Equal(ScriptVerb.ExpectText, c.Verb); Assert.Equal("t_TotalCash", c.Text); Assert.Equal("$ 500", c.Value); },
+            c => { Assert.Equal(ScriptVerb.SetSetting, c.Verb); Assert.Equal("Lock2", c.Text); Assert.Equal(7, c.IntValue); },
+            c => { Assert.Equal(ScriptVerb.KeyDown, c.Verb); Assert.Equal(Key.LeftShift, c.Key); },
+            c => { Assert.Equal(ScriptVerb.Press, c.Verb); Assert.Equal(Key.Escape, c.Key); });
+    }
+
+    [Theory]
+    [InlineData("jump", 1)]
+    [InlineData("wait\nwait soon", 1)]
+    [InlineData("wait 1\nwait -2", 2)]
+    [InlineData("quit\nkey sideways A", 2)]
+    [InlineData("press banana", 1)]
+    [InlineData("set setting Lock2 many", 1)]
+    [InlineData("expect colour red", 1)]
+    [InlineData("\n\n# comment\nclick", 4)]
+    [InlineData("mouse 10", 1)]
+    public void Parse_NamesTheLineOfABadCommand(string text, int line)
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text));
+        Assert.Equal(line, e.Line);
+        Assert.StartsWith($"line {line}: ", e.Message);
+    }
+}

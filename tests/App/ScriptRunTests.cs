@@ -1,0 +1,91 @@
+using App;
+using Engine.Hosting;
+using Game.Ads;
+using Tests.Game;
+
+namespace Tests.App;
+
+/// <summary>The whole game, headless, driven by input scripts as a player would drive it.</summary>
+[Collection(ClassWideState.Name)]
+public sealed class ScriptRunTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cellblock-test-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        AdsManager.Instance = null;
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
+    private (int Code, string? Failure) Play(string script)
+    {
+        AdsManager.Instance = null;
+        using var session = GameSession.Open(_dataDir);
+        var driver = new ScriptDriver(InputScript.Parse(script), session.Runtime);
+        int code = new HeadlessHost(session.Runtime).Run(driver, maxFrames: 60 * 600);
+        return (code, driver.FailureMessage);
+    }
+
+    [Fact]
+    public void Game_ReachesTheTitle_AfterTheSplash()
+    {
+        var (code, failure) = Play("expect scene Splash\nexpect active loadingbar\nwait 3\nexpect scene Basic\n");
+
+        Assert.Null(failure);
+        Assert.Equal(0, code);
+    }
+
+    [Fact]
+    public void Clicks_TravelBetweenScenes()
+    {
+        var (code, failure) = Play("""
+            wait 3
+            click OpenScene PlayRound1
+            expect scene PlayRound1
+            expect text SceneName PlayRound1
+            click back
+            expect scene Basic
+            click FreeRoam
+            expect active loadingText
+            wait 3.5
+            expect scene Enviroment
+            """);
+
+        Assert.Null(failure);
+        Assert.Equal(0, code);
+    }
+
+    [Theory]
+    [InlineData("wait 3\nexpect scene MenuScene\n", "script line 2: expected scene 'MenuScene' but 'Basic' is running")]
+    [InlineData("wait 3\nclick Play\n", "script line 2: no active object named 'Play' to click")]
+    [InlineData("wait 3\nclick FreeRoam\nwait 0.5\nclick yes\n", "script line 4: 'yes' is covered by 'LoadingBackground'")]
+    [InlineData("expect setting Lock2 4\n", "script line 1: expected setting Lock2 = 4 but it is 0")]
+    [InlineData("wait 0.1\nexpect text Title Prison\n", "script line 2: expected text of 'Title' to be \"Prison\" but it is \"Cellblock Breakout\"")]
+    public void Script_FailsWithItsLineNumber(string script, string message)
+    {
+        var (code, failure) = Play(script);
+
+        Assert.Equal(1, code);
+        Assert.Equal(message, failure);
+    }
+
+    [Fact]
+    public void QuitButton_EndsTheRun()
+    {
+        var (code, failure) = Play("wait 3\nclick yes\nwait 5\nexpect scene NoSuchScene\n");
+
+        Assert.Null(failure);
+        Assert.Equal(0, code);
+    }
+
+    [Fact]
+    public void Settings_SurviveARestart()
+    {
+        Assert.Equal(0, Play("set setting Lock2 12\nset setting TotalEarning 1500\n").Code);
+
+        var (code, failure) = Play("expect setting Lock2 12\nexpect setting TotalEarning 1500\nexpect setting MyMode 0\n");
+
+        Assert.Null(failure);
+        Assert.Equal(0, code);
+    }
+}

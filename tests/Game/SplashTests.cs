@@ -1,0 +1,88 @@
+using Engine;
+using Game.Ads;
+using Game.Scenes;
+using Game.State;
+
+namespace Tests.Game;
+
+[Collection(ClassWideState.Name)]
+public sealed class SplashTests
+{
+    private const string AdNotReady = "App open ad is not ready yet.";
+
+    private static TestGame SplashWithSpeed(float speed) => new TestGame(
+        new SceneDefinition("Splash", scene =>
+        {
+            SplashScene.Build(scene);
+            scene.Find("Splash", includeInactive: true)!.Get<LoadingSplash>()!.speed = speed;
+        }),
+        TestGame.Empty("Next")).Start();
+
+    [Theory]
+    [InlineData(50f, 2.0)]
+    [InlineData(10f, 10.0)]
+    public void Splash_LoadsBuildPositionOne_WhenTheBarIsFull(float speed, double expectedSeconds)
+    {
+        var game = SplashWithSpeed(speed);
+
+        double took = game.RunUntil(() => game.SceneName == "Next");
+
+        Assert.InRange(took, expectedSeconds - 0.05, expectedSeconds + 0.05);
+    }
+
+    [Fact]
+    public void Splash_AsksForTheAppOpenAdOnce_WhenStillUpAfterEightSeconds()
+    {
+        var game = SplashWithSpeed(10f);
+
+        game.Run(7.9);
+        Assert.Equal(0, game.Lines(AdNotReady));
+        game.Run(0.2);
+        Assert.Equal(1, game.Lines(AdNotReady));
+        game.RunUntil(() => game.SceneName == "Next");
+        game.Run(10);
+        Assert.Equal(1, game.Lines(AdNotReady));
+    }
+
+    [Fact]
+    public void Splash_AsksForNoAd_WhenReplacedBeforeEightSeconds()
+    {
+        var game = SplashWithSpeed(50f);
+
+        game.Run(12);
+
+        Assert.Equal("Next", game.SceneName);
+        Assert.Equal(0, game.Lines(AdNotReady));
+        // The service itself outlives the splash for the rest of the run.
+        Assert.NotNull(AdsManager.Instance);
+        Assert.True(AdsManager.Instance!.GameObject.IsLive);
+    }
+
+    [Fact]
+    public void Splash_FillImageFollowsThePercentage()
+    {
+        var game = SplashWithSpeed(20f);
+
+        game.Run(2.5);
+
+        var bar = game.Runtime.Find("loadingbar")!.Get<Engine.UI.Image>()!;
+        Assert.InRange(bar.FillAmount, 0.48f, 0.52f);
+    }
+
+    [Fact]
+    public void Splash_RequestsNothing_WhenThereIsNoAdService()
+    {
+        var game = new TestGame(
+            new SceneDefinition("Splash", scene =>
+            {
+                var bar = scene.Object("bar");
+                scene.Object("Splash").Add(new LoadingSplash { loadingbar = bar, speed = 5f });
+            }),
+            TestGame.Empty("Next")).Start();
+
+        game.Run(9);
+
+        Assert.Equal("Splash", game.SceneName);
+        Assert.Equal(0, game.Log.Count(LogLevel.Error));
+    }
+}
