@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine;
+using Engine.UI;
 
 namespace Bench;
 
@@ -13,17 +14,32 @@ public static class EngineLoopBench
         rt.Scenes.Register(new SceneDefinition("Bench", scene =>
         {
             for (int i = 0; i < objects; i++) scene.Object("o" + i).Add(new EmptyScript());
+            for (int i = 0; i < 100; i++) scene.Object("w" + i).Add(new WaitingScript());
+            var canvas = scene.Object("Canvas");
+            canvas.Add(new Canvas());
+            canvas.Add(RectTransform.Stretch());
+            for (int i = 0; i < 50; i++)
+            {
+                var b = canvas.AddChild("Button" + i);
+                b.Add(RectTransform.Centered(i * 10 - 250, 0, 80, 40));
+                b.Add(new Image());
+                b.Add(new Button());
+                var t = b.AddChild("Label");
+                t.Add(RectTransform.Stretch());
+                t.Add(new Text { Value = "<size=30>Button</size> " + i });
+            }
         }));
         rt.Start();
-        for (int i = 0; i < warmup; i++) rt.Step(1.0 / 60.0);
+        var drawList = new UiDrawList();
+        for (int i = 0; i < warmup; i++) { rt.Step(1.0 / 60.0); rt.Ui.BuildDrawList(drawList); }
 
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) rt.Step(1.0 / 60.0);
+        for (int i = 0; i < frames; i++) { rt.Step(1.0 / 60.0); rt.Ui.BuildDrawList(drawList); }
         sw.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
 
-        Console.WriteLine($"frame: {objects} scripts, {sw.Elapsed.TotalMilliseconds / frames:F3} ms per frame, {bytes / (double)frames:F1} bytes allocated per frame");
+        Console.WriteLine($"frame: {objects} empty scripts + 100 with sequences and repeating calls + 50 buttons drawn, {sw.Elapsed.TotalMilliseconds / frames:F3} ms per frame, {bytes / (double)frames:F1} bytes allocated per frame");
     }
 
     /// <summary>Building and starting a scene of 2,000 objects, each with a script.</summary>

@@ -177,7 +177,7 @@ public sealed class AnimationPoseTests
     }
 
     [Fact]
-    public void NewAvatar_PosesTheNewRig_AndLeavesTheOldOne()
+    public void NewAvatar_PosesTheNewRig_AndReleasesTheOldOne()
     {
         Animator hero = null!;
         var rt = AnimationGame.Start(s => hero = Humanoid.Spawn(s));
@@ -188,14 +188,16 @@ public sealed class AnimationPoseTests
         var oldBody = hero.GameObject.Find("Body")!;
         oldBody.Name = "OldBody";
         var oldLeg = oldBody.Find("LegL")!.Transform;
+        Assert.NotEqual(Quaternion.Identity, oldLeg.LocalRotation);
         var newLeg = Humanoid.AddBody(hero.GameObject).Find("LegL")!.Transform;
-        var oldPose = oldLeg.LocalRotation;
 
         hero.Avatar = new Avatar("TallRig");
         rt.Run(0.5f);
 
-        Assert.Equal(oldPose, oldLeg.LocalRotation);
+        Assert.Equal(Quaternion.Identity, oldLeg.LocalRotation);
         // One full stride in: the left leg is forward again.
         Assert.Equal(30f, newLeg.LocalEulerAngles.X, 2);
+        rt.Run(0.25f);
+        Assert.Equal(Quaternion.Identity, oldLeg.LocalRotation);
     }
 }
