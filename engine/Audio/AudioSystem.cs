@@ -62,7 +62,7 @@ public sealed class AudioSystem
     {
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {_count} voices.");
         var v = _active[index];
-        return new VoiceInfo(v.Clip, v.Source, (int)v.Position, v.IsOneShot || v.Source is null, IsHeld(v));
+        return new VoiceInfo(v.Clip, v.Source, (int)v.Position, v.IsOneShot, IsHeld(v));
     }
 
     /// <summary>
