@@ -23,7 +23,7 @@ public sealed class TextTests
     [Theory]
     [InlineData("Play", "Play@20")]
     [InlineData("", "")]
-    [InlineData("Level <size=30>3</size> of 32", "Level @20 | 3@30 | of 32@20")]
+    [InlineData("Level <size=30>3</size> of 32", "Level @20 | 3@30 |  of 32@20")]
     [InlineData("<size=40>big <size=50%>half</size></size>", "big @40 | half@20")]
     [InlineData("<color=#ff8000>Cash</color> 250", "Cash@20#ff8000 |  250@20")]
     [InlineData("<b>Bold <i>both</i></b>", "Bold @20+b | both@20+b+i")]
