@@ -34,7 +34,7 @@ public abstract class Component
             Created = true;
             OnEngineCreate();
             // Creation may have switched the object (or this component) off again.
-            if (_gameObject is null || !_gameObject.ActiveInHierarchy || _gameObject.IsDestroyed) return;
+            if (_gameObject is null || !_gameObject.ActiveInHierarchy || !_gameObject.CanWake) return;
         }
         if (!Live && IsEnabledForLife)
         {
@@ -75,7 +75,7 @@ public abstract class Component
     private protected void ApplyEnabledChange(bool enabled)
     {
         if (_gameObject is null || !_gameObject.IsLive || !_gameObject.ActiveInHierarchy) return;
-        if (enabled) GoLive(activating: true);
-        else GoDormant();
+        if (!enabled) GoDormant();
+        else if (_gameObject.CanWake) GoLive(activating: true);
     }
 }

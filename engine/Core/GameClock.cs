@@ -36,14 +36,41 @@ public sealed class GameClock
 
     internal void Advance(double realSeconds)
     {
-        float unscaled = (float)Math.Clamp(realSeconds, 0, MaxFrameTime);
+        double unscaled = double.IsFinite(realSeconds) ? Math.Clamp(realSeconds, 0, MaxFrameTime) : 0;
+        double scaled = unscaled * _timeScale;
         Frame++;
-        UnscaledDeltaTime = unscaled;
+        UnscaledDeltaTime = (float)unscaled;
         UnscaledTime += unscaled;
-        DeltaTime = unscaled * _timeScale;
-        Time += DeltaTime;
-        PhysicsAccumulator += DeltaTime;
+        // The running totals stay in double: summed as floats, 60 frames of 1/60 s drift off 1 s.
+        DeltaTime = (float)scaled;
+        Time += scaled;
+        PhysicsAccumulator += scaled;
     }
+
+    /// <summary>Whether game time has reached <paramref name="at"/>, give or take rounding.</summary>
+    internal bool Reached(double at) => Time >= at - Slack;
+
+    /// <summary>Takes one physics step out of the accumulated time, if there is a whole one.</summary>
+    internal bool TryTakePhysicsStep()
+    {
+        if (PhysicsAccumulator < PhysicsStepSeconds - Slack) return false;
+        PhysicsAccumulator -= PhysicsStepSeconds;
+        return true;
+    }
+
+    /// <summary>Game time after <paramref name="seconds"/>, the way a player wrote them (0.1 means 0.1, not 0.100000001).</summary>
+    internal double After(float seconds) => Time + ToSeconds(seconds);
+
+    internal static double ToSeconds(float seconds)
+    {
+        if (!(seconds > 0f)) return 0.0;
+        // decimal keeps the float's seven digits as written; past that range the float is taken as is.
+        return seconds < 1e9f ? (double)(decimal)seconds : seconds;
+    }
+
+    // Far below one frame at any sensible time scale, far above the rounding of a double sum.
+    private const double Slack = 1e-7;
+    private const double PhysicsStepSeconds = 0.02;
 
     internal void MarkSceneStart() => _sceneStart = Time;
 }

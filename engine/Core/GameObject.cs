@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Engine;
@@ -14,7 +15,10 @@ public sealed class GameObject
 
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
-    private bool _activeInHierarchy;
+    // Kept in step with this object's flag and its parents' whether or not the scene runs yet,
+    // so scene data and creation hooks get the same answer the running game will.
+    private bool _activeInHierarchy = true;
+    private bool _tearingDown;
 
     public GameObject(string name = "GameObject")
     {
@@ -35,6 +39,8 @@ public sealed class GameObject
     /// <summary>True once the object has joined a running scene and until it is destroyed.</summary>
     public bool IsLive => Scene is { IsLive: true } && !IsDestroyed;
     public bool IsDestroyed { get; private set; }
+    /// <summary>Live, and in a scene that is not being unloaded: only then do components start.</summary>
+    internal bool CanWake => IsLive && !Scene!.IsUnloading;
     internal bool DestroyQueued { get; set; }
 
     public bool ActiveSelf => _activeSelf;
@@ -51,7 +57,7 @@ public sealed class GameObject
             throw new InvalidOperationException($"{component.GetType().Name} is already attached to '{component.GameObject.Name}'.");
         component.Attach(this);
         _components.Add(component);
-        if (IsLive && _activeInHierarchy) component.GoLive(activating: true);
+        if (CanWake && _activeInHierarchy) component.GoLive(activating: true);
         return component;
     }
 
@@ -77,7 +83,7 @@ public sealed class GameObject
     /// <summary>First component of that type on this object or any descendant, depth first.</summary>
     public T? GetInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeInHierarchy && IsLive) return null;
+        if (!includeInactive && !_activeInHierarchy) return null;
         var own = Get<T>();
         if (own is not null) return own;
         foreach (var child in Transform.Children)
@@ -90,7 +96,7 @@ public sealed class GameObject
 
     public void GetAllInChildren<T>(List<T> into, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeSelf) return;
+        if (!includeInactive && !_activeInHierarchy) return;
         GetAll(into);
         foreach (var child in Transform.Children) child.GameObject.GetAllInChildren(into, includeInactive);
     }
@@ -124,40 +130,68 @@ public sealed class GameObject
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
-        bool was = _activeInHierarchy;
         _activeSelf = active;
-        OnHierarchyActiveMayHaveChanged(was);
+        RefreshActive();
     }
 
-    internal void OnHierarchyActiveMayHaveChanged(bool wasActiveInHierarchy)
+    /// <summary>After a move in the tree: catches up on activation, and goes live if it just joined a running scene.</summary>
+    internal void OnParentChanged(bool wasLive)
     {
         bool now = ComputeActiveInHierarchy();
-        if (now == wasActiveInHierarchy && now == _activeInHierarchy) return;
-        if (now) Activate(); else Deactivate();
+        if (now != _activeInHierarchy) RefreshActive();
+        else if (now && !wasLive && IsLive) StartLive();
+    }
+
+    private void RefreshActive()
+    {
+        if (ComputeActiveInHierarchy()) Activate(); else Deactivate();
     }
 
     private bool ComputeActiveInHierarchy() =>
-        _activeSelf && !IsDestroyed && (Transform.Parent is null || Transform.Parent.GameObject._activeInHierarchy);
+        _activeSelf && !_tearingDown && !IsDestroyed &&
+        (Transform.Parent is not { } parent || parent.GameObject._activeInHierarchy);
 
-    // Depth first: this object's components, then its children, in order.
+    // Depth first: this object's components, then its children, in order. Every step re-checks,
+    // because a hook may switch this object (or a parent) back off while the walk is under way.
     private void Activate()
     {
         if (_activeInHierarchy || !ComputeActiveInHierarchy()) return;
         _activeInHierarchy = true;
-        if (IsLive)
-            for (int i = 0; i < _components.Count; i++) _components[i].GoLive(activating: true);
-        foreach (var child in Transform.Children.ToArrayIfChanging())
-            child.GameObject.Activate();
+        WakeComponents();
+        ForEachChild(static c => c.Activate());
     }
 
     private void Deactivate()
     {
-        if (!_activeInHierarchy) return;
+        if (!_activeInHierarchy || ComputeActiveInHierarchy()) return;
         _activeInHierarchy = false;
         if (IsLive)
-            for (int i = 0; i < _components.Count; i++) _components[i].GoDormant();
-        foreach (var child in Transform.Children.ToArrayIfChanging())
-            child.GameObject.Deactivate();
+            for (int i = 0; i < _components.Count && !_activeInHierarchy; i++) _components[i].GoDormant();
+        ForEachChild(static c => c.Deactivate());
+    }
+
+    private void WakeComponents()
+    {
+        for (int i = 0; i < _components.Count && _activeInHierarchy && CanWake; i++) _components[i].GoLive(activating: true);
+    }
+
+    // Hooks may add or remove children while we walk; walking a pooled copy keeps the walk sane without garbage.
+    private void ForEachChild(Action<GameObject> visit)
+    {
+        var children = (List<Transform>)Transform.Children;
+        int n = children.Count;
+        if (n == 0) return;
+        var copy = ArrayPool<Transform>.Shared.Rent(n);
+        children.CopyTo(copy);
+        try
+        {
+            for (int i = 0; i < n; i++) visit(copy[i].GameObject);
+        }
+        finally
+        {
+            Array.Clear(copy, 0, n);
+            ArrayPool<Transform>.Shared.Return(copy);
+        }
     }
 
     // ---- scene membership ----
@@ -175,31 +209,39 @@ public sealed class GameObject
     }
 
     /// <summary>
-    /// Called by the scene when it starts running (or when a copy joins a running
-    /// scene): every active component is created and activated, depth first.
+    /// Called when the object's scene starts running (or when the object joins a running
+    /// scene): every component of every active object is created and activated, depth first.
     /// </summary>
     internal void StartLive()
     {
-        ClearActiveFlags();
-        Activate();
+        if (!_activeInHierarchy) return;
+        WakeComponents();
+        ForEachChild(static c => c.StartLive());
     }
 
-    private void ClearActiveFlags()
-    {
-        _activeInHierarchy = false;
-        foreach (var child in Transform.Children) child.GameObject.ClearActiveFlags();
-    }
-
-    /// <summary>Tears the object down: deactivation, then destruction of every component, children first.</summary>
+    /// <summary>
+    /// Tears the object down: the tree is switched off as <see cref="SetActive"/> would
+    /// (nothing in it can be switched back on meanwhile), then every component is destroyed, children first.
+    /// </summary>
     internal void DestroyNow()
     {
         if (IsDestroyed) return;
-        foreach (var child in Transform.Children.ToArrayIfChanging()) child.GameObject.DestroyNow();
-        bool wasLive = IsLive;
-        if (wasLive && _activeInHierarchy)
-            for (int i = 0; i < _components.Count; i++) _components[i].GoDormant();
-        _activeInHierarchy = false;
-        if (wasLive)
+        MarkTearingDown();
+        Deactivate();
+        DestroyTree();
+    }
+
+    private void MarkTearingDown()
+    {
+        _tearingDown = true;
+        foreach (var c in Transform.Children) c.GameObject.MarkTearingDown();
+    }
+
+    private void DestroyTree()
+    {
+        if (IsDestroyed) return;
+        ForEachChild(static c => c.DestroyTree());
+        if (IsLive)
             for (int i = 0; i < _components.Count; i++) _components[i].Destroyed();
         IsDestroyed = true;
     }
@@ -216,11 +258,4 @@ public sealed class GameObject
 
     internal void DetachFromScene() => Scene = null;
     internal void SetScene(Scene scene) => SetSceneRecursive(scene);
-}
-
-internal static class ListSnapshot
-{
-    // Hooks may add or remove children while we walk; walking a copy keeps the walk sane.
-    public static Transform[] ToArrayIfChanging(this IReadOnlyList<Transform> list) =>
-        list.Count == 0 ? Array.Empty<Transform>() : ((List<Transform>)list).ToArray();
 }

@@ -14,14 +14,31 @@ public static class MathUtil
 
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 
+    /// <summary>
+    /// Euler angles in degrees, each in [0, 360), that <see cref="FromEuler(Vector3)"/> turns back
+    /// into the same rotation. Looking straight up or down, yaw and roll turn about the same axis;
+    /// the whole turn is then put in yaw and roll is 0.
+    /// </summary>
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        // Inverse of CreateFromYawPitchRoll (Y, then X, then Z order).
-        float sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinPitch) : MathF.Asin(sinPitch);
-        float yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-        float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        // Read the angles off the rotated axes: forward gives pitch and yaw, the tilt of right and up gives roll.
+        var forward = Vector3.Transform(Vector3.UnitZ, q);
+        var right = Vector3.Transform(Vector3.UnitX, q);
+        var up = Vector3.Transform(Vector3.UnitY, q);
+        float flat = MathF.Sqrt(forward.X * forward.X + forward.Z * forward.Z);
+        float pitch = MathF.Atan2(-forward.Y, flat);
+        float yaw, roll;
+        if (flat > 1e-5f)
+        {
+            yaw = MathF.Atan2(forward.X, forward.Z);
+            roll = MathF.Atan2(right.Y, up.Y);
+        }
+        else
+        {
+            yaw = MathF.Atan2(-right.Z, right.X);
+            roll = 0f;
+        }
         return new Vector3(Wrap(pitch * Rad2Deg), Wrap(yaw * Rad2Deg), Wrap(roll * Rad2Deg));
     }
 
@@ -48,5 +65,10 @@ public static class MathUtil
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
-    private static float Wrap(float deg) => deg < 0f ? deg + 360f : deg;
+    private static float Wrap(float deg)
+    {
+        if (deg < 0f) deg += 360f;
+        // A hair below zero rounds up to 360 when wrapped; adding 0 turns -0 into 0.
+        return deg >= 360f ? 0f : deg + 0f;
+    }
 }

@@ -44,7 +44,7 @@ public sealed class Runtime
     public AudioSystem Audio { get; }
     public AnimationSystem Animation { get; }
     public RenderWorld Rendering { get; }
-    /// <summary>Objects that outlive scene loads (the ad service).</summary>
+    /// <summary>Objects that outlive scene loads (see <see cref="KeepAcrossScenes"/>).</summary>
     public Scene Persistent { get; }
 
     internal Scheduler Scheduler { get; }
@@ -73,9 +73,8 @@ public sealed class Runtime
         Ui.HandleInput();
 
         Loop.FlushStarts();
-        while (Clock.PhysicsAccumulator >= GameClock.PhysicsStep)
+        while (Clock.TryTakePhysicsStep())
         {
-            Clock.PhysicsAccumulator -= GameClock.PhysicsStep;
             Loop.RunPhysicsSteps();
             Loop.FlushStarts();
         }
@@ -118,7 +117,7 @@ public sealed class Runtime
     public void Destroy(GameObject target, float afterSeconds = 0f)
     {
         if (target.IsDestroyed || target.DestroyQueued) return;
-        if (afterSeconds > 0f) { _timedDestroys.Add((target, Clock.Time + afterSeconds)); return; }
+        if (afterSeconds > 0f) { _timedDestroys.Add((target, Clock.After(afterSeconds))); return; }
         target.DestroyQueued = true;
         _destroyQueue.Add(target);
     }
@@ -132,6 +131,8 @@ public sealed class Runtime
         root.GameObject.Scene?.DetachRoot(root.GameObject);
         root.GameObject.SetScene(Persistent);
         Persistent.AttachRoot(root.GameObject);
+        // Kept while its scene was still being built: it must not wait for a scene that no longer holds it.
+        root.GameObject.StartLive();
     }
 
     /// <summary>An active object by name in the running scene, then among the kept objects.</summary>
@@ -148,13 +149,14 @@ public sealed class Runtime
 
     private void ApplyDestroys()
     {
-        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+        int kept = 0;
+        for (int i = 0; i < _timedDestroys.Count; i++)
         {
-            if (_timedDestroys[i].At > Clock.Time) continue;
-            var target = _timedDestroys[i].Target;
-            _timedDestroys.RemoveAt(i);
-            Destroy(target);
+            var d = _timedDestroys[i];
+            if (Clock.Reached(d.At)) Destroy(d.Target);
+            else _timedDestroys[kept++] = d;
         }
+        _timedDestroys.RemoveRange(kept, _timedDestroys.Count - kept);
         // Destroy hooks may queue more objects; they go in this same pass.
         for (int i = 0; i < _destroyQueue.Count; i++)
         {

@@ -20,6 +20,7 @@ public sealed class Scene
     /// <summary>Position in the build's scene list, or -1 for the scene of kept objects.</summary>
     public int BuildIndex { get; }
     public bool IsLive { get; internal set; }
+    internal bool IsUnloading { get; private set; }
     public IReadOnlyList<GameObject> Roots => _roots;
 
     /// <summary>Adds a root object; in a running scene it goes live at once.</summary>
@@ -29,7 +30,8 @@ public sealed class Scene
         root.Scene?.DetachRoot(root);
         root.SetScene(this);
         AttachRoot(root);
-        if (IsLive) root.StartLive();
+        // A scene on its way out takes no new live objects: they would outlive it.
+        if (IsLive && !IsUnloading) root.StartLive();
         return root;
     }
 
@@ -132,8 +134,14 @@ public sealed class Scene
     /// <summary>Unloads: every object is deactivated and destroyed, children first.</summary>
     internal void Unload()
     {
-        foreach (var r in _roots.ToArray()) r.DestroyNow();
-        _roots.Clear();
+        IsUnloading = true;
+        // Teardown hooks may add roots (a copy, an object moved to the root); they go too.
+        while (_roots.Count > 0)
+        {
+            foreach (var r in _roots.ToArray())
+                if (r.Scene == this) r.DestroyNow();
+            _roots.RemoveAll(r => r.IsDestroyed || r.Scene != this);
+        }
         IsLive = false;
     }
 

@@ -81,6 +81,11 @@ public sealed class SceneManager
     /// <summary>Loads a scene at once, outside the frame: the host's first scene, or a test's.</summary>
     internal void LoadNow(int buildIndex)
     {
+        if (buildIndex < 0 || buildIndex >= _build.Count)
+        {
+            _runtime.Log.Error($"No scene at build position {buildIndex} to start with.");
+            return;
+        }
         var def = _build[buildIndex];
         SwitchTo(Prepare(def, buildIndex));
     }

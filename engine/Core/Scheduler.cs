@@ -22,7 +22,7 @@ public sealed class Scheduler
     internal Sequence Start(Script owner, IEnumerator routine, string name)
     {
         var s = new Sequence(owner, routine, name);
-        if (!owner.GameObject.ActiveInHierarchy)
+        if (!owner.GameObject.ActiveInHierarchy || !owner.GameObject.IsLive)
         {
             // Nothing runs on an object that is switched off.
             s.IsDone = true;
@@ -33,7 +33,11 @@ public sealed class Scheduler
         return s;
     }
 
-    internal void Stop(Sequence s) => s.IsDone = true;
+    internal void Stop(Sequence s)
+    {
+        // A routine yielded inside this one is part of it and stops with it.
+        for (var x = s; x is not null; x = x.Inner) x.IsDone = true;
+    }
 
     internal void StopSequencesOf(Script owner)
     {
@@ -48,7 +52,7 @@ public sealed class Scheduler
             return;
         }
         var clock = _runtime.Clock;
-        _calls.Add(new DelayedCall(target, operation, clock.Time + Math.Max(0f, seconds), clock.Frame, every));
+        _calls.Add(new DelayedCall(target, operation, clock.After(seconds), clock.Frame, every));
     }
 
     internal void CancelCallsOf(Script target, string? operation = null)
@@ -79,17 +83,18 @@ public sealed class Scheduler
         for (int i = 0; i < count; i++)
         {
             var s = _sequences[i];
-            if (s.IsDone || !IsReady(s, clock)) continue;
-            Advance(s);
+            if (s.IsDone) continue;
+            if (s.Owner.GameObject.IsDestroyed) { s.IsDone = true; continue; }
+            if (IsReady(s, clock)) Advance(s);
         }
 
         count = _calls.Count;
         for (int i = 0; i < count; i++)
         {
             var c = _calls[i];
-            if (c.Cancelled || clock.Frame <= c.AfterFrame || clock.Time < c.DueAt) continue;
+            if (c.Cancelled || clock.Frame <= c.AfterFrame || !clock.Reached(c.DueAt)) continue;
             if (c.Target.GameObject.IsDestroyed) { c.Cancelled = true; continue; }
-            if (c.RepeatEvery > 0f) { c.DueAt += c.RepeatEvery; c.AfterFrame = clock.Frame; }
+            if (c.RepeatEvery > 0f) { c.DueAt += GameClock.ToSeconds(c.RepeatEvery); c.AfterFrame = clock.Frame; }
             else c.Cancelled = true;
             Operations.Call(c.Target, c.Operation);
         }
@@ -99,7 +104,7 @@ public sealed class Scheduler
     private static bool IsReady(Sequence s, GameClock clock)
     {
         if (s.WaitingOn is { } w) return w.IsDone;
-        return clock.Frame > s.ResumeAfterFrame && clock.Time >= s.ResumeAt;
+        return clock.Frame > s.ResumeAfterFrame && clock.Reached(s.ResumeAt);
     }
 
     private void Advance(Sequence s)
@@ -115,15 +120,22 @@ public sealed class Scheduler
         if (!more || s.IsDone) { s.IsDone = true; return; }
 
         s.WaitingOn = null;
+        s.Inner = null;
         s.ResumeAfterFrame = clock.Frame;
         s.ResumeAt = clock.Time;
         switch (s.Routine.Current)
         {
             case WaitSeconds w:
-                s.ResumeAt = clock.Time + Math.Max(0f, w.Seconds);
+                s.ResumeAt = clock.After(w.Seconds);
                 break;
             case IAwaitable a:
                 s.WaitingOn = a;
+                break;
+            case IEnumerator nested:
+                // A routine yielded inside a routine runs as part of it, to its end.
+                var inner = Start(s.Owner, nested, s.Name);
+                s.Inner = inner;
+                s.WaitingOn = inner;
                 break;
         }
     }

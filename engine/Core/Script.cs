@@ -61,7 +61,10 @@ public abstract class Script : Behaviour
 
     private protected override void OnEngineDestroy()
     {
-        GameObject.Runtime?.Scheduler.CancelCallsOf(this);
+        // A disabled script may still have started a sequence; nothing of it outlives the object.
+        var scheduler = GameObject.Runtime?.Scheduler;
+        scheduler?.StopSequencesOf(this);
+        scheduler?.CancelCallsOf(this);
         try { OnDestroyed(); } catch (Exception e) { Fault(nameof(OnDestroyed), e); }
     }
 
@@ -87,7 +90,12 @@ public abstract class Script : Behaviour
 
     // ---- what scripts use ----
 
-    /// <summary>Starts a timed sequence; it runs to its first wait at once and ends when this object is switched off.</summary>
+    /// <summary>
+    /// Starts a timed sequence; it runs to its first wait at once and ends when this object is switched
+    /// off or destroyed, or this script is disabled (it does not come back with them). A sequence can
+    /// yield null (one frame), <see cref="Wait.Seconds"/>, another <see cref="Sequence"/> or a scene load
+    /// to wait for it, or a routine to run it to its end as part of this one. On an object that is off, nothing runs.
+    /// </summary>
     public Sequence StartSequence(IEnumerator routine, string? name = null) =>
         Runtime.Scheduler.Start(this, routine, name ?? "sequence");
 

@@ -18,6 +18,8 @@ public sealed class Sequence : IAwaitable
     internal double ResumeAt;
     internal long ResumeAfterFrame;
     internal IAwaitable? WaitingOn;
+    /// <summary>A routine this one yielded, running as part of it.</summary>
+    internal Sequence? Inner;
 
     public bool IsDone { get; internal set; }
 }

@@ -103,7 +103,7 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot be parented under its own child.");
 
         var pos = Position; var rot = Rotation; var scale = LossyScale;
-        bool wasActive = GameObject.ActiveInHierarchy;
+        bool wasLive = GameObject.IsLive;
         GameObject.Scene?.DetachRoot(GameObject);
         _parent?._children.Remove(this);
         _parent = parent;
@@ -119,7 +119,7 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
         }
-        GameObject.OnHierarchyActiveMayHaveChanged(wasActive);
+        GameObject.OnParentChanged(wasLive);
     }
 
     /// <summary>Finds a descendant by a '/'-separated path of child names, e.g. "Body/Head".</summary>

@@ -16,9 +16,12 @@ public sealed class Input
     private readonly bool[] _rawKeys = new bool[KeyCount];
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _prevKeys = new bool[KeyCount];
+    // Pressed since the last frame began: a tap shorter than a frame still counts as one frame down.
+    private readonly bool[] _tappedKeys = new bool[KeyCount];
 
     private readonly Pointer[] _rawPointers = new Pointer[MaxPointers];
     private readonly bool[] _rawDown = new bool[MaxPointers];
+    private readonly bool[] _tappedPointers = new bool[MaxPointers];
     private readonly Pointer[] _pointers = new Pointer[MaxPointers];
     private int _pointerCount;
     private readonly Pointer[] _state = new Pointer[MaxPointers];
@@ -28,7 +31,13 @@ public sealed class Input
 
     // ---- host side ----
 
-    public void SetKey(Key key, bool down) => _rawKeys[(int)key] = down;
+    public void SetKey(Key key, bool down)
+    {
+        int k = (int)key;
+        if ((uint)k >= (uint)KeyCount) return;
+        if (down && !_rawKeys[k]) _tappedKeys[k] = true;
+        _rawKeys[k] = down;
+    }
 
     /// <summary>Reports where pointer <paramref name="id"/> is and whether it touches the screen.</summary>
     public void SetPointer(int id, Vector2 position, bool down)
@@ -36,6 +45,7 @@ public sealed class Input
         if ((uint)id >= MaxPointers) return;
         _rawPointers[id].Id = id;
         _rawPointers[id].Position = position;
+        if (down && !_rawDown[id]) _tappedPointers[id] = true;
         _rawDown[id] = down;
     }
 
@@ -56,20 +66,25 @@ public sealed class Input
     public void ReleaseAll()
     {
         Array.Clear(_rawKeys);
+        Array.Clear(_tappedKeys);
         Array.Clear(_rawDown);
+        Array.Clear(_tappedPointers);
         _rawAxes.Clear();
+        _rawLook = Vector2.Zero;
     }
 
     internal void BeginFrame()
     {
         Array.Copy(_keys, _prevKeys, KeyCount);
-        Array.Copy(_rawKeys, _keys, KeyCount);
+        for (int k = 0; k < KeyCount; k++) _keys[k] = _rawKeys[k] || _tappedKeys[k];
+        Array.Clear(_tappedKeys);
 
         _pointerCount = 0;
         for (int id = 0; id < MaxPointers; id++)
         {
             ref var s = ref _state[id];
-            bool down = _rawDown[id];
+            bool down = _rawDown[id] || _tappedPointers[id];
+            _tappedPointers[id] = false;
             var pos = _rawPointers[id].Position;
             if (down)
             {
@@ -92,7 +107,7 @@ public sealed class Input
             s.Position = pos;
             if (s.Phase != PointerPhase.None) _pointers[_pointerCount++] = s;
         }
-        if (_rawDown[0]) MousePosition = _rawPointers[0].Position;
+        if (_state[0].Phase != PointerPhase.None) MousePosition = _rawPointers[0].Position;
 
         LookDelta = _rawLook;
         _rawLook = Vector2.Zero;

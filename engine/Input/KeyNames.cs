@@ -5,17 +5,32 @@ public static class KeyNames
 {
     private static readonly Dictionary<string, Key> Aliases = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["esc"] = Key.Escape, ["return"] = Key.Enter, ["shift"] = Key.LeftShift, ["ctrl"] = Key.LeftControl,
-        ["control"] = Key.LeftControl, ["alt"] = Key.LeftAlt, ["left"] = Key.Left, ["right"] = Key.Right,
-        ["up"] = Key.Up, ["down"] = Key.Down, ["space"] = Key.Space,
+        ["esc"] = Key.Escape, ["return"] = Key.Enter, ["spacebar"] = Key.Space,
+        ["shift"] = Key.LeftShift, ["lshift"] = Key.LeftShift, ["rshift"] = Key.RightShift,
+        ["ctrl"] = Key.LeftControl, ["control"] = Key.LeftControl, ["lctrl"] = Key.LeftControl, ["rctrl"] = Key.RightControl,
+        ["alt"] = Key.LeftAlt, ["lalt"] = Key.LeftAlt, ["ralt"] = Key.RightAlt,
     };
 
-    public static bool TryParse(string text, out Key key)
+    public static bool TryParse(string? text, out Key key)
     {
         key = Key.None;
         if (string.IsNullOrWhiteSpace(text)) return false;
+        text = text.Trim();
         if (Aliases.TryGetValue(text, out key)) return true;
         if (text.Length == 1 && char.IsAsciiDigit(text[0])) { key = Key.D0 + (text[0] - '0'); return true; }
-        return Enum.TryParse(text, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
+        // Names only: the enum parser would also take numbers ("12" is L) and lists ("a,b" is C).
+        if (!IsName(text) || !Enum.TryParse(text, ignoreCase: true, out key) || key == Key.None)
+        {
+            key = Key.None;
+            return false;
+        }
+        return true;
+    }
+
+    private static bool IsName(string text)
+    {
+        if (!char.IsAsciiLetter(text[0])) return false;
+        foreach (char c in text) if (!char.IsAsciiLetterOrDigit(c)) return false;
+        return true;
     }
 }
