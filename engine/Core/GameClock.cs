@@ -11,6 +11,11 @@ public sealed class GameClock
     /// <summary>A long stall (a debugger, a slow load) is not replayed as a burst of physics steps.</summary>
     public const float MaxFrameTime = 1f / 3f;
 
+    // Far below one frame at any sensible time scale, far above the rounding of a double sum.
+    private const double Slack = 1e-7;
+    // PhysicsStep as written, without the float's rounding.
+    private const double PhysicsStepSeconds = 0.02;
+
     private float _timeScale = 1f;
 
     /// <summary>1 is normal speed, 0 stops game time, 0.01 slows it a hundredfold.</summary>
@@ -41,7 +46,7 @@ public sealed class GameClock
         Frame++;
         UnscaledDeltaTime = (float)unscaled;
         UnscaledTime += unscaled;
-        // The running totals stay in double: summed as floats, 60 frames of 1/60 s drift off 1 s.
+        // Totals stay in double, so waits and physics steps land on the same frames however long the game runs.
         DeltaTime = (float)scaled;
         Time += scaled;
         PhysicsAccumulator += scaled;
@@ -67,10 +72,6 @@ public sealed class GameClock
         // decimal keeps the float's seven digits as written; past that range the float is taken as is.
         return seconds < 1e9f ? (double)(decimal)seconds : seconds;
     }
-
-    // Far below one frame at any sensible time scale, far above the rounding of a double sum.
-    private const double Slack = 1e-7;
-    private const double PhysicsStepSeconds = 0.02;
 
     internal void MarkSceneStart() => _sceneStart = Time;
 }

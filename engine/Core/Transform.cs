@@ -42,7 +42,8 @@ public sealed class Transform
         set
         {
             if (_parent is null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
+            // Under a parent scaled to nothing every point is the same; keep the local position rather than NaN.
+            if (!Matrix4x4.Invert(_parent.WorldMatrix, out var inv)) return;
             LocalPosition = Vector3.Transform(value, inv);
         }
     }

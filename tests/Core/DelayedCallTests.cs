@@ -80,6 +80,18 @@ public class DelayedCallTests
     }
 
     [Fact]
+    public void ThrowingDelayedCall_LogsOneError_AndOtherCallsStillRun()
+    {
+        _bell.CallLater(nameof(Bell.Crack), 0.1f);
+        _bell.CallLater(nameof(Bell.Ring), 0.1f);
+        _rt.StepFrames(30);
+
+        Assert.Equal(1, _rt.Errors());
+        Assert.Contains(_rt.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("cracked"));
+        Assert.Equal(1, _bell.Rings);
+    }
+
+    [Fact]
     public void CallRepeating_RunsEveryPeriod_UntilCancelled()
     {
         _bell.CallRepeating(nameof(Bell.Ring), 0.5f, 0.25f);

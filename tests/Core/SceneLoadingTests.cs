@@ -97,6 +97,26 @@ public class SceneLoadingTests
         Assert.True(_keeper.IsLive);
     }
 
+    [Fact]
+    public void ObjectKeptWhileItsSceneIsBuilt_StillStarts_AndOutlivesTheScene()
+    {
+        var journal = new List<string>();
+        var rt = new Runtime(new MemorySettings());
+        rt.Scenes.Register(new SceneDefinition("Main", scene =>
+        {
+            var music = scene.Object("Music");
+            music.Add(new Recorder(journal));
+            rt.KeepAcrossScenes(music);
+        }));
+        rt.Scenes.Register(new SceneDefinition("Second", _ => { }));
+        rt.Start();
+        rt.Scenes.Load("Second");
+        rt.StepFrames(2);
+
+        Assert.Equal(new[] { "Music.OnCreate", "Music.OnActivate", "Music.OnFirstFrame", "Music.OnFrame", "Music.OnFrame" }, journal.Where(e => !e.EndsWith("OnPhysicsStep")));
+        Assert.NotNull(rt.Find("Music"));
+    }
+
     [Theory]
     [InlineData("name")]
     [InlineData("position")]

@@ -27,8 +27,9 @@ public class TemplateAndFindTests
         {
             _shelf = scene.Object("Shelf").At(new Vector3(10, 0, 0), new Vector3(0, 90, 0));
             _shelf.Tag = "Furniture";
-            scene.Object("Hidden").Tag = "Loot";
-            scene.Find("Hidden", includeInactive: true)!.SetActive(false);
+            var hidden = scene.Object("Hidden");
+            hidden.Tag = "Loot";
+            hidden.SetActive(false);
         });
         _rt.Step(CoreGame.Frame);
     }
