@@ -25,6 +25,20 @@ public static class Operations
     }
 
     /// <summary>
+    /// Whether a call with this argument text would find an operation: none, or one parameter
+    /// the text converts to. Scene data is checked with this, so "SelectLevelFirst abc" fails at load.
+    /// </summary>
+    public static bool Accepts(Type scriptType, string operation, string? argument)
+    {
+        foreach (var m in Find(scriptType, operation))
+        {
+            var ps = m.GetParameters();
+            if (argument is null ? ps.Length == 0 : ps.Length == 1 && TryConvert(argument, ps[0].ParameterType, out _)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Runs the operation with no argument, or with <paramref name="argument"/> converted to
     /// its parameter type (int, float, bool, string). Returns false when there is no such operation.
     /// </summary>

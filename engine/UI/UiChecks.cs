@@ -30,7 +30,10 @@ internal static class UiChecks
                 continue;
             }
             bool withArgument = passesValue || l.Argument is not null;
-            if (!Operations.Accepts(l.Target.GetType(), l.Operation, withArgument))
+            bool accepted = l.Argument is not null
+                ? Operations.Accepts(l.Target.GetType(), l.Operation, l.Argument)
+                : Operations.Accepts(l.Target.GetType(), l.Operation, withArgument);
+            if (!accepted)
                 log.Error($"{owner.GetType().Name} '{PathOf(owner.GameObject)}' calls {Describe(l, withArgument)}, " +
                           $"which {l.Target.GetType().Name} does not have.");
         }

@@ -186,6 +186,7 @@ public sealed class ButtonTests
     [InlineData("Mode_Selecton", "1", 1)]
     [InlineData("Mode_Selection", null, 1)]
     [InlineData("Play", "1", 1)]
+    [InlineData("Mode_Selection", "one", 1)]
     public void Validate_LogsOneError_ForEachOperationTheScriptLacks(string operation, string? argument, int errors)
     {
         var game = new UiGame(c =>
@@ -210,6 +211,7 @@ public sealed class ButtonTests
 
         Assert.Equal(new[] { 1 }, Menu(game).Modes);
         Assert.Equal(1, Menu(game).Plays);
-        Assert.Equal(2, game.Log.Count(LogLevel.Error));
+        // The bad argument is reported when the scene loads and again when clicked; the throw once.
+        Assert.Equal(3, game.Log.Count(LogLevel.Error));
     }
 }
