@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Audio;
+using Engine.Navigation;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -31,6 +32,8 @@ public sealed class Runtime
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this);
         Animation = new AnimationSystem(this);
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationSystem(this);
         Rendering = new RenderWorld();
     }
 
@@ -43,6 +46,8 @@ public sealed class Runtime
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
     public AnimationSystem Animation { get; }
+    public PhysicsWorld Physics { get; }
+    public NavigationSystem Navigation { get; }
     public RenderWorld Rendering { get; }
     /// <summary>Objects that outlive scene loads (see <see cref="KeepAcrossScenes"/>).</summary>
     public Scene Persistent { get; }
@@ -62,8 +67,9 @@ public sealed class Runtime
 
     /// <summary>
     /// One frame. Order: input edges; UI clicks (the UI comes before the 3D view);
-    /// first-frame hooks; as many 0.02 s physics steps as scaled time allows; frame
-    /// hooks; timed sequences and delayed calls; animation; destruction; scene loads;
+    /// first-frame hooks; as many 0.02 s physics steps as scaled time allows (script hooks,
+    /// then the simulation and its contacts); frame hooks; timed sequences and delayed
+    /// calls; navigation agents; animation; destruction; scene loads;
     /// audio and UI layout.
     /// </summary>
     public void Step(double realSeconds)
@@ -76,12 +82,14 @@ public sealed class Runtime
         while (Clock.TryTakePhysicsStep())
         {
             Loop.RunPhysicsSteps();
+            Physics.Step(GameClock.PhysicsStep);
             Loop.FlushStarts();
         }
 
         Loop.FlushStarts();
         Loop.RunFrames();
         Scheduler.Tick();
+        Navigation.Update(Clock.DeltaTime);
         Animation.Update(Clock.DeltaTime);
         ApplyDestroys();
         Scenes.ApplyPending();
