@@ -3,13 +3,13 @@ namespace App;
 /// <summary>Parses the command line; a bad one is a single usage line and exit code 2.</summary>
 public static class CommandLine
 {
-    public const string Usage = "usage: Cellblock [--headless] [--script FILE] [--data-dir DIR]";
+    public const string Usage = "usage: Cellblock [--headless] [--script FILE] [--data-dir DIR] [--screenshot PATH --after SECONDS]";
 
     /// <summary>The options, or null with <paramref name="error"/> set.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
         bool headless = false;
-        string? script = null, dataDir = null;
+        string? script = null, dataDir = null, screenshot = null, after = null;
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -24,12 +24,37 @@ public static class CommandLine
                 case "--data-dir":
                     if (!TakeValue(args, ref i, out dataDir, out error)) return null;
                     break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, out screenshot, out error)) return null;
+                    break;
+                case "--after":
+                    if (!TakeValue(args, ref i, out after, out error)) return null;
+                    break;
                 default:
                     error = $"unknown flag '{args[i]}'";
                     return null;
             }
         }
-        return new Options(headless, script, dataDir);
+
+        double seconds = 0;
+        if (after is not null &&
+            (!double.TryParse(after, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out seconds)
+             || seconds < 0 || !double.IsFinite(seconds)))
+        {
+            error = $"--after needs a number of seconds, not '{after}'";
+            return null;
+        }
+        if ((screenshot is null) != (after is null))
+        {
+            error = "--screenshot and --after go together";
+            return null;
+        }
+        if (screenshot is not null && headless)
+        {
+            error = "--screenshot needs the window, not --headless";
+            return null;
+        }
+        return new Options(headless, script, dataDir, screenshot, seconds);
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, out string? value, out string? error)

@@ -1,4 +1,4 @@
 namespace App;
 
 /// <summary>What the command line asked for.</summary>
-public sealed record Options(bool Headless, string? ScriptPath, string? DataDir);
+public sealed record Options(bool Headless, string? ScriptPath, string? DataDir, string? ScreenshotPath = null, double ScreenshotAfter = 0);

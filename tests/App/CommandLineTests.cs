@@ -4,16 +4,22 @@ namespace Tests.App;
 
 public sealed class CommandLineTests
 {
+    public static TheoryData<string[], Options> GoodLines => new()
+    {
+        { new string[0], new Options(false, null, null) },
+        { new[] { "--headless" }, new Options(true, null, null) },
+        { new[] { "--script", "a.txt", "--data-dir", "/tmp/x", "--headless" }, new Options(true, "a.txt", "/tmp/x") },
+        { new[] { "--screenshot", "/tmp/a.png", "--after", "2.5" }, new Options(false, null, null, "/tmp/a.png", 2.5) },
+    };
+
     [Theory]
-    [InlineData(new string[0], false, null, null)]
-    [InlineData(new[] { "--headless" }, true, null, null)]
-    [InlineData(new[] { "--script", "a.txt", "--data-dir", "/tmp/x", "--headless" }, true, "a.txt", "/tmp/x")]
-    public void Parse_ReadsTheFlags(string[] args, bool headless, string? script, string? dataDir)
+    [MemberData(nameof(GoodLines))]
+    public void Parse_ReadsTheFlags(string[] args, Options expected)
     {
         var o = CommandLine.Parse(args, out var error);
 
         Assert.Null(error);
-        Assert.Equal(new Options(headless, script, dataDir), o);
+        Assert.Equal(expected, o);
     }
 
     [Theory]
@@ -21,6 +27,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--script" }, "--script needs a value")]
     [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
     [InlineData(new[] { "game.txt" }, "unknown flag 'game.txt'")]
+    [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot and --after go together")]
+    [InlineData(new[] { "--after", "2" }, "--screenshot and --after go together")]
+    [InlineData(new[] { "--screenshot", "a.png", "--after", "soon" }, "--after needs a number of seconds, not 'soon'")]
+    [InlineData(new[] { "--screenshot", "a.png", "--after", "2", "--headless" }, "--screenshot needs the window, not --headless")]
     public void Parse_RejectsBadCommandLines(string[] args, string expected)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

@@ -50,15 +50,7 @@ public sealed class KillDuringWriteTests
 
     private static Process StartGame(string script, string dataDir)
     {
-        string dll = typeof(GameSession).Assembly.Location;
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { dll, "--headless", "--data-dir", dataDir, "--script", script }) info.ArgumentList.Add(a);
-        var p = Process.Start(info)!;
+        var p = GameProcess.Start("--headless", "--data-dir", dataDir, "--script", script);
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();

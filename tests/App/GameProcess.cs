@@ -1,0 +1,31 @@
+using System.Diagnostics;
+using App;
+
+namespace Tests.App;
+
+/// <summary>Starts the built game as its own process, as a player's shell would.</summary>
+internal static class GameProcess
+{
+    public static Process Start(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(typeof(GameSession).Assembly.Location);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return Process.Start(info)!;
+    }
+
+    /// <summary>Runs to the end and returns the exit code with what it printed.</summary>
+    public static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        using var p = Start(args);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000)) { p.Kill(); throw new TimeoutException("the game did not finish"); }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
