@@ -37,12 +37,12 @@ public static class TitlePlaceholderScene
         for (int i = 0; i < Destinations.Length; i++)
         {
             int col = i % 4, row = i / 4;
-            float x = (col - 1.5f) * (w + gap), y = -20 + row * (h + gap);
+            float x = (col - 1.5f) * (w + gap), y = -70 + row * (h + gap);
             var (sceneName, caption) = Destinations[i];
             UiKit.Button(canvas, RectTransform.Centered(x, y, w, h), title, nameof(TitlePlaceholder.OpenScene), caption, sceneName);
         }
-        UiKit.Button(canvas, RectTransform.Centered(-(w + gap) / 2, 200, w, h), title, nameof(TitlePlaceholder.FreeRoam), "Free roam", color: UiKit.Accent);
-        UiKit.Button(canvas, RectTransform.Centered((w + gap) / 2, 200, w, h), title, nameof(TitlePlaceholder.yes), "Quit");
+        UiKit.Button(canvas, RectTransform.Centered(-(w + gap) / 2, 150, w, h), title, nameof(TitlePlaceholder.FreeRoam), "Free roam", color: UiKit.Accent);
+        UiKit.Button(canvas, RectTransform.Centered((w + gap) / 2, 150, w, h), title, nameof(TitlePlaceholder.yes), "Quit");
 
         // The loading screen of the free-roam district, shown over everything when asked for.
         var loading = UiKit.Canvas(scene, "LoadingCanvas", sortOrder: 10);
