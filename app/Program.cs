@@ -1,4 +1,5 @@
 using App;
+using Desktop;
 using Engine;
 using Engine.Hosting;
 using Game.Scenes;
@@ -23,11 +24,27 @@ if (options.ScriptPath is { } scriptPath)
 string dataDir = DataDirectory.Resolve(options.DataDir, GameInfo.DataFolderName);
 using var session = GameSession.Open(dataDir);
 
-if (!options.Headless)
-    Console.WriteLine("note: the game window is not built yet; running headless.");
-
-var host = new HeadlessHost(session.Runtime);
 var driver = script is null ? null : new ScriptDriver(script, session.Runtime);
-int code = host.Run(driver);
+int code;
+if (options.ScreenshotPath is not null && !DesktopHost.HasDisplay)
+{
+    Console.Error.WriteLine("--screenshot needs a display (run under xvfb-run on a machine without one)");
+    return 1;
+}
+if (options.Headless || !DesktopHost.HasDisplay)
+{
+    if (!options.Headless) Console.WriteLine("note: no display found; running headless.");
+    code = new HeadlessHost(session.Runtime).Run(driver);
+}
+else
+{
+    code = DesktopHost.Run(session.Runtime, driver, new DesktopOptions
+    {
+        Title = GameInfo.Title,
+        PicturesDirectory = Path.Combine(dataDir, "screenshots"),
+        ScreenshotPath = options.ScreenshotPath,
+        ScreenshotAfterSeconds = options.ScreenshotAfter,
+    });
+}
 if (driver?.FailureMessage is { } failure) Console.Error.WriteLine(failure);
 return code;

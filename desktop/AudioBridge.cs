@@ -1,0 +1,69 @@
+using Engine;
+using Engine.Audio;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// Plays the engine's mix through the sound device: after each frame it tops up the
+/// device stream with freshly mixed 44.1 kHz stereo. Without a device the game runs
+/// silent and its clips keep time on the frame clock as in a headless run.
+/// </summary>
+internal sealed unsafe class AudioBridge : IDisposable
+{
+    public const int SampleRate = 44100;
+    /// <summary>Frames per stream buffer: Raylib keeps two, about 23 ms each.</summary>
+    public const int BufferFrames = 1024;
+
+    private readonly AudioSystem _audio;
+    private readonly float[] _buffer = new float[BufferFrames * 2];
+    private readonly bool _deviceOpen;
+    private AudioStream _stream;
+
+    public AudioBridge(AudioSystem audio, Log log)
+    {
+        _audio = audio;
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Warning("No sound device; the game runs silent.");
+            return;
+        }
+        _deviceOpen = true;
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        _stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
+        if (!Raylib.IsAudioStreamValid(_stream))
+        {
+            log.Warning("The sound device refused a stream; the game runs silent.");
+            return;
+        }
+        IsPlaying = true;
+        _audio.AttachMixer();
+        // The stream starts on silence; Pump fills it from the first frame on.
+        Raylib.PlayAudioStream(_stream);
+    }
+
+    public bool IsPlaying { get; }
+
+    /// <summary>Mixes as many buffers as the device has finished playing.</summary>
+    public void Pump()
+    {
+        if (!IsPlaying) return;
+        // Two buffers at most: after a long stall, catching up further would only delay new sounds.
+        for (int n = 0; n < 2 && Raylib.IsAudioStreamProcessed(_stream); n++)
+        {
+            _audio.Mix(_buffer, SampleRate);
+            fixed (float* data = _buffer) Raylib.UpdateAudioStream(_stream, data, BufferFrames);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (IsPlaying)
+        {
+            _audio.DetachMixer();
+            Raylib.UnloadAudioStream(_stream);
+        }
+        if (_deviceOpen) Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Desktop;
+
+/// <summary>
+/// Sorts the live renderers into instanced batches each frame, skipping parts outside
+/// the view (and, for the shadow map, outside the sun's box).
+/// </summary>
+internal sealed class BatchSet
+{
+    private const int DropAfterIdleFrames = 600;
+
+    private readonly Dictionary<BatchKey, RenderBatch> _byKey = new();
+    private readonly List<RenderBatch> _all = new();
+    private readonly FarthestFirst _farthestFirst = new();
+
+    /// <summary>Batches with something on screen and a solid material.</summary>
+    public List<RenderBatch> Opaque { get; } = new();
+    /// <summary>See-through batches, farthest first.</summary>
+    public List<RenderBatch> Transparent { get; } = new();
+    /// <summary>Every batch with shadow casters this frame (may have nothing on screen).</summary>
+    public List<RenderBatch> Casting { get; } = new();
+
+    public int VisibleInstances { get; private set; }
+
+    public void Collect(RenderWorld world, MeshLibrary meshes, in Frustum view, Vector3 eye, bool shadows, in Frustum sunBox)
+    {
+        foreach (var b in _all) b.Clear();
+        VisibleInstances = 0;
+
+        foreach (var r in world.Renderers)
+        {
+            if (r.Mesh is not { } mesh || r.Material is not { } material) continue;
+            if (material.Color.A <= 0f && !material.IsEmissive) continue;
+            var toWorld = r.LocalToWorld;
+            var bounds = mesh.Bounds.Transform(toWorld);
+            bool inView = view.Intersects(bounds);
+            bool casts = shadows && r.CastShadows && !material.IsTransparent && sunBox.Intersects(bounds);
+            if (!inView && !casts) continue;
+
+            int id = meshes.Resolve(mesh, out var meshToObject);
+            var key = new BatchKey(id, material, r.ReceiveShadows);
+            if (!_byKey.TryGetValue(key, out var batch))
+            {
+                batch = new RenderBatch(key);
+                _byKey.Add(key, batch);
+                _all.Add(batch);
+            }
+            var gpu = CameraMath.ToRaylib(meshToObject * toWorld);
+            if (inView)
+            {
+                batch.AddVisible(gpu, Vector3.DistanceSquared(bounds.Center, eye));
+                VisibleInstances++;
+            }
+            if (casts) batch.AddCaster(gpu);
+        }
+
+        Opaque.Clear();
+        Transparent.Clear();
+        Casting.Clear();
+        for (int i = _all.Count - 1; i >= 0; i--)
+        {
+            var b = _all[i];
+            if (b.VisibleCount == 0 && b.CasterCount == 0)
+            {
+                if (++b.IdleFrames > DropAfterIdleFrames) Drop(i);
+                continue;
+            }
+            b.IdleFrames = 0;
+            if (b.CasterCount > 0) Casting.Add(b);
+            if (b.VisibleCount == 0) continue;
+            (b.Material.IsTransparent ? Transparent : Opaque).Add(b);
+        }
+        Transparent.Sort(_farthestFirst);
+    }
+
+    private void Drop(int index)
+    {
+        var b = _all[index];
+        _byKey.Remove(b.Key);
+        _all[index] = _all[^1];
+        _all.RemoveAt(_all.Count - 1);
+    }
+
+    private sealed class FarthestFirst : IComparer<RenderBatch>
+    {
+        public int Compare(RenderBatch? a, RenderBatch? b) =>
+            b!.NearestDistanceSquared.CompareTo(a!.NearestDistanceSquared);
+    }
+}

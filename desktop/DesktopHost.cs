@@ -1,0 +1,176 @@
+using Engine;
+using Engine.Hosting;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// The game in a window. Each frame: window input into the engine's <see cref="Input"/>
+/// (unless an input script drives the game), the script's commands, one
+/// <see cref="Runtime.Step"/> of real frame time, the 3D view and the UI, then sound.
+/// F11 toggles fullscreen, F12 saves a picture, Escape lets a captured mouse go.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>Exit code when no window could be opened.</summary>
+    public const int NoWindowExitCode = 3;
+
+    private readonly Runtime _runtime;
+    private readonly DesktopOptions _options;
+    private readonly InputBridge _input;
+    private readonly Engine.UI.UiDrawList _uiList = new();
+    private SceneRenderer? _scene;
+    private UiRenderer? _uiRenderer;
+    private AudioBridge? _audio;
+    private bool _open;
+    private Action<long>? _afterFrame;
+
+    private DesktopHost(Runtime runtime, DesktopOptions options)
+    {
+        _runtime = runtime;
+        _options = options;
+        _input = new InputBridge(runtime.Input);
+    }
+
+    /// <summary>True when there is a display to open a window on.</summary>
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>
+    /// Opens the window, runs the game until the window closes, the game quits, the script
+    /// ends or the screenshot option has its picture, and closes everything again. Returns the
+    /// process exit code: the script's when one ran to its end, otherwise 0, or
+    /// <see cref="NoWindowExitCode"/> when no window could be opened.
+    /// </summary>
+    public static int Run(Runtime runtime, ScriptDriver? driver, DesktopOptions options) => Run(runtime, driver, options, null);
+
+    /// <summary>As the public overload; <paramref name="afterFrame"/> is told each finished frame's number (for tests).</summary>
+    internal static int Run(Runtime runtime, ScriptDriver? driver, DesktopOptions options, Action<long>? afterFrame)
+    {
+        using var host = new DesktopHost(runtime, options);
+        if (!host.Open()) return NoWindowExitCode;
+        host._afterFrame = afterFrame;
+        return host.Loop(driver);
+    }
+
+    private bool Open()
+    {
+        var log = _runtime.Log;
+        // Raylib goes on past a failed start of its window system and crashes later, so ask first.
+        if (!HasDisplay)
+        {
+            log.Error("Could not open the game window: no display (DISPLAY and WAYLAND_DISPLAY are not set).");
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (_options.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("Could not open the game window (is there a display?).");
+            return false;
+        }
+        _open = true;
+        // Escape belongs to the game (pause menus), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (_options.TargetFps > 0) Raylib.SetTargetFPS(_options.TargetFps);
+        if (_options.Fullscreen) ToggleFullscreen();
+
+        _scene = new SceneRenderer(log);
+        _uiRenderer = new UiRenderer(log);
+        _audio = new AudioBridge(_runtime.Audio, log);
+        return true;
+    }
+
+    private int Loop(ScriptDriver? driver)
+    {
+        if (driver is not null) driver.CanScreenshot = true;
+        string? pendingPicture = null;
+        bool optionPictureTaken = false;
+
+        for (long frame = 0; _options.MaxFrames is not { } max || frame < max; frame++)
+        {
+            if (Raylib.WindowShouldClose()) return 0;
+            HandleHotkeys(ref pendingPicture);
+
+            float dt = Raylib.GetFrameTime();
+            // A script plays the same every time only if the player's hands stay out of it.
+            if (driver is null || driver.IsDone) _input.Read();
+            if (driver is not null)
+            {
+                driver.BeforeFrame(dt);
+                if (driver.IsDone) return Report(driver);
+            }
+
+            _runtime.Screen.Width = Raylib.GetScreenWidth();
+            _runtime.Screen.Height = Raylib.GetScreenHeight();
+            _runtime.Step(dt);
+
+            bool optionPictureDue = !optionPictureTaken && _options.ScreenshotPath is not null
+                && _runtime.Clock.UnscaledTime >= _options.ScreenshotAfterSeconds;
+            DrawFrame(driver, ref pendingPicture, optionPictureDue);
+            _audio!.Pump();
+            _afterFrame?.Invoke(frame);
+
+            if (optionPictureDue) return 0;
+            if (_runtime.QuitRequested) return driver is { IsDone: true } ? Report(driver) : 0;
+        }
+        return 0;
+    }
+
+    private void DrawFrame(ScriptDriver? driver, ref string? pendingPicture, bool optionPictureDue)
+    {
+        Raylib.BeginDrawing();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        _scene!.Draw(_runtime.Rendering, width, height);
+        _runtime.Ui.BuildDrawList(_uiList);
+        _uiRenderer!.Draw(_uiList);
+
+        var log = _runtime.Log;
+        if (driver?.PendingScreenshot is { } scripted)
+        {
+            Screenshots.Save(scripted, log);
+            driver.PendingScreenshot = null;
+        }
+        if (optionPictureDue) Screenshots.Save(_options.ScreenshotPath!, log);
+        if (pendingPicture is not null)
+        {
+            Screenshots.Save(pendingPicture, log);
+            pendingPicture = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void HandleHotkeys(ref string? pendingPicture)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12) && _options.PicturesDirectory is { } folder)
+            pendingPicture = Screenshots.NextPath(folder, DateTime.Now);
+    }
+
+    private static void ToggleFullscreen()
+    {
+        // Borderless at the desktop's resolution: no video mode switch, quick to undo.
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private int Report(ScriptDriver driver)
+    {
+        if (driver.FailureMessage is { } m) _runtime.Log.Error(m);
+        return driver.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        _audio?.Dispose();
+        _uiRenderer?.Dispose();
+        _scene?.Dispose();
+        if (_open) Raylib.CloseWindow();
+        _open = false;
+    }
+}

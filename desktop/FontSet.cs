@@ -1,0 +1,98 @@
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// The UI's fonts: DejaVu Sans regular and bold, each loaded at two base sizes with
+/// mipmaps and trilinear filtering, so small labels and big titles both stay sharp.
+/// Looks in the system's DejaVu folder first, then in the fonts shipped beside the program.
+/// </summary>
+internal sealed class FontSet : IGlyphMetrics, IDisposable
+{
+    public const string SystemFolder = "/usr/share/fonts/truetype/dejavu";
+    public const string RegularFile = "DejaVuSans.ttf";
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
+
+    private const int LargeBase = 96;
+    private const int SmallBase = 40;
+    // Text up to this many pixels is drawn from the small atlas.
+    private const float SmallUpTo = 44f;
+
+    private readonly FontFace _regular, _regularSmall, _bold, _boldSmall;
+
+    public FontSet(Log log)
+    {
+        var codepoints = Codepoints();
+        string? regular = Find(RegularFile), bold = Find(BoldFile);
+        if (regular is null)
+        {
+            log.Warning($"No font file {RegularFile} in {SystemFolder} or {ShippedFolder}; text uses Raylib's small built-in font.");
+            var builtIn = new FontFace(Raylib.GetFontDefault(), owned: false);
+            _regular = _regularSmall = _bold = _boldSmall = builtIn;
+            return;
+        }
+        _regular = Load(regular, LargeBase, codepoints);
+        _regularSmall = Load(regular, SmallBase, codepoints);
+        if (bold is null)
+        {
+            log.Warning($"No font file {BoldFile}; bold text uses the regular face.");
+            _bold = _regular;
+            _boldSmall = _regularSmall;
+        }
+        else
+        {
+            _bold = Load(bold, LargeBase, codepoints);
+            _boldSmall = Load(bold, SmallBase, codepoints);
+        }
+    }
+
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "fonts");
+
+    public float AscentRatio => _regular.AscentRatio;
+    public float LineSpacing => 1.15f;
+
+    /// <summary>Widths always come from the large atlas, so a line measures the same whichever atlas draws it.</summary>
+    public float Advance(int codepoint, bool bold, float pixelSize) => (bold ? _bold : _regular).Advance(codepoint, pixelSize);
+
+    public FontFace Face(bool bold, float pixelSize) => pixelSize <= SmallUpTo
+        ? (bold ? _boldSmall : _regularSmall)
+        : (bold ? _bold : _regular);
+
+    /// <summary>Where a font file is found: the system's copy first, then ours; null when neither exists.</summary>
+    public static string? Find(string file)
+    {
+        string system = Path.Combine(SystemFolder, file);
+        if (File.Exists(system)) return system;
+        string shipped = Path.Combine(ShippedFolder, file);
+        return File.Exists(shipped) ? shipped : null;
+    }
+
+    private static FontFace Load(string path, int baseSize, int[] codepoints)
+    {
+        var font = Raylib.LoadFontEx(path, baseSize, codepoints, codepoints.Length);
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font.Texture = texture;
+        return new FontFace(font, owned: true);
+    }
+
+    /// <summary>Latin letters with accents, common punctuation and a few symbols the UI may show.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 0x180; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2717, 0x25B6, 0x25C0]);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        var unloaded = new HashSet<FontFace>();
+        foreach (var f in new[] { _regular, _regularSmall, _bold, _boldSmall })
+            if (f.Owned && unloaded.Add(f)) Raylib.UnloadFont(f.Font);
+    }
+}

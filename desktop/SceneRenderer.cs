@@ -1,0 +1,197 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Desktop;
+
+/// <summary>
+/// Draws a <see cref="RenderWorld"/> through its active camera: the sky or clear
+/// colour, then (if the far plane lets anything be seen) the sun's shadow map and the
+/// lit, instanced parts, solid ones first and see-through ones far to near.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly MeshLibrary _meshes = new();
+    private readonly TextureSet _textures = new();
+    private readonly ShadowMap _shadow = new();
+    private readonly SkyPass _sky = new();
+    private readonly LitShader _lit;
+    private readonly Shader _depthShader;
+    private readonly RlMaterial _depthMaterial;
+    private readonly BatchSet _batches = new();
+    private readonly Vector4[] _lightPairs = new Vector4[LitShader.MaxExtraLights * 2];
+    private readonly float[] _lightDistances = new float[LitShader.MaxExtraLights];
+
+    public SceneRenderer(Log log)
+    {
+        _lit = new LitShader(_textures, _shadow.Depth);
+        _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _depthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSources.InstanceLocation;
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depthShader;
+        if (!_lit.IsValid || !_sky.IsValid || !Raylib.IsShaderValid(_depthShader))
+            log.Error("The 3D shaders did not compile; the scene will not draw properly (see the lines above).");
+        if (!_shadow.IsValid) log.Warning("No shadow map on this graphics driver; drawing without shadows.");
+    }
+
+    /// <summary>Draw calls of the last frame's 3D view, shadows included.</summary>
+    public int DrawCalls { get; private set; }
+    public int VisibleInstances => _batches.VisibleInstances;
+
+    public void Draw(RenderWorld world, int width, int height)
+    {
+        DrawCalls = 0;
+        var camera = world.ActiveCamera;
+        if (camera is null || width <= 0 || height <= 0)
+        {
+            Raylib.ClearBackground(camera is null ? RlColor.Black : ToRl(camera.ClearColor));
+            return;
+        }
+
+        var settings = world.Settings;
+        var sky = camera.ClearMode == CameraClear.SolidColor ? null : settings.Skybox;
+        float aspect = width / (float)height;
+        float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        var eye = camera.Transform.Position;
+        var rotation = camera.Transform.Rotation;
+        var sun = world.Sun;
+
+        Matrix4x4 view = default, projection = default;
+        bool shadows = false;
+        if (camera.DrawsGeometry)
+        {
+            view = CameraMath.View(eye, rotation);
+            projection = CameraMath.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+            var frustum = Frustum.FromViewProjection(view * projection);
+            shadows = _shadow.IsValid && sun is { CastShadows: true, Intensity: > 0f };
+            Frustum sunBox = default;
+            if (shadows)
+            {
+                _shadow.Fit(eye, rotation, tanHalf, aspect, camera.FarClip, Vector3.Normalize(sun!.Direction));
+                sunBox = Frustum.FromViewProjection(_shadow.ViewProjection);
+            }
+            _batches.Collect(world, _meshes, frustum, eye, shadows, sunBox);
+            shadows &= _batches.Casting.Count > 0;
+            if (shadows) DrawShadowMap();
+        }
+
+        Raylib.ClearBackground(ToRl(camera.ClearColor));
+        if (sky is not null) _sky.Draw(sky, rotation, tanHalf, aspect, sun, width, height);
+        // A far plane at or inside the near plane: only the clear.
+        if (!camera.DrawsGeometry) return;
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(CameraMath.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(CameraMath.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+
+        var horizon = sky is not null ? SkyPass.Rgb(SkyMaterial.GetHorizonColor(sky)) : SkyPass.Rgb(camera.ClearColor);
+        _lit.SetFrame(Lighting(settings, sun, eye, camera.FarClip, horizon, shadows));
+        _lit.SetLights(_lightPairs.AsSpan(0, PickExtraLights(world, sun, eye) * 2));
+
+        foreach (var b in _batches.Opaque) DrawBatch(b);
+        if (_batches.Transparent.Count > 0)
+        {
+            // See-through parts are blended over what is behind them and hide nothing.
+            Rlgl.DisableDepthMask();
+            foreach (var b in _batches.Transparent) DrawBatch(b);
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
+    }
+
+    private void DrawShadowMap()
+    {
+        _shadow.Begin();
+        foreach (var b in _batches.Casting)
+        {
+            fixed (Matrix4x4* m = b.Casters)
+                Raylib.DrawMeshInstanced(_meshes[b.Mesh], _depthMaterial, m, b.CasterCount);
+            DrawCalls++;
+        }
+        _shadow.End();
+    }
+
+    private void DrawBatch(RenderBatch b)
+    {
+        var material = b.Material;
+        _lit.SetMaterial(material, b.Key.ReceiveShadows);
+        fixed (Matrix4x4* m = b.Visible)
+            Raylib.DrawMeshInstanced(_meshes[b.Mesh], _lit.MaterialFor(material.Texture), m, b.VisibleCount);
+        DrawCalls++;
+    }
+
+    private FrameLighting Lighting(RenderSettings s, Light? sun, Vector3 eye, float far, Vector3 horizon, bool shadows)
+    {
+        var f = new FrameLighting
+        {
+            Eye = eye,
+            SunDirection = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction),
+            SunColor = sun is null ? Vector3.Zero : SkyPass.Rgb(sun.Color) * sun.Intensity,
+            Ambient = SkyPass.Rgb(s.AmbientColor) * s.AmbientIntensity,
+            Fog = s.FogEnabled ? new Vector4(SkyPass.Rgb(s.FogColor), (float)s.FogMode) : new Vector4(0f, 0f, 0f, -1f),
+            FogRange = new Vector3(s.FogStart, s.FogEnd, s.FogDensity),
+            FarFade = new Vector3(far * 0.8f, far, 0f),
+            Horizon = horizon,
+            ShadowsOn = shadows,
+            ShadowTexel = 1f / ShadowMap.Resolution,
+        };
+        if (shadows)
+        {
+            f.LightViewProjection = CameraMath.ToRaylib(_shadow.ViewProjection);
+            f.ShadowNormalOffset = _shadow.TexelSize * 1.5f;
+            f.ShadowDepthBias = _shadow.DepthPerMetre * 0.05f;
+        }
+        return f;
+    }
+
+    /// <summary>Up to <see cref="LitShader.MaxExtraLights"/> lights besides the sun, nearest the eye first.</summary>
+    private int PickExtraLights(RenderWorld world, Light? sun, Vector3 eye)
+    {
+        int count = 0;
+        foreach (var light in world.Lights)
+        {
+            if (light == sun || light.Intensity <= 0f) continue;
+            bool point = light.Type == LightType.Point;
+            var position = light.Transform.Position;
+            float distance = point ? Vector3.Distance(position, eye) - light.Range : float.MinValue;
+            if (point && light.Range <= 0f) continue;
+            // Insertion into a short sorted list; the farthest falls off the end.
+            int at = count;
+            while (at > 0 && _lightDistances[at - 1] > distance) at--;
+            if (at >= LitShader.MaxExtraLights) continue;
+            for (int i = Math.Min(count, LitShader.MaxExtraLights - 1); i > at; i--)
+            {
+                _lightDistances[i] = _lightDistances[i - 1];
+                _lightPairs[2 * i] = _lightPairs[2 * i - 2];
+                _lightPairs[2 * i + 1] = _lightPairs[2 * i - 1];
+            }
+            _lightDistances[at] = distance;
+            _lightPairs[2 * at] = point ? new Vector4(position, 1f) : new Vector4(Vector3.Normalize(light.Direction), 0f);
+            _lightPairs[2 * at + 1] = new Vector4(SkyPass.Rgb(light.Color) * light.Intensity, MathF.Max(light.Range, 0.01f));
+            count = Math.Min(count + 1, LitShader.MaxExtraLights);
+        }
+        return count;
+    }
+
+    private static RlColor ToRl(Engine.Rendering.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        _lit.Dispose();
+        Raylib.MemFree(_depthMaterial.Maps);
+        Raylib.UnloadShader(_depthShader);
+        _sky.Dispose();
+        _shadow.Dispose();
+        _textures.Dispose();
+        _meshes.Dispose();
+    }
+}

@@ -1,0 +1,242 @@
+namespace Desktop;
+
+/// <summary>GLSL 330 programs of the 3D view.</summary>
+internal static class ShaderSources
+{
+    /// <summary>
+    /// Raylib's instanced draw feeds each part's matrix to this attribute; both scene
+    /// programs pin it to the same slot, because the draw leaves it switched on in the
+    /// mesh's vertex array for whichever program comes next.
+    /// </summary>
+    public const int InstanceLocation = 8;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceTransform;
+
+        uniform mat4 mvp;
+        uniform mat4 lightViewProjection;
+        uniform float shadowNormalOffset;
+
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec3 surfacePosition;
+        out vec3 surfaceNormal;
+        out vec4 lightSpacePosition;
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 basis = mat3(instanceTransform);
+            worldPosition = world.xyz;
+            worldNormal = normalize(transpose(inverse(basis)) * vertexNormal);
+            // Metres along the part's own axes, so a texture sticks to a moving car and
+            // repeats per metre however the part is sized.
+            surfacePosition = vertexPosition * vec3(length(basis[0]), length(basis[1]), length(basis[2]));
+            surfaceNormal = vertexNormal;
+            lightSpacePosition = lightViewProjection * vec4(worldPosition + worldNormal * shadowNormalOffset, 1.0);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        in vec3 surfacePosition;
+        in vec3 surfaceNormal;
+        in vec4 lightSpacePosition;
+
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+
+        uniform vec4 baseColor;
+        uniform vec2 tiling;
+        uniform vec3 emission;
+        uniform vec2 surface;          // smoothness, metallic
+        uniform float receiveShadows;
+
+        uniform vec3 viewPosition;
+        uniform vec3 sunDirection;     // the way the light travels
+        uniform vec3 sunColor;         // colour times intensity; black without a sun
+        uniform vec3 ambientColor;
+        uniform vec4 lights[8];        // pairs: position (w 1) or direction (w 0), colour (w range)
+        uniform int lightCount;
+
+        uniform vec4 fog;              // colour, mode: -1 off, 0 linear, 1 exponential, 2 squared
+        uniform vec3 fogRange;         // start, end, density
+        uniform vec3 farFade;          // fade start, far plane
+        uniform vec3 horizonColor;
+
+        uniform float shadowsOn;
+        uniform float shadowTexel;
+        uniform float shadowDepthBias;
+
+        out vec4 finalColor;
+
+        vec4 projectedTexture()
+        {
+            vec3 w = pow(abs(normalize(surfaceNormal)), vec3(4.0));
+            w /= (w.x + w.y + w.z);
+            vec4 x = texture(texture0, surfacePosition.zy * tiling);
+            vec4 y = texture(texture0, surfacePosition.xz * tiling);
+            vec4 z = texture(texture0, surfacePosition.xy * tiling);
+            return x * w.x + y * w.y + z * w.z;
+        }
+
+        float sunVisibility()
+        {
+            if (shadowsOn < 0.5 || receiveShadows < 0.5) return 1.0;
+            vec3 p = lightSpacePosition.xyz / lightSpacePosition.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float lit = 0.0;
+            for (int i = -1; i <= 1; i++)
+                for (int j = -1; j <= 1; j++)
+                {
+                    float nearest = texture(shadowMap, p.xy + vec2(i, j) * shadowTexel).r;
+                    lit += p.z - shadowDepthBias > nearest ? 0.0 : 1.0;
+                }
+            // Fades out towards the edge of the shadowed area instead of stopping in a line.
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return mix(1.0, lit / 9.0, fade);
+        }
+
+        void main()
+        {
+            vec4 texel = projectedTexture();
+            vec3 albedo = mix(texel.rgb, texel.rgb * baseColor.rgb, texel.a);
+            vec3 n = normalize(worldNormal);
+            vec3 toEye = viewPosition - worldPosition;
+            float distance = length(toEye);
+            vec3 v = toEye / max(distance, 1e-4);
+            float smoothness = surface.x, metallic = surface.y;
+            float shininess = mix(6.0, 300.0, smoothness * smoothness);
+            vec3 specTint = mix(vec3(0.04 + 0.3 * smoothness), albedo, metallic);
+            vec3 diffuse = albedo * (1.0 - 0.8 * metallic);
+
+            // Sky light from above, a little bounce from below.
+            vec3 color = albedo * ambientColor * (0.75 + 0.25 * n.y);
+
+            vec3 l = -sunDirection;
+            float ndl = max(dot(n, l), 0.0);
+            if (ndl > 0.0)
+            {
+                float spec = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness;
+                color += (diffuse * ndl + specTint * spec) * sunColor * sunVisibility();
+            }
+
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec4 at = lights[2 * i];
+                vec4 tint = lights[2 * i + 1];
+                vec3 d = at.w > 0.5 ? at.xyz - worldPosition : -at.xyz;
+                float len = length(d);
+                vec3 dir = d / max(len, 1e-4);
+                float fall = at.w > 0.5 ? pow(clamp(1.0 - len / tint.w, 0.0, 1.0), 2.0) : 1.0;
+                float nd = max(dot(n, dir), 0.0);
+                float spec = pow(max(dot(n, normalize(dir + v)), 0.0), shininess) * smoothness;
+                color += (diffuse * nd + specTint * spec * step(0.0, nd)) * tint.rgb * fall;
+            }
+
+            color += emission;
+
+            if (fog.w >= 0.0)
+            {
+                float visible;
+                if (fog.w < 0.5) visible = clamp((fogRange.y - distance) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
+                else if (fog.w < 1.5) visible = exp(-fogRange.z * distance);
+                else { float k = fogRange.z * distance; visible = exp(-k * k); }
+                color = mix(fog.rgb, color, visible);
+            }
+            // Parts melt into the horizon before the far plane cuts them off.
+            color = mix(color, horizonColor, smoothstep(farFade.x, farFade.y, distance));
+
+            finalColor = vec4(color, baseColor.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    /// <summary>A gradient by the height of each pixel's view ray, with a sun or moon disc and stars.</summary>
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 resolution;
+        uniform vec3 camRight;         // scaled by tan(fov/2) * aspect
+        uniform vec3 camUp;            // scaled by tan(fov/2)
+        uniform vec3 camForward;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        uniform vec3 groundColor;
+        uniform vec3 bodyDirection;    // towards the sun or moon
+        uniform vec3 bodyColor;
+        uniform vec2 body;             // kind (0 none, 1 sun, 2 moon), cosine of the disc's radius
+        uniform float stars;
+        out vec4 finalColor;
+
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + 0.1);
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec3 dir = normalize(camForward + camRight * ndc.x + camUp * ndc.y);
+            float h = dir.y;
+            vec3 color = h >= 0.0
+                ? mix(horizonColor, topColor, pow(clamp(h, 0.0, 1.0), 0.55))
+                : mix(horizonColor, groundColor, pow(clamp(-h * 3.0, 0.0, 1.0), 0.6));
+
+            if (stars > 0.0 && h > 0.0)
+            {
+                vec3 cell = floor(dir * 180.0);
+                float s = hash(cell);
+                float threshold = 1.0 - 0.015 * stars;
+                if (s > threshold)
+                {
+                    vec3 centre = (cell + 0.5) / 180.0;
+                    float spot = 1.0 - smoothstep(0.0, 0.0045, length(dir - normalize(centre)));
+                    color += vec3(spot * (s - threshold) / (1.0 - threshold) * 1.5 * smoothstep(0.0, 0.15, h));
+                }
+            }
+
+            if (body.x > 0.5)
+            {
+                float c = dot(dir, bodyDirection);
+                float radius = acos(clamp(body.y, -1.0, 1.0));
+                float angle = acos(clamp(c, -1.0, 1.0));
+                float disc = 1.0 - smoothstep(radius * 0.9, radius, angle);
+                float glow = body.x < 1.5 ? pow(max(c, 0.0), 400.0) * 0.5 + pow(max(c, 0.0), 12.0) * 0.12 : pow(max(c, 0.0), 800.0) * 0.25;
+                color = mix(color, bodyColor, disc) + bodyColor * glow;
+            }
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Desktop;
+
+/// <summary>Draws the UI's draw list over the 3D view, back to front.</summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private const int FullCircleSegments = 72;
+
+    private readonly Log _log;
+    private readonly FontSet _fonts;
+    private readonly TextLayout _layout = new();
+    private readonly HashSet<string> _unknownSprites = new(StringComparer.Ordinal);
+
+    public UiRenderer(Log log)
+    {
+        _log = log;
+        _fonts = new FontSet(log);
+    }
+
+    internal FontSet Fonts => _fonts;
+
+    public void Draw(UiDrawList list)
+    {
+        // Pies are wound whichever way their fill runs.
+        Rlgl.DisableBackfaceCulling();
+        foreach (ref readonly var c in list.Commands)
+        {
+            switch (c.Kind)
+            {
+                case UiDrawKind.Rect:
+                    NoteSprite(c.Sprite);
+                    Raylib.DrawRectangleRec(ToRl(c.Rect), ToRl(c.Color));
+                    break;
+                case UiDrawKind.FilledImage:
+                    NoteSprite(c.Sprite);
+                    if (c.FillMethod == FillMethod.Radial) DrawPie(c.Rect, c.FillAmount, c.FillReversed, ToRl(c.Color));
+                    else Raylib.DrawRectangleRec(ToRl(c.FillRect), ToRl(c.Color));
+                    break;
+                case UiDrawKind.Text:
+                    if (c.Text is { } text) DrawText(text, c.Rect, c.Alignment, c.FontScale, c.Color);
+                    break;
+                case UiDrawKind.SliderTrack:
+                case UiDrawKind.SliderFill:
+                case UiDrawKind.SliderHandle:
+                    Raylib.DrawRectangleRec(ToRl(c.Rect), ToRl(c.Color));
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawText(Text text, in RectF rect, TextAlignment alignment, float scale, Engine.Rendering.Color labelColor)
+    {
+        var runs = text.Runs;
+        _layout.Layout(runs, scale, rect, alignment, _fonts);
+        float ascent = _fonts.AscentRatio;
+        foreach (ref readonly var line in _layout.Lines)
+        {
+            float x = line.X;
+            int r = line.StartRun, i = line.StartChar;
+            while (r < runs.Count && (r < line.EndRun || (r == line.EndRun && i < line.EndChar)))
+            {
+                var run = runs[r];
+                string s = run.Text;
+                if (i >= s.Length) { r++; i = 0; continue; }
+                int n = TextLayout.Next(s, i, out int cp);
+                i += n;
+                if (cp == '\n') continue;
+                float px = run.Size * scale;
+                if (cp != ' ')
+                {
+                    var color = run.Color is { } own ? own.WithAlpha(own.A * labelColor.A) : labelColor;
+                    _fonts.Face(run.Bold, px).Draw(cp, x, line.Baseline - ascent * px, px, ToRl(color));
+                }
+                x += _fonts.Advance(cp, run.Bold, px);
+            }
+        }
+    }
+
+    /// <summary>A pie from twelve o'clock, clockwise (anticlockwise when reversed), filling the rect out to its edges.</summary>
+    private static void DrawPie(in RectF rect, float amount, bool reversed, RlColor color)
+    {
+        if (amount <= 0f || rect.IsEmpty) return;
+        var centre = rect.Center;
+        var half = rect.Size * 0.5f;
+        int segments = Math.Max(3, (int)MathF.Ceiling(FullCircleSegments * amount));
+        float sweep = amount * MathF.Tau * (reversed ? -1f : 1f);
+        var previous = EdgePoint(centre, half, 0f);
+        for (int k = 1; k <= segments; k++)
+        {
+            var next = EdgePoint(centre, half, sweep * k / segments);
+            Raylib.DrawTriangle(centre, previous, next, color);
+            previous = next;
+        }
+    }
+
+    /// <summary>Where a ray from the centre at <paramref name="angle"/> (0 straight up, clockwise on screen) leaves the rect.</summary>
+    private static Vector2 EdgePoint(Vector2 centre, Vector2 half, float angle)
+    {
+        var dir = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        float tx = MathF.Abs(dir.X) > 1e-6f ? half.X / MathF.Abs(dir.X) : float.MaxValue;
+        float ty = MathF.Abs(dir.Y) > 1e-6f ? half.Y / MathF.Abs(dir.Y) : float.MaxValue;
+        return centre + dir * MathF.Min(tx, ty);
+    }
+
+    private void NoteSprite(string? sprite)
+    {
+        // No pictures are loaded yet: the colour stands in, and each missing name is told once.
+        if (sprite is null || !_unknownSprites.Add(sprite)) return;
+        _log.Info($"No picture named '{sprite}'; drawing its colour instead.");
+    }
+
+    private static Rectangle ToRl(in RectF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static RlColor ToRl(Engine.Rendering.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose() => _fonts.Dispose();
+}

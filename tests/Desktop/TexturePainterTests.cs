@@ -1,0 +1,80 @@
+using Desktop;
+using Engine.Rendering;
+
+namespace Tests.Desktop;
+
+public sealed class TexturePainterTests
+{
+    public static TheoryData<ProceduralTexture> Patterns()
+    {
+        var data = new TheoryData<ProceduralTexture>();
+        foreach (var t in Enum.GetValues<ProceduralTexture>())
+            if (t != ProceduralTexture.None) data.Add(t);
+        return data;
+    }
+
+    private static float Luma(byte[] px, int x, int y)
+    {
+        int i = (y * TexturePainter.Size + x) * 4;
+        return px[i] * 0.3f + px[i + 1] * 0.59f + px[i + 2] * 0.11f;
+    }
+
+    // A road is one texture repeated many times; a pattern that does not wrap shows a
+    // line every metre. Across the seam it must change no more than between any two
+    // neighbouring pixels inside the tile.
+    [Theory]
+    [MemberData(nameof(Patterns))]
+    public void Pattern_RepeatsWithoutASeam(ProceduralTexture kind)
+    {
+        var px = TexturePainter.Paint(kind);
+        const int n = TexturePainter.Size;
+        float insideX = 0f, insideY = 0f, seamX = 0f, seamY = 0f;
+        for (int a = 0; a < n; a++)
+        {
+            for (int b = 0; b < n - 1; b++)
+            {
+                insideX += MathF.Abs(Luma(px, b, a) - Luma(px, b + 1, a));
+                insideY += MathF.Abs(Luma(px, a, b) - Luma(px, a, b + 1));
+            }
+            seamX += MathF.Abs(Luma(px, n - 1, a) - Luma(px, 0, a));
+            seamY += MathF.Abs(Luma(px, a, n - 1) - Luma(px, a, 0));
+        }
+        insideX /= n * (n - 1f);
+        insideY /= n * (n - 1f);
+        seamX /= n;
+        seamY /= n;
+        Assert.True(seamX <= insideX * 1.5f + 1f, $"{kind}: left-right seam {seamX:0.0} vs {insideX:0.0} inside");
+        Assert.True(seamY <= insideY * 1.5f + 1f, $"{kind}: top-bottom seam {seamY:0.0} vs {insideY:0.0} inside");
+    }
+
+    [Theory]
+    [MemberData(nameof(Patterns))]
+    public void Pattern_HasDetail_AndStaysLightEnoughToTint(ProceduralTexture kind)
+    {
+        var px = TexturePainter.Paint(kind);
+        double sum = 0, sumSq = 0;
+        int count = TexturePainter.Size * TexturePainter.Size;
+        for (int y = 0; y < TexturePainter.Size; y++)
+            for (int x = 0; x < TexturePainter.Size; x++)
+            {
+                double l = Luma(px, x, y) / 255.0;
+                sum += l;
+                sumSq += l * l;
+            }
+        double mean = sum / count;
+        double spread = Math.Sqrt(Math.Max(0, sumSq / count - mean * mean));
+        Assert.InRange(mean, 0.6, 1.0);
+        Assert.True(spread > 0.005, $"{kind} is flat: spread {spread:0.0000}");
+    }
+
+    [Fact]
+    public void BrickMortar_KeepsItsOwnGrey()
+    {
+        var px = TexturePainter.Paint(ProceduralTexture.Brick);
+        // The first rows of a course are mortar: not tinted by the material's colour.
+        Assert.Equal(0, px[3]);
+        // Inside a brick, fully tinted.
+        int i = (10 * TexturePainter.Size + 30) * 4;
+        Assert.Equal(255, px[i + 3]);
+    }
+}
