@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using Game.State;
 
@@ -51,7 +52,12 @@ public static class TitlePlaceholderScene
         UiKit.Label(loading, "LoadingTitle", RectTransform.Centered(0, -60, 900, 80), "Heading downtown", 52f, UiKit.Accent);
         var sliderObject = loading.AddChild("loadingSlider");
         sliderObject.Add(RectTransform.Centered(0, 40, 720, 28));
-        var slider = sliderObject.Add(new Slider { Min = 0f, Max = 1f, Value = 0.7f, Interactable = false, FillColor = UiKit.Accent });
+        // A progress bar, not a control: no handle, and not dimmed for being read-only.
+        var slider = sliderObject.Add(new Slider
+        {
+            Min = 0f, Max = 1f, Value = 0.7f, Interactable = false, HandleSize = 0f,
+            FillColor = UiKit.Accent, DisabledColor = Color.White,
+        });
         var text = UiKit.Label(loading, "loadingText", RectTransform.Centered(0, 100, 400, 60), "", 35f);
         var loader = loading.Add(new levelselectiondog { loadingSlider = slider, loadingText = text, Loading = loading });
 
