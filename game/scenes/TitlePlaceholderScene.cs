@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Menu;
 using Game.State;
 
 namespace Game.Scenes;
@@ -28,6 +29,7 @@ public static class TitlePlaceholderScene
     public static void Build(Scene scene)
     {
         var title = scene.Object("Title").Add(new TitlePlaceholder());
+        var dayNight = scene.Object("DayNight").Add(new DayNight());
         var canvas = UiKit.Canvas(scene);
         UiKit.Panel(canvas, "Background", RectTransform.Stretch(), UiKit.Night);
         UiKit.Label(canvas, "GameTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 40, 1100, 110), GameInfo.Title, 76f, UiKit.Accent);
@@ -42,8 +44,11 @@ public static class TitlePlaceholderScene
             var (sceneName, caption) = Destinations[i];
             UiKit.Button(canvas, RectTransform.Centered(x, y, w, h), title, nameof(TitlePlaceholder.OpenScene), caption, sceneName);
         }
-        UiKit.Button(canvas, RectTransform.Centered(-(w + gap) / 2, 150, w, h), title, nameof(TitlePlaceholder.FreeRoam), "Free roam", color: UiKit.Accent);
-        UiKit.Button(canvas, RectTransform.Centered((w + gap) / 2, 150, w, h), title, nameof(TitlePlaceholder.yes), "Quit");
+        float bottom = 150, left = -1.5f * (w + gap);
+        UiKit.Button(canvas, RectTransform.Centered(left, bottom, w, h), title, nameof(TitlePlaceholder.FreeRoam), "Free roam", color: UiKit.Accent);
+        UiKit.Button(canvas, RectTransform.Centered(left + (w + gap), bottom, w, h), dayNight, nameof(DayNight.day), "Drive by day", color: UiKit.Accent);
+        UiKit.Button(canvas, RectTransform.Centered(left + 2 * (w + gap), bottom, w, h), dayNight, nameof(DayNight.night), "Drive by night", color: UiKit.Accent);
+        UiKit.Button(canvas, RectTransform.Centered(left + 3 * (w + gap), bottom, w, h), title, nameof(TitlePlaceholder.yes), "Quit");
 
         // The loading screen of the free-roam district, shown over everything when asked for.
         var loading = UiKit.Canvas(scene, "LoadingCanvas", sortOrder: 10);

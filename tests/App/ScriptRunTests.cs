@@ -49,6 +49,13 @@ public sealed class ScriptRunTests : IDisposable
             expect active loadingText
             wait 3.5
             expect scene Enviroment
+            click back
+            click night
+            expect scene Enviroment
+            expect setting env 1
+            click back
+            click day
+            expect setting env 0
             """);
 
         Assert.Null(failure);
