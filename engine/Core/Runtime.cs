@@ -1,7 +1,10 @@
 using System.Numerics;
+using Engine.Ads;
+using Engine.Analytics;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Navigation;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -35,6 +38,9 @@ public sealed class Runtime
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationSystem(this);
         Rendering = new RenderWorld();
+        Ads = new AdNetwork(this);
+        Analytics = new AnalyticsService(Log);
+        Pages = new LoggingPageOpener(Log);
     }
 
     public Log Log { get; }
@@ -49,6 +55,11 @@ public sealed class Runtime
     public PhysicsWorld Physics { get; }
     public NavigationSystem Navigation { get; }
     public RenderWorld Rendering { get; }
+    /// <summary>The stand-in ad network (house promotions, no network).</summary>
+    public AdNetwork Ads { get; }
+    public AnalyticsService Analytics { get; }
+    /// <summary>Opens outside pages; logs only until the desktop host sets the system opener.</summary>
+    public IPageOpener Pages { get; set; }
     /// <summary>Objects that outlive scene loads (see <see cref="KeepAcrossScenes"/>).</summary>
     public Scene Persistent { get; }
 

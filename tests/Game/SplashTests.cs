@@ -9,6 +9,7 @@ namespace Tests.Game;
 public sealed class SplashTests
 {
     private const string AdNotReady = "App open ad is not ready yet.";
+    private const string AdShown = "Showing app open ad.";
 
     private static TestGame SplashWithSpeed(float speed) => new TestGame(
         new SceneDefinition("Splash", scene =>
@@ -36,12 +37,12 @@ public sealed class SplashTests
         var game = SplashWithSpeed(10f);
 
         game.Run(7.9);
-        Assert.Equal(0, game.Lines(AdNotReady));
+        Assert.Equal(0, OpenAdRequests(game));
         game.Run(0.2);
-        Assert.Equal(1, game.Lines(AdNotReady));
+        Assert.Equal(1, OpenAdRequests(game));
         game.RunUntil(() => game.SceneName == "Next");
         game.Run(10);
-        Assert.Equal(1, game.Lines(AdNotReady));
+        Assert.Equal(1, OpenAdRequests(game));
     }
 
     [Fact]
@@ -52,11 +53,14 @@ public sealed class SplashTests
         game.Run(12);
 
         Assert.Equal("Next", game.SceneName);
-        Assert.Equal(0, game.Lines(AdNotReady));
+        Assert.Equal(0, OpenAdRequests(game));
         // The service itself outlives the splash for the rest of the run.
         Assert.NotNull(AdsManager.Instance);
         Assert.True(AdsManager.Instance!.GameObject.IsLive);
     }
+
+    // The service answers a request either way: the ad shows if its load has come back, else it is not ready.
+    private static int OpenAdRequests(TestGame game) => game.Lines(AdNotReady) + game.Lines(AdShown);
 
     [Fact]
     public void Splash_FillImageFollowsThePercentage()

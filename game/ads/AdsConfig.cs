@@ -1,0 +1,35 @@
+using Engine.Ads;
+using Game.State;
+
+namespace Game.Ads;
+
+/// <summary>
+/// The ad service's configuration: the defaults of <see cref="AdsManager"/>'s editor-set ad unit
+/// ids, the keyword sent with the requests that carry one, the store and web addresses, and the
+/// house promotions that fill the ads on desktop.
+/// </summary>
+public static class AdsConfig
+{
+    public const string RightBannerId = "cellblock-banner-top-right";
+    public const string LeftBannerId = "cellblock-banner-top-left";
+    public const string RectBannerId = "cellblock-banner-rectangle";
+    public const string InterstitialId = "cellblock-interstitial";
+    public const string OpenAdId = "cellblock-app-open";
+    public const string RewardedAdId = "cellblock-rewarded";
+
+    /// <summary>The one keyword of the banner and rewarded requests.</summary>
+    public const string SampleKeyword = "prison escape game";
+
+    /// <summary>Store address; a page's path and query follow it.</summary>
+    public const string StoreAddress = "https://play.google.com";
+    public const string DeveloperId = "Cellblock+Studio";
+    public const string PrivacyPolicyAddress = "https://cellblock-breakout.example/privacy";
+
+    /// <summary>The game's own promotions, taken in turn by the ads.</summary>
+    public static IReadOnlyList<HousePromotion> Promotions { get; } = new[]
+    {
+        new HousePromotion(GameInfo.Title, "Thirty-two story levels between the cellblock and the city.", "Play on"),
+        new HousePromotion("Killer Round", "Hold out against wave after wave. How long can you last?", "Try it"),
+        new HousePromotion("New faces in the shop", "Spend your cash on a new character for the next escape.", "Open the shop"),
+    };
+}

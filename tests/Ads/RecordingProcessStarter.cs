@@ -1,0 +1,17 @@
+using System.Diagnostics;
+using Engine.Platform;
+
+namespace Tests.Ads;
+
+/// <summary>Starts nothing: keeps what would have been started, or fails as a missing program would.</summary>
+internal sealed class RecordingProcessStarter : IProcessStarter
+{
+    public List<ProcessStartInfo> Started { get; } = new();
+    public Exception? FailWith { get; init; }
+
+    public void Start(ProcessStartInfo info)
+    {
+        if (FailWith is not null) throw FailWith;
+        Started.Add(info);
+    }
+}
