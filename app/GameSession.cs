@@ -26,6 +26,7 @@ public sealed class GameSession : IDisposable
         var logFile = OpenLogFile(dataDir, log);
         var settings = FileSettings.Open(dataDir, log);
         var runtime = new Runtime(settings, log);
+        runtime.Analytics.DataDirectory = dataDir;
         GameBuild.Register(runtime);
         runtime.Start();
         return new GameSession(runtime, logFile);

@@ -38,6 +38,8 @@ if (options.Headless || !DesktopHost.HasDisplay)
 }
 else
 {
+    // Only a player at a desktop gets pages opened; headless runs log the address.
+    session.Runtime.Pages = new Engine.Platform.SystemPageOpener(session.Runtime.Log);
     code = DesktopHost.Run(session.Runtime, driver, new DesktopOptions
     {
         Title = GameInfo.Title,
