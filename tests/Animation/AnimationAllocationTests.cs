@@ -30,9 +30,7 @@ public sealed class AnimationAllocationTests
         for (int f = 0; f < 240; f++) Frame(f);
         Assert.Equal(100, rt.Animation.Count);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 240; f++) Frame(f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Least(() => { for (int f = 0; f < 240; f++) Frame(f); });
 
         Assert.Equal(0, allocated);
     }

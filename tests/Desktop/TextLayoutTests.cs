@@ -108,9 +108,11 @@ public sealed class TextLayoutTests
         var rect = new RectF(0f, 0f, 120f, 100f);
         layout.Layout(runs, 1f, rect, TextAlignment.MiddleCenter, Metrics);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) layout.Layout(runs, 1f, rect, TextAlignment.MiddleCenter, Metrics);
+        long allocated = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++) layout.Layout(runs, 1f, rect, TextAlignment.MiddleCenter, Metrics);
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 }

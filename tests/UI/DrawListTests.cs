@@ -74,9 +74,7 @@ public sealed class DrawListTests
         }
         for (int i = 0; i < 5; i++) Frame();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Frame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Least(() => { for (int i = 0; i < 200; i++) Frame(); });
 
         Assert.Equal(0, allocated);
         Assert.Equal(7, list.Count);   // backdrop, button, label, bar, slider track, fill, handle

@@ -1,4 +1,4 @@
-namespace Tests.Audio;
+namespace Tests;
 
 internal static class Allocations
 {

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Engine;
+
+namespace Tests.Physics;
+
+public class RaycastTests
+{
+    private const int WallLayer = 3;
+
+    /// <summary>Floor (layer 0, top at y = 0), a wall on layer 3 at x = 5 (faces at 4.5 and 5.5), a trigger cube at x = 2.</summary>
+    private static Runtime Range() => PhysicsGame.Start(scene =>
+    {
+        scene.Floor();
+        var wall = scene.Object("Wall").At(new Vector3(5f, 1f, 0f));
+        wall.Layer = WallLayer;
+        wall.Add(new BoxCollider { Size = new Vector3(1f, 2f, 4f) });
+        scene.Object("Zone").At(new Vector3(2f, 1f, 0f)).Add(new BoxCollider { IsTrigger = true });
+    });
+
+    public static TheoryData<string, Vector3, Vector3, float, int, bool, string?, float> Rays => new()
+    {
+        // name, origin, direction, max distance, mask, hit triggers, expected collider, expected distance
+        { "wall on its layer", new(0f, 1f, 0f), Vector3.UnitX, 100f, 1 << WallLayer, false, "Wall", 4.5f },
+        { "unnormalised direction", new(0f, 1f, 0f), new(7f, 0f, 0f), 100f, PhysicsWorld.AllLayers, false, "Wall", 4.5f },
+        { "wall's layer left out", new(0f, 1f, 0f), Vector3.UnitX, 100f, ~(1 << WallLayer), false, null, 0f },
+        { "too short", new(0f, 1f, 0f), Vector3.UnitX, 4.4f, PhysicsWorld.AllLayers, false, null, 0f },
+        { "floor below", new(0f, 3f, 0f), -Vector3.UnitY, 100f, 1, false, "Floor", 3f },
+        { "mask of nothing", new(0f, 3f, 0f), -Vector3.UnitY, 100f, 0, false, null, 0f },
+        { "negative length", new(0f, 3f, 0f), -Vector3.UnitY, -5f, PhysicsWorld.AllLayers, false, null, 0f },
+        { "zero length", new(0f, 3f, 0f), -Vector3.UnitY, 0f, PhysicsWorld.AllLayers, false, null, 0f },
+        { "zero direction", new(0f, 3f, 0f), Vector3.Zero, 100f, PhysicsWorld.AllLayers, false, null, 0f },
+        { "starts inside the wall", new(5f, 1f, 0f), Vector3.UnitX, 100f, PhysicsWorld.AllLayers, false, null, 0f },
+        { "starts inside the wall, looks down", new(5f, 1f, 0f), -Vector3.UnitY, 100f, PhysicsWorld.AllLayers, false, "Floor", 1f },
+        { "trigger skipped", new(2f, 5f, 0f), -Vector3.UnitY, 100f, PhysicsWorld.AllLayers, false, "Floor", 5f },
+        { "trigger asked for", new(2f, 5f, 0f), -Vector3.UnitY, 100f, PhysicsWorld.AllLayers, true, "Zone", 3.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rays))]
+    public void Raycast_FindsTheNearestAcceptedCollider(string name, Vector3 origin, Vector3 direction, float maxDistance, int mask, bool hitTriggers, string? expected, float distance)
+    {
+        var rt = Range();
+
+        bool found = rt.Physics.Raycast(origin, direction, maxDistance, mask, out var hit, hitTriggers);
+
+        Assert.True(found == (expected is not null), $"{name}: hit {hit}");
+        if (expected is null) return;
+        Assert.Equal(expected, hit.Collider.GameObject.Name);
+        Assert.Equal(distance, hit.Distance, 1e-3f);
+        Assert.True(Vector3.Distance(origin + Vector3.Normalize(direction) * distance, hit.Point) < 1e-3f, $"{name}: point {hit.Point}");
+        Assert.True(Vector3.Dot(hit.Normal, Vector3.Normalize(direction)) < -0.99f, $"{name}: normal {hit.Normal} faces the ray");
+        Assert.Null(hit.Rigidbody);
+    }
+
+    [Fact]
+    public void RaycastAll_ListsEveryAcceptedHit_NearestFirst()
+    {
+        var rt = Range();
+        var hits = new List<RaycastHit> { default };
+
+        int count = rt.Physics.RaycastAll(new Vector3(-1f, 1f, 0f), Vector3.UnitX, 100f, PhysicsWorld.AllLayers, hits, hitTriggers: true);
+
+        Assert.Equal(2, count);
+        Assert.Equal(["Zone", "Wall"], hits.Select(h => h.Collider.GameObject.Name));
+        Assert.Equal([2.5f, 5.5f], hits.Select(h => MathF.Round(h.Distance, 3)));
+        Assert.Equal(0, rt.Physics.RaycastAll(new Vector3(-1f, 1f, 0f), Vector3.UnitX, 100f, ~(1 << WallLayer), hits));
+        Assert.Empty(hits);
+    }
+
+    [Fact]
+    public void Raycast_SeesCollidersAddedOrMovedByScripts_AndNotThoseSwitchedOff()
+    {
+        var rt = Range();
+        var wall = rt.Find("Wall")!;
+        var crate = new GameObject("Crate").At(new Vector3(3f, 1f, 0f));
+        crate.Add(new BoxCollider());
+        rt.ActiveScene!.Add(crate);
+
+        Assert.True(rt.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitX, 100f, PhysicsWorld.AllLayers, out var hit));
+        Assert.Equal("Crate", hit.Collider.GameObject.Name);
+
+        crate.SetActive(false);
+        wall.Transform.Position = new Vector3(8f, 1f, 0f);
+        rt.StepPhysics(1);
+        Assert.True(rt.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitX, 100f, PhysicsWorld.AllLayers, out hit));
+        Assert.Equal("Wall", hit.Collider.GameObject.Name);
+        Assert.Equal(7.5f, hit.Distance, 1e-3f);
+
+        wall.Layer = 5;
+        Assert.False(rt.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitX, 100f, 1 << WallLayer, out _));
+    }
+}
