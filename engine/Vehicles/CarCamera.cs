@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Engine.Vehicles;
+
+/// <summary>
+/// A chase camera: it sits <see cref="FollowDistance"/> behind the car and <see cref="Height"/> above
+/// it, looking at a point just over the roof. It swings round after the car's heading and rises and
+/// falls after it with some lag, so bends and jumps read as motion rather than a bolted-on view.
+/// Put it on the object with the scene's <see cref="Rendering.Camera"/>.
+/// </summary>
+public sealed class CarCamera : Script
+{
+    private readonly List<RaycastHit> _hits = new(4);
+    private float _yaw;
+    private float _height;
+    private bool _placed;
+
+    public CarController? Car { get; set; }
+    /// <summary>Metres behind the car, along the ground.</summary>
+    public float FollowDistance { get; set; } = 6.5f;
+    /// <summary>Metres above the car's origin.</summary>
+    public float Height { get; set; } = 2.4f;
+    /// <summary>Metres above the car's origin the camera looks at.</summary>
+    public float LookHeight { get; set; } = 1.1f;
+    /// <summary>How quickly the camera swings round after the car's heading, per second.</summary>
+    public float RotationSmoothing { get; set; } = 4f;
+    /// <summary>How quickly it follows the car up and down, per second.</summary>
+    public float HeightSmoothing { get; set; } = 5f;
+    /// <summary>Layers that block the view (walls): the camera comes in closer rather than look through them. 0 turns this off.</summary>
+    public int BlockingLayers { get; set; } = PhysicsWorld.AllLayers;
+    /// <summary>How far the camera keeps from a wall it was pulled in by, in metres.</summary>
+    public float WallMargin { get; set; } = 0.4f;
+
+    protected override void OnFirstFrame() => Follow(0f);
+
+    protected override void OnFrame() => Follow(Time.DeltaTime);
+
+    /// <summary>Moves the camera for a frame of <paramref name="deltaTime"/> seconds; 0 puts it straight in place.</summary>
+    public void Follow(float deltaTime)
+    {
+        if (Car is not { IsAttached: true } car) return;
+        car.UpdateVisuals();
+        var target = car.VisualPosition;
+        var forward = Vector3.Transform(Vector3.UnitZ, car.VisualRotation);
+        var flat = new Vector2(forward.X, forward.Z);
+        bool snap = !_placed || !(deltaTime > 0f);
+        // Nose straight up or down: keep the heading it had.
+        if (flat.LengthSquared() > 1e-4f)
+        {
+            float heading = MathF.Atan2(flat.X, flat.Y);
+            _yaw = snap ? heading : _yaw + WrapPi(heading - _yaw) * Ease(RotationSmoothing, deltaTime);
+        }
+        _height = snap ? target.Y : _height + (target.Y - _height) * Ease(HeightSmoothing, deltaTime);
+        _placed = true;
+
+        var behind = new Vector3(MathF.Sin(_yaw), 0f, MathF.Cos(_yaw));
+        var focus = new Vector3(target.X, target.Y + LookHeight, target.Z);
+        var position = new Vector3(target.X, _height + Height, target.Z) - behind * FollowDistance;
+        position = Unblocked(focus, position);
+        Transform.Position = position;
+        var look = focus - position;
+        if (look.LengthSquared() > 1e-8f) Transform.Rotation = MathUtil.LookRotation(look, Vector3.UnitY);
+    }
+
+    /// <summary>The wanted position, or the nearest point on the way to it from the car that no wall hides.</summary>
+    private Vector3 Unblocked(Vector3 focus, Vector3 wanted)
+    {
+        if (BlockingLayers == 0 || GameObject.Runtime is not { } rt) return wanted;
+        var toCamera = wanted - focus;
+        float distance = toCamera.Length();
+        if (distance < 1e-4f) return wanted;
+        rt.Physics.RaycastAll(focus, toCamera, distance, BlockingLayers, _hits);
+        float clear = distance;
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            var body = _hits[i].Rigidbody;
+            // The car itself, and anything loose it may knock about, never push the view in.
+            if (body is not null) continue;
+            clear = MathF.Max(0.5f, _hits[i].Distance - WallMargin);
+            break;
+        }
+        _hits.Clear();
+        return focus + toCamera * (clear / distance);
+    }
+
+    private static float Ease(float rate, float dt) => 1f - MathF.Exp(-MathF.Max(rate, 0f) * dt);
+
+    private static float WrapPi(float a)
+    {
+        while (a > MathF.PI) a -= 2f * MathF.PI;
+        while (a < -MathF.PI) a += 2f * MathF.PI;
+        return a;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Vehicles;
+
+namespace Tests.Vehicles;
+
+public sealed class CarCameraTests
+{
+    private static (CarTrack Track, CarCamera Camera) Chased()
+    {
+        CarCamera camera = null!;
+        var track = CarTrack.Start((scene, car) =>
+        {
+            var o = scene.Object("Camera");
+            o.Add(new Camera());
+            camera = o.Add(new CarCamera { Car = car });
+            car.Camera = camera;
+        });
+        return (track, camera);
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    [Fact]
+    public void Camera_SitsBehindAndAboveTheCar_LookingAtIt_AtTheFollowDistance()
+    {
+        var (track, camera) = Chased();
+        track.Settle();
+        var eye = camera.Transform.Position;
+        var car = track.Position;
+
+        Assert.Equal(camera.FollowDistance, FlatDistance(eye, car), 2);
+        Assert.True(eye.Z < car.Z, "behind a car facing +Z");
+        Assert.Equal(car.Y + camera.Height, eye.Y, 1);
+        Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(car - eye)) > 0.97f);
+
+        camera.FollowDistance = 8f;
+        track.Run(0.1);
+        Assert.Equal(8f, FlatDistance(camera.Transform.Position, track.Position), 2);
+    }
+
+    [Fact]
+    public void Camera_SwingsRoundBehindTheCar_AfterItTurns()
+    {
+        var (track, camera) = Chased();
+        track.Settle();
+        track.Car.ThrottleInput = 0.4f;
+        track.Car.SteerInput = 1f;
+        track.RunUntil(() => track.Heading > 90f, limit: 10);
+        track.Car.SteerInput = 0f;
+        track.Car.ThrottleInput = 0f;
+        track.Car.BrakeInput = 1f;
+        track.Run(3);
+
+        var back = Vector3.Normalize(camera.Transform.Position - track.Position with { Y = camera.Transform.Position.Y });
+        Assert.True(Vector3.Dot(back, -track.Car.Transform.Forward) > 0.95f, $"camera off to the side: {back}");
+    }
+}
