@@ -5,6 +5,12 @@ var all = new Dictionary<string, Action>
 {
     ["frame"] = EngineLoopBench.EmptyScripts,
     ["load"] = EngineLoopBench.SceneLoad,
+    ["navigation"] = NavigationBench.Run,
+    ["physics"] = PhysicsBench.Run,
+    ["render"] = RenderBench.Run,
+    ["render-profile"] = RenderProfile.Run,
+    ["startup"] = StartupBench.Run,
+    ["startup-bare-window"] = StartupBareWindow.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

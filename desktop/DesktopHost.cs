@@ -15,6 +15,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Exit code when no window could be opened.</summary>
     public const int NoWindowExitCode = 3;
 
+    /// <summary>
+    /// Start-up timing: when this environment variable names a file, the first presented frame
+    /// writes there the milliseconds since the process started, then the Unix time in milliseconds.
+    /// </summary>
+    public const string FirstFrameStampVariable = "CELLBLOCK_FIRST_FRAME_STAMP";
+
     private readonly Runtime _runtime;
     private readonly DesktopOptions _options;
     private readonly InputBridge _input;
@@ -114,6 +120,7 @@ public sealed class DesktopHost : IDisposable
             bool optionPictureDue = !optionPictureTaken && _options.ScreenshotPath is not null
                 && _runtime.Clock.UnscaledTime >= _options.ScreenshotAfterSeconds;
             DrawFrame(driver, ref pendingPicture, optionPictureDue);
+            if (frame == 0) StampFirstFrame();
             _audio!.Pump();
             _afterFrame?.Invoke(frame);
 
@@ -144,6 +151,23 @@ public sealed class DesktopHost : IDisposable
             pendingPicture = null;
         }
         Raylib.EndDrawing();
+    }
+
+    private void StampFirstFrame()
+    {
+        string? path = Environment.GetEnvironmentVariable(FirstFrameStampVariable);
+        if (string.IsNullOrEmpty(path)) return;
+        var now = DateTimeOffset.UtcNow;
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        double sinceStart = (now - self.StartTime.ToUniversalTime()).TotalMilliseconds;
+        try
+        {
+            File.WriteAllText(path, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{sinceStart:F1} {now.ToUnixTimeMilliseconds()}\n"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Warning($"Could not write the first-frame stamp to '{path}': {e.Message}");
+        }
     }
 
     private void HandleHotkeys(ref string? pendingPicture)
