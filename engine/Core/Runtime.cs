@@ -41,6 +41,7 @@ public sealed class Runtime
         Ads = new AdNetwork(this);
         Analytics = new AnalyticsService(Log);
         Pages = new LoggingPageOpener(Log);
+        DeviceClock = new SystemDeviceClock();
     }
 
     public Log Log { get; }
@@ -60,6 +61,8 @@ public sealed class Runtime
     public AnalyticsService Analytics { get; }
     /// <summary>Opens outside pages; logs only until the desktop host sets the system opener.</summary>
     public IPageOpener Pages { get; set; }
+    /// <summary>The device's local date and time (calendar features); tests set their own.</summary>
+    public IDeviceClock DeviceClock { get; set; }
     /// <summary>Objects that outlive scene loads (see <see cref="KeepAcrossScenes"/>).</summary>
     public Scene Persistent { get; }
 

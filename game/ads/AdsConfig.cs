@@ -25,6 +25,25 @@ public static class AdsConfig
     public const string DeveloperId = "Cellblock+Studio";
     public const string PrivacyPolicyAddress = "https://cellblock-breakout.example/privacy";
 
+    /// <summary>This game's own store identifier.</summary>
+    public const string PackageIdentifier = "com.cellblockstudio.breakout";
+
+    /// <summary>The store identifiers of the maker's other games, one per promotion button.</summary>
+    public static IReadOnlyList<string> PromotedGames { get; } = new[]
+    {
+        "com.cellblockstudio.harbourheist",
+        "com.cellblockstudio.rooftoprunner",
+        "com.cellblockstudio.sirennight",
+        "com.cellblockstudio.tunneldigger",
+        "com.cellblockstudio.yardbrawl",
+        "com.cellblockstudio.getawaydriver",
+        "com.cellblockstudio.wardenwatch",
+        "com.cellblockstudio.cargoescape",
+        "com.cellblockstudio.blockbuster",
+        "com.cellblockstudio.riotsquad",
+        "com.cellblockstudio.lastbus",
+    };
+
     /// <summary>The game's own promotions, taken in turn by the ads.</summary>
     public static IReadOnlyList<HousePromotion> Promotions { get; } = new[]
     {

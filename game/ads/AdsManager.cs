@@ -24,6 +24,9 @@ public sealed class AdsManager : Script
     public string admobOpenAdId = AdsConfig.OpenAdId;
     public string admobRewardedAdId = AdsConfig.RewardedAdId;
 
+    /// <summary>The running app's own store identifier, as the platform reports it; read at each <see cref="RateUs"/>.</summary>
+    public string applicationIdentifier = AdsConfig.PackageIdentifier;
+
     /// <summary>The top-right banner.</summary>
     public BannerView? admobBannerView;
     /// <summary>The top-left banner.</summary>
@@ -316,6 +319,16 @@ public sealed class AdsManager : Script
         if (Scenes.Active?.Name == SceneNames.Basic) RewardedVideoCompleted?.Invoke();
         PCRewardedNo = 0;
     }
+
+    // ---- store and web pages ----
+
+    /// <summary>Opens this app's store page so the player can rate it.</summary>
+    public void RateUs() => Runtime.Pages.Open(StoreLinks.Details(applicationIdentifier));
+
+    /// <summary>Opens the maker's store page with its other games.</summary>
+    public void MoreGame() => Runtime.Pages.Open(StoreLinks.Developer(AdsConfig.DeveloperId));
+
+    public void PrivacyPolicy() => Runtime.Pages.Open(AdsConfig.PrivacyPolicyAddress);
 
     // ---- analytics ----
 

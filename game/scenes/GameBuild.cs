@@ -14,10 +14,10 @@ public static class GameBuild
     public static IEnumerable<SceneDefinition> Scenes()
     {
         yield return SplashScene.Definition;
-        yield return TitlePlaceholderScene.Definition;
-        yield return PlaceholderScene.Definition(SceneNames.MenuScene, "Mode and level selection comes here.");
-        yield return PlaceholderScene.Definition(SceneNames.GangsterPrison, "The prison character shop comes here.");
-        yield return PlaceholderScene.Definition(SceneNames.GangsterSelection, "The character shop comes here.");
+        yield return TitleScene.Definition;
+        yield return MenuScene.Definition;
+        yield return GangsterPrisonScene.Definition;
+        yield return GangsterSelectionScene.Definition;
         yield return PlaceholderScene.Definition(SceneNames.PlayRound1, "The story round comes here.");
         yield return PlaceholderScene.Definition(SceneNames.MainGamePlay, "The master level round comes here.");
         yield return PlaceholderScene.Definition(SceneNames.KillerRound, "The killer round comes here.");

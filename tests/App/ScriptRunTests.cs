@@ -40,16 +40,17 @@ public sealed class ScriptRunTests : IDisposable
     {
         var (code, failure) = Play("""
             wait 3
-            click OpenScene PlayRound1
-            expect scene PlayRound1
-            expect text SceneName PlayRound1
+            expect active flag
+            click Hide flag
+            click DailyRewardAdded 1
+            expect setting TotalEarning 500
+            click OK
+            click Play
+            expect active LoadingText
+            wait 5.5
+            expect scene MenuScene
             click back
             expect scene Basic
-            click FreeRoam
-            expect active loadingText
-            wait 3.5
-            expect scene Enviroment
-            click back
             click night
             expect scene Enviroment
             expect setting env 1
@@ -64,8 +65,9 @@ public sealed class ScriptRunTests : IDisposable
 
     [Theory]
     [InlineData("wait 3\nexpect scene MenuScene\n", "script line 2: expected scene 'MenuScene' but 'Basic' is running")]
-    [InlineData("wait 3\nclick Play\n", "script line 2: no active object named 'Play' to click")]
-    [InlineData("wait 3\nclick FreeRoam\nwait 0.5\nclick yes\n", "script line 4: 'yes' is covered by 'LoadingBackground'")]
+    [InlineData("wait 3\nclick OpenScene PlayRound1\n", "script line 2: no active object named 'OpenScene PlayRound1' to click")]
+    [InlineData("wait 3\nclick Hide flag\nclick Hide DailyRewardObject\nclick Play\nwait 0.5\nclick ShowRewardVideoPopUp\n",
+        "script line 6: 'ShowRewardVideoPopUp' is covered by 'LoadingBackground'")]
     [InlineData("expect setting Lock2 4\n", "script line 1: expected setting Lock2 = 4 but it is 0")]
     [InlineData("wait 0.1\nexpect text Title Prison\n", "script line 2: expected text of 'Title' to be \"Prison\" but it is \"Cellblock Breakout\"")]
     public void Script_FailsWithItsLineNumber(string script, string message)
@@ -79,7 +81,7 @@ public sealed class ScriptRunTests : IDisposable
     [Fact]
     public void QuitButton_EndsTheRun()
     {
-        var (code, failure) = Play("wait 3\nclick yes\nwait 5\nexpect scene NoSuchScene\n");
+        var (code, failure) = Play("wait 3\nclick Hide flag\nclick Hide DailyRewardObject\nclick Show QuitPanel\nclick yes\nwait 5\nexpect scene NoSuchScene\n");
 
         Assert.Null(failure);
         Assert.Equal(0, code);

@@ -1,0 +1,152 @@
+using System.Globalization;
+using Engine;
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Menu;
+using Game.State;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// "MenuScene": the mode selection, the map selection and the level grids (32 story levels,
+/// 30 master levels). Which mode each button passes and which grid each mode opens is set here;
+/// docs/menus.md has the table.
+/// </summary>
+public static class MenuScene
+{
+    public const int StoryLevels = 32;
+    public const int MasterLevels = 30;
+
+    /// <summary>The mode buttons in the order of <see cref="StartScript.Modes"/>: the mode each passes, its caption, and whether it starts locked.</summary>
+    public static readonly (int Mode, string Caption, string Hint, bool Locked)[] ModeButtons =
+    {
+        (3, "Night Shift", "Story levels after dark. Reach story level 15.", true),
+        (1, "Killer Round", "Survive the waves. Clear master level 10.", true),
+        (2, "Rooftops", "Master levels up high. Clear master level 20.", true),
+        (0, "Story", "Thirty-two levels out of the cellblock.", false),
+        (4, "Master Levels", "Thirty hard levels in the district.", false),
+        (5, "Docks", "Master levels by the harbour.", false),
+    };
+
+    /// <summary>Which grid each mode value shows: S the story grid, M the master grid, - none (mode 1 leaves at once).</summary>
+    public const string GridOfMode = "S-MSMM";
+
+    public static SceneDefinition Definition => new(SceneNames.MenuScene, Build);
+
+    public static void Build(Scene scene)
+    {
+        var menu = scene.Object("Menu");
+        var script = menu.Add(new StartScript
+        {
+            mybtnclick = menu.Add(new AudioSource()),
+            myclip = ClipSynth.ButtonClick(),
+        });
+
+        // Mode selection.
+        var modes = UiKit.Canvas(scene, "mode_selection");
+        UiKit.Panel(modes, "Background", RectTransform.Stretch(), UiKit.Night);
+        UiKit.Label(modes, "ModeTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 700, 70), "Choose a mode", 52f, UiKit.Accent);
+        var hovers = new GameObject[6];
+        const float mw = 340, mh = 150, mgap = 24;
+        for (int i = 0; i < ModeButtons.Length; i++)
+        {
+            var (mode, caption, hint, locked) = ModeButtons[i];
+            float x = (i % 3 - 1) * (mw + mgap), y = -90 + (i / 3) * (mh + mgap);
+            var hover = UiKit.Panel(modes, "Modehover " + mode, RectTransform.Centered(x, y, mw + 14, mh + 14), UiKit.Accent);
+            hover.Get<Panel>()!.RaycastTarget = false;
+            hover.SetActive(false);
+            hovers[mode] = hover;
+            var button = UiKit.Button(modes, RectTransform.Centered(x, y, mw, mh), script, nameof(StartScript.Mode_Selection), caption,
+                mode.ToString(CultureInfo.InvariantCulture));
+            var label = button.GameObject.Find("Label")!.Get<RectTransform>()!;
+            label.AnchoredPosition = new System.Numerics.Vector2(0, -22);
+            var hintText = UiKit.Label(button.GameObject, "Hint", RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 34, mw - 20, 60), hint, 20f, UiKit.Muted);
+            button.Interactable = !locked;
+            script.Modes.Add(button.GameObject);
+            var lockIcon = UiKit.Label(button.GameObject, "ModeLock " + mode, RectTransform.Anchor(AnchorPoint.TopRight, 12, 12, 90, 26), "LOCKED", 18f, new Color(0.95f, 0.35f, 0.3f)).GameObject;
+            lockIcon.SetActive(locked);
+            script.ModeLock.Add(lockIcon);
+            // The killer round's hint is the one that goes once it unlocks.
+            if (mode == 1) script.level5text = hintText.GameObject;
+        }
+        script.Modehover.AddRange(hovers);
+        script.level6text = UiKit.Label(modes, "UnlockHint", RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 170, 900, 40),
+            "Finish the story to open the Killer Round.", 24f, UiKit.Muted).GameObject;
+
+        var next = UiKit.Button(modes, RectTransform.Anchor(AnchorPoint.BottomCenter, 180, 90, 300, 80), script, nameof(StartScript.Mode), "Continue", color: UiKit.Accent);
+        // The grid of the mode chosen on an earlier visit comes back with it.
+        next.OnClick.Add(script, nameof(StartScript.selectbtnMode));
+        UiKit.Button(modes, RectTransform.Anchor(AnchorPoint.BottomCenter, -180, 90, 300, 80), script, nameof(StartScript.load_mapselection), "Maps");
+        UiKit.Button(modes, RectTransform.Anchor(AnchorPoint.TopLeft, 120, 60, 180, 64), script, nameof(StartScript.back), "Back");
+
+        // Map selection: each map picks its mode and goes straight on to the levels.
+        var maps = UiKit.Canvas(scene, "map_selection", sortOrder: 1);
+        UiKit.Panel(maps, "Background", RectTransform.Stretch(), UiKit.Night);
+        UiKit.Label(maps, "MapTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 700, 70), "Choose a map", 52f, UiKit.Accent);
+        (int Mode, string Caption, Color Color)[] mapCards =
+        {
+            (0, "Cellblock", new Color(0.35f, 0.3f, 0.28f)),
+            (4, "Downtown", new Color(0.22f, 0.3f, 0.45f)),
+        };
+        for (int i = 0; i < mapCards.Length; i++)
+        {
+            var (mode, caption, color) = mapCards[i];
+            var card = UiKit.Button(maps, RectTransform.Centered((i - 0.5f) * 460, 0, 420, 260), script, nameof(StartScript.Mode_Selection), caption,
+                mode.ToString(CultureInfo.InvariantCulture), color);
+            card.GameObject.Name = "Map " + caption;
+            card.OnClick.Add(script, nameof(StartScript.map));
+        }
+        maps.SetActive(false);
+
+        // Level selection.
+        var levels = UiKit.Canvas(scene, "level_selection", sortOrder: 2);
+        UiKit.Panel(levels, "Background", RectTransform.Stretch(), UiKit.Night);
+        UiKit.Label(levels, "LevelTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 700, 70), "Choose a level", 52f, UiKit.Accent);
+        UiKit.Button(levels, RectTransform.Anchor(AnchorPoint.TopLeft, 120, 60, 180, 64), script, nameof(StartScript.back), "Back");
+        var story = Grid(levels, "StoryLevels", StoryLevels, 8, script, nameof(StartScript.SelectLevelFirst), script.Lockfirst, script.levelHover2);
+        var master = Grid(levels, "MasterLevels", MasterLevels, 10, script, nameof(StartScript.SelectLevelM1), script.LockM1, script.levelHover);
+        var killer = levels.AddChild("KillerPanel");
+        killer.Add(RectTransform.Stretch());
+        killer.SetActive(false);
+        foreach (char grid in GridOfMode) script.LevelaPanel.Add(grid switch { 'S' => story, 'M' => master, _ => killer });
+        levels.SetActive(false);
+
+        var loading = UiKit.Canvas(scene, "loading", sortOrder: 10);
+        UiKit.Panel(loading, "LoadingBackground", RectTransform.Stretch(), UiKit.Night);
+        UiKit.Label(loading, "LoadingText", RectTransform.Centered(0, 0, 900, 80), "Loading...", 48f, UiKit.Accent);
+        loading.SetActive(false);
+
+        script.loading = loading;
+        script.mode_selection = modes;
+        script.map_selection = maps;
+        script.level_selection = levels;
+    }
+
+    /// <summary>A grid of level buttons, each with its highlight behind it and its lock on top (so a locked level takes no taps).</summary>
+    private static GameObject Grid(GameObject parent, string name, int count, int columns, StartScript script, string operation,
+        List<GameObject> locks, List<GameObject> hovers)
+    {
+        var grid = parent.AddChild(name);
+        grid.Add(RectTransform.Stretch());
+        UiKit.Label(grid, name + "Title", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 135, 700, 40),
+            name == "StoryLevels" ? "Story" : "Master levels", 30f, UiKit.Muted);
+        const float w = 112, h = 78, gap = 14;
+        int rows = (count + columns - 1) / columns;
+        for (int level = 0; level < count; level++)
+        {
+            int col = level % columns, row = level / columns;
+            float x = (col - (columns - 1) / 2f) * (w + gap), y = 30 + (row - (rows - 1) / 2f) * (h + gap);
+            string number = level.ToString(CultureInfo.InvariantCulture);
+            var hover = UiKit.Panel(grid, name + "Hover " + number, RectTransform.Centered(x, y, w + 12, h + 12), UiKit.Accent);
+            hover.Get<Panel>()!.RaycastTarget = false;
+            hovers.Add(hover);
+            UiKit.Button(grid, RectTransform.Centered(x, y, w, h), script, operation, (level + 1).ToString(CultureInfo.InvariantCulture), number);
+            var lockIcon = UiKit.Panel(grid, name + "Lock " + number, RectTransform.Centered(x, y, w, h), new Color(0.1f, 0.11f, 0.14f));
+            UiKit.Label(lockIcon, "LockLabel", RectTransform.Stretch(), "LOCKED", 18f, UiKit.Muted);
+            locks.Add(lockIcon);
+        }
+        grid.SetActive(false);
+        return grid;
+    }
+}

@@ -1,0 +1,7 @@
+using Engine.Rendering;
+
+namespace Game.Scenes;
+
+/// <summary>One character of a shop: what the card says, what it costs and how the model looks.</summary>
+public sealed record ShopCharacter(string Name, int Price, string About, int Strength, int Speed, int Health,
+    Color Skin, Color Top, Color Legs, Color Shoes, Color? Hair);
