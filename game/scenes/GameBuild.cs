@@ -20,7 +20,7 @@ public static class GameBuild
         yield return GangsterSelectionScene.Definition;
         yield return PlaceholderScene.Definition(SceneNames.PlayRound1, "The story round comes here.");
         yield return PlaceholderScene.Definition(SceneNames.MainGamePlay, "The master level round comes here.");
-        yield return PlaceholderScene.Definition(SceneNames.KillerRound, "The killer round comes here.");
+        yield return KillerRoundScene.Definition;
         yield return EnviromentScene.Definition;
         yield return PlaceholderScene.Definition(SceneNames.Main_Menu, "The master round's menu comes here.");
         yield return PlaceholderScene.Definition(SceneNames.PlayerSelection, "The master round's character pick comes here.");

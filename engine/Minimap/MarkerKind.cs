@@ -1,0 +1,8 @@
+namespace Engine.Minimap;
+
+public enum MarkerKind
+{
+    Enemy,
+    Checkpoint,
+    Ally,
+}

@@ -1,0 +1,11 @@
+namespace Engine.Shooter;
+
+public enum BrainState
+{
+    Idle,
+    Chasing,
+    WindingUp,
+    Recovering,
+    MovingToCover,
+    InCover,
+}

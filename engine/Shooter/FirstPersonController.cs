@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Shooter;
+
+/// <summary>
+/// The on-foot player: walks, runs and jumps with a rigid body, turns with the mouse
+/// (captured look motion, or a drag outside the UI), WASD or arrows, a gamepad stick
+/// and the kit's touch canvas. The head's camera is the on-foot camera; rounds may
+/// change its far clip plane. A click outside the UI, Ctrl, F or the pad's right
+/// bumper fire; Shift or the pad's left stick button run; Space or pad A jump.
+/// </summary>
+public sealed class FirstPersonController : Script
+{
+    private float _yaw;
+    private float _pitch;
+    private bool _jumpQueued;
+    private bool _clickFire;
+
+    public Rigidbody? Body { get; set; }
+    public Transform? Head { get; set; }
+    public Camera? Camera { get; set; }
+    public WeaponSet? Weapons { get; set; }
+    public ShooterTouchControls? Touch { get; set; }
+    public PlayerHealth? Health { get; set; }
+
+    public float WalkSpeed { get; set; } = 4f;
+    public float RunSpeed { get; set; } = 7f;
+    public float JumpSpeed { get; set; } = 5.5f;
+    /// <summary>Degrees per pixel of mouse motion or drag.</summary>
+    public float LookSensitivity { get; set; } = 0.15f;
+    /// <summary>Degrees per second at full stick.</summary>
+    public float StickTurnSpeed { get; set; } = 140f;
+    public float GroundProbe { get; set; } = 0.15f;
+    public int GroundLayers { get; set; } = PhysicsWorld.AllLayers;
+
+    public bool IsGrounded { get; private set; }
+    public bool IsRunning { get; private set; }
+    public Vector2 MoveInput { get; private set; }
+    public float Yaw => _yaw;
+    public float Pitch => _pitch;
+
+    protected override void OnCreate()
+    {
+        Body ??= GameObject.Get<Rigidbody>();
+        Health ??= GameObject.Get<PlayerHealth>();
+        _yaw = Transform.EulerAngles.Y;
+        if (Body is not null) Body.FreezeRotation = true;
+    }
+
+    protected override void OnFrame()
+    {
+        var input = Runtime.Input;
+        bool alive = Health is not { IsDead: true };
+        float dt = Runtime.Clock.DeltaTime;
+        if (dt <= 0f) return;   // stopped by a panel: no looking about either
+
+        var look = input.LookDelta;
+        _clickFire = false;
+        for (int i = 0; i < input.PointerCount; i++)
+        {
+            var p = input.GetPointer(i);
+            if (p.OverUi) continue;
+            if (p.Phase == PointerPhase.Held) look += p.Delta;
+            else if (p.Phase == PointerPhase.Began) _clickFire = true;
+        }
+        float stickX = input.GetAxis("LookX"), stickY = input.GetAxis("LookY");
+        look += new Vector2(stickX, -stickY) * (StickTurnSpeed * dt / MathF.Max(LookSensitivity, 1e-4f));
+        if (alive) Turn(look * LookSensitivity);
+
+        var move = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
+        if (Touch?.Stick is { IsHeld: true } stick) move += stick.Value;
+        if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
+        MoveInput = alive ? move : Vector2.Zero;
+        IsRunning = alive && (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) || Touch?.Run is { IsHeld: true });
+        if (alive && (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.PadA) || Touch?.TakeJump() == true)) _jumpQueued = true;
+
+        if (Weapons is not null)
+        {
+            bool fire = alive && (_clickFire || input.GetKey(Key.LeftControl) || input.GetKey(Key.F)
+                || input.GetKey(Key.PadRightBumper) || Touch?.Fire is { IsHeld: true });
+            Weapons.TriggerHeld = fire;
+        }
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (Body is null) return;
+        var feet = Transform.Position + Vector3.UnitY * 0.1f;
+        IsGrounded = Runtime.Physics.Raycast(feet, -Vector3.UnitY, 0.1f + GroundProbe, GroundLayers, out _);
+        float speed = IsRunning ? RunSpeed : WalkSpeed;
+        var fwd = new Vector3(MathF.Sin(_yaw * MathUtil.Deg2Rad), 0f, MathF.Cos(_yaw * MathUtil.Deg2Rad));
+        var right = new Vector3(fwd.Z, 0f, -fwd.X);
+        var wish = (right * MoveInput.X + fwd * MoveInput.Y) * speed;
+        var v = Body.Velocity;
+        // Full control on the ground, a little in the air.
+        float grip = IsGrounded ? 1f : 0.1f;
+        v.X += (wish.X - v.X) * grip;
+        v.Z += (wish.Z - v.Z) * grip;
+        if (_jumpQueued && IsGrounded) v.Y = JumpSpeed;
+        _jumpQueued = false;
+        Body.Velocity = v;
+        Body.MoveRotation(MathUtil.FromEuler(0f, _yaw, 0f));
+    }
+
+    /// <summary>Turns by yaw (x) and pitch (y, positive looks down) in degrees.</summary>
+    public void Turn(Vector2 degrees)
+    {
+        _yaw = (_yaw + degrees.X) % 360f;
+        if (_yaw < 0f) _yaw += 360f;
+        _pitch = Math.Clamp(_pitch + degrees.Y, -80f, 80f);
+        if (Body is null) Transform.Rotation = MathUtil.FromEuler(0f, _yaw, 0f);
+        if (Head is not null) Head.LocalRotation = MathUtil.FromEuler(_pitch, 0f, 0f);
+    }
+}

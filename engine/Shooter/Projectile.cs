@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Engine.Shooter;
+
+/// <summary>
+/// A fired shot: flies straight, sweeping a ray ahead of itself each physics step.
+/// What it hits takes <see cref="Damage"/> through the kit's damage reception (an
+/// enemy's or the player's); the shot then goes back to its pool, or is destroyed.
+/// Its own collider (and whatever scripts the template carries) still meets
+/// triggers on the way, so contact rules of the game apply as well.
+/// </summary>
+public sealed class Projectile : Script
+{
+    private float _age;
+    private Vector3 _velocity;
+
+    public float Speed { get; set; } = 60f;
+    public float Damage { get; set; } = 25f;
+    public float Lifetime { get; set; } = 2f;
+    public int HitLayers { get; set; } = PhysicsWorld.AllLayers;
+    /// <summary>Whether a hit on the player's body hurts it directly (enemy shots without a contact rule).</summary>
+    public bool HurtsPlayer { get; set; }
+    /// <summary>Whether a hit on an enemy hurts it (the player's shots).</summary>
+    public bool HurtsEnemies { get; set; } = true;
+
+    /// <summary>A flash left where the shot struck, gone after 0.3 seconds.</summary>
+    public Template? ImpactEffect { get; set; }
+
+    public GameObject? Shooter { get; set; }
+    public ProjectilePool? Pool { get; internal set; }
+    public GameObject? LastHit { get; private set; }
+
+    /// <summary>Sends the shot off along its forward direction.</summary>
+    public void Launch(GameObject? shooter)
+    {
+        Shooter = shooter;
+        _age = 0f;
+        LastHit = null;
+        _velocity = Transform.Forward * Speed;
+    }
+
+    protected override void OnActivate()
+    {
+        if (_velocity == Vector3.Zero) _velocity = Transform.Forward * Speed;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        float dt = (float)GameClock.PhysicsStep;
+        _age += dt;
+        if (_age > Lifetime) { Finish(); return; }
+        var from = Transform.Position;
+        float step = _velocity.Length() * dt;
+        if (step <= 0f) return;
+        var dir = _velocity / (step / dt);
+        if (Runtime.Physics.Raycast(from, dir, step, HitLayers, out var hit) && !IsShooter(hit.Collider.GameObject))
+        {
+            Transform.Position = hit.Point;
+            Struck(hit.Collider.GameObject, dir);
+            return;
+        }
+        Transform.Position = from + dir * step;
+    }
+
+    private bool IsShooter(GameObject o) => Shooter is not null && (o == Shooter || o.Transform.IsChildOf(Shooter.Transform));
+
+    private void Struck(GameObject other, Vector3 dir)
+    {
+        LastHit = other;
+        if (ImpactEffect is not null) Destroy(Instantiate(ImpactEffect, Transform.Position, Transform.Rotation), 0.3f);
+        if (HurtsEnemies && (other.Get<EnemyDamage>() ?? other.GetInParent<EnemyDamage>()) is { } enemy)
+            enemy.ApplyDamage(Damage, dir, Shooter);
+        else if (HurtsPlayer && (other.Get<PlayerHealth>() ?? other.GetInParent<PlayerHealth>()) is { } player)
+            player.ApplyDamage(Damage, Shooter, false);
+        Finish();
+    }
+
+    private void Finish()
+    {
+        _velocity = Vector3.Zero;
+        if (Pool is not null) Pool.Return(this);
+        else Destroy(GameObject);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Engine.Shooter;
+
+/// <summary>
+/// Copies of one projectile template, reused so steady fire allocates nothing.
+/// Copies keep the engine's copy name (template name + "(Clone)"), which contact
+/// rules of games may test.
+/// </summary>
+public sealed class ProjectilePool : Script
+{
+    private readonly Stack<Projectile> _free = new();
+
+    public Template? Template { get; set; }
+    public int Prewarm { get; set; }
+    public int CopiesMade { get; private set; }
+
+    protected override void OnFirstFrame()
+    {
+        for (int i = _free.Count; i < Prewarm; i++)
+        {
+            var p = Make(Vector3.Zero, Quaternion.Identity);
+            if (p is null) break;
+            Return(p);
+        }
+    }
+
+    /// <summary>A shot at <paramref name="position"/> facing <paramref name="rotation"/>, already launched.</summary>
+    public Projectile? Fire(Vector3 position, Quaternion rotation, GameObject? shooter)
+    {
+        Projectile? p;
+        if (_free.TryPop(out var reused))
+        {
+            p = reused;
+            p.Transform.SetPositionAndRotation(position, rotation);
+            p.GameObject.SetActive(true);
+        }
+        else p = Make(position, rotation);
+        p?.Launch(shooter);
+        return p;
+    }
+
+    internal void Return(Projectile p)
+    {
+        p.GameObject.SetActive(false);
+        _free.Push(p);
+    }
+
+    private Projectile? Make(Vector3 position, Quaternion rotation)
+    {
+        if (Template is null) return null;
+        var o = Instantiate(Template, position, rotation);
+        var p = o.Get<Projectile>() ?? o.Add(new Projectile());
+        p.Pool = this;
+        CopiesMade++;
+        return p;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Shooter;
+
+/// <summary>
+/// The player's weapons in numbered slots 0 to 7. The player starts holding the
+/// weapon of <see cref="FirstWeaponSlot"/> (when owned, otherwise the first owned
+/// one); switching skips weapons not owned. Firearms fire copies of their projectile
+/// template from <see cref="Muzzle"/> along its forward; reloading takes time and
+/// draws on the reserve; fists hit what is right in front.
+/// </summary>
+public sealed class WeaponSet : Script
+{
+    public const int SlotCount = 8;
+
+    private readonly Weapon?[] _slots = new Weapon?[SlotCount];
+    private float _cooldown;
+    private float _reloadLeft;
+    private bool _triggerWasHeld;
+
+    public int FirstWeaponSlot { get; set; }
+    public int CurrentSlot { get; private set; } = -1;
+    public Weapon? Current => CurrentSlot >= 0 ? _slots[CurrentSlot] : null;
+    public bool IsReloading => _reloadLeft > 0f;
+    /// <summary>Where shots leave from and point (the on-foot camera).</summary>
+    public Transform? Muzzle { get; set; }
+    public GameObject? Owner { get; set; }
+    public int HitLayers { get; set; } = PhysicsWorld.AllLayers;
+    /// <summary>Held by the player's controls; automatic weapons fire while held, others once per press.</summary>
+    public bool TriggerHeld { get; set; }
+    public Text? AmmoText { get; set; }
+    public Text? WeaponText { get; set; }
+    public int ShotsFired { get; private set; }
+    /// <summary>What the last fists swing or shot struck directly (melee only).</summary>
+    public GameObject? LastMeleeHit { get; private set; }
+
+    public Weapon? this[int slot] => slot is >= 0 and < SlotCount ? _slots[slot] : null;
+
+    public void Set(int slot, Weapon weapon)
+    {
+        if (slot is < 0 or >= SlotCount) throw new ArgumentOutOfRangeException(nameof(slot));
+        _slots[slot] = weapon;
+    }
+
+    public void Own(int slot)
+    {
+        if (this[slot] is { } w) w.Owned = true;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (!Select(FirstWeaponSlot)) Next();
+        Show();
+    }
+
+    /// <summary>Takes out the weapon in <paramref name="slot"/> if it is there and owned.</summary>
+    public bool Select(int slot)
+    {
+        if (this[slot] is not { Owned: true }) return false;
+        if (slot == CurrentSlot) return true;
+        Current?.Model?.SetActive(false);
+        CurrentSlot = slot;
+        _reloadLeft = 0f;
+        _cooldown = 0.2f;
+        Current!.Model?.SetActive(true);
+        for (int i = 0; i < SlotCount; i++)
+            if (i != slot) _slots[i]?.Model?.SetActive(false);
+        Show();
+        return true;
+    }
+
+    public void Next() => Step(1);
+
+    public void Previous() => Step(-1);
+
+    private void Step(int by)
+    {
+        int start = CurrentSlot < 0 ? (by > 0 ? -1 : 0) : CurrentSlot;
+        for (int i = 1; i <= SlotCount; i++)
+        {
+            int slot = ((start + by * i) % SlotCount + SlotCount) % SlotCount;
+            if (Select(slot)) return;
+        }
+    }
+
+    public void Reload()
+    {
+        if (Current is not { CanReload: true } w || IsReloading) return;
+        _reloadLeft = w.ReloadSeconds;
+        if (w.ReloadSound is not null) Runtime.Audio.PlayClipAtPoint(w.ReloadSound, Transform.Position);
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = Runtime.Clock.DeltaTime;
+        if (dt <= 0f) return;
+        var input = Runtime.Input;
+        for (int i = 0; i < SlotCount; i++)
+            if (input.GetKeyDown(Key.D1 + i)) Select(i);
+        if (input.GetKeyDown(Key.Q) || input.GetKeyDown(Key.PadLeftBumper)) Previous();
+        if (input.GetKeyDown(Key.E) || input.GetKeyDown(Key.PadY)) Next();
+        if (input.GetKeyDown(Key.R) || input.GetKeyDown(Key.PadX)) Reload();
+
+        if (_cooldown > 0f) _cooldown -= dt;
+        if (_reloadLeft > 0f)
+        {
+            _reloadLeft -= dt;
+            if (_reloadLeft <= 0f) FinishReload();
+        }
+        bool pressed = TriggerHeld && !_triggerWasHeld;
+        _triggerWasHeld = TriggerHeld;
+        if (Current is { } w && (pressed || (TriggerHeld && w.Automatic))) Fire();
+    }
+
+    /// <summary>One shot or swing, if the weapon is ready; an empty magazine starts a reload.</summary>
+    public bool Fire()
+    {
+        if (Current is not { } w || _cooldown > 0f || IsReloading) return false;
+        if (!w.IsMelee && w.Magazine <= 0)
+        {
+            if (w.EmptySound is not null) Runtime.Audio.PlayClipAtPoint(w.EmptySound, Transform.Position);
+            Reload();
+            _cooldown = w.SecondsPerShot;
+            return false;
+        }
+        _cooldown = w.SecondsPerShot;
+        ShotsFired++;
+        var from = Muzzle ?? Transform;
+        if (w.FireSound is not null) Runtime.Audio.PlayClipAtPoint(w.FireSound, from.Position);
+        if (w.IsMelee) Swing(w, from);
+        else
+        {
+            w.Magazine--;
+            if (w.Projectiles?.Fire(from.Position + from.Forward * 0.4f, from.Rotation, Owner ?? GameObject) is { } p)
+                p.Damage = w.Damage;
+            if (w.Magazine == 0) Reload();
+        }
+        Show();
+        return true;
+    }
+
+    private void Swing(Weapon w, Transform from)
+    {
+        LastMeleeHit = null;
+        var start = from.Position + from.Forward * 0.3f;
+        if (!Runtime.Physics.Raycast(start, from.Forward, w.MeleeRange, HitLayers, out var hit)) return;
+        LastMeleeHit = hit.Collider.GameObject;
+        var enemy = LastMeleeHit.Get<EnemyDamage>() ?? LastMeleeHit.GetInParent<EnemyDamage>();
+        enemy?.ApplyDamage(w.Damage, from.Forward, Owner ?? GameObject);
+    }
+
+    private void FinishReload()
+    {
+        _reloadLeft = 0f;
+        if (Current is not { IsMelee: false } w) return;
+        int take = Math.Min(w.MagazineSize - w.Magazine, w.Reserve);
+        w.Magazine += take;
+        w.Reserve -= take;
+        Show();
+    }
+
+    private void Show()
+    {
+        if (WeaponText is not null) WeaponText.Value = Current?.Name ?? "";
+        if (AmmoText is not null) AmmoText.Value = Current is { IsMelee: false } w ? w.Magazine + " / " + w.Reserve : "";
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Engine.Animation;
+
+namespace Game.Combat;
+
+/// <summary>
+/// Animation controllers of the fighters on foot, for a humanoid model built under
+/// a child named "Body" (so a death can topple the whole model while the fighter's
+/// own script keeps setting the root's facing).
+/// </summary>
+public static class FighterAnimations
+{
+    public const string Idle = "Firststate";
+
+    /// <summary>
+    /// Walk, turn, three punches chosen by "hitnumber", a body hit, and two deaths:
+    /// the melee death when "type" is 2, the player's otherwise.
+    /// </summary>
+    public static AnimatorController Melee()
+    {
+        var b = AnimatorController.Create("Melee fighter")
+            .Float("speed").Bool("canPunch").Float("yaw").Int("hitnumber")
+            .Trigger("Bodyhit").Trigger("Dead").Int("type")
+            .State(Idle, IdleClip(), loop: true)
+            .State("Walk", WalkClip(), loop: true)
+            .State("Turn", TurnClip())
+            .State("Punch1", PunchClip("Punch1", "Body/ArmR", new Vector3(-90f, 0f, 0f)))
+            .State("Punch2", PunchClip("Punch2", "Body/ArmL", new Vector3(-90f, 0f, 0f)))
+            .State("Punch3", PunchClip("Punch3", "Body/ArmR", new Vector3(-150f, 0f, -20f)))
+            .State("Bodyhit", BodyHitClip())
+            .State("MeleeDeath", DeathClip("MeleeDeath", -90f), loop: false)
+            .State("PlayerDeath", DeathClip("PlayerDeath", 90f), loop: false)
+            .Default(Idle)
+            .FromAnyState("MeleeDeath", 0.1f, AnimatorCondition.Trigger("Dead"), AnimatorCondition.EqualTo("type", 2))
+            .FromAnyState("PlayerDeath", 0.1f, AnimatorCondition.Trigger("Dead"))
+            .Transition(Idle, "Walk", 0.15f, AnimatorCondition.Greater("speed", 0.1f))
+            .Transition("Walk", Idle, 0.15f, AnimatorCondition.Less("speed", 0.1f))
+            .Transition(Idle, "Turn", 0.1f, AnimatorCondition.Greater("yaw", 3f))
+            .Transition(Idle, "Turn", 0.1f, AnimatorCondition.Less("yaw", -3f))
+            .Transition("Turn", Idle, 0.1f).ExitTime(1f)
+            .Transition(Idle, "Bodyhit", 0.05f, AnimatorCondition.Trigger("Bodyhit"))
+            .Transition("Walk", "Bodyhit", 0.05f, AnimatorCondition.Trigger("Bodyhit"))
+            .Transition("Bodyhit", Idle, 0.1f).ExitTime(1f);
+        for (int n = 1; n <= 3; n++)
+            b.Transition(Idle, "Punch" + n, 0.05f, AnimatorCondition.EqualTo("hitnumber", n))
+             .Transition("Punch" + n, Idle, 0.1f).ExitTime(1f);
+        return b.Build();
+    }
+
+    /// <summary>The kit's gunmen: idle, walk, and an aiming stance while "aim" is set; a hit flinch.</summary>
+    public static AnimatorController Gunman() => AnimatorController.Create("Gunman")
+        .Float("speed").Bool("aim").Trigger("Bodyhit")
+        .State(Idle, IdleClip(), loop: true)
+        .State("Walk", WalkClip(), loop: true)
+        .State("Aim", AimClip(), loop: true)
+        .Default(Idle)
+        .Transition(Idle, "Walk", 0.15f, AnimatorCondition.Greater("speed", 0.1f))
+        .Transition("Walk", Idle, 0.15f, AnimatorCondition.Less("speed", 0.1f))
+        .Transition(Idle, "Aim", 0.1f, AnimatorCondition.IsTrue("aim"))
+        .Transition("Walk", "Aim", 0.1f, AnimatorCondition.IsTrue("aim"))
+        .Transition("Aim", Idle, 0.15f, AnimatorCondition.IsFalse("aim"))
+        .Build();
+
+    private static AnimationClip AimClip() => AnimationClip.Create("Aim", 1f).Looping()
+        .Rotation("Body/ArmR", (0f, new Vector3(-88f, 0f, 0f)), (1f, new Vector3(-90f, 0f, 0f)))
+        .Rotation("Body/ArmL", (0f, new Vector3(-80f, 25f, 0f)), (1f, new Vector3(-82f, 25f, 0f)))
+        .Build();
+
+    private static AnimationClip IdleClip() => AnimationClip.Create(Idle, 2f).Looping()
+        .Rotation("Body/ArmL", (0f, new Vector3(-40f, 0f, -10f)), (1f, new Vector3(-45f, 0f, -12f)), (2f, new Vector3(-40f, 0f, -10f)))
+        .Rotation("Body/ArmR", (0f, new Vector3(-40f, 0f, 10f)), (1f, new Vector3(-45f, 0f, 12f)), (2f, new Vector3(-40f, 0f, 10f)))
+        .Build();
+
+    private static AnimationClip WalkClip() => AnimationClip.Create("Walk", 0.8f).Looping()
+        .Rotation("Body/LegL", (0f, new Vector3(30f, 0f, 0f)), (0.4f, new Vector3(-30f, 0f, 0f)), (0.8f, new Vector3(30f, 0f, 0f)))
+        .Rotation("Body/LegR", (0f, new Vector3(-30f, 0f, 0f)), (0.4f, new Vector3(30f, 0f, 0f)), (0.8f, new Vector3(-30f, 0f, 0f)))
+        .Rotation("Body/ArmL", (0f, new Vector3(-30f, 0f, 0f)), (0.4f, new Vector3(20f, 0f, 0f)), (0.8f, new Vector3(-30f, 0f, 0f)))
+        .Rotation("Body/ArmR", (0f, new Vector3(20f, 0f, 0f)), (0.4f, new Vector3(-30f, 0f, 0f)), (0.8f, new Vector3(20f, 0f, 0f)))
+        .Build();
+
+    private static AnimationClip TurnClip() => AnimationClip.Create("Turn", 0.4f)
+        .Rotation("Body/LegL", (0f, Vector3.Zero), (0.2f, new Vector3(-20f, 0f, 0f)), (0.4f, Vector3.Zero))
+        .Rotation("Body/LegR", (0f, Vector3.Zero), (0.2f, new Vector3(20f, 0f, 0f)), (0.4f, Vector3.Zero))
+        .Build();
+
+    private static AnimationClip PunchClip(string name, string arm, Vector3 reach) => AnimationClip.Create(name, 0.6f)
+        .Rotation(arm, (0f, new Vector3(-40f, 0f, 0f)), (0.15f, reach), (0.35f, reach), (0.6f, new Vector3(-40f, 0f, 0f)))
+        .Rotation("Body/Torso", (0f, Vector3.Zero), (0.15f, new Vector3(0f, arm.EndsWith('R') ? -20f : 20f, 0f)), (0.6f, Vector3.Zero))
+        .Build();
+
+    private static AnimationClip BodyHitClip() => AnimationClip.Create("Bodyhit", 0.35f)
+        .Rotation("Body", (0f, Vector3.Zero), (0.1f, new Vector3(-15f, 0f, 0f)), (0.35f, Vector3.Zero))
+        .Build();
+
+    private static AnimationClip DeathClip(string name, float fall) => AnimationClip.Create(name, 0.8f)
+        .Rotation("Body", (0f, Vector3.Zero), (0.8f, new Vector3(fall, 0f, 0f)))
+        .Position("Body", (0f, Vector3.Zero), (0.8f, new Vector3(0f, 0.15f, 0f)))
+        .Build();
+}

@@ -1,0 +1,128 @@
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Game.State;
+
+namespace Game.Rounds;
+
+/// <summary>
+/// The killer round: endless waves, wave w won at 2w kills. The kit's enemy deaths
+/// raise <see cref="enemycount"/> and the player's death calls <see cref="Fail"/>.
+/// Nothing here is stored.
+/// </summary>
+public sealed class KillerManager : Script
+{
+    public static KillerManager? instance;
+
+    public Text? enemycounter;
+    public int enemycount;
+    public GameObject? Fail_Panel;
+    public GameObject? Pasue_Panel;
+    public GameObject? Success_panel;
+    public GameObject? Contrller_Panel;
+    public GameObject? map;
+    public GameObject? painfade;
+    public GameObject? enemyui;
+    public GameObject? audio;
+    public Material? MainBody;
+    public Material? pent;
+    public Material? shirt;
+    public Material? simpleclothbody;
+    public Material? simplepent;
+    public Material? simpleshirt;
+    private int levelcount = 1;
+    private bool trigger;
+
+    private int _shownCount = -1;
+
+    /// <summary>The wave being played (1 for the first).</summary>
+    public int Wave => levelcount;
+
+    public int WaveTarget => 2 * levelcount;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        enemyui?.SetActive(true);
+        if (simpleclothbody is not null) MainBody?.CopyPropertiesFrom(simpleclothbody);
+        if (simplepent is not null) pent?.CopyPropertiesFrom(simplepent);
+        if (simpleshirt is not null) shirt?.CopyPropertiesFrom(simpleshirt);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnFrame()
+    {
+        // Rewritten only when the count moves: the text is the same otherwise.
+        if (enemycounter is not null && _shownCount != enemycount)
+        {
+            _shownCount = enemycount;
+            enemycounter.Value = "Enemy Killed = " + enemycount;
+        }
+        // "At least", not "equal": two kills in one frame can step over the target,
+        // and the trigger flag keeps a wave from being won twice.
+        if (enemycount >= 2 * levelcount && !trigger)
+        {
+            trigger = true;
+            CallLater(nameof(success), 2f);
+        }
+    }
+
+    public void success()
+    {
+        Runtime.Clock.TimeScale = 0f;
+        Success_panel?.SetActive(true);
+        enemyui?.SetActive(false);
+        audio?.SetActive(false);
+        trigger = false;
+        levelcount++;
+    }
+
+    public void next()
+    {
+        Runtime.Clock.TimeScale = 1f;
+        Success_panel?.SetActive(false);
+        enemyui?.SetActive(true);
+        audio?.SetActive(true);
+        enemycount = 0;
+    }
+
+    public void Pause()
+    {
+        Runtime.Clock.TimeScale = 0f;
+        Pasue_Panel?.SetActive(true);
+        enemyui?.SetActive(false);
+        audio?.SetActive(false);
+    }
+
+    public void resume()
+    {
+        Runtime.Clock.TimeScale = 1f;
+        Pasue_Panel?.SetActive(false);
+        enemyui?.SetActive(true);
+        audio?.SetActive(true);
+    }
+
+    public void Fail()
+    {
+        Runtime.Clock.TimeScale = 0f;
+        Fail_Panel?.SetActive(true);
+        enemyui?.SetActive(false);
+        audio?.SetActive(false);
+    }
+
+    public void Restart()
+    {
+        Runtime.Scenes.Load(Runtime.ActiveScene!.BuildIndex);
+        Runtime.Clock.TimeScale = 1f;
+    }
+
+    public void Home()
+    {
+        Runtime.Scenes.Load(SceneNames.MenuScene);
+        Runtime.Clock.TimeScale = 1f;
+    }
+}

@@ -1,0 +1,21 @@
+using Engine;
+
+namespace Game.Rounds;
+
+/// <summary>
+/// The master level round's manager. Only its shared slots exist so far: the
+/// kill counter the shooter kit raises on every kill and the instance whose
+/// <see cref="Shooter"/> the melee fighters measure their distance to. The
+/// round's own script fills them in when it lands.
+/// </summary>
+public sealed class LevelManagerMaster : Script
+{
+    /// <summary>Enemies killed through the shooter kit; the round resets it at its creation.</summary>
+    public static int KilledCounter;
+
+    /// <summary>The running master level round's manager, or null outside it.</summary>
+    public static LevelManagerMaster? Instance;
+
+    /// <summary>The on-foot player of the master level round.</summary>
+    public GameObject? Shooter;
+}

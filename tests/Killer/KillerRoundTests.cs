@@ -1,0 +1,217 @@
+using Engine;
+using Engine.Rendering;
+using Engine.Shooter;
+using Engine.UI;
+using Game.Rounds;
+using Game.Scenes;
+using Game.State;
+using Tests.Game;
+
+namespace Tests.Killer;
+
+[Collection(ClassWideState.Name)]
+public class KillerRoundTests
+{
+    private sealed class Round
+    {
+        public Round()
+        {
+            KillerManager.instance = null;
+            Game = new TestGame(
+                new SceneDefinition("Before", s => s.Object("Marker")),
+                new SceneDefinition("Round", scene =>
+                {
+                    GameObject Panel(string name, bool active)
+                    {
+                        var o = scene.Object(name);
+                        o.SetActive(active);
+                        return o;
+                    }
+                    var label = scene.Object("Counter");
+                    label.Add(RectTransform.Stretch());
+                    Manager = scene.Object("KillerManager").Add(new KillerManager
+                    {
+                        enemycounter = label.Add(new Text()),
+                        Fail_Panel = Panel("Fail", false), Pasue_Panel = Panel("Pause", false), Success_panel = Panel("Success", false),
+                        enemyui = Panel("EnemyUi", false), audio = Panel("Audio", true),
+                        MainBody = Body, pent = new Material("pent", new Color(0f, 0f, 0f)), shirt = new Material("shirt", new Color(1f, 0f, 0f)),
+                        simpleclothbody = PlainBody, simplepent = new Material("simplepent", new Color(0f, 0f, 1f)), simpleshirt = new Material("simpleshirt", new Color(1f, 1f, 1f)),
+                    });
+                }),
+                TestGame.Empty(SceneNames.MenuScene));
+            Game.Start();
+            Game.Runtime.Scenes.Load("Round");
+            Game.Step(2);
+        }
+
+        public readonly Material Body = new("MainBody", new Color(0.2f, 0.1f, 0.1f));
+        public readonly Material PlainBody = new("simpleclothbody", new Color(0.8f, 0.6f, 0.5f), ProceduralTexture.Skin);
+        public TestGame Game { get; }
+        public KillerManager Manager { get; private set; } = null!;
+        public bool Shown(string name) => Game.Runtime.ActiveScene!.Find(name, includeInactive: true)!.ActiveSelf;
+        public float TimeScale => Game.Runtime.Clock.TimeScale;
+    }
+
+    [Fact]
+    public void Creation_SetsTheSlot_ShowsTheRoundUi_DressesThePlayerPlainly_AndCountsFromZero()
+    {
+        var round = new Round();
+        Assert.Same(round.Manager, KillerManager.instance);
+        Assert.True(round.Shown("EnemyUi"));
+        Assert.Equal(round.PlainBody.Color, round.Body.Color);
+        Assert.Equal(ProceduralTexture.Skin, round.Body.Texture);
+        Assert.Equal("Enemy Killed = 0", round.Manager.enemycounter!.Value);
+    }
+
+    [Fact]
+    public void FirstWave_IsWonByTheSecondKill_AndThePanelShowsTwoSecondsLaterWithTimeStopped()
+    {
+        var round = new Round();
+        round.Manager.enemycount = 1;
+        round.Game.Run(3);
+        Assert.False(round.Shown("Success"));
+
+        round.Manager.enemycount = 2;
+        round.Game.Step();
+        Assert.Equal("Enemy Killed = 2", round.Manager.enemycounter!.Value);
+        round.Game.Run(1.9);
+        Assert.False(round.Shown("Success"));
+        round.Game.Run(0.2);
+
+        Assert.True(round.Shown("Success"));
+        Assert.Equal(0f, round.TimeScale);
+        Assert.False(round.Shown("EnemyUi"));
+        Assert.False(round.Shown("Audio"));
+        Assert.Equal(2, round.Manager.Wave);
+    }
+
+    [Fact]
+    public void TwoKillsInOneFrame_SteppingOverTheTarget_StillWinTheWaveExactlyOnce()
+    {
+        var round = new Round();
+        round.Manager.enemycount = 1;
+        round.Game.Step();
+        round.Manager.enemycount += 2;   // two deaths in the same frame
+        round.Game.Run(2.1);
+
+        Assert.True(round.Shown("Success"));
+        Assert.Equal(2, round.Manager.Wave);
+
+        // Left running without "next", the old count does not win wave 2 again.
+        round.Game.Runtime.Clock.TimeScale = 1f;
+        round.Game.Run(5);
+        Assert.Equal(2, round.Manager.Wave);
+    }
+
+    [Fact]
+    public void AfterAWin_TheOldCountDoesNotRetrigger_AndNextStartsTheBiggerWaveFromZero()
+    {
+        var round = new Round();
+        int[] targets = new int[3];
+        for (int wave = 1; wave <= 3; wave++)
+        {
+            targets[wave - 1] = round.Manager.WaveTarget;
+            round.Manager.enemycount = round.Manager.WaveTarget;
+            round.Game.Run(2.1);
+            Assert.True(round.Shown("Success"));
+            round.Manager.next();
+            Assert.Equal(1f, round.TimeScale);
+            Assert.False(round.Shown("Success"));
+            Assert.True(round.Shown("EnemyUi"));
+            Assert.True(round.Shown("Audio"));
+            Assert.Equal(0, round.Manager.enemycount);
+        }
+        Assert.Equal([2, 4, 6], targets);
+        Assert.Equal(8, round.Manager.WaveTarget);
+
+        round.Manager.enemycount = 7;
+        round.Game.Run(3);
+        Assert.False(round.Shown("Success"));
+    }
+
+    [Fact]
+    public void PauseAndResume_StopAndRestoreTime_AndSwapThePanelForTheRoundUi()
+    {
+        var round = new Round();
+        round.Manager.Pause();
+        Assert.Equal(0f, round.TimeScale);
+        Assert.True(round.Shown("Pause"));
+        Assert.False(round.Shown("EnemyUi"));
+
+        round.Manager.Fail();
+        round.Manager.resume();   // hides only the pause panel, whichever is up
+        Assert.Equal(1f, round.TimeScale);
+        Assert.False(round.Shown("Pause"));
+        Assert.True(round.Shown("Fail"));
+        Assert.True(round.Shown("EnemyUi"));
+    }
+
+    [Theory]
+    [InlineData(nameof(KillerManager.Restart), "Round")]
+    [InlineData(nameof(KillerManager.Home), SceneNames.MenuScene)]
+    public void RestartAndHome_LeaveTheRound_WithTimeRunning(string operation, string scene)
+    {
+        var round = new Round();
+        round.Manager.enemycount = 1;
+        round.Manager.Fail();
+        Operations.Call(round.Manager, operation);
+        round.Game.Step(2);
+
+        Assert.Equal(scene, round.Game.SceneName);
+        Assert.Equal(1f, round.TimeScale);
+        if (scene == "Round") Assert.Equal(0, KillerManager.instance!.enemycount);
+    }
+
+    [Fact]
+    public void KillerRoundScene_PlayerDeathFailsTheRoundOnce_AfterTheFade()
+    {
+        var game = new TestGame(GameBuild.Scenes().ToArray());
+        game.Start();
+        game.Runtime.Scenes.Load(SceneNames.KillerRound);
+        game.Step(3);
+        var manager = KillerManager.instance!;
+        var player = game.Runtime.Find(KillerRoundScene.PlayerName)!.Get<PlayerHealth>()!;
+        int fails = 0;
+        manager.Fail_Panel!.SetActive(false);
+
+        player.ApplyDamage(500f);
+        player.ApplyDamage(500f);
+        for (int i = 0; i < 200; i++)
+        {
+            bool before = manager.Fail_Panel.ActiveSelf;
+            game.Step();
+            if (!before && manager.Fail_Panel.ActiveSelf) fails++;
+        }
+
+        Assert.Equal(1, fails);
+        Assert.Equal(0f, game.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void KillerRoundScene_SpawnerWavesGrow_AndKitKillsRaiseTheRoundCount()
+    {
+        var game = new TestGame(GameBuild.Scenes().ToArray());
+        game.Start();
+        game.Runtime.Scenes.Load(SceneNames.KillerRound);
+        game.Step(3);
+        var spawner = game.Runtime.Find("EnemySpawner")!.Get<EnemySpawner>()!;
+        Assert.Equal([3, 5, 7], new[] { spawner.WaveSize(1), spawner.WaveSize(2), spawner.WaveSize(3) });
+
+        game.RunUntil(() => spawner.AliveCount >= 2, 10);
+        var first = spawner.Alive[0];
+        var second = spawner.Alive[1];
+        first.ApplyDamage(1000f);
+        second.ApplyDamage(1000f);
+        game.Step();
+
+        Assert.Equal(2, KillerManager.instance!.enemycount);
+        game.Run(2.1);
+        Assert.True(KillerManager.instance.Success_panel!.ActiveSelf);
+
+        var next = game.Runtime.ActiveScene!.Find("next", includeInactive: true)!.Get<Button>()!;
+        Assert.Equal(2, next.OnClick.Count);   // the round's next and the spawner's bigger wave
+        KillerManager.instance.next();
+        spawner.NextWave();
+        Assert.Equal(2, spawner.Wave);
+    }
+}
