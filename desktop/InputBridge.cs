@@ -20,7 +20,14 @@ internal sealed class InputBridge
     private bool _releaseNextFrame;
     private bool _focused = true;
 
-    public InputBridge(Input input) => _input = input;
+    private readonly Func<Vector2, bool> _overUi;
+
+    /// <param name="overUi">Whether a point of the window is on a UI element: a click there never captures the mouse.</param>
+    public InputBridge(Input input, Func<Vector2, bool>? overUi = null)
+    {
+        _input = input;
+        _overUi = overUi ?? (_ => false);
+    }
 
     public bool MouseCaptured { get; private set; }
 
@@ -51,10 +58,19 @@ internal sealed class InputBridge
         }
         _focused = true;
 
-        if (MouseCaptured && Raylib.IsKeyPressed(KeyboardKey.Escape)) ReleaseMouse();
+        if (MouseCaptured && (Raylib.IsKeyPressed(KeyboardKey.Escape) || !_input.MouseLookRequested)) ReleaseMouse();
+        else if (!MouseCaptured && _input.MouseLookRequested && Raylib.IsMouseButtonPressed(MouseButton.Left)
+                 && !_overUi(Raylib.GetMousePosition()))
+            CaptureMouse();
+        _input.MouseCaptured = MouseCaptured;
         ReadMouse();
         Array.Clear(_down);
         ReadKeys();
+        if (MouseCaptured)
+        {
+            _down[(int)Key.MouseLeft] = Raylib.IsMouseButtonDown(MouseButton.Left);
+            _down[(int)Key.MouseRight] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        }
         ReadGamepad();
         for (int k = 1; k < KeyCount; k++) _input.SetKey((Key)k, _down[k]);
     }

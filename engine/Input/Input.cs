@@ -75,6 +75,8 @@ public sealed class Input
 
     internal void BeginFrame()
     {
+        // Asked afresh every frame, so the host lets the mouse go once nothing wants it.
+        MouseLookRequested = false;
         Array.Copy(_keys, _prevKeys, KeyCount);
         for (int k = 0; k < KeyCount; k++) _keys[k] = _rawKeys[k] || _tappedKeys[k];
         Array.Clear(_tappedKeys);
@@ -141,6 +143,15 @@ public sealed class Input
 
     public Vector2 MousePosition { get; private set; }
     public Vector2 LookDelta { get; private set; }
+
+    /// <summary>
+    /// Set during a frame by whatever wants first-person mouse look; the host then captures
+    /// the mouse on a click into the 3D view and feeds its motion to <see cref="LookDelta"/>.
+    /// </summary>
+    public bool MouseLookRequested { get; set; }
+
+    /// <summary>The host has captured the mouse: motion is look, buttons are <see cref="Key.MouseLeft"/> / <see cref="Key.MouseRight"/>.</summary>
+    public bool MouseCaptured { get; set; }
 
     /// <summary>
     /// A movement axis from the keyboard (WASD or arrows) combined with the gamepad:

@@ -13,4 +13,6 @@ public enum Key
     // Gamepad buttons, so bindings can treat them like keys.
     PadA, PadB, PadX, PadY, PadLeftBumper, PadRightBumper, PadStart, PadBack,
     PadUp, PadDown, PadLeft, PadRight,
+    // Mouse buttons while the mouse is captured for looking (otherwise the mouse is a touch).
+    MouseLeft, MouseRight,
 }

@@ -55,6 +55,7 @@ public sealed class FirstPersonController : Script
         float dt = Runtime.Clock.DeltaTime;
         if (dt <= 0f) return;   // stopped by a panel: no looking about either
 
+        if (alive) input.MouseLookRequested = true;
         var look = input.LookDelta;
         _clickFire = false;
         for (int i = 0; i < input.PointerCount; i++)
@@ -77,7 +78,7 @@ public sealed class FirstPersonController : Script
 
         if (Weapons is not null)
         {
-            bool fire = alive && (_clickFire || input.GetKey(Key.LeftControl) || input.GetKey(Key.F)
+            bool fire = alive && (_clickFire || input.GetKey(Key.MouseLeft) || input.GetKey(Key.LeftControl) || input.GetKey(Key.F)
                 || input.GetKey(Key.PadRightBumper) || Touch?.Fire is { IsHeld: true });
             Weapons.TriggerHeld = fire;
         }

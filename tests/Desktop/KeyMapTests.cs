@@ -14,7 +14,8 @@ public sealed class KeyMapTests
 
         foreach (var key in Enum.GetValues<Key>())
         {
-            if (key == Key.None) continue;
+            // Mouse buttons reach the game through the captured mouse, not the key map.
+            if (key is Key.None or Key.MouseLeft or Key.MouseRight) continue;
             bool isPad = key.ToString().StartsWith("Pad", StringComparison.Ordinal);
             Assert.True(isPad ? gamepad.Contains(key) : keyboard.Contains(key), $"{key} cannot be pressed in the window");
         }
