@@ -4,7 +4,9 @@ using Bench;
 var all = new Dictionary<string, Action>
 {
     ["frame"] = EngineLoopBench.EmptyScripts,
+    ["killer"] = KillerBench.Run,
     ["load"] = EngineLoopBench.SceneLoad,
+    ["menu"] = MenuBench.Run,
     ["navigation"] = NavigationBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["render"] = RenderBench.Run,

@@ -24,7 +24,8 @@ internal sealed class BatchSet
 
     public int VisibleInstances { get; private set; }
 
-    public void Collect(RenderWorld world, MeshLibrary meshes, in Frustum view, Vector3 eye, bool shadows, in Frustum sunBox)
+    /// <param name="blobs">When given, also told about every solid part it may put a patch under, and every ground.</param>
+    public void Collect(RenderWorld world, MeshLibrary meshes, in Frustum view, Vector3 eye, bool shadows, in Frustum sunBox, BlobShadows? blobs = null)
     {
         foreach (var b in _all) b.Clear();
         VisibleInstances = 0;
@@ -35,6 +36,7 @@ internal sealed class BatchSet
             if (material.Color.A <= 0f && !material.IsEmissive) continue;
             var toWorld = r.LocalToWorld;
             var bounds = mesh.Bounds.Transform(toWorld);
+            if (blobs is not null && !material.IsTransparent) blobs.Consider(r.CastShadows, toWorld, mesh.Bounds, bounds);
             bool inView = view.Intersects(bounds);
             bool casts = shadows && r.CastShadows && !material.IsTransparent && sunBox.Intersects(bounds);
             if (!inView && !casts) continue;

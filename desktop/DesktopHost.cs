@@ -35,7 +35,7 @@ public sealed class DesktopHost : IDisposable
     {
         _runtime = runtime;
         _options = options;
-        _input = new InputBridge(runtime.Input);
+        _input = new InputBridge(runtime.Input, p => runtime.Ui.HitTest(p) is not null);
     }
 
     /// <summary>True when there is a display to open a window on.</summary>
@@ -87,7 +87,7 @@ public sealed class DesktopHost : IDisposable
         if (_options.TargetFps > 0) Raylib.SetTargetFPS(_options.TargetFps);
         if (_options.Fullscreen) ToggleFullscreen();
 
-        _scene = new SceneRenderer(log);
+        _scene = new SceneRenderer(log, _options.ShadowQuality);
         _uiRenderer = new UiRenderer(log);
         _audio = new AudioBridge(_runtime.Audio, log);
         return true;

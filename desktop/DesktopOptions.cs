@@ -11,6 +11,11 @@ public sealed record DesktopOptions
     public int TargetFps { get; init; } = 60;
     /// <summary>Four samples per pixel for smoother edges; off for the slowest software renderers.</summary>
     public bool Antialias { get; init; } = true;
+    /// <summary>
+    /// Shadow technique; <see cref="ShadowQuality.Auto"/> keeps the sun's shadow map for a graphics card and
+    /// swaps in soft contact patches and a lighter lit program on a software rasteriser (llvmpipe and the like).
+    /// </summary>
+    public ShadowQuality ShadowQuality { get; init; } = ShadowQuality.Auto;
 
     /// <summary>Where F12 saves pictures; null leaves F12 to the game.</summary>
     public string? PicturesDirectory { get; init; }

@@ -18,14 +18,17 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Shader _shader;
     private readonly RlMaterial[] _materials;
     private readonly Vector4[] _lightData = new Vector4[MaxExtraLights * 2];
-    private readonly int _baseColor, _tiling, _emission, _surface, _receiveShadows;
+    private readonly int _baseColor, _tiling, _emission, _surface, _receiveShadows, _textured;
     private readonly int _viewPosition, _sunDirection, _sunColor, _ambient, _lights, _lightCount;
     private readonly int _fog, _fogRange, _farFade, _horizon;
     private readonly int _shadowsOn, _shadowTexel, _shadowBias, _shadowOffset, _lightViewProjection;
 
-    public LitShader(TextureSet textures, Texture2D shadowDepth)
+    /// <param name="light">The cheaper form for software rasterisers; it never reads the shadow map.</param>
+    public LitShader(TextureSet textures, Texture2D shadowDepth, bool light = false)
     {
-        _shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _shader = light
+            ? Raylib.LoadShaderFromMemory(ShaderSources.Light(ShaderSources.LitVertex), ShaderSources.Light(ShaderSources.LitFragment))
+            : Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSources.InstanceLocation;
         // Raylib binds material map 1 to texture slot 1 and tells this uniform about it.
         _shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("shadowMap");
@@ -35,6 +38,7 @@ internal sealed unsafe class LitShader : IDisposable
         _emission = Loc("emission");
         _surface = Loc("surface");
         _receiveShadows = Loc("receiveShadows");
+        _textured = Loc("textured");
         _viewPosition = Loc("viewPosition");
         _sunDirection = Loc("sunDirection");
         _sunColor = Loc("sunColor");
@@ -104,6 +108,7 @@ internal sealed unsafe class LitShader : IDisposable
         Set(_emission, new Vector3(e.R, e.G, e.B));
         Set(_surface, new Vector2(m.Smoothness, m.Metallic));
         Set(_receiveShadows, receiveShadows ? 1f : 0f);
+        Set(_textured, m.Texture == ProceduralTexture.None ? 0f : 1f);
     }
 
     private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);

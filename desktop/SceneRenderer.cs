@@ -10,13 +10,16 @@ namespace Desktop;
 /// <summary>
 /// Draws a <see cref="RenderWorld"/> through its active camera: the sky or clear
 /// colour, then (if the far plane lets anything be seen) the sun's shadow map and the
-/// lit, instanced parts, solid ones first and see-through ones far to near.
+/// lit, instanced parts, solid ones first and see-through ones far to near. With
+/// <see cref="ShadowQuality.Blob"/> soft patches under the casters stand in for the shadow
+/// map, drawn after the solid parts.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly MeshLibrary _meshes = new();
     private readonly TextureSet _textures = new();
-    private readonly ShadowMap _shadow = new();
+    private readonly ShadowMap? _shadow;
+    private readonly BlobShadows? _blobs;
     private readonly SkyPass _sky = new();
     private readonly LitShader _lit;
     private readonly Shader _depthShader;
@@ -24,18 +27,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly BatchSet _batches = new();
     private readonly Vector4[] _lightPairs = new Vector4[LitShader.MaxExtraLights * 2];
     private readonly float[] _lightDistances = new float[LitShader.MaxExtraLights];
+    private readonly int _maxExtraLights;
 
-    public SceneRenderer(Log log)
+    /// <param name="shadows">Resolved against the GL renderer's name once the window is open.</param>
+    public SceneRenderer(Log log, ShadowQuality shadows = ShadowQuality.Auto)
+        : this(log, Pick(log, shadows))
     {
-        _lit = new LitShader(_textures, _shadow.Depth);
+    }
+
+    private static RenderQuality Pick(Log log, ShadowQuality requested)
+    {
+        string? renderer = GlInfo.Renderer();
+        var quality = RenderQuality.Resolve(requested, renderer);
+        if (quality.LightProgram)
+            log.Info($"Software GL ({renderer}): {quality.Shadows.ToString().ToLowerInvariant()} shadows and the lighter lit program.");
+        return quality;
+    }
+
+    public SceneRenderer(Log log, RenderQuality quality)
+    {
+        Quality = quality;
+        if (quality.Shadows == ShadowQuality.Full) _shadow = new ShadowMap();
+        if (quality.Shadows == ShadowQuality.Blob) _blobs = new BlobShadows();
+        // The nearest two extra lights carry the night on a software rasteriser.
+        _maxExtraLights = quality.LightProgram ? 2 : LitShader.MaxExtraLights;
+        _lit = new LitShader(_textures, _shadow?.Depth ?? default, quality.LightProgram);
         _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSources.InstanceLocation;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
-        if (!_lit.IsValid || !_sky.IsValid || !Raylib.IsShaderValid(_depthShader))
+        if (!_lit.IsValid || !_sky.IsValid || !Raylib.IsShaderValid(_depthShader) || _blobs is { IsValid: false })
             log.Error("The 3D shaders did not compile; the scene will not draw properly (see the lines above).");
-        if (!_shadow.IsValid) log.Warning("No shadow map on this graphics driver; drawing without shadows.");
+        if (_shadow is { IsValid: false }) log.Warning("No shadow map on this graphics driver; drawing without shadows.");
     }
+
+    public RenderQuality Quality { get; }
+    /// <summary>Whether the last frame drew the sun's shadow map.</summary>
+    public bool DrewShadowMap { get; private set; }
+    /// <summary>Blob shadows drawn in the last frame.</summary>
+    public int BlobCount => _blobs?.Count ?? 0;
 
     /// <summary>Draw calls of the last frame's 3D view, shadows included.</summary>
     public int DrawCalls { get; private set; }
@@ -44,6 +74,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(RenderWorld world, int width, int height)
     {
         DrawCalls = 0;
+        DrewShadowMap = false;
+        if (_blobs is not null) _blobs.Clear();
         var camera = world.ActiveCamera;
         if (camera is null || width <= 0 || height <= 0)
         {
@@ -66,16 +98,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             view = CameraMath.View(eye, rotation);
             projection = CameraMath.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
             var frustum = Frustum.FromViewProjection(view * projection);
-            shadows = _shadow.IsValid && sun is { CastShadows: true, Intensity: > 0f };
+            bool sunCasts = sun is { CastShadows: true, Intensity: > 0f };
+            shadows = _shadow is { IsValid: true } && sunCasts;
             Frustum sunBox = default;
             if (shadows)
             {
-                _shadow.Fit(eye, rotation, tanHalf, aspect, camera.FarClip, Vector3.Normalize(sun!.Direction));
+                _shadow!.Fit(eye, rotation, tanHalf, aspect, camera.FarClip, Vector3.Normalize(sun!.Direction));
                 sunBox = Frustum.FromViewProjection(_shadow.ViewProjection);
             }
-            _batches.Collect(world, _meshes, frustum, eye, shadows, sunBox);
+            _batches.Collect(world, _meshes, frustum, eye, shadows, sunBox, sunCasts ? _blobs : null);
             shadows &= _batches.Casting.Count > 0;
             if (shadows) DrawShadowMap();
+            if (sunCasts && _blobs is not null) _blobs.Finish(frustum, eye, Vector3.Normalize(sun!.Direction), settings);
         }
 
         Raylib.ClearBackground(ToRl(camera.ClearColor));
@@ -95,6 +129,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lit.SetLights(_lightPairs.AsSpan(0, PickExtraLights(world, sun, eye) * 2));
 
         foreach (var b in _batches.Opaque) DrawBatch(b);
+        if (_blobs is { Count: > 0 })
+        {
+            _blobs.Draw(BlobShade(settings));
+            DrawCalls++;
+        }
         if (_batches.Transparent.Count > 0)
         {
             // See-through parts are blended over what is behind them and hide nothing.
@@ -110,15 +149,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawShadowMap()
     {
-        _shadow.Begin();
+        DrewShadowMap = true;
+        var shadow = _shadow!;
+        shadow.Begin();
         foreach (var b in _batches.Casting)
         {
             fixed (Matrix4x4* m = b.Casters)
                 Raylib.DrawMeshInstanced(_meshes[b.Mesh], _depthMaterial, m, b.CasterCount);
             DrawCalls++;
         }
-        _shadow.End();
+        shadow.End();
     }
+
+    // Patches darken towards the ambient light's hue rather than to plain black.
+    private static Vector3 BlobShade(RenderSettings s) =>
+        Vector3.Clamp(SkyPass.Rgb(s.AmbientColor) * 0.08f, Vector3.Zero, new Vector3(0.04f));
 
     private void DrawBatch(RenderBatch b)
     {
@@ -144,7 +189,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ShadowsOn = shadows,
             ShadowTexel = 1f / ShadowMap.Resolution,
         };
-        if (shadows)
+        if (shadows && _shadow is not null)
         {
             f.LightViewProjection = CameraMath.ToRaylib(_shadow.ViewProjection);
             f.ShadowNormalOffset = _shadow.TexelSize * 1.5f;
@@ -167,8 +212,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Insertion into a short sorted list; the farthest falls off the end.
             int at = count;
             while (at > 0 && _lightDistances[at - 1] > distance) at--;
-            if (at >= LitShader.MaxExtraLights) continue;
-            for (int i = Math.Min(count, LitShader.MaxExtraLights - 1); i > at; i--)
+            if (at >= _maxExtraLights) continue;
+            for (int i = Math.Min(count, _maxExtraLights - 1); i > at; i--)
             {
                 _lightDistances[i] = _lightDistances[i - 1];
                 _lightPairs[2 * i] = _lightPairs[2 * i - 2];
@@ -177,7 +222,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lightDistances[at] = distance;
             _lightPairs[2 * at] = point ? new Vector4(position, 1f) : new Vector4(Vector3.Normalize(light.Direction), 0f);
             _lightPairs[2 * at + 1] = new Vector4(SkyPass.Rgb(light.Color) * light.Intensity, MathF.Max(light.Range, 0.01f));
-            count = Math.Min(count + 1, LitShader.MaxExtraLights);
+            count = Math.Min(count + 1, _maxExtraLights);
         }
         return count;
     }
@@ -190,7 +235,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.MemFree(_depthMaterial.Maps);
         Raylib.UnloadShader(_depthShader);
         _sky.Dispose();
-        _shadow.Dispose();
+        _blobs?.Dispose();
+        _shadow?.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
     }

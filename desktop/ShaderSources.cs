@@ -24,19 +24,29 @@ internal static class ShaderSources
         out vec3 worldNormal;
         out vec3 surfacePosition;
         out vec3 surfaceNormal;
+        #ifndef LIGHT
         out vec4 lightSpacePosition;
+        #endif
 
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             mat3 basis = mat3(instanceTransform);
+            vec3 scale = vec3(length(basis[0]), length(basis[1]), length(basis[2]));
             worldPosition = world.xyz;
+        #ifdef LIGHT
+            // Parts are rotated and scaled, never sheared: dividing by the squared scale is the inverse transpose.
+            worldNormal = normalize(basis * (vertexNormal / (scale * scale)));
+        #else
             worldNormal = normalize(transpose(inverse(basis)) * vertexNormal);
+        #endif
             // Metres along the part's own axes, so a texture sticks to a moving car and
             // repeats per metre however the part is sized.
-            surfacePosition = vertexPosition * vec3(length(basis[0]), length(basis[1]), length(basis[2]));
+            surfacePosition = vertexPosition * scale;
             surfaceNormal = vertexNormal;
+        #ifndef LIGHT
             lightSpacePosition = lightViewProjection * vec4(worldPosition + worldNormal * shadowNormalOffset, 1.0);
+        #endif
             gl_Position = mvp * world;
         }
         """;
@@ -47,7 +57,9 @@ internal static class ShaderSources
         in vec3 worldNormal;
         in vec3 surfacePosition;
         in vec3 surfaceNormal;
+        #ifndef LIGHT
         in vec4 lightSpacePosition;
+        #endif
 
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
@@ -57,6 +69,7 @@ internal static class ShaderSources
         uniform vec3 emission;
         uniform vec2 surface;          // smoothness, metallic
         uniform float receiveShadows;
+        uniform float textured;        // 0 for a plain colour: no look-up at all
 
         uniform vec3 viewPosition;
         uniform vec3 sunDirection;     // the way the light travels
@@ -78,16 +91,26 @@ internal static class ShaderSources
 
         vec4 projectedTexture()
         {
+        #ifdef LIGHT
+            // One look-up along the face's main axis instead of a blend of three.
+            vec3 a = abs(surfaceNormal);
+            vec2 uv = a.x >= a.y && a.x >= a.z ? surfacePosition.zy : (a.y >= a.z ? surfacePosition.xz : surfacePosition.xy);
+            return texture(texture0, uv * tiling);
+        #else
             vec3 w = pow(abs(normalize(surfaceNormal)), vec3(4.0));
             w /= (w.x + w.y + w.z);
             vec4 x = texture(texture0, surfacePosition.zy * tiling);
             vec4 y = texture(texture0, surfacePosition.xz * tiling);
             vec4 z = texture(texture0, surfacePosition.xy * tiling);
             return x * w.x + y * w.y + z * w.z;
+        #endif
         }
 
         float sunVisibility()
         {
+        #ifdef LIGHT
+            return 1.0;
+        #else
             if (shadowsOn < 0.5 || receiveShadows < 0.5) return 1.0;
             vec3 p = lightSpacePosition.xyz / lightSpacePosition.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
@@ -102,11 +125,13 @@ internal static class ShaderSources
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return mix(1.0, lit / 9.0, fade);
+        #endif
         }
 
         void main()
         {
-            vec4 texel = projectedTexture();
+            vec4 texel = vec4(1.0);
+            if (textured > 0.5) texel = projectedTexture();
             vec3 albedo = mix(texel.rgb, texel.rgb * baseColor.rgb, texel.a);
             vec3 n = normalize(worldNormal);
             vec3 toEye = viewPosition - worldPosition;
@@ -137,8 +162,12 @@ internal static class ShaderSources
                 vec3 dir = d / max(len, 1e-4);
                 float fall = at.w > 0.5 ? pow(clamp(1.0 - len / tint.w, 0.0, 1.0), 2.0) : 1.0;
                 float nd = max(dot(n, dir), 0.0);
+        #ifdef LIGHT
+                color += diffuse * nd * tint.rgb * fall;
+        #else
                 float spec = pow(max(dot(n, normalize(dir + v)), 0.0), shininess) * smoothness;
                 color += (diffuse * nd + specTint * spec * step(0.0, nd)) * tint.rgb * fall;
+        #endif
             }
 
             color += emission;
@@ -155,6 +184,52 @@ internal static class ShaderSources
             color = mix(color, horizonColor, smoothstep(farFade.x, farFade.y, distance));
 
             finalColor = vec4(color, baseColor.a);
+        }
+        """;
+
+    /// <summary>
+    /// <paramref name="source"/> with LIGHT defined: the lit program's cheaper form for software
+    /// rasterisers (one texture look-up, no shadow-map look-up, diffuse-only extra lights).
+    /// </summary>
+    public static string Light(string source)
+    {
+        int lineEnd = source.IndexOf('\n');
+        return source[..(lineEnd + 1)] + "#define LIGHT\n" + source[(lineEnd + 1)..];
+    }
+
+    /// <summary>
+    /// Blob shadows: one flat quad per caster, already in world space, all in one mesh. Each
+    /// corner carries its place on the quad (-1 to 1 both ways) and, in the normal, the patch's
+    /// strength and how much of it, across and along, is solid before it fades.
+    /// </summary>
+    public const string BlobVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        out vec2 local;
+        out vec3 blob;
+        void main()
+        {
+            local = vertexTexCoord;
+            blob = vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string BlobFragment = """
+        #version 330
+        in vec2 local;
+        in vec3 blob;                  // strength, solid part across, solid part along
+        uniform vec3 shadowColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 t = clamp((abs(local) - blob.yz) / max(1.0 - blob.yz, vec2(1e-3)), 0.0, 1.0);
+            // A rounded rectangle that fades smoothly from its solid core to nothing at the quad's edge.
+            float k = 1.0 - smoothstep(0.0, 1.0, length(t));
+            finalColor = vec4(shadowColor, blob.x * k);
         }
         """;
 

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using Engine.Minimap;
+using Engine.Navigation;
+using Engine.Shooter;
+using Engine.UI;
+
+namespace Bench;
+
+/// <summary>
+/// A headless frame of an on-foot fight: 30 gunmen seeing, chasing, taking cover and
+/// shooting at a strafing, firing player across a yard with cover, with agents,
+/// physics, projectiles, health and the minimap. Nobody dies, so the frame stays steady.
+/// </summary>
+public static class KillerBench
+{
+    private const int Enemies = 30;
+    private const int WarmFrames = 900;
+    private const int Frames = 1800;
+
+    public static void Run()
+    {
+        var rt = new Runtime(new MemorySettings());
+        rt.Scenes.Register(new SceneDefinition("Fight", Build));
+        rt.Start();
+        var input = rt.Input;
+        input.SetKey(Key.W, true);
+        input.SetKey(Key.F, true);
+
+        for (int i = 0; i < WarmFrames; i++) Frame(rt);
+
+        var times = new double[Frames];
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        int gc0 = GC.CollectionCount(0);
+        var sw = new Stopwatch();
+        for (int i = 0; i < Frames; i++)
+        {
+            sw.Restart();
+            Frame(rt);
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        int gcs = GC.CollectionCount(0) - gc0;
+        Array.Sort(times);
+
+        int shots = 0, inCover = 0;
+        var states = new Dictionary<BrainState, int>();
+        var list = new List<GameObject>();
+        rt.ActiveScene!.CollectAll(list);
+        foreach (var o in list)
+            if (o.Get<EnemyBrain>() is { } b) { states[b.State] = states.GetValueOrDefault(b.State) + 1; shots += b.ShotsFired; if (b.State is BrainState.InCover or BrainState.MovingToCover) inCover++; }
+        Console.WriteLine($"killer: {Enemies} gunmen, {Frames} frames: mean {times.Average():F3} ms, median {times[Frames / 2]:F3} ms, " +
+            $"p99 {times[Frames * 99 / 100]:F3} ms, max {times[^1]:F3} ms; {bytes} bytes allocated in all ({bytes / (double)Frames:F2} a frame), {gcs} gen0 GCs; " +
+            $"{shots} enemy shots, {inCover} in or heading for cover at the end ({string.Join(", ", states.Select(kv => kv.Key + " " + kv.Value))})");
+    }
+
+    private static void Frame(Runtime rt)
+    {
+        // Walk a small circle so the gunmen keep re-pathing and turning.
+        rt.Input.AddLook(new Vector2(4f, 0f));
+        rt.Step(1.0 / 60.0);
+    }
+
+    private static void Build(Scene scene)
+    {
+        var ground = scene.Object("Ground").At(new Vector3(0f, -0.5f, 0f));
+        ground.Add(new BoxCollider { Size = new Vector3(64f, 1f, 64f) });
+        var cover = new List<Transform>();
+        var random = new Random(3);
+        for (int i = 0; i < 14; i++)
+        {
+            var at = new Vector3(random.Next(-24, 25), 0.7f, random.Next(-24, 25));
+            if (at.LengthSquared() < 25f) continue;
+            scene.Object("Crate").At(at).Add(new BoxCollider { Size = new Vector3(2f, 1.4f, 2f) });
+            foreach (var off in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+                cover.Add(scene.Object("CoverPoint").At(new Vector3(at.X, 0f, at.Z) + off * 1.9f).Transform);
+        }
+        scene.Object("Navigation").Add(new NavSurfaceBaker());
+
+        var player = scene.Object("Player");
+        player.Tag = "Player";
+        player.Add(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
+        player.Add(new Rigidbody { Mass = 70f });
+        var health = player.Add(new PlayerHealth { MaxHealth = 1e12f });
+        var head = player.AddChild("Head").At(new Vector3(0f, 1.6f, 0f));
+        var bullets = scene.Object("Pool bullet_normal").Add(new ProjectilePool
+        {
+            Prewarm = 32,
+            Template = new Template("bullet_normal", b => { b.Tag = "Hit"; b.Add(new Projectile { Speed = 80f, Lifetime = 1f }); }),
+        });
+        var weapons = player.Add(new WeaponSet { Muzzle = head.Transform, Owner = player, FirstWeaponSlot = 1 });
+        weapons.Set(1, new Weapon { Name = "Rifle", Owned = true, Automatic = true, SecondsPerShot = 0.1f, Damage = 1f, MagazineSize = 1_000_000, Magazine = 1_000_000, Projectiles = bullets });
+        player.Add(new FirstPersonController { Head = head.Transform, Weapons = weapons, Health = health, WalkSpeed = 2f });
+
+        var shots = scene.Object("Pool enemy_shot").Add(new ProjectilePool
+        {
+            Prewarm = 96,
+            Template = new Template("enemy_shot", b => b.Add(new Projectile { Speed = 26f, Lifetime = 2f, Damage = 8f, HurtsPlayer = true, HurtsEnemies = false })),
+        });
+        var canvas = scene.Object("Hud");
+        canvas.Add(new Canvas());
+        canvas.Add(RectTransform.Stretch());
+        var map = Minimap.Build(canvas, player);
+
+        for (int i = 0; i < Enemies; i++)
+        {
+            float a = i * MathF.Tau / Enemies;
+            var o = scene.Object("Gunman " + i).At(new Vector3(MathF.Sin(a) * 26f, 0f, MathF.Cos(a) * 26f));
+            o.Tag = "Enemy";
+            o.Add(new CapsuleCollider { Radius = 0.4f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
+            o.Add(new Rigidbody { IsKinematic = true });
+            o.Add(new NavMeshAgent { Speed = 3.2f, Radius = 0.4f });
+            var muzzle = o.AddChild("Muzzle").At(new Vector3(0.28f, 1.45f, 0.75f));
+            var warn = muzzle.AddChild("Telegraph");
+            var brain = o.Add(new EnemyBrain { Target = player, Weapon = shots, Muzzle = muzzle.Transform, Telegraph = warn });
+            brain.CoverPoints.AddRange(cover);
+            var damage = o.Add(new EnemyDamage { HitPoints = 1e12f, MaxHitPoints = 1e12f });
+            damage.Marker = o.Add(new MinimapMarker { Map = map });
+        }
+    }
+}
