@@ -249,7 +249,8 @@ public static class KillerRoundScene
         weapons.AmmoText = UiKit.Label(hud, "Ammo", RectTransform.Anchor(AnchorPoint.BottomRight, 230f, 200f, 220f, 44f), "", 34f, UiKit.Accent, TextAlignment.MiddleRight);
         UiKit.Panel(hud, "CrosshairH", RectTransform.Centered(0f, 0f, 22f, 2f), new Color(1f, 1f, 1f, 0.85f));
         UiKit.Panel(hud, "CrosshairV", RectTransform.Centered(0f, 0f, 2f, 22f), new Color(1f, 1f, 1f, 0.85f));
-        UiKit.Button(hud, RectTransform.Anchor(AnchorPoint.TopLeft, 16f, 62f, 100f, 56f), round, nameof(KillerManager.Pause), "II");
+        UiKit.Button(hud, RectTransform.Anchor(AnchorPoint.TopLeft, 16f, 62f, 100f, 56f), round, nameof(KillerManager.Pause), "II")
+            .GameObject.Add(new KeyShortcut(Key.Escape));
         // Below the banner row the ads may show.
         var map = Minimap.Build(hud, player, 200f, 16f, 62f);
         round.map = map.GameObject;
@@ -291,7 +292,8 @@ public static class KillerRoundScene
         round.Fail_Panel = fail;
 
         var pause = Panel("Pasue_Panel", "Paused", UiKit.Ink);
-        UiKit.Button(pause, RectTransform.Centered(0f, -20f, 300f, 70f), round, nameof(KillerManager.resume), "Resume", color: UiKit.Accent);
+        UiKit.Button(pause, RectTransform.Centered(0f, -20f, 300f, 70f), round, nameof(KillerManager.resume), "Resume", color: UiKit.Accent)
+            .GameObject.Add(new KeyShortcut(Key.Escape));
         UiKit.Button(pause, RectTransform.Centered(-140f, 80f, 240f, 70f), round, nameof(KillerManager.Restart), "Restart");
         UiKit.Button(pause, RectTransform.Centered(140f, 80f, 240f, 70f), round, nameof(KillerManager.Home), "Home");
         round.Pasue_Panel = pause;
