@@ -52,6 +52,13 @@ public sealed class InputScript
                     throw Bad(n, "expected 'mouse X Y'");
                 return new ScriptCommand(n, ScriptVerb.Mouse, Number: x, Y: y);
             }
+            case "look":
+            {
+                var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length != 2 || !TryFloat(parts[0], out var dx) || !TryFloat(parts[1], out var dy))
+                    throw Bad(n, "expected 'look DX DY'");
+                return new ScriptCommand(n, ScriptVerb.Look, Number: dx, Y: dy);
+            }
             case "set":
             {
                 var (what, kv) = Split(rest);

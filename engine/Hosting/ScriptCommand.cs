@@ -2,7 +2,7 @@ namespace Engine.Hosting;
 
 public enum ScriptVerb
 {
-    Wait, Click, KeyDown, KeyUp, Press, Mouse, SetSetting,
+    Wait, Click, KeyDown, KeyUp, Press, Mouse, Look, SetSetting,
     ExpectScene, ExpectSetting, ExpectActive, ExpectText, Screenshot, Quit,
 }
 

@@ -108,6 +108,10 @@ public sealed class ScriptDriver
             case ScriptVerb.Mouse:
                 input.SetMousePosition(new Vector2(c.Number, c.Y));
                 return true;
+            case ScriptVerb.Look:
+                // Mouse-look motion, as a captured mouse would give it: it turns the view on the next frame.
+                input.AddLook(new Vector2(c.Number, c.Y));
+                return true;
             case ScriptVerb.SetSetting:
                 _runtime.Settings.SetInt(c.Text, c.IntValue);
                 return true;

@@ -8,7 +8,7 @@ public sealed class InputScriptTests
     [Fact]
     public void Parse_SkipsCommentsAndBlankLines_AndKeepsLineNumbers()
     {
-        var s = InputScript.Parse("# warm up\n\nwait 2.5 # past the splash\nclick SelectLevelFirst 12\nexpect text t_TotalCash $ 500\nset setting Lock2 7\nkey down shift\npress esc\n");
+        var s = InputScript.Parse("# warm up\n\nwait 2.5 # past the splash\nclick SelectLevelFirst 12\nexpect text t_TotalCash $ 500\nset setting Lock2 7\nkey down shift\npress esc\nlook -40 12.5\n");
 
         Assert.Collection(s.Commands,
             c => { Assert.Equal(3, c.Line); Assert.Equal(ScriptVerb.Wait, c.Verb); Assert.Equal(2.5f, c.Number); },
@@ -16,7 +16,8 @@ public sealed class InputScriptTests
             c => { Assert.Equal(ScriptVerb.ExpectText, c.Verb); Assert.Equal("t_TotalCash", c.Text); Assert.Equal("$ 500", c.Value); },
             c => { Assert.Equal(ScriptVerb.SetSetting, c.Verb); Assert.Equal("Lock2", c.Text); Assert.Equal(7, c.IntValue); },
             c => { Assert.Equal(ScriptVerb.KeyDown, c.Verb); Assert.Equal(Key.LeftShift, c.Key); },
-            c => { Assert.Equal(ScriptVerb.Press, c.Verb); Assert.Equal(Key.Escape, c.Key); });
+            c => { Assert.Equal(ScriptVerb.Press, c.Verb); Assert.Equal(Key.Escape, c.Key); },
+            c => { Assert.Equal(ScriptVerb.Look, c.Verb); Assert.Equal((-40f, 12.5f), (c.Number, c.Y)); });
     }
 
     [Theory]
@@ -29,6 +30,7 @@ public sealed class InputScriptTests
     [InlineData("expect colour red", 1)]
     [InlineData("\n\n# comment\nclick", 4)]
     [InlineData("mouse 10", 1)]
+    [InlineData("look 5", 1)]
     public void Parse_NamesTheLineOfABadCommand(string text, int line)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text));
