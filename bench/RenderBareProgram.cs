@@ -58,8 +58,8 @@ internal sealed unsafe class RenderBareProgram : IDisposable
             LightViewProjection = Matrix4x4.Identity,
         });
         lit.SetLights(ReadOnlySpan<Vector4>.Empty);
-        lit.SetMaterial(new Engine.Rendering.Material("Box", new Engine.Rendering.Color(BoxColor.X, BoxColor.Y, BoxColor.Z)), receiveShadows: true);
-        return new RenderBareProgram(lit.MaterialFor(Engine.Rendering.ProceduralTexture.None), default, lit, textures);
+        var material = lit.Prepare(new Engine.Rendering.Material("Box", new Engine.Rendering.Color(BoxColor.X, BoxColor.Y, BoxColor.Z)), receiveShadows: true);
+        return new RenderBareProgram(material, default, lit, textures);
     }
 
     public void Dispose()

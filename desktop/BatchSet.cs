@@ -25,7 +25,7 @@ internal sealed class BatchSet
     public int VisibleInstances { get; private set; }
 
     /// <param name="blobs">When given, also told about every solid part it may put a patch under, and every ground.</param>
-    public void Collect(RenderWorld world, MeshLibrary meshes, in Frustum view, Vector3 eye, bool shadows, in Frustum sunBox, BlobShadows? blobs = null)
+    public void Collect(RenderWorld world, MeshLibrary meshes, in Frustum view, Vector3 eye, bool shadows, in Frustum sunBox, BlobLayout? blobs = null)
     {
         foreach (var b in _all) b.Clear();
         VisibleInstances = 0;
@@ -52,7 +52,8 @@ internal sealed class BatchSet
             var gpu = CameraMath.ToRaylib(meshToObject * toWorld);
             if (inView)
             {
-                batch.AddVisible(gpu, Vector3.DistanceSquared(bounds.Center, eye));
+                float distanceSquared = Vector3.DistanceSquared(bounds.Center, eye);
+                batch.AddVisible(gpu, distanceSquared, MathF.Sqrt(distanceSquared) + bounds.Extents.Length());
                 VisibleInstances++;
             }
             if (casts) batch.AddCaster(gpu);

@@ -29,7 +29,7 @@ internal static unsafe class GlInfo
         return null;
     }
 
-    private static string[] LibraryNames() =>
+    public static string[] LibraryNames() =>
         OperatingSystem.IsWindows() ? ["opengl32.dll"]
         : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
         : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];

@@ -27,6 +27,9 @@ internal sealed class RenderBatch
     /// <summary>Squared distance from the eye to the nearest visible instance, for drawing see-through parts far to near.</summary>
     public float NearestDistanceSquared { get; private set; }
 
+    /// <summary>How far from the eye the farthest point of any visible instance may lie.</summary>
+    public float FarthestReach { get; private set; }
+
     /// <summary>Frames in a row with nothing to draw; long-idle batches are dropped so old scenes' materials can go.</summary>
     public int IdleFrames { get; set; }
 
@@ -35,10 +38,13 @@ internal sealed class RenderBatch
         VisibleCount = 0;
         CasterCount = 0;
         NearestDistanceSquared = float.MaxValue;
+        FarthestReach = 0f;
     }
 
-    public void AddVisible(in Matrix4x4 raylibMatrix, float distanceSquared)
+    /// <param name="reach">The distance from the eye to the instance's centre plus its bounding radius.</param>
+    public void AddVisible(in Matrix4x4 raylibMatrix, float distanceSquared, float reach)
     {
+        if (reach > FarthestReach) FarthestReach = reach;
         if (VisibleCount == _visible.Length) Array.Resize(ref _visible, _visible.Length * 2);
         _visible[VisibleCount++] = raylibMatrix;
         if (distanceSquared < NearestDistanceSquared) NearestDistanceSquared = distanceSquared;

@@ -50,7 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (quality.Shadows == ShadowQuality.Full) _shadow = new ShadowMap();
         if (quality.Shadows == ShadowQuality.Blob) _blobs = new BlobShadows();
         // The nearest two extra lights carry the night on a software rasteriser.
-        _maxExtraLights = quality.LightProgram ? 2 : LitShader.MaxExtraLights;
+        _maxExtraLights = quality.LightProgram ? LitShader.MaxExtraLightsLight : LitShader.MaxExtraLights;
         _lit = new LitShader(_textures, _shadow?.Depth ?? default, quality.LightProgram);
         _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSources.InstanceLocation;
@@ -75,7 +75,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         DrewShadowMap = false;
-        if (_blobs is not null) _blobs.Clear();
+        _blobs?.Layout.Clear();
         var camera = world.ActiveCamera;
         if (camera is null || width <= 0 || height <= 0)
         {
@@ -106,10 +106,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _shadow!.Fit(eye, rotation, tanHalf, aspect, camera.FarClip, Vector3.Normalize(sun!.Direction));
                 sunBox = Frustum.FromViewProjection(_shadow.ViewProjection);
             }
-            _batches.Collect(world, _meshes, frustum, eye, shadows, sunBox, sunCasts ? _blobs : null);
+            _batches.Collect(world, _meshes, frustum, eye, shadows, sunBox, sunCasts ? _blobs?.Layout : null);
             shadows &= _batches.Casting.Count > 0;
             if (shadows) DrawShadowMap();
-            if (sunCasts && _blobs is not null) _blobs.Finish(frustum, eye, Vector3.Normalize(sun!.Direction), settings);
+            if (sunCasts && _blobs is not null) _blobs.Layout.Finish(frustum, eye, Vector3.Normalize(sun!.Direction), settings);
         }
 
         Raylib.ClearBackground(ToRl(camera.ClearColor));
@@ -168,9 +168,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawBatch(RenderBatch b)
     {
         var material = b.Material;
-        _lit.SetMaterial(material, b.Key.ReceiveShadows);
+        var rl = _lit.Prepare(material, b.Key.ReceiveShadows, b.FarthestReach);
         fixed (Matrix4x4* m = b.Visible)
-            Raylib.DrawMeshInstanced(_meshes[b.Mesh], _lit.MaterialFor(material.Texture), m, b.VisibleCount);
+            Raylib.DrawMeshInstanced(_meshes[b.Mesh], rl, m, b.VisibleCount);
         DrawCalls++;
     }
 

@@ -24,9 +24,7 @@ internal static class ShaderSources
         out vec3 worldNormal;
         out vec3 surfacePosition;
         out vec3 surfaceNormal;
-        #ifndef LIGHT
         out vec4 lightSpacePosition;
-        #endif
 
         void main()
         {
@@ -34,19 +32,12 @@ internal static class ShaderSources
             mat3 basis = mat3(instanceTransform);
             vec3 scale = vec3(length(basis[0]), length(basis[1]), length(basis[2]));
             worldPosition = world.xyz;
-        #ifdef LIGHT
-            // Parts are rotated and scaled, never sheared: dividing by the squared scale is the inverse transpose.
-            worldNormal = normalize(basis * (vertexNormal / (scale * scale)));
-        #else
             worldNormal = normalize(transpose(inverse(basis)) * vertexNormal);
-        #endif
             // Metres along the part's own axes, so a texture sticks to a moving car and
             // repeats per metre however the part is sized.
             surfacePosition = vertexPosition * scale;
             surfaceNormal = vertexNormal;
-        #ifndef LIGHT
             lightSpacePosition = lightViewProjection * vec4(worldPosition + worldNormal * shadowNormalOffset, 1.0);
-        #endif
             gl_Position = mvp * world;
         }
         """;
@@ -57,9 +48,7 @@ internal static class ShaderSources
         in vec3 worldNormal;
         in vec3 surfacePosition;
         in vec3 surfaceNormal;
-        #ifndef LIGHT
         in vec4 lightSpacePosition;
-        #endif
 
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
@@ -91,26 +80,16 @@ internal static class ShaderSources
 
         vec4 projectedTexture()
         {
-        #ifdef LIGHT
-            // One look-up along the face's main axis instead of a blend of three.
-            vec3 a = abs(surfaceNormal);
-            vec2 uv = a.x >= a.y && a.x >= a.z ? surfacePosition.zy : (a.y >= a.z ? surfacePosition.xz : surfacePosition.xy);
-            return texture(texture0, uv * tiling);
-        #else
             vec3 w = pow(abs(normalize(surfaceNormal)), vec3(4.0));
             w /= (w.x + w.y + w.z);
             vec4 x = texture(texture0, surfacePosition.zy * tiling);
             vec4 y = texture(texture0, surfacePosition.xz * tiling);
             vec4 z = texture(texture0, surfacePosition.xy * tiling);
             return x * w.x + y * w.y + z * w.z;
-        #endif
         }
 
         float sunVisibility()
         {
-        #ifdef LIGHT
-            return 1.0;
-        #else
             if (shadowsOn < 0.5 || receiveShadows < 0.5) return 1.0;
             vec3 p = lightSpacePosition.xyz / lightSpacePosition.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
@@ -125,7 +104,6 @@ internal static class ShaderSources
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return mix(1.0, lit / 9.0, fade);
-        #endif
         }
 
         void main()
@@ -162,12 +140,8 @@ internal static class ShaderSources
                 vec3 dir = d / max(len, 1e-4);
                 float fall = at.w > 0.5 ? pow(clamp(1.0 - len / tint.w, 0.0, 1.0), 2.0) : 1.0;
                 float nd = max(dot(n, dir), 0.0);
-        #ifdef LIGHT
-                color += diffuse * nd * tint.rgb * fall;
-        #else
                 float spec = pow(max(dot(n, normalize(dir + v)), 0.0), shininess) * smoothness;
                 color += (diffuse * nd + specTint * spec * step(0.0, nd)) * tint.rgb * fall;
-        #endif
             }
 
             color += emission;
@@ -186,16 +160,6 @@ internal static class ShaderSources
             finalColor = vec4(color, baseColor.a);
         }
         """;
-
-    /// <summary>
-    /// <paramref name="source"/> with LIGHT defined: the lit program's cheaper form for software
-    /// rasterisers (one texture look-up, no shadow-map look-up, diffuse-only extra lights).
-    /// </summary>
-    public static string Light(string source)
-    {
-        int lineEnd = source.IndexOf('\n');
-        return source[..(lineEnd + 1)] + "#define LIGHT\n" + source[(lineEnd + 1)..];
-    }
 
     /// <summary>
     /// Blob shadows: one flat quad per caster, already in world space, all in one mesh. Each

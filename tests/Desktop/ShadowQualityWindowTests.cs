@@ -67,6 +67,28 @@ public sealed class ShadowQualityWindowTests
         Assert.True(close > Width / 4 * (Height / 4) * 0.85, $"the lighter program differs on {100 - 100 * close / (Width / 4 * (Height / 4))}% of the picture");
     }
 
+    [NeedsDisplayFact]
+    public void EveryBuildOfTheLighterProgram_Compiles()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(320, 180, "lighter program builds");
+        try
+        {
+            Assert.True(Raylib.IsWindowReady());
+            foreach (var v in SoftLitVariants.All())
+            {
+                var shader = Raylib.LoadShaderFromMemory(SoftLitSources.Build(SoftLitSources.Vertex, v), SoftLitSources.Build(SoftLitSources.Fragment, v));
+                bool valid = Raylib.IsShaderValid(shader);
+                if (valid) Raylib.UnloadShader(shader);
+                Assert.True(valid, $"{v} did not compile");
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     private static Frame Draw(Runtime rt, RenderQuality quality)
     {
         using var scene = new SceneRenderer(rt.Log, quality);

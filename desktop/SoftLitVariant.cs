@@ -1,0 +1,11 @@
+namespace Desktop;
+
+/// <summary>Which build of the software lit program draws a batch (see <see cref="SoftLitSources"/>).</summary>
+internal readonly record struct SoftLitVariant(bool Textured, bool Fog, bool Specular, bool FarFade, int Lights)
+{
+    public const int Count = 16 * (SoftLitSources.MaxLights + 1);
+
+    /// <summary>A dense number for the variant, 0 to <see cref="Count"/> - 1.</summary>
+    public int Index =>
+        (Textured ? 1 : 0) | (Fog ? 2 : 0) | (Specular ? 4 : 0) | (FarFade ? 8 : 0) | (Math.Clamp(Lights, 0, SoftLitSources.MaxLights) << 4);
+}
