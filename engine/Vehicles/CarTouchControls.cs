@@ -54,7 +54,8 @@ public sealed class CarTouchControls : Script
         controls.Stop.Keys.AddRange([Key.Space, Key.PadB]);
 
         var flip = canvas.AddChild("Flip");
-        flip.Add(RectTransform.Anchor(AnchorPoint.TopRight, 24, 24, 130, 60));
+        // Clear of a banner in the top corner.
+        flip.Add(RectTransform.Anchor(AnchorPoint.TopRight, 24, 62, 130, 60));
         flip.Add(new Image { Color = PedalColor });
         controls.Flip = flip.Add(new Button());
         controls.Flip.OnClick.Add(car, nameof(CarController.FlipUpright));

@@ -216,8 +216,9 @@ public static class EnviromentScene
     {
         var dayNight = scene.Object("DayNight").Add(new DayNight());
         var canvas = UiKit.Canvas(scene);
-        UiKit.Button(canvas, RectTransform.Anchor(AnchorPoint.TopLeft, 20, 20, 220, 64), dayNight, nameof(DayNight.back), "Back to title");
-        UiKit.Label(canvas, "Help", RectTransform.Anchor(AnchorPoint.TopLeft, 22, 94, 460, 120),
+        // Below the banners the title leaves up in the top corners.
+        UiKit.Button(canvas, RectTransform.Anchor(AnchorPoint.TopLeft, 20, 62, 220, 64), dayNight, nameof(DayNight.back), "Back to title");
+        UiKit.Label(canvas, "Help", RectTransform.Anchor(AnchorPoint.TopLeft, 22, 136, 460, 120),
             "W / S or arrows: drive and reverse\nA / D: steer    Space: brake\nShift: nitro    R: flip the car back",
             20f, UiKit.Ink, TextAlignment.TopLeft);
 
