@@ -12,8 +12,15 @@ internal sealed unsafe class TextureSet : IDisposable
     {
         var kinds = Enum.GetValues<ProceduralTexture>();
         _textures = new Texture2D[kinds.Length];
+        // Painting is pure CPU work and most of the window's start-up time: do it on every core,
+        // then upload on this thread, which owns the GL context.
+        var painted = new byte[kinds.Length][];
+        Parallel.For(0, kinds.Length, i =>
+        {
+            if (kinds[i] != ProceduralTexture.None) painted[i] = TexturePainter.Paint(kinds[i]);
+        });
         foreach (var kind in kinds)
-            _textures[(int)kind] = kind == ProceduralTexture.None ? Plain() : Load(TexturePainter.Paint(kind), TexturePainter.Size);
+            _textures[(int)kind] = kind == ProceduralTexture.None ? Plain() : Load(painted[(int)kind], TexturePainter.Size);
     }
 
     public Texture2D this[ProceduralTexture kind] =>
