@@ -1,15 +1,17 @@
+using Desktop;
+
 namespace App;
 
 /// <summary>Parses the command line; a bad one is a single usage line and exit code 2.</summary>
 public static class CommandLine
 {
-    public const string Usage = "usage: Cellblock [--headless] [--script FILE] [--data-dir DIR] [--screenshot PATH --after SECONDS]";
+    public const string Usage = "usage: Cellblock [--headless] [--script FILE] [--data-dir DIR] [--screenshot PATH --after SECONDS] [--shadows auto|full|blob|off]";
 
     /// <summary>The options, or null with <paramref name="error"/> set.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
         bool headless = false;
-        string? script = null, dataDir = null, screenshot = null, after = null;
+        string? script = null, dataDir = null, screenshot = null, after = null, shadowsText = null;
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -29,6 +31,9 @@ public static class CommandLine
                     break;
                 case "--after":
                     if (!TakeValue(args, ref i, out after, out error)) return null;
+                    break;
+                case "--shadows":
+                    if (!TakeValue(args, ref i, out shadowsText, out error)) return null;
                     break;
                 default:
                     error = $"unknown flag '{args[i]}'";
@@ -54,7 +59,14 @@ public static class CommandLine
             error = "--screenshot needs the window, not --headless";
             return null;
         }
-        return new Options(headless, script, dataDir, screenshot, seconds);
+        var shadows = ShadowQuality.Auto;
+        // Names only: Enum.TryParse would also take numbers.
+        if (shadowsText is not null && (shadowsText.Any(char.IsDigit) || !Enum.TryParse(shadowsText, ignoreCase: true, out shadows)))
+        {
+            error = $"--shadows is auto, full, blob or off, not '{shadowsText}'";
+            return null;
+        }
+        return new Options(headless, script, dataDir, screenshot, seconds, shadows);
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, out string? value, out string? error)

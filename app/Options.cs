@@ -1,4 +1,7 @@
+using Desktop;
+
 namespace App;
 
 /// <summary>What the command line asked for.</summary>
-public sealed record Options(bool Headless, string? ScriptPath, string? DataDir, string? ScreenshotPath = null, double ScreenshotAfter = 0);
+public sealed record Options(bool Headless, string? ScriptPath, string? DataDir, string? ScreenshotPath = null, double ScreenshotAfter = 0,
+    ShadowQuality Shadows = ShadowQuality.Auto);

@@ -46,6 +46,7 @@ else
         PicturesDirectory = Path.Combine(dataDir, "screenshots"),
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotAfterSeconds = options.ScreenshotAfter,
+        ShadowQuality = options.Shadows,
     });
 }
 if (driver?.FailureMessage is { } failure) Console.Error.WriteLine(failure);

@@ -1,4 +1,5 @@
 using App;
+using Desktop;
 
 namespace Tests.App;
 
@@ -10,6 +11,8 @@ public sealed class CommandLineTests
         { new[] { "--headless" }, new Options(true, null, null) },
         { new[] { "--script", "a.txt", "--data-dir", "/tmp/x", "--headless" }, new Options(true, "a.txt", "/tmp/x") },
         { new[] { "--screenshot", "/tmp/a.png", "--after", "2.5" }, new Options(false, null, null, "/tmp/a.png", 2.5) },
+        { new[] { "--shadows", "Blob" }, new Options(false, null, null, Shadows: ShadowQuality.Blob) },
+        { new[] { "--shadows", "off", "--headless" }, new Options(true, null, null, Shadows: ShadowQuality.Off) },
     };
 
     [Theory]
@@ -31,6 +34,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--after", "2" }, "--screenshot and --after go together")]
     [InlineData(new[] { "--screenshot", "a.png", "--after", "soon" }, "--after needs a number of seconds, not 'soon'")]
     [InlineData(new[] { "--screenshot", "a.png", "--after", "2", "--headless" }, "--screenshot needs the window, not --headless")]
+    [InlineData(new[] { "--shadows", "soft" }, "--shadows is auto, full, blob or off, not 'soft'")]
+    [InlineData(new[] { "--shadows", "2" }, "--shadows is auto, full, blob or off, not '2'")]
     public void Parse_RejectsBadCommandLines(string[] args, string expected)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
