@@ -3,25 +3,38 @@ using System.Numerics;
 using Engine;
 using Engine.Minimap;
 using Engine.Navigation;
+using Engine.Rendering;
 using Engine.Shooter;
 using Engine.UI;
+using Game.Combat;
+using Game.Rounds;
+using Game.State;
 
 namespace Bench;
 
 /// <summary>
-/// A headless frame of an on-foot fight: 30 gunmen seeing, chasing, taking cover and
-/// shooting at a strafing, firing player across a yard with cover, with agents,
-/// physics, projectiles, health and the minimap. Nobody dies, so the frame stays steady.
+/// A headless frame of an on-foot fight: 30 enemies against a strafing, firing player
+/// across a yard with cover. Gunmen see, chase, take cover and shoot; melee fighters
+/// chase, face and punch with their fists switched on and off, and take the player's
+/// shots through their hitboxes into their health. Agents, physics, projectiles,
+/// animators, health and the minimap all run. Nobody dies, so the frame stays steady.
 /// </summary>
 public static class KillerBench
 {
-    private const int Enemies = 30;
-    private const int WarmFrames = 900;
+    private const int Gunmen = 20;
+    private const int Fighters = 10;
+    private const int Enemies = Gunmen + Fighters;
+    // A minute of play: 15 seconds in, tiered compilation is still swapping in optimised code
+    // (frames of 15 ms now and then); after a minute the frame is steady.
+    private const int WarmFrames = 3600;
     private const int Frames = 1800;
 
     public static void Run()
     {
-        var rt = new Runtime(new MemorySettings());
+        var settings = new MemorySettings();
+        // The killer round's mode: fighters measure to the master level round's shooter and chase "MyPlayer".
+        settings.SetInt(StoredKeys.MyMode, 1);
+        var rt = new Runtime(settings);
         rt.Scenes.Register(new SceneDefinition("Fight", Build));
         rt.Start();
         var input = rt.Input;
@@ -44,15 +57,26 @@ public static class KillerBench
         int gcs = GC.CollectionCount(0) - gc0;
         Array.Sort(times);
 
-        int shots = 0, inCover = 0;
+        int shots = 0, inCover = 0, punching = 0, hurt = 0, dead = 0, fistsOut = 0;
         var states = new Dictionary<BrainState, int>();
         var list = new List<GameObject>();
         rt.ActiveScene!.CollectAll(list);
         foreach (var o in list)
+        {
             if (o.Get<EnemyBrain>() is { } b) { states[b.State] = states.GetValueOrDefault(b.State) + 1; shots += b.ShotsFired; if (b.State is BrainState.InCover or BrainState.MovingToCover) inCover++; }
-        Console.WriteLine($"killer: {Enemies} gunmen, {Frames} frames: mean {times.Average():F3} ms, median {times[Frames / 2]:F3} ms, " +
+            if (o.Get<FightingPed_AA>() is { } f)
+            {
+                if (o.Get<Engine.Animation.Animator>()!.GetBool("canPunch")) punching++;
+                foreach (var fist in f.enemycol) if (fist.Enabled) fistsOut++;
+                if (o.Get<HealthManager_AA>()!.Health < FighterHealth) hurt++;
+                if (f.dead) dead++;
+            }
+        }
+        var player = rt.Find("MyPlayer")!.Get<PlayerHealth>()!;
+        Console.WriteLine($"killer: {Gunmen} gunmen and {Fighters} melee fighters, {Frames} frames: mean {times.Average():F3} ms, median {times[Frames / 2]:F3} ms, " +
             $"p99 {times[Frames * 99 / 100]:F3} ms, max {times[^1]:F3} ms; {bytes} bytes allocated in all ({bytes / (double)Frames:F2} a frame), {gcs} gen0 GCs; " +
-            $"{shots} enemy shots, {inCover} in or heading for cover at the end ({string.Join(", ", states.Select(kv => kv.Key + " " + kv.Value))})");
+            $"{shots} enemy shots, {inCover} in or heading for cover at the end ({string.Join(", ", states.Select(kv => kv.Key + " " + kv.Value))}); " +
+            $"fighters: {punching} in punching range, {fistsOut} fists out, {hurt} hit by the player, {dead} dead; player took {player.MaxHealth - player.Health:F0} points");
     }
 
     private static void Frame(Runtime rt)
@@ -61,6 +85,8 @@ public static class KillerBench
         rt.Input.AddLook(new Vector2(4f, 0f));
         rt.Step(1.0 / 60.0);
     }
+
+    private const int FighterHealth = 1_000_000_000;
 
     private static void Build(Scene scene)
     {
@@ -78,16 +104,24 @@ public static class KillerBench
         }
         scene.Object("Navigation").Add(new NavSurfaceBaker());
 
-        var player = scene.Object("Player");
+        var player = scene.Object("MyPlayer");
         player.Tag = "Player";
         player.Add(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
         player.Add(new Rigidbody { Mass = 70f });
-        var health = player.Add(new PlayerHealth { MaxHealth = 1e12f });
+        // A float: enough to outlast the run, and small enough that every point taken still shows.
+        var health = player.Add(new PlayerHealth { MaxHealth = 1e7f });
         var head = player.AddChild("Head").At(new Vector3(0f, 1.6f, 0f));
         var bullets = scene.Object("Pool bullet_normal").Add(new ProjectilePool
         {
             Prewarm = 32,
-            Template = new Template("bullet_normal", b => { b.Tag = "Hit"; b.Add(new Projectile { Speed = 80f, Lifetime = 1f }); }),
+            // As the round's: a trigger and a damage giver, so fighters' hitboxes take the shots too.
+            Template = new Template("bullet_normal", b =>
+            {
+                b.Tag = "Hit";
+                b.Add(new SphereCollider { Radius = 0.06f, IsTrigger = true });
+                b.Add(new Projectile { Speed = 80f, Lifetime = 1f });
+                b.Add(new damageGiver { DamageToGive = 1 });
+            }),
         });
         var weapons = player.Add(new WeaponSet { Muzzle = head.Transform, Owner = player, FirstWeaponSlot = 1 });
         weapons.Set(1, new Weapon { Name = "Rifle", Owned = true, Automatic = true, SecondsPerShot = 0.1f, Damage = 1f, MagazineSize = 1_000_000, Magazine = 1_000_000, Projectiles = bullets });
@@ -102,10 +136,19 @@ public static class KillerBench
         canvas.Add(new Canvas());
         canvas.Add(RectTransform.Stretch());
         var map = Minimap.Build(canvas, player);
+        LevelManagerMaster.Instance = scene.Object("LevelManagerMaster").Add(new LevelManagerMaster { Shooter = player });
+        var look = new HumanoidMaterials(new Material("Skin", new Color(0.6f, 0.45f, 0.35f)), new Material("Top", new Color(0.3f, 0.2f, 0.2f)),
+            new Material("Legs", new Color(0.15f, 0.15f, 0.18f)), new Material("Shoes", new Color(0.05f, 0.05f, 0.05f)));
 
-        for (int i = 0; i < Enemies; i++)
+        for (int i = 0; i < Fighters; i++)
         {
-            float a = i * MathF.Tau / Enemies;
+            float a = (i + 0.5f) * MathF.Tau / Fighters;
+            Fighter(scene, "Fighter " + i, new Vector3(MathF.Sin(a) * 20f, 0f, MathF.Cos(a) * 20f), look);
+        }
+
+        for (int i = 0; i < Gunmen; i++)
+        {
+            float a = i * MathF.Tau / Gunmen;
             var o = scene.Object("Gunman " + i).At(new Vector3(MathF.Sin(a) * 26f, 0f, MathF.Cos(a) * 26f));
             o.Tag = "Enemy";
             o.Add(new CapsuleCollider { Radius = 0.4f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
@@ -118,5 +161,32 @@ public static class KillerBench
             var damage = o.Add(new EnemyDamage { HitPoints = 1e12f, MaxHitPoints = 1e12f });
             damage.Marker = o.Add(new MinimapMarker { Map = map });
         }
+    }
+
+    /// <summary>A melee fighter as a round would have one: model, agent, animator, fists, hitboxes and health.</summary>
+    private static void Fighter(Scene scene, string name, Vector3 at, HumanoidMaterials look)
+    {
+        var o = scene.Object(name).At(at);
+        o.Tag = "Enemy";   // so its hitboxes pass hits on
+        ModelBuilder.Humanoid(o.AddChild("Body"), look);
+        o.Add(new CapsuleCollider { Radius = 0.4f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
+        o.Add(new Rigidbody { IsKinematic = true });
+        var agent = o.Add(new NavMeshAgent { Speed = 3.5f, Radius = 0.4f, AngularSpeed = 360f, Acceleration = 12f });
+        o.Add(new Engine.Animation.Animator(FighterAnimations.Melee()));
+        var fighter = o.Add(new FightingPed_AA { navAgent = agent, punchRate = 1.2f, max_followdistance = 60f });
+        foreach (var (hand, x) in new[] { ("FistL", -0.3f), ("FistR", 0.3f) })
+        {
+            // The reach of a swing: fighters stop two units short of the player.
+            var fist = o.AddChild(hand).At(new Vector3(x, 1.3f, 1.45f));
+            fist.Tag = "Hit";
+            var c = fist.Add(new SphereCollider { Radius = 0.3f, IsTrigger = true });
+            c.Enabled = false;
+            fist.Add(new damageGiver { DamageToGive = 10 });
+            fighter.enemycol.Add(c);
+        }
+        foreach (var (part, y, r) in new[] { ("HeadBox", 1.65f, 0.18f), ("ChestBox", 1.2f, 0.3f) })
+            o.AddChild(part).At(new Vector3(0f, y, 0f)).Add(new SphereCollider { Radius = r, IsTrigger = true })
+                .GameObject.Add(new HitBoxEnemy_AA { parentobj = o });
+        o.Add(new HealthManager_AA { HP = FighterHealth, EnemyTag = "Player" });
     }
 }

@@ -54,6 +54,9 @@ public sealed class InputScript
             }
             case "look":
             {
+                var (first, target) = Split(rest);
+                // 'look at NAME' aims at something; the target rides in the text of the same verb.
+                if (first == "at") return new ScriptCommand(n, ScriptVerb.Look, Text: Required(n, target, "'look at NAME'"));
                 var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
                 if (parts.Length != 2 || !TryFloat(parts[0], out var dx) || !TryFloat(parts[1], out var dy))
                     throw Bad(n, "expected 'look DX DY'");

@@ -17,7 +17,7 @@ public sealed class EnemyBrain : Script
     private static readonly Vector3 Eye = new(0f, 1.55f, 0f);
     private static readonly Vector3 Chest = new(0f, 1.2f, 0f);
 
-    private readonly Random _random = new();
+    private Random _random = new();
     private float _sightTimer;
     private float _repathTimer;
     private float _timer;
@@ -62,6 +62,13 @@ public sealed class EnemyBrain : Script
         Animator ??= GameObject.Get<Animator>() ?? GameObject.GetInChildren<Animator>();
         Telegraph?.SetActive(false);
         // Spread the sight rays of a crowd over frames.
+        _sightTimer = (float)_random.NextDouble() * SightInterval;
+    }
+
+    /// <summary>Fixes the brain's dice (sight timing, aim error) so a fight replays the same.</summary>
+    public void Seed(int seed)
+    {
+        _random = new Random(seed);
         _sightTimer = (float)_random.NextDouble() * SightInterval;
     }
 

@@ -25,6 +25,8 @@ public class EnemyDamage : Script
     /// <summary>A bar over the enemy's head, scaled along x to the health left.</summary>
     public Transform? BarFill { get; set; }
     public MinimapMarker? Marker { get; set; }
+    /// <summary>An animator trigger set on every hit that does not kill (a flinch); none when empty.</summary>
+    public string HitTrigger { get; set; } = "";
     public List<AudioClip> HurtClips { get; } = new();
     public List<AudioClip> DeathClips { get; } = new();
 
@@ -54,6 +56,7 @@ public class EnemyDamage : Script
         GameObject.Get<EnemyBrain>()?.Alert(attacker);
         if (HitPoints > 0f)
         {
+            if (HitTrigger.Length > 0) GameObject.Get<Animation.Animator>()?.SetTrigger(HitTrigger);
             Play(HurtClips);
             return;
         }
@@ -94,6 +97,8 @@ public class EnemyDamage : Script
     protected void RunKitDeath()
     {
         StopFighting();
+        // A body is no longer an enemy: whatever looks enemies up by tag passes it by.
+        GameObject.Tag = GameObject.DefaultTag;
         Died.Invoke(this, Runtime.Log);
         if (DeathReplacement is { } replacement)
         {

@@ -29,6 +29,8 @@ public sealed class EnemySpawner : Script
     public float HitPointsPerWave { get; set; } = 10f;
 
     public float MinSpawnDistance { get; set; } = 12f;
+    /// <summary>When set, each enemy's brain is seeded from it and its spawn number, so a fight replays the same.</summary>
+    public int? Seed { get; set; }
 
     public int Wave { get; private set; } = 1;
     public int Spawned { get; private set; }
@@ -79,6 +81,7 @@ public sealed class EnemySpawner : Script
             brain.Target = Target;
             brain.Weapon ??= EnemyWeapon;
             brain.CoverPoints.AddRange(CoverPoints);
+            if (Seed is { } seed) brain.Seed(seed + Spawned);
             brain.Alert(null);
         }
         if (o.Get<Minimap.MinimapMarker>() is { } marker) marker.Map = Map;

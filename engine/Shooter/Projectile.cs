@@ -25,6 +25,8 @@ public sealed class Projectile : Script
 
     /// <summary>A flash left where the shot struck, gone after 0.3 seconds.</summary>
     public Template? ImpactEffect { get; set; }
+    /// <summary>Left instead of <see cref="ImpactEffect"/> where the shot struck an enemy, so a hit reads apart from a miss.</summary>
+    public Template? EnemyImpactEffect { get; set; }
 
     public GameObject? Shooter { get; set; }
     public ProjectilePool? Pool { get; internal set; }
@@ -67,10 +69,15 @@ public sealed class Projectile : Script
     private void Struck(GameObject other, Vector3 dir)
     {
         LastHit = other;
-        if (ImpactEffect is not null) Destroy(Instantiate(ImpactEffect, Transform.Position, Transform.Rotation), 0.3f);
-        if (HurtsEnemies && (other.Get<EnemyDamage>() ?? other.GetInParent<EnemyDamage>()) is { } enemy)
+        var enemy = other.Get<EnemyDamage>() ?? other.GetInParent<EnemyDamage>();
+        var player = enemy is null ? other.Get<PlayerHealth>() ?? other.GetInParent<PlayerHealth>() : null;
+        // No flash on the player: it would burst right in front of the on-foot camera and
+        // fill the view; the pain flash and the hurt sound tell that hit.
+        var effect = enemy is not null ? EnemyImpactEffect ?? ImpactEffect : player is null ? ImpactEffect : null;
+        if (effect is not null) Destroy(Instantiate(effect, Transform.Position, Transform.Rotation), 0.3f);
+        if (HurtsEnemies && enemy is not null)
             enemy.ApplyDamage(Damage, dir, Shooter);
-        else if (HurtsPlayer && (other.Get<PlayerHealth>() ?? other.GetInParent<PlayerHealth>()) is { } player)
+        else if (HurtsPlayer && player is not null)
             player.ApplyDamage(Damage, Shooter, false);
         Finish();
     }

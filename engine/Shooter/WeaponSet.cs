@@ -15,6 +15,7 @@ public sealed class WeaponSet : Script
     public const int SlotCount = 8;
 
     private readonly Weapon?[] _slots = new Weapon?[SlotCount];
+    private readonly int[] _startReserve = new int[SlotCount];
     private float _cooldown;
     private float _reloadLeft;
     private bool _triggerWasHeld;
@@ -41,6 +42,7 @@ public sealed class WeaponSet : Script
     {
         if (slot is < 0 or >= SlotCount) throw new ArgumentOutOfRangeException(nameof(slot));
         _slots[slot] = weapon;
+        _startReserve[slot] = weapon.Reserve;
     }
 
     public void Own(int slot)
@@ -82,6 +84,22 @@ public sealed class WeaponSet : Script
             int slot = ((start + by * i) % SlotCount + SlotCount) % SlotCount;
             if (Select(slot)) return;
         }
+    }
+
+    /// <summary>
+    /// Tops every firearm up to a full magazine and at least the reserve it was given with, so
+    /// a round that never ends cannot leave the player with nothing to shoot.
+    /// </summary>
+    public void Resupply()
+    {
+        for (int i = 0; i < SlotCount; i++)
+        {
+            if (_slots[i] is not { IsMelee: false } w) continue;
+            w.Magazine = w.MagazineSize;
+            w.Reserve = Math.Max(w.Reserve, _startReserve[i]);
+        }
+        _reloadLeft = 0f;
+        Show();
     }
 
     public void Reload()

@@ -53,7 +53,10 @@ public static class FighterAnimations
         .State(Idle, IdleClip(), loop: true)
         .State("Walk", WalkClip(), loop: true)
         .State("Aim", AimClip(), loop: true)
+        .State("Bodyhit", GunmanHitClip())
         .Default(Idle)
+        .FromAnyState("Bodyhit", 0.03f, AnimatorCondition.Trigger("Bodyhit"))
+        .Transition("Bodyhit", Idle, 0.1f).ExitTime(1f)
         .Transition(Idle, "Walk", 0.15f, AnimatorCondition.Greater("speed", 0.1f))
         .Transition("Walk", Idle, 0.15f, AnimatorCondition.Less("speed", 0.1f))
         .Transition(Idle, "Aim", 0.1f, AnimatorCondition.IsTrue("aim"))
@@ -86,6 +89,13 @@ public static class FighterAnimations
     private static AnimationClip PunchClip(string name, string arm, Vector3 reach) => AnimationClip.Create(name, 0.6f)
         .Rotation(arm, (0f, new Vector3(-40f, 0f, 0f)), (0.15f, reach), (0.35f, reach), (0.6f, new Vector3(-40f, 0f, 0f)))
         .Rotation("Body/Torso", (0f, Vector3.Zero), (0.15f, new Vector3(0f, arm.EndsWith('R') ? -20f : 20f, 0f)), (0.6f, Vector3.Zero))
+        .Build();
+
+    // Knocked back at the shoulders with the arms thrown up: readable from across the yard.
+    private static AnimationClip GunmanHitClip() => AnimationClip.Create("Bodyhit", 0.3f)
+        .Rotation("Body", (0f, Vector3.Zero), (0.08f, new Vector3(-18f, 0f, 0f)), (0.3f, Vector3.Zero))
+        .Rotation("Body/ArmL", (0f, new Vector3(-60f, 0f, -20f)), (0.08f, new Vector3(-120f, 0f, -35f)), (0.3f, new Vector3(-60f, 0f, -20f)))
+        .Rotation("Body/ArmR", (0f, new Vector3(-60f, 0f, 20f)), (0.08f, new Vector3(-120f, 0f, 35f)), (0.3f, new Vector3(-60f, 0f, 20f)))
         .Build();
 
     private static AnimationClip BodyHitClip() => AnimationClip.Create("Bodyhit", 0.35f)

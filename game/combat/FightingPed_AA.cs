@@ -36,6 +36,7 @@ public class FightingPed_AA : Script
     private float rate;
     public List<SphereCollider> enemycol = new();
     private int temphitnumber;
+    private GameObject? _myPlayer;
 
     public float speed;
     public float direction;
@@ -172,9 +173,17 @@ public class FightingPed_AA : Script
     private GameObject? FacingTarget(int mode) => mode switch
     {
         0 or 3 => PlayRoundManager.Instance?.Shooter,
-        1 => Runtime.Find("MyPlayer"),
+        1 => MyPlayer(),
         _ => null,
     };
+
+    // Looked up again only once the one found is gone, switched off or renamed: a search of
+    // the whole scene a few times a frame for every fighter adds up in a crowd.
+    private GameObject? MyPlayer()
+    {
+        if (_myPlayer is { IsLive: true, ActiveInHierarchy: true, Name: "MyPlayer" }) return _myPlayer;
+        return _myPlayer = Runtime.Find("MyPlayer");
+    }
 
     private void TurnTowards(int mode)
     {

@@ -83,7 +83,7 @@ public static class KillerRoundScene
         });
         foreach (var spot in SpawnSpots) spawner.SpawnPoints.Add(scene.Object("Spawn").At(spot).Transform);
         spawner.CoverPoints.AddRange(coverPoints);
-        Panels(scene, round, spawner);
+        Panels(scene, round, spawner, weapons);
         _ = camera;
         _ = hud;
         _ = controls;
@@ -100,10 +100,11 @@ public static class KillerRoundScene
         public readonly Material Tracer = new("Tracer", new Color(1f, 0.85f, 0.3f)) { Emission = new Color(1f, 0.8f, 0.3f) };
         public readonly Material EnemyTracer = new("EnemyTracer", new Color(1f, 0.25f, 0.15f)) { Emission = new Color(1f, 0.2f, 0.1f) };
         public readonly Material Spark = new("Spark", new Color(1f, 0.9f, 0.5f)) { Emission = new Color(1f, 0.9f, 0.4f) };
+        public readonly Material Blood = new("Blood", new Color(0.75f, 0.02f, 0.02f)) { Emission = new Color(0.55f, 0f, 0f) };
         public readonly Material Warning = new("Warning", new Color(1f, 0.1f, 0.05f)) { Emission = new Color(1f, 0.1f, 0.05f) };
         public readonly Material Gun = new("Gun", new Color(0.12f, 0.12f, 0.13f), ProceduralTexture.Metal) { Metallic = 0.7f, Smoothness = 0.5f };
         public readonly Material BarBack = new("BarBack", new Color(0.1f, 0.1f, 0.1f));
-        public readonly Material BarFill = new("BarFill", new Color(0.85f, 0.1f, 0.08f)) { Emission = new Color(0.5f, 0.05f, 0.03f) };
+        public readonly Material BarFill = new("BarFill", new Color(0.9f, 0.12f, 0.08f)) { Emission = new Color(0.8f, 0.08f, 0.04f) };
 
         // The player's own outfit and the plain one the round puts on.
         public readonly Material MainBody = new("MainBody", new Color(0.78f, 0.58f, 0.44f));
@@ -167,20 +168,29 @@ public static class KillerRoundScene
     {
         o.Tag = "Hit";
         o.Add(new SphereCollider { Radius = 0.06f, IsTrigger = true });
-        o.Add(new Projectile { Speed = 80f, Lifetime = 1.2f, Damage = damage, ImpactEffect = Spark(m) });
+        o.Add(new Projectile { Speed = 80f, Lifetime = 1.2f, Damage = damage, ImpactEffect = Spark(m), EnemyImpactEffect = BloodPuff(m) });
         o.Add(new damageGiver { DamageToGive = damage, HitFx = Spark(m) });
         o.Part("Tracer", Mesh.Capsule, m.Tracer, Vector3.Zero, new Vector3(0.05f, 0.05f, 0.5f), new Vector3(90f, 0f, 0f), castShadows: false);
     });
 
-    // Slow enough to see coming and step aside from.
+    // Slow enough to see coming and step aside from; a player standing in the open lasts about
+    // three waves against the crowd, so moving and cover are what carry a player further.
     private static Template EnemyShot(Materials m) => new("enemy_shot", o =>
     {
-        o.Add(new Projectile { Speed = 26f, Lifetime = 2f, Damage = 8f, HurtsPlayer = true, HurtsEnemies = false, ImpactEffect = Spark(m) });
+        o.Add(new Projectile { Speed = 26f, Lifetime = 2f, Damage = 6f, HurtsPlayer = true, HurtsEnemies = false, ImpactEffect = Spark(m) });
         o.Part("Tracer", Mesh.Capsule, m.EnemyTracer, Vector3.Zero, new Vector3(0.09f, 0.09f, 0.6f), new Vector3(90f, 0f, 0f), castShadows: false);
     });
 
     private static Template Spark(Materials m) => new("Spark", o =>
         o.Part("Flash", Mesh.Sphere, m.Spark, Vector3.Zero, new Vector3(0.25f), castShadows: false));
+
+    // A hit on a body: red and big enough to read from across the yard, apart from the yellow spark of a miss.
+    private static Template BloodPuff(Materials m) => new("BloodPuff", o =>
+    {
+        o.Part("Burst", Mesh.Sphere, m.Blood, Vector3.Zero, new Vector3(0.5f), castShadows: false);
+        o.Part("Spray", Mesh.Sphere, m.Blood, new Vector3(0.15f, 0.2f, 0f), new Vector3(0.25f), castShadows: false);
+        o.Part("Drop", Mesh.Sphere, m.Blood, new Vector3(-0.18f, -0.1f, 0.05f), new Vector3(0.2f), castShadows: false);
+    });
 
     private static ProjectilePool Pool(Scene scene, Template template, int prewarm) =>
         scene.Object("Pool " + template.Name).Add(new ProjectilePool { Template = template, Prewarm = prewarm });
@@ -243,8 +253,10 @@ public static class KillerRoundScene
         round.enemyui = hud;
         UiKit.Panel(hud, "CounterBack", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 62f, 360f, 56f), new Color(0f, 0f, 0f, 0.45f));
         round.enemycounter = UiKit.Label(hud, "EnemyCounter", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 62f, 360f, 56f), "Enemy Killed = 0", 34f, UiKit.Ink);
-        UiKit.Label(hud, "HealthCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 130f, 62f, 120f, 30f), "HEALTH", 22f, UiKit.Muted, TextAlignment.MiddleLeft);
-        health.HealthFill = UiKit.Bar(hud, "Health", RectTransform.Anchor(AnchorPoint.TopLeft, 130f, 94f, 300f, 22f), new Color(0.85f, 0.15f, 0.12f), 1f);
+        // On a dark backing: the caption would vanish against a bright sky.
+        UiKit.Panel(hud, "HealthBack", RectTransform.Anchor(AnchorPoint.TopLeft, 124f, 62f, 312f, 56f), new Color(0f, 0f, 0f, 0.45f));
+        UiKit.Label(hud, "HealthCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 132f, 62f, 120f, 26f), "HEALTH", 20f, UiKit.Ink, TextAlignment.MiddleLeft);
+        health.HealthFill = UiKit.Bar(hud, "Health", RectTransform.Anchor(AnchorPoint.TopLeft, 130f, 90f, 300f, 22f), new Color(0.85f, 0.15f, 0.12f), 1f);
         weapons.WeaponText = UiKit.Label(hud, "WeaponName", RectTransform.Anchor(AnchorPoint.BottomRight, 230f, 160f, 220f, 40f), "", 28f, UiKit.Ink, TextAlignment.MiddleRight);
         weapons.AmmoText = UiKit.Label(hud, "Ammo", RectTransform.Anchor(AnchorPoint.BottomRight, 230f, 200f, 220f, 44f), "", 34f, UiKit.Accent, TextAlignment.MiddleRight);
         UiKit.Panel(hud, "CrosshairH", RectTransform.Centered(0f, 0f, 22f, 2f), new Color(1f, 1f, 1f, 0.85f));
@@ -274,7 +286,7 @@ public static class KillerRoundScene
         return (round, hud, controls, fade, map);
     }
 
-    private static void Panels(Scene scene, KillerManager round, EnemySpawner spawner)
+    private static void Panels(Scene scene, KillerManager round, EnemySpawner spawner, WeaponSet weapons)
     {
         var canvas = UiKit.Canvas(scene, "PanelCanvas", sortOrder: 10);
         GameObject Panel(string name, string title, Color accent)
@@ -286,11 +298,6 @@ public static class KillerRoundScene
             return p;
         }
 
-        var fail = Panel("Fail_Panel", "You died", new Color(0.95f, 0.3f, 0.25f));
-        UiKit.Button(fail, RectTransform.Centered(-140f, 60f, 240f, 70f), round, nameof(KillerManager.Restart), "Restart", color: UiKit.Accent);
-        UiKit.Button(fail, RectTransform.Centered(140f, 60f, 240f, 70f), round, nameof(KillerManager.Home), "Home");
-        round.Fail_Panel = fail;
-
         var pause = Panel("Pasue_Panel", "Paused", UiKit.Ink);
         UiKit.Button(pause, RectTransform.Centered(0f, -20f, 300f, 70f), round, nameof(KillerManager.resume), "Resume", color: UiKit.Accent)
             .GameObject.Add(new KeyShortcut(Key.Escape));
@@ -299,12 +306,21 @@ public static class KillerRoundScene
         round.Pasue_Panel = pause;
 
         var success = Panel("Success_panel", "Wave cleared", new Color(0.4f, 0.9f, 0.4f));
-        UiKit.Label(success, "Hint", RectTransform.Centered(0f, -50f, 600f, 50f), "More of them are coming.", 30f, UiKit.Muted);
+        UiKit.Label(success, "Hint", RectTransform.Centered(0f, -50f, 600f, 50f), "More of them are coming. Guns reloaded.", 30f, UiKit.Muted);
         var next = UiKit.Button(success, RectTransform.Centered(0f, 40f, 300f, 70f), round, nameof(KillerManager.next), "Next wave", color: UiKit.Accent);
-        // The next wave is bigger: the spawner moves on with the round.
+        // The next wave is bigger: the spawner moves on with the round, and the guns are topped up
+        // (the waves never end, the ammunition would).
         next.OnClick.Add(spawner, nameof(EnemySpawner.NextWave));
+        next.OnClick.Add(weapons, nameof(WeaponSet.Resupply));
         UiKit.Button(success, RectTransform.Centered(0f, 130f, 240f, 70f), round, nameof(KillerManager.Home), "Home");
         round.Success_panel = success;
+
+        // Made last so it lies on top: a player killed while a won wave's panel is on its way
+        // gets both, and must be left with the way out of a dead round, not "Next wave".
+        var fail = Panel("Fail_Panel", "You died", new Color(0.95f, 0.3f, 0.25f));
+        UiKit.Button(fail, RectTransform.Centered(-140f, 60f, 240f, 70f), round, nameof(KillerManager.Restart), "Restart", color: UiKit.Accent);
+        UiKit.Button(fail, RectTransform.Centered(140f, 60f, 240f, 70f), round, nameof(KillerManager.Home), "Home");
+        round.Fail_Panel = fail;
     }
 
     private static Template Gunman(Materials m) => new("Gunman", o =>
@@ -324,10 +340,14 @@ public static class KillerRoundScene
         warn.Part("Glow", Mesh.Sphere, m.Warning, Vector3.Zero, new Vector3(0.22f), castShadows: false);
         warn.Add(new Light { Type = LightType.Point, Color = new Color(1f, 0.15f, 0.05f), Intensity = 2.5f, Range = 4f });
 
-        var bar = o.AddChild("HealthBar3D").At(new Vector3(0f, 2.15f, 0f));
-        bar.Part("Back", Mesh.Box, m.BarBack, Vector3.Zero, new Vector3(0.84f, 0.1f, 0.04f), castShadows: false);
-        var fill = bar.AddChild("Fill").At(new Vector3(-0.4f, 0f, 0f));
-        fill.Part("Red", Mesh.Box, m.BarFill, new Vector3(0.4f, 0f, -0.01f), new Vector3(0.8f, 0.08f, 0.04f), castShadows: false);
+        // Wide and tall enough to read at shooting range, and turned to the view so the fill,
+        // scaled from its left end, drains right to left whichever way the gunman faces.
+        var bar = o.AddChild("HealthBar3D").At(new Vector3(0f, 2.2f, 0f));
+        bar.Add(new FaceCamera());
+        bar.Part("Back", Mesh.Box, m.BarBack, Vector3.Zero, new Vector3(1.04f, 0.18f, 0.04f), castShadows: false);
+        var fill = bar.AddChild("Fill").At(new Vector3(-0.5f, 0f, 0f));
+        // Thicker than the back, so no face of the back ever hides it.
+        fill.Part("Red", Mesh.Box, m.BarFill, new Vector3(0.5f, 0f, 0f), new Vector3(1f, 0.14f, 0.07f), castShadows: false);
 
         o.Add(new EnemyBrain
         {
@@ -335,7 +355,7 @@ public static class KillerRoundScene
             TelegraphSound = ClipSynth.Tone(Waveform.Square, 880f, 0.12f, Envelope.Pluck(0.1f), 0.25f, "aim beep"),
             ShotSound = ClipSynth.Explosion(41),
         });
-        var damage = o.Add(new GameEnemyDamage { MaxHitPoints = 100f, HitPoints = 100f, BarFill = fill.Transform, RemoveAfterSeconds = 5f });
+        var damage = o.Add(new GameEnemyDamage { MaxHitPoints = 100f, HitPoints = 100f, BarFill = fill.Transform, RemoveAfterSeconds = 5f, HitTrigger = "Bodyhit" });
         damage.HurtClips.Add(ClipSynth.Hurt(51));
         damage.DeathClips.Add(ClipSynth.Hurt(52));
         damage.Marker = o.Add(new MinimapMarker { Kind = MarkerKind.Enemy });

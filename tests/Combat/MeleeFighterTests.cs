@@ -151,6 +151,12 @@ public class MeleeFighterTests
             rig.Game.Step();
             Assert.Equal(12f, rig.Fighter!.Distance, 3);
             Assert.True(ArenaRig.Flat(rig.Agent.Destination, rig.Player.Transform.Position) < 0.5f);
+
+            // A new "MyPlayer" takes over once the old one is switched off.
+            rig.Player.SetActive(false);
+            var second = rig.Game.Runtime.ActiveScene!.Object("MyPlayer").At(ArenaRig.Start + new Vector3(-6f, 0f, 4f));
+            rig.Game.Step();
+            Assert.True(ArenaRig.Flat(rig.Agent.Destination, second.Transform.Position) < 0.5f);
         }
         finally { LevelManagerMaster.Instance = null; }
     }

@@ -190,6 +190,68 @@ public class ShooterKitTests
     }
 
     [Fact]
+    public void ShotImpacts_ReadAsABodyHitWithAFlinch_ASparkOnAWall_AndNothingInThePlayersFace()
+    {
+        var spark = new Template("Spark", _ => { });
+        var yard = new Yard(y =>
+        {
+            y.Weapons.Set(2, y.Gun());
+            y.Pool.Template = new Template("bullet_normal", b => b.Add(new Projectile
+            {
+                Speed = 60f, ImpactEffect = spark, EnemyImpactEffect = new Template("Blood", _ => { }),
+            }));
+        });
+        yard.Game.Start().Run(0.25);
+        var scene = yard.Game.Runtime.ActiveScene!;
+        scene.Object("Wall").At(new Vector3(10f, 1.5f, 0f)).Add(new BoxCollider { Size = new Vector3(0.5f, 3f, 6f) });
+        var enemy = yard.Enemy(new Vector3(0f, 0f, 10f), setup: e => e.HitTrigger = "Bodyhit");
+        var animator = enemy.GameObject.Add(new Engine.Animation.Animator(FighterAnimations.Gunman()));
+        var enemyShots = scene.Object("EnemyShots").Add(new ProjectilePool { Template = new Template("enemy_shot", b =>
+            b.Add(new Projectile { Speed = 30f, Damage = 10f, HurtsPlayer = true, HurtsEnemies = false, ImpactEffect = spark })) });
+        yard.Game.Step();
+
+        yard.Weapons.Fire();
+        yard.Game.Run(0.25);
+        Assert.NotNull(scene.Find("Blood(Clone)"));
+        Assert.Null(scene.Find("Spark(Clone)"));
+        Assert.Equal("Bodyhit", animator.CurrentStateName);
+
+        yard.Game.Run(0.5);
+        yard.Controller.Turn(new Vector2(90f, 0f));
+        yard.Game.Run(0.1);
+        yard.Weapons.Fire();
+        yard.Game.Run(0.2);
+        Assert.NotNull(scene.Find("Spark(Clone)"));
+        Assert.Null(scene.Find("Blood(Clone)"));
+
+        yard.Game.Run(0.5);
+        enemyShots.Fire(new Vector3(0f, 1.4f, 6f), MathUtil.LookRotation(-Vector3.UnitZ, Vector3.UnitY), enemy.GameObject);
+        yard.Game.Run(0.25);
+        Assert.Equal(90f, yard.Health.Health);
+        Assert.Null(scene.Find("Spark(Clone)"));
+    }
+
+    [Fact]
+    public void Resupply_FillsMagazines_AndRestoresTheReserveGivenAtTheStart_KeepingALargerOne()
+    {
+        var yard = new Yard(y =>
+        {
+            y.Weapons.Set(2, y.Gun());
+            y.Weapons.Set(3, new Weapon { Name = "Rifle", Owned = true, Projectiles = y.Pool, MagazineSize = 30, Magazine = 30, Reserve = 60 });
+            y.Weapons.Set(0, new Weapon { Name = "Fists", Owned = true, IsMelee = true });
+        });
+        yard.Game.Start().Run(0.25);
+        var (gun, rifle) = (yard.Weapons[2]!, yard.Weapons[3]!);
+        (gun.Magazine, gun.Reserve) = (0, 1);
+        (rifle.Magazine, rifle.Reserve) = (4, 500);
+
+        yard.Weapons.Resupply();
+
+        Assert.Equal((2, 3), (gun.Magazine, gun.Reserve));
+        Assert.Equal((30, 500), (rifle.Magazine, rifle.Reserve));
+    }
+
+    [Fact]
     public void TwoKillingHitsInOneFrame_CountOneKillEverywhere()
     {
         var yard = new Yard();
@@ -207,6 +269,7 @@ public class ShooterKitTests
         Assert.Equal(1, LevelManagerMaster.KilledCounter);
         Assert.Equal(1, round.enemycount);
         Assert.False(enemy.GameObject.Get<Rigidbody>()!.IsKinematic);
+        Assert.Equal(GameObject.DefaultTag, enemy.GameObject.Tag);   // a body is no one's target
         yard.Game.Run(2);
         Assert.True(Vector3.Dot(enemy.Transform.Up, Vector3.UnitY) < 0.5f, $"the body should topple, up is {enemy.Transform.Up}");
         Assert.Equal(1, round.enemycount);

@@ -188,6 +188,33 @@ public class KillerRoundTests
     }
 
     [Fact]
+    public void KillerRoundScene_DeathWhileTheWonPanelIsComing_LeavesTheFailPanelOnTopToLeaveBy()
+    {
+        var game = new TestGame(GameBuild.Scenes().ToArray());
+        game.Start();
+        game.Runtime.Scenes.Load(SceneNames.KillerRound);
+        game.Step(3);
+        var manager = KillerManager.instance!;
+        manager.enemycount = manager.WaveTarget;
+        game.Step();
+        game.Runtime.Find(KillerRoundScene.PlayerName)!.Get<PlayerHealth>()!.ApplyDamage(500f);
+        game.Run(5);
+        Assert.True(manager.Success_panel!.ActiveSelf);
+        Assert.True(manager.Fail_Panel!.ActiveSelf);
+
+        var driver = new Engine.Hosting.ScriptDriver(Engine.Hosting.InputScript.Parse("click Restart\nwait 0.5\n"), game.Runtime);
+        while (!driver.IsDone)
+        {
+            driver.BeforeFrame((float)TestGame.Frame);
+            game.Step();
+        }
+
+        Assert.True(driver.ExitCode == 0, driver.FailureMessage);
+        Assert.NotSame(manager, KillerManager.instance);
+        Assert.Equal(1f, game.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
     public void KillerRoundScene_SpawnerWavesGrow_AndKitKillsRaiseTheRoundCount()
     {
         var game = new TestGame(GameBuild.Scenes().ToArray());
@@ -209,7 +236,7 @@ public class KillerRoundTests
         Assert.True(KillerManager.instance.Success_panel!.ActiveSelf);
 
         var next = game.Runtime.ActiveScene!.Find("next", includeInactive: true)!.Get<Button>()!;
-        Assert.Equal(2, next.OnClick.Count);   // the round's next and the spawner's bigger wave
+        Assert.Equal(3, next.OnClick.Count);   // the round's next, the spawner's bigger wave and the guns topped up
         KillerManager.instance.next();
         spawner.NextWave();
         Assert.Equal(2, spawner.Wave);
