@@ -12,7 +12,10 @@ namespace Engine;
 /// </summary>
 public static class Operations
 {
-    private static readonly ConcurrentDictionary<Type, Dictionary<string, MethodInfo[]>> Tables = new();
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, Overload[]>> Tables = new();
+
+    // Parameters read once: MethodInfo.GetParameters hands out a fresh array on every call.
+    private sealed record Overload(MethodInfo Method, Type? Parameter, int ParameterCount, bool IsRoutine);
 
     public static bool Has(Script script, string operation) => Find(script.GetType(), operation).Length > 0;
 
@@ -20,7 +23,7 @@ public static class Operations
     public static bool Accepts(Type scriptType, string operation, bool withArgument)
     {
         foreach (var m in Find(scriptType, operation))
-            if (m.GetParameters().Length == (withArgument ? 1 : 0)) return true;
+            if (m.ParameterCount == (withArgument ? 1 : 0)) return true;
         return false;
     }
 
@@ -31,10 +34,7 @@ public static class Operations
     public static bool Accepts(Type scriptType, string operation, string? argument)
     {
         foreach (var m in Find(scriptType, operation))
-        {
-            var ps = m.GetParameters();
-            if (argument is null ? ps.Length == 0 : ps.Length == 1 && TryConvert(argument, ps[0].ParameterType, out _)) return true;
-        }
+            if (argument is null ? m.ParameterCount == 0 : m.ParameterCount == 1 && TryConvert(argument, m.Parameter!, out _)) return true;
         return false;
     }
 
@@ -46,19 +46,18 @@ public static class Operations
     {
         foreach (var m in Find(script.GetType(), operation))
         {
-            var ps = m.GetParameters();
             object?[]? args;
             if (argument is null)
             {
-                if (ps.Length != 0) continue;
+                if (m.ParameterCount != 0) continue;
                 args = null;
             }
             else
             {
-                if (ps.Length != 1 || !TryConvert(argument, ps[0].ParameterType, out var value)) continue;
+                if (m.ParameterCount != 1 || !TryConvert(argument, m.Parameter!, out var value)) continue;
                 args = new[] { value };
             }
-            var result = Run(script, m, operation, args);
+            var result = Run(script, m.Method, operation, args);
             // An operation that is a timed sequence starts as one, as a button would expect.
             if (result is IEnumerator routine) script.StartSequence(routine, operation);
             return true;
@@ -70,8 +69,8 @@ public static class Operations
     public static IEnumerator? StartRoutine(Script script, string operation)
     {
         foreach (var m in Find(script.GetType(), operation))
-            if (m.GetParameters().Length == 0 && typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
-                return (IEnumerator?)Run(script, m, operation, null);
+            if (m.ParameterCount == 0 && m.IsRoutine)
+                return (IEnumerator?)Run(script, m.Method, operation, null);
         return null;
     }
 
@@ -81,14 +80,20 @@ public static class Operations
         catch (TargetInvocationException e) { script.Fault(operation, e.InnerException ?? e); return null; }
     }
 
-    private static MethodInfo[] Find(Type type, string operation)
+    private static Overload[] Find(Type type, string operation)
     {
         var table = Tables.GetOrAdd(type, static t =>
             t.GetMethods(BindingFlags.Public | BindingFlags.Instance)
              .Where(m => !m.IsSpecialName && !m.IsGenericMethodDefinition && !IsEngineBase(m.DeclaringType))
              .GroupBy(m => m.Name)
-             .ToDictionary(g => g.Key, g => g.ToArray()));
-        return table.TryGetValue(operation, out var ms) ? ms : Array.Empty<MethodInfo>();
+             .ToDictionary(g => g.Key, g => g.Select(Describe).ToArray()));
+        return table.TryGetValue(operation, out var ms) ? ms : Array.Empty<Overload>();
+    }
+
+    private static Overload Describe(MethodInfo m)
+    {
+        var ps = m.GetParameters();
+        return new Overload(m, ps.Length > 0 ? ps[0].ParameterType : null, ps.Length, typeof(IEnumerator).IsAssignableFrom(m.ReturnType));
     }
 
     private static bool IsEngineBase(Type? t) =>

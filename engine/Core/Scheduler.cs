@@ -12,6 +12,8 @@ public sealed class Scheduler
 {
     private readonly List<Sequence> _sequences = new();
     private readonly List<DelayedCall> _calls = new();
+    // Calls that ran or were cancelled, kept for the next ones: scripts schedule calls every few frames.
+    private readonly Stack<DelayedCall> _spareCalls = new();
     private readonly Runtime _runtime;
 
     internal Scheduler(Runtime runtime) => _runtime = runtime;
@@ -52,7 +54,8 @@ public sealed class Scheduler
             return;
         }
         var clock = _runtime.Clock;
-        _calls.Add(new DelayedCall(target, operation, clock.After(seconds), clock.Frame, every));
+        var call = _spareCalls.Count > 0 ? _spareCalls.Pop() : new DelayedCall();
+        _calls.Add(call.Set(target, operation, clock.After(seconds), clock.Frame, every));
     }
 
     internal void CancelCallsOf(Script target, string? operation = null)
@@ -143,6 +146,13 @@ public sealed class Scheduler
     private void Compact()
     {
         _sequences.RemoveAll(static s => s.IsDone);
-        _calls.RemoveAll(static c => c.Cancelled);
+        int kept = 0;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (c.Cancelled) { _spareCalls.Push(c); continue; }
+            _calls[kept++] = c;
+        }
+        _calls.RemoveRange(kept, _calls.Count - kept);
     }
 }

@@ -55,6 +55,11 @@ public abstract class Collider : Behaviour
 
     /// <summary>Whether the simulation holds this collider as a trigger (fixed until it is rebuilt).</summary>
     internal bool BuiltAsTrigger;
+    /// <summary>What a switched-off static or trigger collider left for its return: its empty body and its shape.</summary>
+    internal PhysicsBody? SpareBody;
+    internal RigidBodyShape? SpareShape;
+    /// <summary>The object-to-body placement <see cref="SpareShape"/> was built for.</summary>
+    internal Matrix4x4 SpareShapeBasis;
 
     internal Rigidbody? FindRigidbody(bool requireLive)
     {
@@ -70,7 +75,12 @@ public abstract class Collider : Behaviour
         return null;
     }
 
-    private protected void GeometryChanged() => _world?.Rebuild(this);
+    private protected void GeometryChanged()
+    {
+        // A shape kept from before the collider was switched off no longer fits.
+        SpareShape = null;
+        _world?.Rebuild(this);
+    }
 
     private protected override void OnEngineActivate()
     {
@@ -83,4 +93,6 @@ public abstract class Collider : Behaviour
         _world?.Remove(this);
         _world = null;
     }
+
+    private protected override void OnEngineDestroy() => Runtime.Physics.Forget(this);
 }

@@ -57,6 +57,9 @@ public sealed class PhysicsWorld
     private int _rayMask;
     private bool _rayHitsTriggers;
 
+    /// <summary>Bodies in the simulation, empty spares of switched-off colliders included.</summary>
+    internal int SimulationBodyCount => _world.RigidBodies.Count;
+
     internal PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
@@ -337,6 +340,7 @@ public sealed class PhysicsWorld
     /// <summary>The collider's geometry or kind changed: it leaves and comes back with a new shape.</summary>
     internal void Rebuild(Collider collider)
     {
+        Forget(collider);
         if (collider.Body is not null) Detach(collider, requeue: true);
         else if (collider.IsActiveAndEnabled) QueuePending(collider);
     }
@@ -457,13 +461,20 @@ public sealed class PhysicsWorld
         var t = collider.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
-        var single = MakeShape(collider, Frame(position, rotation));
+        var single = SpareOrNewShape(collider, Frame(position, rotation));
         if (single is null) return;
-        var sim = _world.CreateRigidBody();
-        sim.MotionType = MotionType.Static;
+        var owner = collider.IsTrigger ? rb : null;
+        var own = TakeSpareBody(collider, owner);
+        if (own is null)
+        {
+            var created = _world.CreateRigidBody();
+            created.MotionType = MotionType.Static;
+            own = new PhysicsBody(created, owner, collider, collider.IsTrigger);
+        }
+        var sim = own.Body;
         sim.Position = JitterMath.ToJ(position);
         sim.Orientation = JitterMath.ToJ(rotation);
-        var own = new PhysicsBody(sim, collider.IsTrigger ? rb : null, collider, collider.IsTrigger) { ListIndex = _singleCount };
+        own.ListIndex = _singleCount;
         sim.AddShape(single, MassInertiaUpdateMode.Preserve);
         if (_singleCount == _singles.Length) Array.Resize(ref _singles, _singles.Length * 2);
         _singles[_singleCount++] = new SingleSync { Body = own, Transform = t, Position = position, Rotation = rotation, Scale = t.LossyScale };
@@ -483,6 +494,54 @@ public sealed class PhysicsWorld
         collider.Shape = shape;
         collider.ShapeId = shape.ShapeId;
         rb?.Attached.Add(collider);
+    }
+
+    /// <summary>
+    /// The shape a collider left behind when it was switched off, if it was built for the same
+    /// placement on its body; else a new one. Pooled shots and fists come and go every few frames.
+    /// </summary>
+    private RigidBodyShape? SpareOrNewShape(Collider collider, in Matrix4x4 bodyFrame)
+    {
+        Matrix4x4.Invert(bodyFrame, out var toBody);
+        var objectToBody = collider.Transform.WorldMatrix * toBody;
+        var spare = collider.SpareShape;
+        collider.SpareShape = null;
+        if (spare is not null && SameBasis(collider.SpareShapeBasis, objectToBody))
+        {
+            ((IColliderShape)spare).Collider = collider;
+            return spare;
+        }
+        var shape = MakeShape(collider, bodyFrame);
+        collider.SpareShapeBasis = objectToBody;
+        return shape;
+    }
+
+    // Only the linear part matters to a single body's shape; its body carries the position.
+    private static bool SameBasis(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        const float e = 1e-5f;
+        return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e && MathF.Abs(a.M13 - b.M13) < e
+            && MathF.Abs(a.M21 - b.M21) < e && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M23 - b.M23) < e
+            && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e && MathF.Abs(a.M33 - b.M33) < e;
+    }
+
+    /// <summary>The empty body a collider left in the world when switched off, if it fits this attachment.</summary>
+    private PhysicsBody? TakeSpareBody(Collider collider, Rigidbody? owner)
+    {
+        var spare = collider.SpareBody;
+        if (spare is null) return null;
+        collider.SpareBody = null;
+        if (spare.Owner == owner && spare.IsTrigger == collider.IsTrigger) return spare;
+        _world.Remove(spare.Body);
+        return null;
+    }
+
+    /// <summary>A collider going for good takes its spare body out of the world.</summary>
+    internal void Forget(Collider collider)
+    {
+        if (collider.SpareBody is { } spare) _world.Remove(spare.Body);
+        collider.SpareBody = null;
+        collider.SpareShape = null;
     }
 
     private RigidBodyShape? MakeShape(Collider collider, in Matrix4x4 bodyFrame)
@@ -511,7 +570,14 @@ public sealed class PhysicsWorld
             RemoveSingle(body);
             if (body.FollowIndex >= 0) RemoveAt(_followers, body, static b => b.FollowIndex, static (b, i) => b.FollowIndex = i);
             if (collider.TriggerIndex >= 0) RemoveAt(_triggers, collider, static c => c.TriggerIndex, static (c, i) => c.TriggerIndex = i);
-            _world.Remove(body.Body);
+            if (requeue) _world.Remove(body.Body);
+            else
+            {
+                // Switched off, not rebuilt: the body stays in the world, empty, for when it comes back.
+                body.Body.RemoveShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
+                collider.SpareBody = body;
+                collider.SpareShape = collider.Shape;
+            }
         }
         else
         {
