@@ -144,16 +144,7 @@ public static class MenuBench
     {
         var stamps = new long[Warmup + Frames + 1];
         long before = 0, after = 0;
-        var options = new DesktopOptions
-        {
-            Title = "menu",
-            Width = RenderWindow.Width,
-            Height = RenderWindow.Height,
-            VSync = false,
-            TargetFps = 0,
-            Antialias = antialias,
-            MaxFrames = stamps.Length,
-        };
+        var options = RenderWindow.HostOptions("menu", antialias, stamps.Length);
         int last = stamps.Length - 1;
         // With BENCH_MENU_TRACE set, which measured frames allocated, and how much.
         bool trace = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("BENCH_MENU_TRACE"));
@@ -210,18 +201,7 @@ public static class MenuBench
     /// <summary>A look at what is measured: one picture of the frame, to check the banners are (or are not) there.</summary>
     private static void Picture(Runtime rt, bool antialias, string path)
     {
-        var options = new DesktopOptions
-        {
-            Title = "menu",
-            Width = RenderWindow.Width,
-            Height = RenderWindow.Height,
-            VSync = false,
-            TargetFps = 0,
-            Antialias = antialias,
-            ScreenshotPath = path,
-            ScreenshotAfterSeconds = 0,
-            MaxFrames = 10,
-        };
+        var options = RenderWindow.HostOptions("menu", antialias, 10) with { ScreenshotPath = path, ScreenshotAfterSeconds = 0 };
         DesktopHost.Run(rt, null, options);
         Console.WriteLine($"menu: picture {path}");
     }

@@ -11,17 +11,8 @@ internal static class RenderOurs
     public static double[] Run(Runtime rt, int warmup, int frames, bool antialias)
     {
         var stamps = new long[warmup + frames + 1];
-        var options = new DesktopOptions
-        {
-            Title = "ours",
-            Width = RenderWindow.Width,
-            Height = RenderWindow.Height,
-            // Unthrottled, as the bare loop is.
-            VSync = false,
-            TargetFps = 0,
-            Antialias = antialias,
-            MaxFrames = stamps.Length,
-        };
+        // Unthrottled, as the bare loop is.
+        var options = RenderWindow.HostOptions("ours", antialias, stamps.Length);
         int code = DesktopHost.Run(rt, null, options, frame => stamps[frame] = Stopwatch.GetTimestamp());
         if (code != 0) throw new InvalidOperationException($"The desktop host stopped with exit code {code}.");
         return RenderStats.Deltas(stamps, warmup + 1);

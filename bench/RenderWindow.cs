@@ -1,3 +1,4 @@
+using Desktop;
 using Raylib_cs;
 
 namespace Bench;
@@ -21,4 +22,16 @@ internal static class RenderWindow
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the benchmark window.");
         Raylib.SetExitKey(KeyboardKey.Null);
     }
+
+    /// <summary>The desktop host's window at the same size, just as unthrottled, for <paramref name="frames"/> frames.</summary>
+    public static DesktopOptions HostOptions(string title, bool antialias, int frames) => new()
+    {
+        Title = title,
+        Width = Width,
+        Height = Height,
+        VSync = false,
+        TargetFps = 0,
+        Antialias = antialias,
+        MaxFrames = frames,
+    };
 }

@@ -53,6 +53,7 @@ internal sealed unsafe class BlobShadows : IDisposable
         mesh.VertexCount = vertices;
         mesh.TriangleCount = Count * TrianglesPerPatch;
         Raylib.SetShaderValue(_shader, _colorLoc, shadowColor, ShaderUniformDataType.Vec3);
+        // Raylib's pending immediate-mode shapes go out first, under the state they were queued in.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();

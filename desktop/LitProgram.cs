@@ -9,7 +9,7 @@ namespace Desktop;
 /// <summary>
 /// One compiled lit program with its uniform slots, and one Raylib material per texture
 /// pattern it draws with (each carries its pattern and the shadow map). Uniforms a build
-/// leaves out have no slot, and GL ignores writes to them.
+/// leaves out have no slot, and setting them is skipped.
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
@@ -67,7 +67,7 @@ internal sealed unsafe class LitProgram : IDisposable
     public bool IsValid => Raylib.IsShaderValid(_shader);
 
     /// <summary>The frame whose lighting this program last took; per-frame uniforms go only to programs in use.</summary>
-    public long Frame { get; set; } = -1;
+    public long LightingFrame { get; set; } = -1;
 
     public void SetFrame(in FrameLighting f)
     {

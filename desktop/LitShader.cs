@@ -8,14 +8,13 @@ namespace Desktop;
 /// <summary>
 /// The lit scene programs: per-pixel sun and ambient, a few extra lights, fog, shadows
 /// and the procedural textures. On a graphics card one full program draws everything. On
-/// a software rasteriser the lighter program is built per case (see <see cref="SoftLitVariant"/>), each the first time a frame needs it, so no pixel pays for a branch or a
-/// loop it does not take. Per-frame uniforms reach a program when it is first used in a frame.
+/// a software rasteriser the lighter program is built per case (see <see cref="SoftLitVariant"/>),
+/// each the first time a frame needs it, so no pixel pays for a branch or a loop it does not
+/// take. Per-frame uniforms reach a program when it is first used in a frame.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
     public const int MaxExtraLights = 4;
-    /// <summary>The lighter program takes this many extra lights, the nearest ones.</summary>
-    public const int MaxExtraLightsLight = SoftLitSources.MaxLights;
 
     private readonly TextureSet _textures;
     private readonly Texture2D _shadowDepth;
@@ -42,6 +41,9 @@ internal sealed class LitShader : IDisposable
 
     public bool IsValid => _full?.IsValid ?? Soft(default).IsValid;
 
+    /// <summary>Extra lights the program in use takes, the nearest ones: fewer on a software rasteriser.</summary>
+    public int MaxLights => _full is null ? SoftLitSources.MaxLights : MaxExtraLights;
+
     public void SetFrame(in FrameLighting f)
     {
         _frame = f;
@@ -51,7 +53,7 @@ internal sealed class LitShader : IDisposable
     /// <summary>Extra lights, nearest first: position (w 1) or direction (w 0), then colour times intensity with the range in w.</summary>
     public void SetLights(ReadOnlySpan<Vector4> pairs)
     {
-        _lightCount = Math.Min(pairs.Length / 2, _full is null ? MaxExtraLightsLight : MaxExtraLights);
+        _lightCount = Math.Min(pairs.Length / 2, MaxLights);
         pairs[..(_lightCount * 2)].CopyTo(_lights);
     }
 
@@ -60,9 +62,9 @@ internal sealed class LitShader : IDisposable
     public RlMaterial Prepare(Engine.Rendering.Material m, bool receiveShadows, float farthest = float.MaxValue)
     {
         var program = _full ?? Soft(Variant(m, farthest));
-        if (program.Frame != _frameNumber)
+        if (program.LightingFrame != _frameNumber)
         {
-            program.Frame = _frameNumber;
+            program.LightingFrame = _frameNumber;
             program.SetFrame(_frame);
             program.SetLights(_lights.AsSpan(0, _lightCount * 2));
         }
@@ -70,7 +72,7 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>The software build that draws <paramref name="m"/> this frame, out to <paramref name="farthest"/>.</summary>
-    public SoftLitVariant Variant(Engine.Rendering.Material m, float farthest) => new(
+    private SoftLitVariant Variant(Engine.Rendering.Material m, float farthest) => new(
         Textured: m.Texture != ProceduralTexture.None,
         Fog: _frame.Fog.W >= 0f,
         Specular: SoftLitSources.HighlightPeak(m) >= SoftLitSources.FaintestHighlight,

@@ -49,9 +49,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Quality = quality;
         if (quality.Shadows == ShadowQuality.Full) _shadow = new ShadowMap();
         if (quality.Shadows == ShadowQuality.Blob) _blobs = new BlobShadows();
-        // The nearest two extra lights carry the night on a software rasteriser.
-        _maxExtraLights = quality.LightProgram ? LitShader.MaxExtraLightsLight : LitShader.MaxExtraLights;
         _lit = new LitShader(_textures, _shadow?.Depth ?? default, quality.LightProgram);
+        // The nearest few extra lights carry the night; fewer on a software rasteriser.
+        _maxExtraLights = _lit.MaxLights;
         _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSources.InstanceLocation;
         _depthMaterial = Raylib.LoadMaterialDefault();
