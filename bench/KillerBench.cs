@@ -136,7 +136,7 @@ public static class KillerBench
         canvas.Add(new Canvas());
         canvas.Add(RectTransform.Stretch());
         var map = Minimap.Build(canvas, player);
-        LevelManagerMaster.Instance = scene.Object("LevelManagerMaster").Add(new LevelManagerMaster { Shooter = player });
+        LevelManagerMaster.ins = scene.Object("LevelManagerMaster").Add(new LevelManagerMaster { Shooter = player });
         var look = new HumanoidMaterials(new Material("Skin", new Color(0.6f, 0.45f, 0.35f)), new Material("Top", new Color(0.3f, 0.2f, 0.2f)),
             new Material("Legs", new Color(0.15f, 0.15f, 0.18f)), new Material("Shoes", new Color(0.05f, 0.05f, 0.05f)));
 

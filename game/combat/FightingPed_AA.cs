@@ -71,8 +71,8 @@ public class FightingPed_AA : Script
         int mode = Runtime.Settings.GetInt(StoredKeys.MyMode);
         var measured = mode switch
         {
-            0 or 3 => PlayRoundManager.Instance?.Shooter,
-            1 => LevelManagerMaster.Instance?.Shooter,
+            0 or 3 => PlayRoundManager.ins?.Shooter,
+            1 => LevelManagerMaster.ins?.Shooter,
             _ => null,
         };
         if (measured is not null) distance = Vector3.Distance(measured.Transform.Position, Transform.Position);
@@ -172,7 +172,7 @@ public class FightingPed_AA : Script
     // Mode 1 chases and faces the scene's "MyPlayer" though it measures to the round's shooter.
     private GameObject? FacingTarget(int mode) => mode switch
     {
-        0 or 3 => PlayRoundManager.Instance?.Shooter,
+        0 or 3 => PlayRoundManager.ins?.Shooter,
         1 => MyPlayer(),
         _ => null,
     };

@@ -1,12 +1,13 @@
 using Engine;
+using Engine.Audio;
 
 namespace Game.Rounds;
 
 /// <summary>
 /// The master level round's manager. Only its shared slots exist so far: the
-/// kill counter the shooter kit raises on every kill and the instance whose
-/// <see cref="Shooter"/> the melee fighters measure their distance to. The
-/// round's own script fills them in when it lands.
+/// kill counter the shooter kit raises on every kill, the instance whose
+/// <see cref="Shooter"/> the melee fighters measure their distance to, and the
+/// typing sound its dialogue lines play. The round's own script fills them in when it lands.
 /// </summary>
 public sealed class LevelManagerMaster : Script
 {
@@ -14,8 +15,16 @@ public sealed class LevelManagerMaster : Script
     public static int KilledCounter;
 
     /// <summary>The running master level round's manager, or null outside it.</summary>
-    public static LevelManagerMaster? Instance;
+    public static LevelManagerMaster? ins;
 
     /// <summary>The on-foot player of the master level round.</summary>
     public GameObject? Shooter;
+
+    public AudioSource? MyType;
+    public AudioClip? mytypeclip;
+
+    protected override void OnDestroyed()
+    {
+        if (ins == this) ins = null;
+    }
 }

@@ -45,9 +45,9 @@ internal sealed class ArenaRig
                 setup?.Invoke(Fighter);
             }
         }));
-        PlayRoundManager.Instance = new PlayRoundManager();
+        PlayRoundManager.ins = new PlayRoundManager();
         Game.Start();
-        PlayRoundManager.Instance.Shooter = Player;
+        PlayRoundManager.ins.Shooter = Player;
     }
 
     public TestGame Game { get; }

@@ -145,7 +145,7 @@ public class MeleeFighterTests
         rig.Game.Settings.SetInt(StoredKeys.MyMode, 1);
         var shooter = new GameObject("Far shooter");
         shooter.Transform.Position = ArenaRig.Start + new Vector3(0f, 0f, 12f);
-        LevelManagerMaster.Instance = new LevelManagerMaster { Shooter = shooter };
+        LevelManagerMaster.ins = new LevelManagerMaster { Shooter = shooter };
         try
         {
             rig.Game.Step();
@@ -158,6 +158,6 @@ public class MeleeFighterTests
             rig.Game.Step();
             Assert.True(ArenaRig.Flat(rig.Agent.Destination, second.Transform.Position) < 0.5f);
         }
-        finally { LevelManagerMaster.Instance = null; }
+        finally { LevelManagerMaster.ins = null; }
     }
 }
