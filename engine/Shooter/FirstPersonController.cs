@@ -104,6 +104,17 @@ public sealed class FirstPersonController : Script
         Body.MoveRotation(MathUtil.FromEuler(0f, _yaw, 0f));
     }
 
+    /// <summary>Faces the way <paramref name="rotation"/> points, level: a round placing the player sets the view too.</summary>
+    public void FaceAlong(Quaternion rotation)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        _yaw = MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;
+        if (_yaw < 0f) _yaw += 360f;
+        _pitch = 0f;
+        Transform.Rotation = MathUtil.FromEuler(0f, _yaw, 0f);
+        if (Head is not null) Head.LocalRotation = Quaternion.Identity;
+    }
+
     /// <summary>Turns by yaw (x) and pitch (y, positive looks down) in degrees.</summary>
     public void Turn(Vector2 degrees)
     {

@@ -1,10 +1,50 @@
+using System.Collections;
 using Engine;
+using Engine.Shooter;
+using Game.Round;
 using Game.Rounds;
+using Game.State;
 
 namespace Game.Combat;
 
-/// <summary>Tells the killer round, when there is one, that the on-foot player has died.</summary>
+/// <summary>
+/// What the on-foot player's death means once the screen has faded out: the
+/// killer round's fail panel, a win in the girl's story levels, a loss anywhere
+/// else. Also gives the girl her own voice in the level that needs it.
+/// </summary>
 public sealed class PlayerDeathHook : Script
 {
-    public void PlayerDied() => KillerManager.instance?.Fail();
+    public PlayerHealth? health;
+
+    protected override void OnFirstFrame()
+    {
+        health ??= GameObject.Get<PlayerHealth>();
+        if (health is not null)
+            health.UseSecondClips = Settings.GetInt(StoredKeys.MyMode) == 3 && Settings.GetInt(StoredKeys.MyCurrentLevel_First) == 16;
+    }
+
+    public void PlayerDied()
+    {
+        if (KillerManager.instance is { } killer)
+        {
+            killer.Fail();
+            return;
+        }
+        int mode = Settings.GetInt(StoredKeys.MyMode);
+        if (mode is 3 or 0)
+        {
+            int level = Settings.GetInt(StoredKeys.MyCurrentLevel_First);
+            if (level is 16 or 31) PlayRoundManager.ins?.Success();
+            else PlayRoundManager.ins?.Failed();
+        }
+        else LevelManagerMaster.ins?.Failed();
+        StartSequence(HideFade());
+    }
+
+    // Success and Failed stop time, so the fade stays up while their panel shows.
+    private IEnumerator HideFade()
+    {
+        yield return Wait.Seconds(1f);
+        health?.FadeImage?.GameObject.SetActive(false);
+    }
 }

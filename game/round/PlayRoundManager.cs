@@ -1,27 +1,434 @@
 using Engine;
+using Engine.Animation;
 using Engine.Audio;
+using Engine.Rendering;
+using Engine.Shooter;
+using Engine.UI;
+using Game.Ads;
+using Game.State;
 
 namespace Game.Round;
 
 /// <summary>
-/// The story round's manager. Only its shared slots exist so far: the kill
-/// counter the shooter kit raises on every kill, the instance whose
-/// <see cref="Shooter"/> the melee fighters chase, the typing sound of dialogue
-/// lines and the fail operation the level timer calls.
+/// The story round's manager, one per "PlayRound1": dresses, arms and places the
+/// player for the level at creation, starts the level (intro or objective panel)
+/// at its first frame, and owns the result operations the panels, checkpoints,
+/// handlers and cutscenes call.
 /// </summary>
 public sealed class PlayRoundManager : Script
 {
-    /// <summary>Enemies killed through the shooter kit; the round resets it at its creation.</summary>
-    public static int KilledCounter;
-
     /// <summary>The running story round's manager, or null outside it.</summary>
     public static PlayRoundManager? ins;
 
+    /// <summary>Enemies killed in the current level; reset at creation, raised by the shooter kit.</summary>
+    public static int KilledCounter;
+
+    public GameObject? weaponsset;
+    /// <summary>Entry 0 and 1 are the weapons a level can hand out.</summary>
+    public List<Weapon?> weapons = new();
+    public List<Template?> Levels = new();
+    public List<GameObject?> Objectives = new();
+    public List<Template?> MyDemo = new();
+    public GameObject? SpawnPoint;
+    public GameObject? SpawnPointDemo;
+    public GameObject? OpenLevel;
+    public GameObject? OpenDemo;
+    public GameObject? Env;
+    public List<GameObject?> PlayerPosition = new();
+    public List<GameObject?> Carposition = new();
+    public GameObject? FPSMain;
+    public GameObject? myPlayer;
+    public GameObject? myPlayerCam;
     /// <summary>The point the melee fighters chase.</summary>
     public GameObject? Shooter;
-
+    public GameObject? Car;
+    public GameObject? rcccam;
+    public GameObject? rcccnvs;
+    public GameObject? RFPScanvas;
+    public GameObject? DialogCanvas;
+    public GameObject? Minimap;
+    public GameObject? crosshair;
+    public GameObject? enemyshown;
+    public Text? Levelss;
+    public Text? totalenemy;
+    public Text? killedenemy;
+    public List<int> Enemies = new();
+    public List<int> secondGroup = new();
+    public int TotalEnemies;
+    public int MyGroup;
+    private int levelno;
+    public Material? MainBody;
+    public Material? pent;
+    public Material? shirt;
+    public Material? simpleclothbody;
+    public Material? simplepent;
+    public Material? simpleshirt;
+    public Material? prisonclothbody;
+    public Material? prisonpent;
+    public Material? prisonshirt;
+    public List<Material?> PMatrailsbody = new();
+    public Material? Mainbodycar;
+    public Material? Mainbodycaryellow;
+    public Material? MainbodycarRed;
+    public Animator? Maincharacter;
+    public Avatar? PrisonGirl;
+    public Avatar? Monsteravat;
+    public GameObject? Man;
+    public GameObject? Girl;
+    public GameObject? Monster;
+    public GameObject? MonsterHanMagicStick;
+    public GameObject? gatecollider;
+    public Material? skybox1;
+    public Material? skybox2;
+    public GameObject? Bag;
+    public GameObject? hammer;
+    public GameObject? hammerdemo;
+    public GameObject? Showel;
+    public GameObject? Showeldemo;
+    public GameObject? Flowers;
+    public GameObject? GlasssAnim;
     public AudioSource? MyType;
+    public AudioSource? custom;
     public AudioClip? mytypeclip;
+    public AudioClip? clearsound;
+    public AudioClip? enemyappear;
+    public GameObject? victory;
+    public GameObject? success1;
+    public GameObject? Successpanel;
+    public GameObject? Failpanel;
+    public GameObject? Pausepanel;
+    public GameObject? SoundOn;
+    public GameObject? SoundOn1;
+    public GameObject? SoundOff;
+    public GameObject? SoundOff1;
 
-    public void Failed() { }
+    private int _shownKills = -1;
+
+    /// <summary>The level being played: the stored story level.</summary>
+    public int Level => Settings.GetInt(StoredKeys.MyCurrentLevel_First);
+
+    protected override void OnCreate()
+    {
+        Runtime.Audio.Volume = 1f;
+        crosshair?.SetActive(false);
+        Env?.SetActive(true);
+
+        int chosen = Settings.GetInt(StoredKeys.MyPlayerPrison);
+        if (chosen is >= 0 and <= 3) Copy(At(PMatrailsbody, chosen), prisonclothbody);
+
+        int level = Level;
+        Copy(level >= 9 ? MainbodycarRed : Mainbodycaryellow, Mainbodycar);
+        KilledCounter = 0;
+
+        var row = StoryLevels.Row(level);
+        switch (row.Outfit)
+        {
+            case Outfit.Simple:
+                Dress(simpleclothbody, simplepent, simpleshirt);
+                break;
+            case Outfit.Prison:
+                Dress(prisonclothbody, prisonpent, prisonshirt);
+                break;
+        }
+        var set = weaponsset?.Get<WeaponSet>();
+        if (row.FirstWeaponSlot is { } slot && set is not null) set.FirstWeaponSlot = slot;
+        if (row.OwnedWeapon is { } owned && At(weapons, owned) is { } weapon) weapon.Owned = true;
+        switch (row.Body)
+        {
+            case Body.Girl:
+                SwapBody(PrisonGirl, Girl);
+                break;
+            case Body.Monster:
+                SwapBody(Monsteravat, Monster);
+                break;
+        }
+        if (row.MagicStick) MonsterHanMagicStick?.SetActive(true);
+        if (level == 0)
+        {
+            rcccnvs?.SetActive(true);
+            rcccam?.SetActive(true);
+            Car?.SetActive(true);
+            Minimap?.SetActive(true);
+            SetListener(myPlayerCam, false);
+            SetListener(rcccam, true);
+            SetKitCanvas(false);
+        }
+        if (level == 2) gatecollider?.SetActive(false);
+        if (level == 6) SetKitCanvas(false);
+
+        if (At(PlayerPosition, level) is { } start && FPSMain is not null)
+        {
+            FPSMain.Transform.Position = start.Transform.Position;
+            FPSMain.Transform.Rotation = start.Transform.Rotation;
+        }
+        SetFarClip(0.01f);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        ins = this;
+        int level = Level;
+        TotalEnemies = At(Enemies, level);
+        MyGroup = At(secondGroup, level);
+        Minimap?.SetActive(false);
+        switch (Settings.GetInt(StoredKeys.env))
+        {
+            case 0:
+                if (skybox1 is not null) Runtime.Rendering.Settings.Skybox = skybox1;
+                break;
+            case 1:
+                if (skybox2 is not null) Runtime.Rendering.Settings.Skybox = skybox2;
+                break;
+        }
+
+        var row = StoryLevels.Row(level);
+        if (level == 0)
+        {
+            if (weaponsset?.Get<WeaponSet>() is { } set) set.FirstWeaponSlot = 7;
+            if (At(weapons, 1) is { } weapon) weapon.Owned = true;
+            MissionStart();
+            Minimap?.SetActive(true);
+        }
+        else if (row.Intro is { } intro)
+        {
+            if (At(MyDemo, intro) is { } demo)
+            {
+                var at = SpawnPointDemo?.Transform;
+                OpenDemo = Instantiate(demo, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
+            }
+        }
+        else MissionStart();
+
+        levelno = level + 1;
+        if (Levelss is not null) Levelss.Value = levelno.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (totalenemy is not null) totalenemy.Value = " " + TotalEnemies;
+    }
+
+    protected override void OnFrame()
+    {
+        // Rewritten only when the count moves, so a steady frame makes no garbage.
+        if (killedenemy is null || _shownKills == KilledCounter) return;
+        _shownKills = KilledCounter;
+        killedenemy.Value = "/ " + KilledCounter;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ins == this) ins = null;
+    }
+
+    /// <summary>Shows the level's objective panel; the intro's cutscene calls it when it ends.</summary>
+    public void MissionStart()
+    {
+        DialogCanvas?.SetActive(true);
+        At(Objectives, Level)?.SetActive(true);
+        if (OpenDemo is not null)
+        {
+            Destroy(OpenDemo);
+            OpenDemo = null;
+        }
+    }
+
+    /// <summary>The objective is confirmed: the view or the car the level needs, then the level's content.</summary>
+    public void ObjectiveOk()
+    {
+        int level = Level;
+        switch (level)
+        {
+            case 6:
+                Minimap?.SetActive(false);
+                SetKitCanvas(false);
+                break;
+            case 0:
+                SetFarClip(0.1f);
+                SetMapTarget(Car);
+                Minimap?.SetActive(true);
+                break;
+            case >= 11 and <= 14:
+                rcccnvs?.SetActive(true);
+                rcccam?.SetActive(true);
+                Car?.SetActive(true);
+                SetListener(myPlayerCam, false);
+                SetListener(rcccam, true);
+                MoveCar(level - 11);
+                SetMapTarget(Car);
+                Minimap?.SetActive(true);
+                break;
+            default:
+                SetMapTarget(myPlayerCam);
+                Minimap?.SetActive(true);
+                SetKitCanvas(true);
+                SetFarClip(200f);
+                if (level is 1 or 7 or 8 or 9 or 10 or 26 or 27 or 28)
+                {
+                    crosshair?.SetActive(true);
+                    enemyshown?.SetActive(true);
+                }
+                break;
+        }
+
+        if (At(Levels, level) is { } content)
+        {
+            var at = SpawnPoint?.Transform;
+            OpenLevel = Instantiate(content, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
+        }
+        At(Objectives, level)?.SetActive(false);
+    }
+
+    public void Success()
+    {
+        Car?.SetActive(false);
+        Successpanel?.SetActive(true);
+        int level = Level;
+        int lock2 = Settings.GetInt(StoredKeys.Lock2);
+        if (level >= lock2)
+        {
+            lock2++;
+            Settings.SetInt(StoredKeys.Lock2, lock2);
+        }
+        // Opening the master round never takes back progress already made there.
+        if (lock2 == 30 && Settings.GetInt(StoredKeys.Lock1) < 10) Settings.SetInt(StoredKeys.Lock1, 10);
+        Time.TimeScale = 0f;
+    }
+
+    public void Failed()
+    {
+        Runtime.Audio.Volume = 0f;
+        Failpanel?.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void Paused()
+    {
+        Car?.SetActive(false);
+        Pausepanel?.SetActive(true);
+        Time.TimeScale = 0.01f;
+        AdsManager.Instance?.showInterstitialAd();
+    }
+
+    public void Resume()
+    {
+        Car?.SetActive(true);
+        Pausepanel?.SetActive(false);
+        Runtime.Audio.Volume = 1f;
+        Time.TimeScale = 1f;
+    }
+
+    public void Home()
+    {
+        Scenes.Load(SceneNames.MenuScene);
+        Runtime.Audio.Volume = 1f;
+        Time.TimeScale = 1f;
+    }
+
+    public void Restart()
+    {
+        Scenes.Load(SceneNames.PlayRound1);
+        Time.TimeScale = 1f;
+    }
+
+    public void Next()
+    {
+        int level = Level;
+        if (level < 30 && Settings.GetInt(StoredKeys.Lock2) < 30)
+        {
+            Settings.SetInt(StoredKeys.MyCurrentLevel_First, level + 1);
+            Scenes.Load(SceneNames.PlayRound1);
+        }
+        else Scenes.Load(SceneNames.MenuScene);
+        Time.TimeScale = 1f;
+        Runtime.Audio.Volume = 1f;
+    }
+
+    public void waitforsuccess() => CallLater(nameof(Success), 10f);
+
+    public void waitforsuccess2() => CallLater(nameof(Success), 4f);
+
+    public void victorytosucces()
+    {
+        victory?.SetActive(false);
+        success1?.SetActive(true);
+    }
+
+    public void SoundOnn()
+    {
+        Runtime.Audio.Paused = false;
+        SoundOn?.SetActive(false);
+        SoundOn1?.SetActive(false);
+        SoundOff?.SetActive(true);
+        SoundOff1?.SetActive(true);
+    }
+
+    public void SoundOfff()
+    {
+        Runtime.Audio.Paused = true;
+        SoundOn?.SetActive(true);
+        SoundOn1?.SetActive(true);
+        SoundOff?.SetActive(false);
+        SoundOff1?.SetActive(false);
+    }
+
+    /// <summary>The round's "more" button; it has nothing to open.</summary>
+    public void Moree() { }
+
+    // ---- helpers for the checkpoints and handlers ----
+
+    /// <summary>Enables or disables the canvas component of the kit's touch controls.</summary>
+    public void SetKitCanvas(bool on)
+    {
+        if (RFPScanvas?.Get<Canvas>() is { } canvas) canvas.Enabled = on;
+    }
+
+    /// <summary>The on-foot camera's far clip plane: 0.01 draws nothing, 200 walking, 0.1 in the car.</summary>
+    public void SetFarClip(float distance)
+    {
+        if (myPlayerCam?.Get<Camera>() is { } camera) camera.FarClip = distance;
+    }
+
+    public void SetMapTarget(GameObject? target)
+    {
+        if (Minimap?.Get<Engine.Minimap.Minimap>() is { } map) map.Target = target;
+    }
+
+    public static void SetListener(GameObject? holder, bool on)
+    {
+        if (holder?.Get<AudioListener>() is { } listener) listener.Enabled = on;
+    }
+
+    /// <summary>Puts the car at its start pose <paramref name="index"/>.</summary>
+    public void MoveCar(int index)
+    {
+        if (Car is null || At(Carposition, index) is not { } pose) return;
+        Car.Transform.Position = pose.Transform.Position;
+        Car.Transform.Rotation = pose.Transform.Rotation;
+        if (Car.Get<Rigidbody>() is { } body)
+        {
+            body.Velocity = default;
+            body.AngularVelocity = default;
+        }
+    }
+
+    private void Dress(Material? body, Material? legs, Material? top)
+    {
+        Copy(body, MainBody);
+        Copy(legs, pent);
+        Copy(top, shirt);
+    }
+
+    private void SwapBody(Avatar? avatar, GameObject? model)
+    {
+        if (Maincharacter is not null) Maincharacter.Avatar = avatar;
+        Man?.SetActive(false);
+        model?.SetActive(true);
+    }
+
+    private static void Copy(Material? from, Material? into)
+    {
+        if (from is not null && into is not null) into.CopyPropertiesFrom(from);
+    }
+
+    internal static T? At<T>(List<T?> list, int index) where T : class =>
+        index >= 0 && index < list.Count ? list[index] : null;
+
+    private static int At(List<int> list, int index) => index >= 0 && index < list.Count ? list[index] : 0;
 }

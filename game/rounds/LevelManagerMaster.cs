@@ -23,6 +23,9 @@ public sealed class LevelManagerMaster : Script
     public AudioSource? MyType;
     public AudioClip? mytypeclip;
 
+    /// <summary>The round's fail panel; the round itself is not built yet.</summary>
+    public void Failed() { }
+
     protected override void OnDestroyed()
     {
         if (ins == this) ins = null;

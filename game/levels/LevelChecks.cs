@@ -1,0 +1,140 @@
+namespace Game.Levels;
+
+/// <summary>The checks a level file passes before any of it is built.</summary>
+internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool>? isKnownSceneObject)
+{
+    private readonly Dictionary<string, (PlacedObject Object, string Where)> _ids = new();
+
+    public void Run(int expectedLevel)
+    {
+        if (data.level != expectedLevel)
+            Fail("level", $"the file holds level {data.level}, expected {expectedLevel}");
+        if (string.IsNullOrWhiteSpace(data.objective)) Fail("objective", "empty");
+        Position(data.player.at, "player.at");
+        if (data.enemies < 0) Fail("enemies", "below 0");
+        if (data.secondGroup < 0 || data.secondGroup > data.enemies)
+            Fail("secondGroup", $"{data.secondGroup} is outside 0 to the enemy count {data.enemies}");
+        if (data.timeLimit is <= 0) Fail("timeLimit", "must be above 0 seconds");
+        if (data.conversation is { Length: not 5 } lines) Fail("conversation", $"has {lines.Length} lines, a conversation has 5");
+
+        Register(data.objects, "objects");
+        if (data.intro is { } intro) Register(intro.objects, "intro.objects");
+        Check(data.objects, "objects");
+        if (data.intro is { } i)
+        {
+            Check(i.objects, "intro.objects");
+            Position(i.camera, "intro.camera");
+            Position(i.lookAt, "intro.lookAt");
+            Reference(i.policeobjects, "intro.policeobjects", null);
+            Reference(i.phonecivilian, "intro.phonecivilian", null);
+        }
+        if (data.handler is { } handler)
+            foreach (var (field, refs) in handler)
+            {
+                if (!LevelLoader.HandlerFields.TryGetValue(field, out bool list)) Fail($"handler.{field}", "no such field of the level script");
+                if (!list && refs.Length != 1) Fail($"handler.{field}", "takes exactly one reference");
+                for (int k = 0; k < refs.Length; k++) Reference(refs[k], $"handler.{field}[{k}]", null);
+            }
+
+        int placedEnemies = data.objects.Count(o => Kind(o) == TemplateKind.Enemy);
+        if (placedEnemies < data.enemies)
+            Fail("enemies", $"{data.enemies} to kill but only {placedEnemies} placed");
+        CheckChain();
+    }
+
+    private void Register(PlacedObject[] objects, string list)
+    {
+        for (int k = 0; k < objects.Length; k++)
+        {
+            var o = objects[k];
+            string where = $"{list}[{k}]";
+            if (string.IsNullOrWhiteSpace(o.id)) Fail(where + ".id", "empty");
+            if (o.id.StartsWith('@')) Fail(where + ".id", "'@' names scene objects, not level objects");
+            if (!_ids.TryAdd(o.id, (o, where))) Fail(where + ".id", $"'{o.id}' is used twice (first at {_ids[o.id].Where})");
+        }
+    }
+
+    private void Check(PlacedObject[] objects, string list)
+    {
+        for (int k = 0; k < objects.Length; k++)
+        {
+            var o = objects[k];
+            string where = $"{list}[{k}]";
+            if (!LevelLoader.Templates.ContainsKey(o.template)) Fail(where + ".template", $"no template '{o.template}'");
+            if (o.parent is { } parent)
+            {
+                var kind = Reference(parent, where + ".parent", null);
+                if (kind is not (TemplateKind.Group or TemplateKind.Camera)) Fail(where + ".parent", $"'{parent}' is not a group or camera");
+            }
+            else Position(o.at, where + ".at");
+            if (o.size is { } size && (size.Length != 3 || size.Any(s => !(s > 0f) || !float.IsFinite(s))))
+                Fail(where + ".size", "needs three sizes above 0");
+            bool checkpoint = Kind(o) == TemplateKind.Checkpoint;
+            bool anyFlag = o.last || o.enemyon || o.forcar || o.atm || o.playertocar || o.cloths || o.Stones
+                || o.NewEnemy is not null || o.nextdestination is not null || o.cam is not null || o.fadeimg is not null
+                || o.Democar is not null || o.positions is not null;
+            if (anyFlag && !checkpoint) Fail(where, $"checkpoint fields on a '{o.template}'");
+            if (o.waits && Kind(o) != TemplateKind.Enemy) Fail(where + ".waits", "only enemies wait");
+            if (o.NewEnemy is { } enemies)
+                for (int e = 0; e < enemies.Length; e++)
+                {
+                    var kind = Reference(enemies[e], $"{where}.NewEnemy[{e}]", null);
+                    if (kind is not (TemplateKind.Enemy or TemplateKind.Group or null)) Fail($"{where}.NewEnemy[{e}]", $"'{enemies[e]}' is not an enemy or group");
+                }
+            Reference(o.nextdestination, where + ".nextdestination", null);
+            Reference(o.cam, where + ".cam", TemplateKind.Camera);
+            Reference(o.fadeimg, where + ".fadeimg", null);
+            Reference(o.Democar, where + ".Democar", null);
+            if (o.positions is { } positions)
+                for (int p = 0; p < positions.Length; p++) Reference(positions[p], $"{where}.positions[{p}]", TemplateKind.Marker);
+            if (o.path is { } path)
+                for (int p = 0; p < path.Length; p++) Reference(path[p], $"{where}.path[{p}]", TemplateKind.Marker);
+            if (o.forcar && (o.positions is not { Length: > 0 })) Fail(where + ".positions", "leaving the car needs where the player stands (positions[0])");
+        }
+    }
+
+    /// <summary>From the first active checkpoint, following nextdestination, the chain reaches a checkpoint that ends the level.</summary>
+    private void CheckChain()
+    {
+        var start = data.objects.FirstOrDefault(o => Kind(o) == TemplateKind.Checkpoint && o.active && o.parent is null);
+        if (start is null)
+        {
+            if (data.objects.Any(o => Kind(o) == TemplateKind.Checkpoint)) Fail("objects", "no checkpoint starts active");
+            return;
+        }
+        var seen = new HashSet<string>();
+        for (var at = start; at is not null;)
+        {
+            if (!seen.Add(at.id)) Fail(_ids[at.id].Where + ".nextdestination", $"the chain from '{start.id}' loops back to '{at.id}'");
+            // A level also ends from its script (the last kill, a mini-game, a scene): a chain may stop at a fight or a mini-game.
+            if (at.last || at.Stones || at.enemyon || at.nextdestination is null) return;
+            at = _ids.TryGetValue(at.nextdestination, out var next) && Kind(next.Object) == TemplateKind.Checkpoint ? next.Object : null;
+        }
+    }
+
+    private TemplateKind? Kind(PlacedObject o) => LevelLoader.Templates.TryGetValue(o.template, out var k) ? k : null;
+
+    /// <summary>Checks one reference: a level object's id, or "@Name" for an object of the scene.</summary>
+    private TemplateKind? Reference(string? id, string where, TemplateKind? want)
+    {
+        if (id is null) return null;
+        if (id.StartsWith('@'))
+        {
+            if (isKnownSceneObject is not null && !isKnownSceneObject(id[1..])) Fail(where, $"no scene object '{id[1..]}'");
+            return null;
+        }
+        if (!_ids.TryGetValue(id, out var target)) Fail(where, $"no object '{id}'");
+        var kind = Kind(target.Object);
+        if (want is { } w && kind != w) Fail(where, $"'{id}' is a {target.Object.template}, not a {w}");
+        return kind;
+    }
+
+    private void Position(float[]? at, string where)
+    {
+        if (at is not { Length: 3 } || at.Any(v => !float.IsFinite(v))) Fail(where, "needs x, y, z");
+        if (MathF.Abs(at![0]) > 255f || MathF.Abs(at[2]) > 255f || at[1] < -1f || at[1] > 40f) Fail(where, $"({at[0]}, {at[1]}, {at[2]}) is outside the play area");
+    }
+
+    private void Fail(string field, string message) =>
+        throw new LevelDataException($"{file} level {data.level} {field}: {message}");
+}

@@ -1,0 +1,11 @@
+using System.Text.Json.Serialization;
+
+namespace Game.Levels;
+
+[JsonSourceGenerationOptions(
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    RespectNullableAnnotations = true)]
+[JsonSerializable(typeof(LevelFile))]
+internal sealed partial class LevelJson : JsonSerializerContext;

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Minimap;
+using Engine.Navigation;
+using Engine.Rendering;
+using Engine.Shooter;
+using Engine.UI;
+using Game.Combat;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The on-foot fight, put together once for every round that has one: the player
+/// with fists and guns, the bullets and what they leave, the HUD of health and
+/// ammunition, the kit's touch controls, the pain and death fade, and the gunmen.
+/// </summary>
+public sealed class ShooterRig
+{
+    public readonly Material Tracer = new("Tracer", new Color(1f, 0.85f, 0.3f)) { Emission = new Color(1f, 0.8f, 0.3f) };
+    public readonly Material EnemyTracer = new("EnemyTracer", new Color(1f, 0.25f, 0.15f)) { Emission = new Color(1f, 0.2f, 0.1f) };
+    public readonly Material SparkLook = new("Spark", new Color(1f, 0.9f, 0.5f)) { Emission = new Color(1f, 0.9f, 0.4f) };
+    public readonly Material Blood = new("Blood", new Color(0.75f, 0.02f, 0.02f)) { Emission = new Color(0.55f, 0f, 0f) };
+    public readonly Material Warning = new("Warning", new Color(1f, 0.1f, 0.05f)) { Emission = new Color(1f, 0.1f, 0.05f) };
+    public readonly Material Gun = new("Gun", new Color(0.12f, 0.12f, 0.13f), ProceduralTexture.Metal) { Metallic = 0.7f, Smoothness = 0.5f };
+    public readonly Material BarBack = new("BarBack", new Color(0.1f, 0.1f, 0.1f));
+    public readonly Material BarFill = new("BarFill", new Color(0.9f, 0.12f, 0.08f)) { Emission = new Color(0.8f, 0.08f, 0.04f) };
+
+    // The player's own outfit, which rounds re-dress by copying other materials into these.
+    public readonly Material MainBody = new("MainBody", new Color(0.78f, 0.58f, 0.44f));
+    public readonly Material Pent = new("pent", new Color(0.1f, 0.1f, 0.12f));
+    public readonly Material Shirt = new("shirt", new Color(0.75f, 0.1f, 0.12f));
+    public readonly Material PlainBody = new("simpleclothbody", new Color(0.8f, 0.62f, 0.48f));
+    public readonly Material PlainPent = new("simplepent", new Color(0.2f, 0.28f, 0.45f), ProceduralTexture.Cloth);
+    public readonly Material PlainShirt = new("simpleshirt", new Color(0.85f, 0.85f, 0.82f), ProceduralTexture.Cloth);
+
+    public ShooterRig(Scene scene)
+    {
+        Scene = scene;
+        WeaponPools = new[]
+        {
+            Pool(Bullet("bullet_normal", 18), 12),
+            Pool(Bullet("bullet_normal spider", 12), 24),
+            Pool(Bullet("bullet_normal 1", 14), 24),
+        };
+        EnemyShots = Pool(EnemyShot(), 24);
+    }
+
+    public Scene Scene { get; }
+    public ProjectilePool[] WeaponPools { get; }
+    public ProjectilePool EnemyShots { get; }
+
+    public GameObject Player { get; private set; } = null!;
+    public GameObject Head { get; private set; } = null!;
+    public PlayerHealth Health { get; private set; } = null!;
+    public WeaponSet Weapons { get; private set; } = null!;
+    public Camera Camera { get; private set; } = null!;
+    public GameObject Hud { get; private set; } = null!;
+    public GameObject Controls { get; private set; } = null!;
+    public GameObject PainFade { get; private set; } = null!;
+    public Minimap Map { get; private set; } = null!;
+    public GameObject Crosshair { get; private set; } = null!;
+    public PlayerDeathHook DeathHook { get; private set; } = null!;
+
+    /// <summary>
+    /// The player at <paramref name="at"/>: fists in slot 0 and three guns; <paramref name="ownedGuns"/>
+    /// says whether the guns are in hand from the start or a round hands them out.
+    /// </summary>
+    public GameObject BuildPlayer(string name, Vector3 at, int firstSlot, bool ownedGuns)
+    {
+        var player = Scene.Object(name).At(at);
+        player.Tag = "Player";
+        player.Add(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
+        player.Add(new Rigidbody { Mass = 70f, FreezeRotation = true });
+        var health = player.Add(new PlayerHealth { MaxHealth = 100f, FadeSeconds = 2f });
+        health.HurtClips.Add(ClipSynth.Hurt(11));
+        health.HurtClips.Add(ClipSynth.Hurt(12));
+        health.DeathClips.Add(ClipSynth.FailSting());
+        health.SecondHurtClips.Add(ClipSynth.Hurt(21));
+        health.SecondDeathClips.Add(ClipSynth.Hurt(22));
+
+        var head = player.AddChild("Head").At(new Vector3(0f, 1.6f, 0f));
+        var camera = head.Add(new Camera { FieldOfView = 70f, NearClip = 0.05f, FarClip = 150f });
+        head.Add(new AudioListener());
+
+        // What the player sees of itself: sleeves, hands and the gun in hand.
+        var view = head.AddChild("View");
+        var fistsModel = view.AddChild("FistsModel");
+        fistsModel.Part("HandL", Mesh.Sphere, MainBody, new Vector3(-0.2f, -0.2f, 0.5f), new Vector3(0.08f));
+        fistsModel.Part("HandR", Mesh.Sphere, MainBody, new Vector3(0.2f, -0.2f, 0.5f), new Vector3(0.08f));
+        fistsModel.Part("SleeveR", Mesh.Capsule, Shirt, new Vector3(0.22f, -0.26f, 0.36f), new Vector3(0.07f, 0.26f, 0.07f), new Vector3(60f, 0f, 0f));
+        fistsModel.Part("SleeveL", Mesh.Capsule, Shirt, new Vector3(-0.22f, -0.26f, 0.36f), new Vector3(0.07f, 0.26f, 0.07f), new Vector3(60f, 0f, 0f));
+        GameObject GunModel(string model, float length, float width)
+        {
+            var g = view.AddChild(model);
+            g.Part("Barrel", Mesh.Box, Gun, new Vector3(0.17f, -0.15f, 0.42f + length * 0.5f), new Vector3(width, width, length));
+            g.Part("Grip", Mesh.Box, Gun, new Vector3(0.17f, -0.2f, 0.44f), new Vector3(width * 0.8f, 0.1f, 0.05f));
+            g.Part("Hand", Mesh.Sphere, MainBody, new Vector3(0.17f, -0.21f, 0.45f), new Vector3(0.06f));
+            g.Part("Sleeve", Mesh.Capsule, Shirt, new Vector3(0.19f, -0.26f, 0.34f), new Vector3(0.06f, 0.24f, 0.06f), new Vector3(60f, 0f, 0f));
+            return g;
+        }
+
+        var weapons = player.Add(new WeaponSet { FirstWeaponSlot = firstSlot, Muzzle = head.Transform, Owner = player });
+        var clack = ClipSynth.TypewriterTick(3);
+        weapons.Set(0, new Weapon { Name = "Fists", Owned = true, IsMelee = true, Damage = 34f, SecondsPerShot = 0.45f, FireSound = ClipSynth.Punch(5), Model = fistsModel });
+        weapons.Set(1, new Weapon { Name = "Pistol", Owned = ownedGuns, Damage = 18f, SecondsPerShot = 0.28f, MagazineSize = 12, Magazine = 12, Reserve = 96, ReloadSeconds = 1.1f, Projectiles = WeaponPools[0], FireSound = ClipSynth.Explosion(31), ReloadSound = clack, EmptySound = clack, Model = GunModel("PistolModel", 0.16f, 0.035f) });
+        weapons.Set(2, new Weapon { Name = "Spider", Owned = ownedGuns, Damage = 12f, SecondsPerShot = 0.12f, Automatic = true, MagazineSize = 30, Magazine = 30, Reserve = 150, ReloadSeconds = 1.6f, Projectiles = WeaponPools[1], FireSound = ClipSynth.Explosion(32), ReloadSound = clack, EmptySound = clack, Model = GunModel("SpiderModel", 0.28f, 0.045f) });
+        weapons.Set(ownedGuns ? 3 : 4, new Weapon { Name = "Rifle", Owned = ownedGuns, Damage = 14f, SecondsPerShot = 0.09f, Automatic = true, MagazineSize = 40, Magazine = 40, Reserve = 200, ReloadSeconds = 1.8f, Projectiles = WeaponPools[2], FireSound = ClipSynth.Explosion(33), ReloadSound = clack, EmptySound = clack, Model = GunModel("RifleModel", 0.42f, 0.05f) });
+
+        player.Add(new FirstPersonController { Head = head.Transform, Camera = camera, Weapons = weapons, Health = health });
+        Player = player;
+        Head = head;
+        Health = health;
+        Weapons = weapons;
+        Camera = camera;
+        return player;
+    }
+
+    /// <summary>Health, weapon and ammunition, the crosshair, the minimap, the kit's touch canvas and the pain and death fade.</summary>
+    public void BuildHud(string hudName, string controlsName, int mapTop = 62)
+    {
+        var hud = UiKit.Canvas(Scene, hudName, sortOrder: 1);
+        // On a dark backing: the caption would vanish against a bright sky.
+        UiKit.Panel(hud, "HealthBack", RectTransform.Anchor(AnchorPoint.TopLeft, 124f, 62f, 312f, 56f), new Color(0f, 0f, 0f, 0.45f));
+        UiKit.Label(hud, "HealthCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 132f, 62f, 120f, 26f), "HEALTH", 20f, UiKit.Ink, TextAlignment.MiddleLeft);
+        Health.HealthFill = UiKit.Bar(hud, "Health", RectTransform.Anchor(AnchorPoint.TopLeft, 130f, 90f, 300f, 22f), new Color(0.85f, 0.15f, 0.12f), 1f);
+        Weapons.WeaponText = UiKit.Label(hud, "WeaponName", RectTransform.Anchor(AnchorPoint.BottomRight, 230f, 160f, 220f, 40f), "", 28f, UiKit.Ink, TextAlignment.MiddleRight);
+        Weapons.AmmoText = UiKit.Label(hud, "Ammo", RectTransform.Anchor(AnchorPoint.BottomRight, 230f, 200f, 220f, 44f), "", 34f, UiKit.Accent, TextAlignment.MiddleRight);
+        var cross = hud.AddChild("crosshair");
+        cross.Add(RectTransform.Centered(0f, 0f, 22f, 22f));
+        UiKit.Panel(cross, "CrosshairH", RectTransform.Centered(0f, 0f, 22f, 2f), new Color(1f, 1f, 1f, 0.85f));
+        UiKit.Panel(cross, "CrosshairV", RectTransform.Centered(0f, 0f, 2f, 22f), new Color(1f, 1f, 1f, 0.85f));
+        Crosshair = cross;
+        // Below the banner row the ads may show.
+        Map = Minimap.Build(hud, Player, 200f, 16f, mapTop);
+        Hud = hud;
+
+        var controls = UiKit.Canvas(Scene, controlsName, sortOrder: 2);
+        var touch = ShooterTouchControls.Build(controls, Weapons);
+        Player.Get<FirstPersonController>()!.Touch = touch;
+        Controls = controls;
+
+        var fade = UiKit.Canvas(Scene, "PainFade", sortOrder: 5);
+        var pain = fade.AddChild("Pain");
+        pain.Add(RectTransform.Stretch());
+        Health.PainFlash = pain.Add(new Image { Color = new Color(0.8f, 0f, 0f, 0f), RaycastTarget = false });
+        var dark = fade.AddChild("DeathFade");
+        dark.Add(RectTransform.Stretch());
+        Health.FadeImage = dark.Add(new Image { Color = new Color(0f, 0f, 0f, 0f), RaycastTarget = false });
+        PainFade = fade;
+
+        DeathHook = Player.Add(new PlayerDeathHook { health = Health });
+        Health.FadeCompleted.Add(DeathHook, nameof(PlayerDeathHook.PlayerDied));
+    }
+
+    public Template Bullet(string name, int damage) => new(name, o =>
+    {
+        o.Tag = "Hit";
+        o.Add(new SphereCollider { Radius = 0.06f, IsTrigger = true });
+        o.Add(new Projectile { Speed = 80f, Lifetime = 1.2f, Damage = damage, ImpactEffect = Spark(), EnemyImpactEffect = BloodPuff() });
+        o.Add(new damageGiver { DamageToGive = damage, HitFx = Spark() });
+        o.Part("Tracer", Mesh.Capsule, Tracer, Vector3.Zero, new Vector3(0.05f, 0.05f, 0.5f), new Vector3(90f, 0f, 0f), castShadows: false);
+    });
+
+    // Slow enough to see coming and step aside from.
+    public Template EnemyShot() => new("enemy_shot", o =>
+    {
+        o.Add(new Projectile { Speed = 26f, Lifetime = 2f, Damage = 6f, HurtsPlayer = true, HurtsEnemies = false, ImpactEffect = Spark() });
+        o.Part("Tracer", Mesh.Capsule, EnemyTracer, Vector3.Zero, new Vector3(0.09f, 0.09f, 0.6f), new Vector3(90f, 0f, 0f), castShadows: false);
+    });
+
+    public Template Spark() => new("Spark", o =>
+        o.Part("Flash", Mesh.Sphere, SparkLook, Vector3.Zero, new Vector3(0.25f), castShadows: false));
+
+    // A hit on a body: red and big enough to read from across the yard, apart from the yellow spark of a miss.
+    public Template BloodPuff() => new("BloodPuff", o =>
+    {
+        o.Part("Burst", Mesh.Sphere, Blood, Vector3.Zero, new Vector3(0.5f), castShadows: false);
+        o.Part("Spray", Mesh.Sphere, Blood, new Vector3(0.15f, 0.2f, 0f), new Vector3(0.25f), castShadows: false);
+        o.Part("Drop", Mesh.Sphere, Blood, new Vector3(-0.18f, -0.1f, 0.05f), new Vector3(0.2f), castShadows: false);
+    });
+
+    private ProjectilePool Pool(Template template, int prewarm) =>
+        Scene.Object("Pool " + template.Name).Add(new ProjectilePool { Template = template, Prewarm = prewarm });
+
+    /// <summary>
+    /// Fills <paramref name="o"/> as a gunman in <paramref name="look"/> who hunts <paramref name="target"/>:
+    /// telegraphed shots, a health bar that faces the view, blood on hits, a minimap marker.
+    /// </summary>
+    public void Gunman(GameObject o, HumanoidMaterials look, GameObject? target, float hitPoints = 100f)
+    {
+        o.Tag = "Enemy";
+        var body = o.AddChild("Body");
+        ModelBuilder.Humanoid(body, look);
+        body.Find("ArmR")!.Part("Pistol", Mesh.Box, Gun, new Vector3(0f, -0.68f, 0.08f), new Vector3(0.06f, 0.08f, 0.24f));
+        o.Add(new CapsuleCollider { Radius = 0.4f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
+        o.Add(new Rigidbody { IsKinematic = true, Mass = 70f });
+        o.Add(new NavMeshAgent { Speed = 3.2f, Radius = 0.4f, AngularSpeed = 360f, Acceleration = 12f });
+        o.Add(new Engine.Animation.Animator(FighterAnimations.Gunman()));
+
+        var muzzle = o.AddChild("Muzzle").At(new Vector3(0.28f, 1.45f, 0.75f));
+        // The wind-up: a red glow at the gun and a light on the floor in front, shown before every shot.
+        var warn = muzzle.AddChild("Telegraph");
+        warn.Part("Glow", Mesh.Sphere, Warning, Vector3.Zero, new Vector3(0.22f), castShadows: false);
+        warn.Add(new Light { Type = LightType.Point, Color = new Color(1f, 0.15f, 0.05f), Intensity = 2.5f, Range = 4f });
+
+        // Turned to the view so the fill, scaled from its left end, drains right to left whichever way the gunman faces.
+        var bar = o.AddChild("HealthBar3D").At(new Vector3(0f, 2.2f, 0f));
+        bar.Add(new FaceCamera());
+        bar.Part("Back", Mesh.Box, BarBack, Vector3.Zero, new Vector3(1.04f, 0.18f, 0.04f), castShadows: false);
+        var fill = bar.AddChild("Fill").At(new Vector3(-0.5f, 0f, 0f));
+        // Thicker than the back, so no face of the back ever hides it.
+        fill.Part("Red", Mesh.Box, BarFill, new Vector3(0.5f, 0f, 0f), new Vector3(1f, 0.14f, 0.07f), castShadows: false);
+
+        o.Add(new EnemyBrain
+        {
+            Target = target, Weapon = EnemyShots,
+            Muzzle = muzzle.Transform, Telegraph = warn, TelegraphSeconds = 0.7f, CooldownSeconds = 1.1f,
+            TelegraphSound = ClipSynth.Tone(Waveform.Square, 880f, 0.12f, Envelope.Pluck(0.1f), 0.25f, "aim beep"),
+            ShotSound = ClipSynth.Explosion(41),
+        });
+        var damage = o.Add(new GameEnemyDamage { MaxHitPoints = hitPoints, HitPoints = hitPoints, BarFill = fill.Transform, RemoveAfterSeconds = 5f, HitTrigger = "Bodyhit" });
+        damage.HurtClips.Add(ClipSynth.Hurt(51));
+        damage.DeathClips.Add(ClipSynth.Hurt(52));
+        damage.Marker = o.Add(new MinimapMarker { Kind = MarkerKind.Enemy });
+    }
+}
