@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -11,6 +13,12 @@ public class Image : Graphic
 
     /// <summary>Name of a picture the host may draw stretched over the rect; null draws the colour alone.</summary>
     public string? Sprite { get; set; }
+
+    /// <summary>
+    /// A material the host may draw the image with, for effects its shader animates through
+    /// named floats; shared like any material, so every image holding it changes together.
+    /// </summary>
+    public Material? Material { get; set; }
 
     public FillMethod FillMethod { get; set; }
 
