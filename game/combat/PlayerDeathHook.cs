@@ -37,7 +37,10 @@ public sealed class PlayerDeathHook : Script
             if (level is 16 or 31) PlayRoundManager.ins?.Success();
             else PlayRoundManager.ins?.Failed();
         }
-        else LevelManagerMaster.ins?.Failed();
+        // Other modes reach the story through the character shop too: with no master round to
+        // report to, the story round's own fail panel is the way out.
+        else if (LevelManagerMaster.ins is { } master) master.Failed();
+        else PlayRoundManager.ins?.Failed();
         StartSequence(HideFade());
     }
 

@@ -103,9 +103,11 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
             return;
         }
         var seen = new HashSet<string>();
+        PlacedObject? previous = null;
         for (var at = start; at is not null;)
         {
-            if (!seen.Add(at.id)) Fail(_ids[at.id].Where + ".nextdestination", $"the chain from '{start.id}' loops back to '{at.id}'");
+            if (!seen.Add(at.id)) Fail(_ids[previous!.id].Where + ".nextdestination", $"the chain from '{start.id}' loops back to '{at.id}'");
+            previous = at;
             // A level also ends from its script (the last kill, a mini-game, a scene): a chain may stop at a fight or a mini-game.
             if (at.last || at.Stones || at.enemyon || at.nextdestination is null) return;
             at = _ids.TryGetValue(at.nextdestination, out var next) && Kind(next.Object) == TemplateKind.Checkpoint ? next.Object : null;

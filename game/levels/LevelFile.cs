@@ -6,69 +6,69 @@ namespace Game.Levels;
 /// </summary>
 public sealed class LevelFile
 {
-    public required int level { get; init; }
-    public required string objective { get; init; }
-    public int enemies { get; init; }
-    public int secondGroup { get; init; }
-    public required PoseData player { get; init; }
+    public required int level { get; set; }
+    public required string objective { get; set; }
+    public int enemies { get; set; }
+    public int secondGroup { get; set; }
+    public required PoseData player { get; set; }
     /// <summary>Seconds to finish the level in; none means no clock.</summary>
-    public int? timeLimit { get; init; }
+    public int? timeLimit { get; set; }
     /// <summary>The five lines of the level's conversation, typed out one at a time.</summary>
-    public string[]? conversation { get; init; }
+    public string[]? conversation { get; set; }
     /// <summary>The message shown when one enemy is left, where a level has one.</summary>
-    public string? message { get; init; }
+    public string? message { get; set; }
     /// <summary>Level objects and scene objects ("@Name") the level script works with, by its field names.</summary>
-    public Dictionary<string, string[]>? handler { get; init; }
+    public Dictionary<string, string[]>? handler { get; set; }
     /// <summary>The intro that plays before the objective, where the level has one.</summary>
-    public IntroData? intro { get; init; }
-    public required PlacedObject[] objects { get; init; }
+    public IntroData? intro { get; set; }
+    public required PlacedObject[] objects { get; set; }
 }
 
 public sealed class PoseData
 {
-    public required float[] at { get; init; }
-    public float yaw { get; init; }
+    public required float[] at { get; set; }
+    public float yaw { get; set; }
 }
 
 public sealed class IntroData
 {
     /// <summary>What the camera looks from: position, and the point it looks at.</summary>
-    public required float[] camera { get; init; }
-    public required float[] lookAt { get; init; }
-    public string? policeobjects { get; init; }
-    public string? phonecivilian { get; init; }
+    public required float[] camera { get; set; }
+    public required float[] lookAt { get; set; }
+    public string? policeobjects { get; set; }
+    public string? phonecivilian { get; set; }
     /// <summary>A caption shown at the bottom of the intro, like a film's subtitle.</summary>
-    public string? caption { get; init; }
-    public required PlacedObject[] objects { get; init; }
+    public string? caption { get; set; }
+    public required PlacedObject[] objects { get; set; }
 }
 
 /// <summary>An object of a level: a template placed at a pose, and for a checkpoint its flags and links.</summary>
 public sealed class PlacedObject
 {
-    public required string id { get; init; }
-    public required string template { get; init; }
-    public required float[] at { get; init; }
-    public float yaw { get; init; }
+    public required string id { get; set; }
+    public required string template { get; set; }
+    public required float[] at { get; set; }
+    public float yaw { get; set; }
     /// <summary>Size of a checkpoint's volume or a prop, where the template takes one.</summary>
-    public float[]? size { get; init; }
-    public bool active { get; init; } = true;
+    public float[]? size { get; set; }
+    public bool active { get; set; } = true;
     /// <summary>A group or camera rig this object stands under; its pose is then relative to it.</summary>
-    public string? parent { get; init; }
+    public string? parent { get; set; }
     /// <summary>An enemy that stands still until the conversation is over.</summary>
-    public bool waits { get; init; }
+    public bool waits { get; set; }
     /// <summary>A path of points (ids of markers) a vehicle or walker follows, where the template moves.</summary>
-    public string[]? path { get; init; }
-    public bool last { get; init; }
-    public bool enemyon { get; init; }
-    public bool forcar { get; init; }
-    public bool atm { get; init; }
-    public bool playertocar { get; init; }
-    public bool cloths { get; init; }
-    public bool Stones { get; init; }
-    public string[]? NewEnemy { get; init; }
-    public string? nextdestination { get; init; }
-    public string? cam { get; init; }
-    public string? fadeimg { get; init; }
-    public string? Democar { get; init; }
-    public string[]? positions { get; init; }
+    public string[]? path { get; set; }
+    public bool last { get; set; }
+    public bool enemyon { get; set; }
+    public bool forcar { get; set; }
+    public bool atm { get; set; }
+    public bool playertocar { get; set; }
+    public bool cloths { get; set; }
+    public bool Stones { get; set; }
+    public string[]? NewEnemy { get; set; }
+    public string? nextdestination { get; set; }
+    public string? cam { get; set; }
+    public string? fadeimg { get; set; }
+    public string? Democar { get; set; }
+    public string[]? positions { get; set; }
 }

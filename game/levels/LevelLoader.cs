@@ -65,7 +65,8 @@ public static class LevelLoader
         }
         catch (JsonException e)
         {
-            string where = e.Path is { Length: > 0 } p ? " " + p.TrimStart('$', '.') : "";
+            string path = e.Path?.TrimStart('$', '.') ?? "";
+            string where = path.Length > 0 ? " " + path : "";
             throw new LevelDataException($"{file}{where}: {FirstLine(e.Message)}");
         }
         new LevelChecks(file, data, isKnownSceneObject).Run(expectedLevel);

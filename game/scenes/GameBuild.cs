@@ -18,7 +18,7 @@ public static class GameBuild
         yield return MenuScene.Definition;
         yield return GangsterPrisonScene.Definition;
         yield return GangsterSelectionScene.Definition;
-        yield return PlaceholderScene.Definition(SceneNames.PlayRound1, "The story round comes here.");
+        yield return StoryRoundScene.Definition;
         yield return PlaceholderScene.Definition(SceneNames.MainGamePlay, "The master level round comes here.");
         yield return KillerRoundScene.Definition;
         yield return EnviromentScene.Definition;

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Minimap;
+using Engine.Navigation;
+using Engine.Rendering;
+using Engine.Shooter;
+using Game.Round;
+using Game.Scenes;
+
+namespace Game.Levels;
+
+/// <summary>
+/// Turns a checked level file into the level's template and its intro's: every
+/// object is built first, then every reference is resolved, as the runtime makes
+/// a scene live. A template stays a recipe, so a restart starts as authored.
+/// </summary>
+public static class LevelBuilder
+{
+    public static Template Level(LevelFile data, StoryProps props) => new($"Level{data.level:00}", root =>
+    {
+        var built = BuildObjects(root, data.objects, props);
+        Wire(data.objects, built, props);
+        var links = root.Add(new LevelLinks
+        {
+            handler = props.Handler, conversation = data.conversation, message = data.message, messageText = props.MessageText,
+            noFinalPanel = data.enemies == 0,
+        });
+        if (data.handler is not null)
+            foreach (var (field, refs) in data.handler)
+                links.fields[field] = refs.Select(r => Resolve(r, built, props)).ToList();
+        if (data.timeLimit is { } limit)
+        {
+            var clock = root.AddChild("LevelClock").Add(new TimeController { timecounterText = props.TimerText });
+            clock.timeToCompleteLevels.Add(limit);
+            links.timerDisplay = props.TimerDisplay;
+        }
+    });
+
+    public static Template? Intro(LevelFile data, StoryProps props)
+    {
+        if (data.intro is not { } intro) return null;
+        return new Template($"Intro{data.level:00}", root =>
+        {
+            var built = BuildObjects(root, intro.objects, props);
+            Wire(intro.objects, built, props);
+            var eye = V(intro.camera);
+            var cam = root.AddChild("IntroCamera").At(eye);
+            cam.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(V(intro.lookAt) - eye), Vector3.UnitY);
+            cam.Add(new Camera { FieldOfView = 55f, NearClip = 0.1f, FarClip = 400f, Priority = 10 });
+            root.Add(new CutsceneManager
+            {
+                policeobjects = Resolve(intro.policeobjects, built, props),
+                phonecivilian = Resolve(intro.phonecivilian, built, props),
+            });
+        });
+    }
+
+    private static Dictionary<string, GameObject> BuildObjects(GameObject root, PlacedObject[] objects, StoryProps props)
+    {
+        var built = new Dictionary<string, GameObject>();
+        foreach (var o in objects)
+        {
+            var go = new GameObject(o.id);
+            built[o.id] = go;
+        }
+        foreach (var o in objects)
+        {
+            var go = built[o.id];
+            var parent = o.parent is { } p ? built[p].Transform : root.Transform;
+            go.Transform.SetParent(parent, keepWorld: false);
+            go.Transform.LocalPosition = V(o.at);
+            go.Transform.LocalEulerAngles = new Vector3(o.template == "CutCamera" ? 14f : 0f, o.yaw, 0f);
+            Fill(go, o, props);
+            go.SetActive(o.active);
+        }
+        return built;
+    }
+
+    private static void Fill(GameObject o, PlacedObject p, StoryProps props)
+    {
+        var size = p.size is { } s ? V(s) : (Vector3?)null;
+        switch (p.template)
+        {
+            case "Checkpoint":
+                Checkpoint(o, size ?? new Vector3(4f, 3f, 4f), props);
+                break;
+            case "CutCamera":
+                o.Add(new Camera { FieldOfView = 55f, NearClip = 0.1f, FarClip = 300f, Priority = 5 });
+                break;
+            case "Thug":
+                Enemy(o, props.Thug, props, p.waits);
+                break;
+            case "Guard":
+                Enemy(o, props.Guard, props, p.waits);
+                break;
+            case "Police":
+                Enemy(o, props.Police, props, p.waits, hitPoints: 120f);
+                break;
+            case "Worker":
+            case "StrikingWorker":
+                Worker(o, props, p.template == "StrikingWorker");
+                break;
+            case "PoliceCar":
+                Car(o, props.PoliceWhite, props, siren: true);
+                break;
+            case "ParkedCar":
+                Car(o, props.CarPaint, props, siren: false);
+                break;
+            case "Van":
+                Van(o, props);
+                break;
+            case "Civilian":
+                ModelBuilder.Humanoid(o.AddChild("Body"), props.Civilian);
+                o.Add(new Animator(StoryAnimations.Phone()) { Enabled = false });
+                break;
+            case "Crate":
+                Solid(o, "Crate", props.Wood, size ?? new Vector3(1.4f, 1.4f, 1.4f));
+                break;
+            case "Barrier":
+                Solid(o, "Block", props.Barrier, size ?? new Vector3(3f, 1.1f, 0.6f));
+                break;
+            case "Cash":
+                Solid(o, "Machine", props.Barrier, new Vector3(0.9f, 1.8f, 0.6f));
+                o.Part("Screen", Mesh.Box, props.CashGreen, new Vector3(0f, 1.3f, 0.31f), new Vector3(0.6f, 0.4f, 0.02f), castShadows: false);
+                break;
+            case "Dust":
+                for (int i = 0; i < 5; i++)
+                    o.Part("Puff" + i, Mesh.Sphere, props.DustLook, new Vector3(MathF.Sin(i * 1.3f) * 0.5f, 0.3f + i * 0.15f, MathF.Cos(i * 1.7f) * 0.5f), new Vector3(0.5f + i * 0.08f), castShadows: false);
+                break;
+        }
+    }
+
+    private static void Checkpoint(GameObject o, Vector3 size, StoryProps props)
+    {
+        o.Add(new BoxCollider { Size = size, Center = new Vector3(0f, size.Y * 0.5f, 0f), IsTrigger = true });
+        o.Add(new Destination1());
+        // A beam of light to walk or drive into: seen over roofs, and a dot on the minimap.
+        o.Part("Ring", Mesh.Cylinder, props.Beacon, new Vector3(0f, 0.05f, 0f), new Vector3(size.X, 0.1f, size.Z), castShadows: false);
+        o.Part("Beam", Mesh.Cylinder, props.Beacon, new Vector3(0f, 6f, 0f), new Vector3(0.6f, 12f, 0.6f), castShadows: false);
+        o.Add(new MinimapMarker { Kind = MarkerKind.Checkpoint, Size = 14f });
+    }
+
+    private static void Enemy(GameObject o, HumanoidMaterials look, StoryProps props, bool waits, float hitPoints = 100f)
+    {
+        props.Shooter.Gunman(o, look, props.Player, hitPoints);
+        if (!waits) return;
+        // Waiting for the end of the talk: the level script switches these back on.
+        o.Get<EnemyBrain>()!.Enabled = false;
+        o.Get<NavMeshAgent>()!.Enabled = false;
+    }
+
+    private static void Worker(GameObject o, StoryProps props, bool strikeAtOnce)
+    {
+        var body = o.AddChild("Body");
+        ModelBuilder.Humanoid(body, props.Prisoner);
+        var tool = body.Find("ArmR")!.Group("Tool", new Vector3(0f, -0.66f, 0.05f));
+        tool.Part("Handle", Mesh.Cylinder, props.Handle, new Vector3(0f, 0f, 0.3f), new Vector3(0.05f, 0.7f, 0.05f), new Vector3(90f, 0f, 0f));
+        tool.Part("Head", Mesh.Box, props.Steel, new Vector3(0f, 0f, 0.65f), new Vector3(0.22f, 0.12f, 0.12f));
+        o.Add(new Animator(StoryAnimations.Worker(strikeAtOnce)));
+        o.Add(new StoneBreak());
+    }
+
+    private static void Car(GameObject o, Material paint, StoryProps props, bool siren)
+    {
+        var model = ModelBuilder.Car(o.AddChild("Model"), new CarMaterials(paint, props.Glass, props.Tyre, props.Lamp));
+        o.Add(new BoxCollider { Center = new Vector3(0f, 0.8f, 0f), Size = new Vector3(1.8f, 1.4f, 4.2f) });
+        if (!siren) return;
+        model.Part("SirenL", Mesh.Box, props.SirenRed, new Vector3(-0.3f, 1.52f, -0.25f), new Vector3(0.5f, 0.14f, 0.22f), castShadows: false);
+        model.Part("SirenR", Mesh.Box, props.Siren, new Vector3(0.3f, 1.52f, -0.25f), new Vector3(0.5f, 0.14f, 0.22f), castShadows: false);
+        model.AddChild("SirenGlow").At(new Vector3(0f, 1.8f, 0f)).Add(new Light { Type = LightType.Point, Color = new Color(0.4f, 0.4f, 1f), Intensity = 1.6f, Range = 9f });
+    }
+
+    private static void Van(GameObject o, StoryProps props)
+    {
+        Solid(o, "Box", props.VanGrey, new Vector3(2.1f, 2.3f, 5.2f), y: 1.35f);
+        o.Part("Windscreen", Mesh.Box, props.Glass, new Vector3(0f, 1.9f, 2.61f), new Vector3(1.8f, 0.7f, 0.02f), castShadows: false);
+        foreach (var (x, z) in new[] { (-1f, 1.7f), (1f, 1.7f), (-1f, -1.7f), (1f, -1.7f) })
+            o.Part($"Wheel{x}{z}", Mesh.Cylinder, props.Tyre, new Vector3(x, 0.38f, z), new Vector3(0.76f, 0.3f, 0.76f), new Vector3(0f, 0f, 90f));
+    }
+
+    private static void Solid(GameObject o, string name, Material material, Vector3 size, float? y = null)
+    {
+        var centre = new Vector3(0f, y ?? size.Y * 0.5f, 0f);
+        o.Part(name, Mesh.Box, material, centre, size);
+        o.Add(new BoxCollider { Center = centre, Size = size });
+    }
+
+    private static void Wire(PlacedObject[] objects, Dictionary<string, GameObject> built, StoryProps props)
+    {
+        foreach (var p in objects)
+        {
+            if (built[p.id].Get<Destination1>() is not { } d) continue;
+            d.last = p.last;
+            d.enemyon = p.enemyon;
+            d.forcar = p.forcar;
+            d.atm = p.atm;
+            d.playertocar = p.playertocar;
+            d.cloths = p.cloths;
+            d.Stones = p.Stones;
+            if (p.NewEnemy is { } enemies) d.NewEnemy = enemies.Select(e => Resolve(e, built, props)).ToList();
+            d.nextdestination = Resolve(p.nextdestination, built, props);
+            d.cam = Resolve(p.cam, built, props);
+            d.fadeimg = Resolve(p.fadeimg ?? "@Fade", built, props);
+            d.Democar = Resolve(p.Democar, built, props);
+            if (p.positions is { } positions) d.positions = positions.Select(e => Resolve(e, built, props)).ToList();
+        }
+    }
+
+    private static GameObject? Resolve(string? id, Dictionary<string, GameObject> built, StoryProps props)
+    {
+        if (id is null) return null;
+        if (id.StartsWith('@')) return props.Scene.Find(id[1..], includeInactive: true);
+        return built.GetValueOrDefault(id);
+    }
+
+    private static Vector3 V(float[] v) => new(v[0], v[1], v[2]);
+}

@@ -1,0 +1,39 @@
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Round;
+using Game.Scenes;
+
+namespace Game.Levels;
+
+/// <summary>What the story scene gives its level templates to build with: the player, the rigs, the looks.</summary>
+public sealed class StoryProps
+{
+    public required Scene Scene { get; init; }
+    public required ShooterRig Shooter { get; init; }
+    public required GameObject Player { get; init; }
+    public required LevelHandlers Handler { get; init; }
+    public required Text MessageText { get; init; }
+    public required Text TimerText { get; init; }
+    public required GameObject TimerDisplay { get; init; }
+    public required Material CarPaint { get; init; }
+    public required HumanoidMaterials Thug { get; init; }
+    public required HumanoidMaterials Guard { get; init; }
+    public required HumanoidMaterials Police { get; init; }
+    public required HumanoidMaterials Civilian { get; init; }
+    public required HumanoidMaterials Prisoner { get; init; }
+    public Material Beacon { get; } = new("Checkpoint", new Color(0.2f, 0.9f, 0.4f, 0.35f)) { Emission = new Color(0.1f, 0.8f, 0.3f) };
+    public Material Siren { get; } = new("Siren", new Color(0.1f, 0.2f, 1f)) { Emission = new Color(0.2f, 0.3f, 1f) };
+    public Material SirenRed { get; } = new("SirenRed", new Color(1f, 0.1f, 0.1f)) { Emission = new Color(1f, 0.15f, 0.1f) };
+    public Material PoliceWhite { get; } = new("PolicePaint", new Color(0.92f, 0.93f, 0.95f)) { Metallic = 0.3f, Smoothness = 0.6f };
+    public Material VanGrey { get; } = new("VanPaint", new Color(0.3f, 0.33f, 0.36f)) { Metallic = 0.3f, Smoothness = 0.5f };
+    public Material Glass { get; } = new("PropGlass", new Color(0.12f, 0.16f, 0.22f)) { Smoothness = 0.95f };
+    public Material Tyre { get; } = new("PropTyre", new Color(0.08f, 0.08f, 0.09f));
+    public Material Lamp { get; } = new("PropLamp", new Color(1f, 0.97f, 0.85f)) { Emission = new Color(0.9f, 0.85f, 0.7f) };
+    public Material Wood { get; } = new("CrateWood", new Color(0.55f, 0.4f, 0.25f), ProceduralTexture.Wood);
+    public Material Barrier { get; } = new("BarrierConcrete", new Color(0.6f, 0.6f, 0.58f), ProceduralTexture.Concrete);
+    public Material DustLook { get; } = new("Dust", new Color(0.55f, 0.48f, 0.38f, 0.6f));
+    public Material Steel { get; } = new("ToolSteel", new Color(0.45f, 0.46f, 0.48f), ProceduralTexture.Metal) { Metallic = 0.8f };
+    public Material Handle { get; } = new("ToolHandle", new Color(0.45f, 0.3f, 0.15f), ProceduralTexture.Wood);
+    public Material CashGreen { get; } = new("Cash", new Color(0.2f, 0.55f, 0.25f));
+}

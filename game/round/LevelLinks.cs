@@ -1,0 +1,51 @@
+using Engine;
+using Engine.UI;
+
+namespace Game.Round;
+
+/// <summary>
+/// Rides in a level's copy and hands the level script what this level gives it:
+/// its own objects for the mini-games and groups, the conversation's lines, the
+/// message, the clock. Then the level script starts, together with the level.
+/// </summary>
+public sealed class LevelLinks : Script
+{
+    public LevelHandlers? handler;
+    public Dictionary<string, List<GameObject?>> fields = new();
+    public string[]? conversation;
+    public string? message;
+    public Text? messageText;
+    /// <summary>The level has nothing to clear: no "all down" panel.</summary>
+    public bool noFinalPanel;
+    public GameObject? timerDisplay;
+
+    protected override void OnCreate()
+    {
+        if (handler is null) return;
+        foreach (var (field, objects) in fields) Assign(handler, field, objects);
+        if (noFinalPanel && !fields.ContainsKey(nameof(LevelHandlers.FinalPanel))) handler.FinalPanel = null;
+        if (conversation is not null)
+            for (int i = 0; i < conversation.Length && i < handler.TalkFirst.Count; i++)
+                if (handler.TalkFirst[i]?.Get<TypeWriterEffect>() is { } line) line.fullText = conversation[i];
+        if (message is not null && messageText is not null) messageText.Value = message;
+        timerDisplay?.SetActive(true);
+        handler.GameObject.SetActive(true);
+    }
+
+    private static void Assign(LevelHandlers h, string field, List<GameObject?> objects)
+    {
+        var one = objects.Count > 0 ? objects[0] : null;
+        switch (field)
+        {
+            case nameof(LevelHandlers.FinalPanel): h.FinalPanel = one; break;
+            case nameof(LevelHandlers.enemyafterconv): h.enemyafterconv = objects; break;
+            case nameof(LevelHandlers.stones): h.stones = objects; break;
+            case nameof(LevelHandlers.positionstoneplayyer): h.positionstoneplayyer = objects; break;
+            case nameof(LevelHandlers.SecondGrouppoint): h.SecondGrouppoint = one; break;
+            case nameof(LevelHandlers.MainGatecollider): h.MainGatecollider = one; break;
+            case nameof(LevelHandlers.comode): h.comode = one; break;
+            case nameof(LevelHandlers.Dust): h.Dust = one; break;
+            case nameof(LevelHandlers.rockpart): h.rockpart = one; break;
+        }
+    }
+}

@@ -1,0 +1,336 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Levels;
+using Game.Menu;
+using Game.Round;
+using Game.State;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// "PlayRound1", where the story is played: the district and the prison, the
+/// player on foot and the car, the HUD, the round's panels, and the level of the
+/// stored story level built from its file. A level file that cannot be played
+/// leaves a panel that says which file and field, and the way home.
+/// </summary>
+public static class StoryRoundScene
+{
+    public const string PlayerName = "FPSPlayer";
+
+    /// <summary>Where the drives start: 0-3 the getaway drives, 4 and 5 the later story's.</summary>
+    private static readonly (Vector3 At, float Yaw)[] CarPoses =
+    {
+        (new(100f, 0.05f, 240f), 180f),
+        (new(80f, 0.05f, 110f), 180f),
+        (new(-40f, 0.05f, -100f), 0f),
+        (new(40f, 0.05f, -110f), 0f),
+        (new(0f, 0.05f, 110f), 180f),
+        (new(-80f, 0.05f, 0f), 90f),
+    };
+
+    public static SceneDefinition Definition => new(SceneNames.PlayRound1, Build);
+
+    public static void Build(Scene scene)
+    {
+        StoryWorld.Build(scene);
+        var settings = scene.Runtime.Settings;
+        int level = settings.GetInt(StoredKeys.MyCurrentLevel_First);
+
+        var shooter = new ShooterRig(scene);
+        var player = shooter.BuildPlayer(PlayerName, Vector3.Zero, firstSlot: 0, ownedGuns: false);
+        shooter.BuildHud("HUD", "RFPScanvas");
+        var carPaint = new Material("Mainbodycar", new Color(0.9f, 0.7f, 0.1f)) { Metallic = 0.4f, Smoothness = 0.7f };
+        var car = PlayerCarRig.Build(scene, new Vector3(0f, 0.05f, -100f), carPaint, cameraName: "rcccam", controlsName: "rcccnvs");
+        car.Car.Tag = "Player";
+        car.Car.SetActive(false);
+        car.CameraObject.SetActive(false);
+        car.Controls.SetActive(false);
+
+        var m = BuildManager(scene, shooter, car, carPaint);
+        var dialog = UiKit.Canvas(scene, "DialogCanvas", sortOrder: 8);
+        m.DialogCanvas = dialog;
+        var handler = BuildHandler(scene, dialog, m);
+        Hud(shooter, m);
+        var panels = UiKit.Canvas(scene, "PanelCanvas", sortOrder: 10);
+        Panels(panels, m);
+
+        var timerChip = UiKit.Panel(shooter.Hud, "TimerChip", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 130f, 200f, 50f), new Color(0f, 0f, 0f, 0.5f));
+        var timerText = UiKit.Label(timerChip, "Timer", RectTransform.Stretch(), "00:00:00", 32f, UiKit.Accent);
+        timerChip.SetActive(false);
+
+        var props = new StoryProps
+        {
+            Scene = scene, Shooter = shooter, Player = player, Handler = handler,
+            MessageText = scene.Find("MessageText", includeInactive: true)!.Get<Text>()!,
+            TimerText = timerText, TimerDisplay = timerChip, CarPaint = carPaint,
+            Thug = Look("Thug", new Color(0.62f, 0.46f, 0.36f), new Color(0.15f, 0.15f, 0.17f), new Color(0.25f, 0.25f, 0.3f), new Color(0.5f, 0.1f, 0.1f)),
+            Guard = Look("Guard", new Color(0.55f, 0.42f, 0.33f), new Color(0.25f, 0.3f, 0.22f), new Color(0.18f, 0.2f, 0.16f), new Color(0.12f, 0.14f, 0.1f)),
+            Police = Look("Police", new Color(0.6f, 0.45f, 0.35f), new Color(0.1f, 0.16f, 0.35f), new Color(0.08f, 0.1f, 0.2f), new Color(0.05f, 0.07f, 0.15f)),
+            Civilian = Look("Civilian", new Color(0.7f, 0.55f, 0.42f), new Color(0.55f, 0.3f, 0.5f), new Color(0.3f, 0.3f, 0.35f), new Color(0.2f, 0.12f, 0.05f)),
+            Prisoner = new HumanoidMaterials(shooter.MainBody, shooter.Shirt, shooter.Pent, new Material("PrisonerShoes", new Color(0.1f, 0.1f, 0.1f)),
+                new Material("PrisonerHair", new Color(0.12f, 0.08f, 0.05f))),
+        };
+        LoadLevel(scene, m, level, props, panels);
+    }
+
+    private static void LoadLevel(Scene scene, PlayRoundManager m, int level, StoryProps props, GameObject panels)
+    {
+        LevelFile data;
+        try
+        {
+            data = LevelLoader.Load("story", level, name => scene.Find(name, includeInactive: true) is not null);
+        }
+        catch (LevelDataException e)
+        {
+            scene.Runtime.Log.Error(e.Message);
+            ShowLevelError(panels, m, e.Message);
+            return;
+        }
+        var start = scene.Object("PlayerPosition").At(V(data.player.at), new Vector3(0f, data.player.yaw, 0f));
+        Fill(m.PlayerPosition, level, start);
+        Fill(m.Levels, level, LevelBuilder.Level(data, props));
+        Fill(m.Enemies, level, data.enemies);
+        Fill(m.secondGroup, level, data.secondGroup);
+        Fill(m.Objectives, level, ObjectivePanel(m, level, data.objective));
+        if (StoryLevels.Row(level).Intro is { } intro) Fill(m.MyDemo, intro, LevelBuilder.Intro(data, props));
+    }
+
+    private static PlayRoundManager BuildManager(Scene scene, ShooterRig shooter, PlayerCarRig car, Material carPaint)
+    {
+        var sources = scene.Object("RoundAudio");
+        var typing = sources.AddChild("Typing").Add(new AudioSource { Volume = 0.5f });
+        var custom = sources.AddChild("Events").Add(new AudioSource { Volume = 0.9f });
+        var prison = new Material("prisonclothbody", new Color(0.95f, 0.5f, 0.12f), ProceduralTexture.Cloth);
+        var m = scene.Object("PlayRoundManager").Add(new PlayRoundManager
+        {
+            weaponsset = shooter.Player,
+            FPSMain = shooter.Player, myPlayer = shooter.Player, myPlayerCam = shooter.Head, Shooter = shooter.Player,
+            Car = car.Car, rcccam = car.CameraObject, rcccnvs = car.Controls, RFPScanvas = shooter.Controls,
+            Minimap = shooter.Map.GameObject, crosshair = shooter.Crosshair,
+            Env = scene.Find("Env", includeInactive: true),
+            SpawnPoint = scene.Object("SpawnPoint"), SpawnPointDemo = scene.Object("SpawnPointDemo"),
+            MainBody = shooter.MainBody, pent = shooter.Pent, shirt = shooter.Shirt,
+            simpleclothbody = shooter.PlainBody, simplepent = shooter.PlainPent, simpleshirt = shooter.PlainShirt,
+            prisonclothbody = prison,
+            prisonpent = new Material("prisonpent", new Color(0.92f, 0.45f, 0.1f), ProceduralTexture.Cloth),
+            prisonshirt = new Material("prisonshirt", new Color(0.95f, 0.52f, 0.14f), ProceduralTexture.Cloth),
+            Mainbodycar = carPaint,
+            Mainbodycaryellow = new Material("Mainbodycaryellow", new Color(0.92f, 0.72f, 0.1f)) { Metallic = 0.4f, Smoothness = 0.7f },
+            MainbodycarRed = new Material("MainbodycarRed", new Color(0.75f, 0.08f, 0.07f)) { Metallic = 0.4f, Smoothness = 0.7f },
+            skybox1 = SkyMaterial.Create("skybox1", new Color(0.22f, 0.45f, 0.85f), new Color(0.75f, 0.85f, 0.95f), SkyBody.Sun),
+            skybox2 = SkyMaterial.Create("skybox2", new Color(0.02f, 0.03f, 0.09f), new Color(0.1f, 0.12f, 0.22f), SkyBody.Moon, stars: 1f),
+            gatecollider = scene.Find("GateCollider", includeInactive: true),
+            hammerdemo = scene.Find("hammerdemo", includeInactive: true),
+            Showeldemo = scene.Find("Showeldemo", includeInactive: true),
+            GlasssAnim = scene.Find("GlassWindow", includeInactive: true),
+            MyType = typing, custom = custom,
+            mytypeclip = ClipSynth.TypewriterTick(9),
+            clearsound = ClipSynth.Tone(Waveform.Triangle, 660f, 0.6f, Envelope.Pluck(0.5f), 0.5f, "level cleared"),
+            enemyappear = ClipSynth.Tone(Waveform.Square, 220f, 0.35f, Envelope.Pluck(0.3f), 0.35f, "enemies appear"),
+        });
+        foreach (var (outfit, color) in new[] { ("Outfit0", new Color(0.95f, 0.5f, 0.12f)), ("Outfit1", new Color(0.85f, 0.85f, 0.82f)),
+                     ("Outfit2", new Color(0.2f, 0.3f, 0.55f)), ("Outfit3", new Color(0.35f, 0.4f, 0.3f)) })
+            m.PMatrailsbody.Add(new Material(outfit, color, ProceduralTexture.Cloth));
+        m.weapons.Add(shooter.Weapons[1]);
+        m.weapons.Add(shooter.Weapons[4]);
+        foreach (var (at, yaw) in CarPoses)
+            m.Carposition.Add(scene.Object("Carposition").At(at, new Vector3(0f, yaw, 0f)));
+
+        // Props the checkpoints hand over: the tools in hand, the bag of cash, the flowers.
+        var view = shooter.Head.Find("View")!;
+        var tools = (Handle: new Material("HeldHandle", new Color(0.45f, 0.3f, 0.15f), ProceduralTexture.Wood), Steel: new Material("HeldSteel", new Color(0.45f, 0.46f, 0.48f), ProceduralTexture.Metal) { Metallic = 0.8f });
+        m.hammer = HeldTool(view, "hammer", tools, headSize: new Vector3(0.14f, 0.08f, 0.08f));
+        m.Showel = HeldTool(view, "Showel", tools, headSize: new Vector3(0.18f, 0.02f, 0.22f));
+        m.Bag = view.Part("Bag", Mesh.Box, new Material("BagCanvas", new Color(0.25f, 0.3f, 0.2f), ProceduralTexture.Cloth), new Vector3(-0.3f, -0.35f, 0.45f), new Vector3(0.3f, 0.25f, 0.18f));
+        m.Bag.SetActive(false);
+        m.Flowers = view.Group("Flowers", new Vector3(-0.22f, -0.25f, 0.5f));
+        for (int i = 0; i < 5; i++)
+            m.Flowers.Part("Bloom" + i, Mesh.Sphere, new Material("Bloom" + i, new Color(0.9f, 0.2f + 0.1f * i, 0.4f)),
+                new Vector3(MathF.Sin(i * 1.26f) * 0.05f, 0.12f, MathF.Cos(i * 1.26f) * 0.05f), new Vector3(0.06f));
+        m.Flowers.SetActive(false);
+        return m;
+    }
+
+    private static GameObject HeldTool(GameObject view, string name, (Material Handle, Material Steel) looks, Vector3 headSize)
+    {
+        var tool = view.Group(name, new Vector3(0.25f, -0.3f, 0.5f), new Vector3(-20f, 0f, 0f));
+        tool.Part("Handle", Mesh.Cylinder, looks.Handle, new Vector3(0f, 0.1f, 0f), new Vector3(0.03f, 0.45f, 0.03f));
+        tool.Part("Head", Mesh.Box, looks.Steel, new Vector3(0f, 0.33f, 0f), headSize);
+        tool.SetActive(false);
+        return tool;
+    }
+
+    private static LevelHandlers BuildHandler(Scene scene, GameObject dialog, PlayRoundManager m)
+    {
+        var holder = scene.Object("LevelHandlers");
+        var h = holder.Add(new LevelHandlers());
+        var closer = holder.Add(new MenuPanels());
+
+        GameObject Card(string name, float width, float height, string title)
+        {
+            var p = UiKit.Panel(dialog, name, RectTransform.Stretch(), new Color(0.03f, 0.04f, 0.06f, 0.55f));
+            UiKit.Panel(p, "Card", RectTransform.Centered(0f, 0f, width, height), UiKit.Steel);
+            UiKit.Label(p, "Title", RectTransform.Centered(0f, -height / 2f + 50f, width - 40f, 60f), title, 44f, UiKit.Accent);
+            p.SetActive(false);
+            return p;
+        }
+
+        var final = Card("FinalPanel", 620f, 320f, "Area clear");
+        UiKit.Label(final, "Hint", RectTransform.Centered(0f, -20f, 580f, 60f), "Nobody is left standing.", 28f, UiKit.Ink);
+        var go = UiKit.Button(final, RectTransform.Centered(0f, 90f, 300f, 70f), h, nameof(LevelHandlers.panelok), "Continue", color: UiKit.Accent);
+        go.OnClick.Add(closer, nameof(MenuPanels.Hide), "FinalPanel");
+        go.OnClick.Add(h, nameof(LevelHandlers.Complete));
+        go.GameObject.Add(new KeyShortcut(Key.Enter));
+        h.FinalPanel = final;
+
+        var arrest = Card("ArrestPanel", 620f, 320f, "Street cleared");
+        UiKit.Label(arrest, "Hint", RectTransform.Centered(0f, -20f, 580f, 60f), "Sirens. Somebody called the police...", 28f, UiKit.Ink);
+        var onward = UiKit.Button(arrest, RectTransform.Centered(0f, 90f, 300f, 70f), h, nameof(LevelHandlers.panelok), "Continue", color: UiKit.Accent);
+        onward.OnClick.Add(closer, nameof(MenuPanels.Hide), "ArrestPanel");
+        onward.GameObject.Add(new KeyShortcut(Key.Enter));
+
+        var message = Card("MessagePanel", 620f, 320f, "Careful");
+        UiKit.Label(message, "MessageText", RectTransform.Centered(0f, -20f, 580f, 90f), "", 28f, UiKit.Ink);
+        var ok = UiKit.Button(message, RectTransform.Centered(0f, 100f, 300f, 70f), h, nameof(LevelHandlers.panelok), "OK", color: UiKit.Accent);
+        ok.OnClick.Add(closer, nameof(MenuPanels.Hide), "MessagePanel");
+        h.MsgPanel.Add(message);
+
+        // The conversation: five lines typed out one after another at the bottom of the screen.
+        var talk = UiKit.Panel(dialog, "Conversation", RectTransform.Anchor(AnchorPoint.BottomCenter, 0f, 30f, 980f, 200f), new Color(0.02f, 0.03f, 0.05f, 0.88f));
+        for (int i = 0; i < 5; i++)
+        {
+            var line = talk.AddChild("Line" + i);
+            line.Add(RectTransform.Stretch(30f, 20f, 30f, 80f));
+            line.Add(new Text { Value = "", FontSize = 30f, Color = UiKit.Ink, Alignment = TextAlignment.TopLeft, RaycastTarget = false });
+            line.Add(new TypeWriterEffect { delay = 0.03f });
+            line.SetActive(i == 0);
+            h.TalkFirst.Add(line);
+        }
+        var next = UiKit.Button(talk, RectTransform.Anchor(AnchorPoint.BottomRight, 20f, 16f, 220f, 56f), h, nameof(LevelHandlers.FirstLevelbtn), "Next");
+        next.GameObject.Add(new KeyShortcut(Key.Enter));
+        h.thibtn = next.GameObject;
+        var done = UiKit.Button(talk, RectTransform.Anchor(AnchorPoint.BottomRight, 20f, 16f, 220f, 56f), h, nameof(LevelHandlers.Convesationfinish), "Let's go", color: UiKit.Accent);
+        done.OnClick.Add(closer, nameof(MenuPanels.Hide), "Conversation");
+        done.GameObject.Add(new KeyShortcut(Key.Enter));
+        done.GameObject.SetActive(false);
+        h.nextbtn = done.GameObject;
+        talk.SetActive(false);
+        h.Convers.Add(talk);
+
+        // The stone-cracking mini-game: a strike button, shown while a strike may be made, and the crack bar.
+        var stroke = UiKit.Panel(dialog, "StrokePanel", RectTransform.Anchor(AnchorPoint.BottomCenter, 0f, 40f, 360f, 110f), new Color(0f, 0f, 0f, 0f));
+        UiKit.Button(stroke, RectTransform.Stretch(), h, nameof(LevelHandlers.StoneCrack), "Strike!", color: UiKit.Accent)
+            .GameObject.Add(new KeyShortcut(Key.Space));
+        stroke.SetActive(false);
+        h.MainGatecollider = stroke;
+        var bar = UiKit.Panel(dialog, "StoneBar", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 140f, 520f, 70f), new Color(0f, 0f, 0f, 0.5f));
+        UiKit.Label(bar, "Caption", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 4f, 500f, 26f), "CRACK IT", 22f, UiKit.Ink);
+        h.Stonecrackfill = UiKit.Bar(bar, "Stonecrackfill", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 34f, 480f, 26f), new Color(0.9f, 0.6f, 0.15f));
+        bar.SetActive(false);
+        h.stonefiler = bar;
+
+        // A quick black cut between two shots.
+        var fade = UiKit.Canvas(scene, "FadeCanvas", sortOrder: 6);
+        var black = fade.AddChild("Fade");
+        black.Add(RectTransform.Stretch());
+        black.Add(new Image { Color = new Color(0f, 0f, 0f, 1f), RaycastTarget = false });
+        black.Add(new offme());
+        black.SetActive(false);
+        h.fade = black;
+
+        closer.panels.AddRange(new[] { final, arrest, message, talk });
+        holder.SetActive(false);
+        return h;
+    }
+
+    private static void Hud(ShooterRig shooter, PlayRoundManager m)
+    {
+        var hud = shooter.Hud;
+        var chip = UiKit.Panel(hud, "LevelChip", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 62f, 480f, 56f), new Color(0f, 0f, 0f, 0.45f));
+        UiKit.Label(chip, "LevelCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 12f, 0f, 90f, 56f), "LEVEL", 22f, UiKit.Muted, TextAlignment.MiddleLeft);
+        m.Levelss = UiKit.Label(chip, "Levelss", RectTransform.Anchor(AnchorPoint.TopLeft, 90f, 0f, 60f, 56f), "", 34f, UiKit.Accent, TextAlignment.MiddleLeft);
+        UiKit.Label(chip, "EnemyCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 160f, 0f, 120f, 56f), "ENEMIES", 22f, UiKit.Muted, TextAlignment.MiddleLeft);
+        m.totalenemy = UiKit.Label(chip, "totalenemy", RectTransform.Anchor(AnchorPoint.TopLeft, 262f, 0f, 60f, 56f), "", 34f, UiKit.Ink, TextAlignment.MiddleLeft);
+        UiKit.Label(chip, "KilledCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 320f, 0f, 80f, 56f), "DOWN", 22f, UiKit.Muted, TextAlignment.MiddleLeft);
+        m.killedenemy = UiKit.Label(chip, "killedenemy", RectTransform.Anchor(AnchorPoint.TopLeft, 390f, 0f, 80f, 56f), "/ 0", 34f, UiKit.Ink, TextAlignment.MiddleLeft);
+        var shown = UiKit.Panel(hud, "enemyshown", RectTransform.Centered(0f, 30f, 8f, 8f), new Color(0.95f, 0.2f, 0.15f, 0.9f));
+        shown.SetActive(false);
+        m.enemyshown = shown;
+        UiKit.Button(hud, RectTransform.Anchor(AnchorPoint.TopLeft, 16f, 62f, 100f, 56f), m, nameof(PlayRoundManager.Paused), "II")
+            .GameObject.Add(new KeyShortcut(Key.Escape));
+    }
+
+    private static void Panels(GameObject canvas, PlayRoundManager m)
+    {
+        GameObject Panel(string name, string title, Color accent)
+        {
+            var p = UiKit.Panel(canvas, name, RectTransform.Stretch(), new Color(0.03f, 0.04f, 0.06f, 0.78f));
+            UiKit.Panel(p, "Card", RectTransform.Centered(0f, 0f, 640f, 440f), UiKit.Steel);
+            UiKit.Label(p, "Title", RectTransform.Centered(0f, -140f, 600f, 80f), title, 56f, accent);
+            p.SetActive(false);
+            return p;
+        }
+
+        var pause = Panel("Pausepanel", "Paused", UiKit.Ink);
+        UiKit.Button(pause, RectTransform.Centered(0f, -30f, 300f, 70f), m, nameof(PlayRoundManager.Resume), "Resume", color: UiKit.Accent)
+            .GameObject.Add(new KeyShortcut(Key.Escape));
+        UiKit.Button(pause, RectTransform.Centered(-140f, 60f, 240f, 70f), m, nameof(PlayRoundManager.Restart), "Restart");
+        UiKit.Button(pause, RectTransform.Centered(140f, 60f, 240f, 70f), m, nameof(PlayRoundManager.Home), "Home");
+        var soundOff = UiKit.Button(pause, RectTransform.Centered(0f, 150f, 240f, 60f), m, nameof(PlayRoundManager.SoundOfff), "Sound: on");
+        var soundOn = UiKit.Button(pause, RectTransform.Centered(0f, 150f, 240f, 60f), m, nameof(PlayRoundManager.SoundOnn), "Sound: off");
+        soundOn.GameObject.SetActive(false);
+        m.SoundOff = soundOff.GameObject;
+        m.SoundOn = soundOn.GameObject;
+        m.Pausepanel = pause;
+
+        var success = Panel("Successpanel", "Mission complete", new Color(0.4f, 0.9f, 0.4f));
+        UiKit.Button(success, RectTransform.Centered(0f, 0f, 300f, 70f), m, nameof(PlayRoundManager.Next), "Next", color: UiKit.Accent)
+            .GameObject.Add(new KeyShortcut(Key.Enter));
+        UiKit.Button(success, RectTransform.Centered(-140f, 100f, 240f, 70f), m, nameof(PlayRoundManager.Restart), "Replay");
+        UiKit.Button(success, RectTransform.Centered(140f, 100f, 240f, 70f), m, nameof(PlayRoundManager.Home), "Home");
+        m.Successpanel = success;
+
+        // Made last so it lies on top: a player killed as a level is won is left with the way out.
+        var fail = Panel("Failpanel", "Mission failed", new Color(0.95f, 0.3f, 0.25f));
+        UiKit.Button(fail, RectTransform.Centered(-140f, 60f, 240f, 70f), m, nameof(PlayRoundManager.Restart), "Try again", color: UiKit.Accent)
+            .GameObject.Add(new KeyShortcut(Key.Enter));
+        UiKit.Button(fail, RectTransform.Centered(140f, 60f, 240f, 70f), m, nameof(PlayRoundManager.Home), "Home");
+        m.Failpanel = fail;
+    }
+
+    private static GameObject ObjectivePanel(PlayRoundManager m, int level, string objective)
+    {
+        var p = UiKit.Panel(m.DialogCanvas!, "Objective", RectTransform.Stretch(), new Color(0.03f, 0.04f, 0.06f, 0.6f));
+        UiKit.Panel(p, "Card", RectTransform.Centered(0f, 0f, 760f, 420f), UiKit.Steel);
+        UiKit.Label(p, "Title", RectTransform.Centered(0f, -150f, 700f, 70f), "LEVEL " + (level + 1), 52f, UiKit.Accent);
+        UiKit.Label(p, "ObjectiveText", RectTransform.Centered(0f, -20f, 680f, 170f), objective, 30f, UiKit.Ink);
+        UiKit.Button(p, RectTransform.Centered(0f, 140f, 300f, 70f), m, nameof(PlayRoundManager.ObjectiveOk), "Start", color: UiKit.Accent)
+            .GameObject.Add(new KeyShortcut(Key.Enter));
+        p.SetActive(false);
+        return p;
+    }
+
+    private static void ShowLevelError(GameObject canvas, PlayRoundManager m, string message)
+    {
+        var p = UiKit.Panel(canvas, "LevelError", RectTransform.Stretch(), UiKit.Night);
+        UiKit.Label(p, "Title", RectTransform.Centered(0f, -120f, 1000f, 70f), "This level cannot be played", 48f, new Color(0.95f, 0.3f, 0.25f));
+        UiKit.Label(p, "Reason", RectTransform.Centered(0f, -10f, 1100f, 120f), message, 24f, UiKit.Ink);
+        UiKit.Button(p, RectTransform.Centered(0f, 120f, 300f, 70f), m, nameof(PlayRoundManager.Home), "Home", color: UiKit.Accent);
+    }
+
+    private static HumanoidMaterials Look(string name, Color skin, Color top, Color legs, Color hair) => new(
+        new Material(name + "Skin", skin), new Material(name + "Top", top, ProceduralTexture.Cloth),
+        new Material(name + "Legs", legs, ProceduralTexture.Cloth), new Material(name + "Shoes", new Color(0.06f, 0.06f, 0.06f)),
+        new Material(name + "Hair", hair));
+
+    private static void Fill<T>(List<T> list, int index, T value)
+    {
+        while (list.Count <= index) list.Add(default!);
+        list[index] = value;
+    }
+
+    private static Vector3 V(float[] v) => new(v[0], v[1], v[2]);
+}

@@ -1,0 +1,91 @@
+using System.Text;
+using Game.Levels;
+
+namespace Tests.Levels;
+
+public class LevelFileTests
+{
+    public static IEnumerable<object[]> StoryLevels() =>
+        Enumerable.Range(0, 32).Where(l => LevelLoader.Exists("story", l)).Select(l => new object[] { l });
+
+    [Theory]
+    [MemberData(nameof(StoryLevels))]
+    public void EveryStoryLevelFile_LoadsAndPassesItsChecks(int level)
+    {
+        var data = LevelLoader.Load("story", level);
+        Assert.Equal(level, data.level);
+        Assert.True(data.objects.Length > 0);
+    }
+
+    [Fact]
+    public void TheFirstSixteenStoryLevels_AreThere() =>
+        Assert.All(Enumerable.Range(0, 16), l => Assert.True(LevelLoader.Exists("story", l), $"story level {l} has no file"));
+
+    [Fact]
+    public void AMissingFile_NamesTheFileAndTheLevel()
+    {
+        var e = Assert.Throws<LevelDataException>(() => LevelLoader.Load("story", 77));
+        Assert.Equal("story/77.json: no such level file (level 77)", e.Message);
+    }
+
+    private const string Good = """
+        { "level": 3, "objective": "Win.", "enemies": 1, "secondGroup": 0, "player": { "at": [0, 0, 0] },
+          "objects": [
+            { "id": "c1", "template": "Checkpoint", "at": [0, 0, 5], "enemyon": true, "NewEnemy": ["g1"] },
+            { "id": "g1", "template": "Group", "at": [0, 0, 9], "active": false },
+            { "id": "e1", "template": "Thug", "at": [0, 0, 0], "parent": "g1" }
+          ] }
+        """;
+
+    [Fact]
+    public void AGoodFile_KeepsItsDefaults()
+    {
+        var data = Parse(Good);
+        Assert.True(data.objects[0].active);
+        Assert.False(data.objects[1].active);
+        Assert.Equal(new[] { "g1" }, data.objects[0].NewEnemy);
+    }
+
+    [Theory]
+    [InlineData("\"level\": 3", "\"level\": 4", "t/03.json level 4 level: the file holds level 4, expected 3")]
+    [InlineData("\"NewEnemy\": [\"g1\"]", "\"NewEnemy\": [\"g9\"]", "t/03.json level 3 objects[0].NewEnemy[0]: no object 'g9'")]
+    [InlineData("\"enemies\": 1", "\"enemies\": 2", "t/03.json level 3 enemies: 2 to kill but only 1 placed")]
+    [InlineData("\"secondGroup\": 0", "\"secondGroup\": 2", "t/03.json level 3 secondGroup: 2 is outside 0 to the enemy count 1")]
+    [InlineData("\"Thug\"", "\"Dragon\"", "t/03.json level 3 objects[2].template: no template 'Dragon'")]
+    [InlineData("\"id\": \"g1\"", "\"id\": \"c1\"", "t/03.json level 3 objects[1].id: 'c1' is used twice (first at objects[0])")]
+    [InlineData("[0, 0, 5]", "[0, 0, 900]", "t/03.json level 3 objects[0].at: (0, 0, 900) is outside the play area")]
+    [InlineData("\"parent\": \"g1\"", "\"parent\": \"c1\"", "t/03.json level 3 objects[2].parent: 'c1' is not a group or camera")]
+    [InlineData("\"enemyon\": true", "\"enemyon\": true, \"colour\": 1", "t/03.json objects[0].colour: The JSON property 'colour' could not be mapped to any .NET member contained in type 'Game.Levels.PlacedObject'.")]
+    [InlineData("\"objective\": \"Win.\",", "", "t/03.json: JSON deserialization for type 'Game.Levels.LevelFile' was missing required properties including: 'objective'.")]
+    public void ABrokenFile_FailsWithTheFileTheObjectAndTheField(string from, string to, string message)
+    {
+        var e = Assert.Throws<LevelDataException>(() => Parse(Good.Replace(from, to)));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void AChainThatLoops_IsRefused()
+    {
+        const string loop = """
+            { "level": 3, "objective": "Walk.", "player": { "at": [0, 0, 0] },
+              "objects": [
+                { "id": "a", "template": "Checkpoint", "at": [0, 0, 5], "cloths": true, "nextdestination": "b" },
+                { "id": "b", "template": "Checkpoint", "at": [0, 0, 9], "active": false, "cloths": true, "nextdestination": "a" }
+              ] }
+            """;
+        var e = Assert.Throws<LevelDataException>(() => Parse(loop));
+        Assert.Equal("t/03.json level 3 objects[1].nextdestination: the chain from 'a' loops back to 'a'", e.Message);
+    }
+
+    [Fact]
+    public void ASceneReference_MustNameASceneObject()
+    {
+        string text = Good.Replace("\"NewEnemy\": [\"g1\"]", "\"NewEnemy\": [\"g1\"], \"cam\": null, \"fadeimg\": \"@Nowhere\"");
+        var e = Assert.Throws<LevelDataException>(() => LevelLoader.Parse("t/03.json", Stream(text), 3, name => name == "Fade"));
+        Assert.Equal("t/03.json level 3 objects[0].fadeimg: no scene object 'Nowhere'", e.Message);
+    }
+
+    private static LevelFile Parse(string text) => LevelLoader.Parse("t/03.json", Stream(text), 3);
+
+    private static MemoryStream Stream(string text) => new(Encoding.UTF8.GetBytes(text));
+}
