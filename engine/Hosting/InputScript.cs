@@ -90,6 +90,32 @@ public sealed class InputScript
                     default: throw Bad(n, $"unknown expectation '{what}' (scene, setting, active, text)");
                 }
             }
+            case "walk":
+            {
+                var (name, seconds) = Destination(n, rest, "walk to NAME [SECONDS]", 60f);
+                return new ScriptCommand(n, ScriptVerb.WalkTo, Text: name, Number: seconds);
+            }
+            case "drive":
+            {
+                var (name, seconds) = Destination(n, rest, "drive to NAME [SECONDS]", 90f);
+                return new ScriptCommand(n, ScriptVerb.DriveTo, Text: name, Number: seconds);
+            }
+            case "fight":
+            {
+                const string usage = "fight [TAG] [SECONDS]";
+                var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                string tag = FightRunner.DefaultTag;
+                float seconds = 60f;
+                switch (parts.Length)
+                {
+                    case 0: break;
+                    case 1 when TryFloat(parts[0], out _): seconds = Limit(n, parts[0], usage); break;
+                    case 1: tag = parts[0]; break;
+                    case 2: (tag, seconds) = (parts[0], Limit(n, parts[1], usage)); break;
+                    default: throw Bad(n, $"expected '{usage}'");
+                }
+                return new ScriptCommand(n, ScriptVerb.Fight, Text: tag, Number: seconds);
+            }
             case "screenshot":
                 return new ScriptCommand(n, ScriptVerb.Screenshot, Text: Required(n, rest, "a file path"));
             case "quit":
@@ -105,6 +131,19 @@ public sealed class InputScript
         int sp = s.IndexOf(' ');
         return sp < 0 ? (s, "") : (s[..sp], s[(sp + 1)..].Trim());
     }
+
+    /// <summary>'to NAME [SECONDS]': a last word that is a number is the time limit, the rest the name.</summary>
+    private static (string Name, float Seconds) Destination(int n, string s, string usage, float defaultSeconds)
+    {
+        var (to, target) = Split(s);
+        if (to != "to" || target.Length == 0) throw Bad(n, $"expected '{usage}'");
+        int sp = target.LastIndexOf(' ');
+        if (sp < 0 || !TryFloat(target[(sp + 1)..], out _)) return (target, defaultSeconds);
+        return (target[..sp].TrimEnd(), Limit(n, target[(sp + 1)..], usage));
+    }
+
+    private static float Limit(int n, string s, string usage) =>
+        TryFloat(s, out var v) && v > 0f && float.IsFinite(v) ? v : throw Bad(n, $"expected '{usage}' with a time limit in seconds above 0");
 
     private static string Required(int n, string s, string what) =>
         s.Length > 0 ? s : throw Bad(n, $"expected {what}");

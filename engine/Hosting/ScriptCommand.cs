@@ -4,6 +4,7 @@ public enum ScriptVerb
 {
     Wait, Click, KeyDown, KeyUp, Press, Mouse, Look, SetSetting,
     ExpectScene, ExpectSetting, ExpectActive, ExpectText, Screenshot, Quit,
+    WalkTo, DriveTo, Fight,
 }
 
 /// <summary>One parsed line of an input script.</summary>

@@ -10,12 +10,6 @@ namespace Engine.Hosting;
 public sealed class ScriptDriver
 {
     private const float WaitEpsilon = 1e-4f;
-    /// <summary>Close enough to fire: a fraction of a degree off in both yaw and pitch.</summary>
-    private const float AimToleranceDegrees = 0.4f;
-    /// <summary>Frames each mouse move is given to show in the view (the body turns on physics steps).</summary>
-    private const int AimSettleFrames = 3;
-    /// <summary>Moves before 'look at' gives up on a target it cannot line up with (it ends quietly, as it does when the view does not move).</summary>
-    private const int AimMaxMoves = 20;
 
     private readonly InputScript _script;
     private readonly Runtime _runtime;
@@ -25,19 +19,23 @@ public sealed class ScriptDriver
     private Vector2? _releasePointerAt;
     private Key _releaseKey = Key.None;
     private readonly List<GameObject> _candidates = new();
-    private GameObject? _aimTarget;
-    private int _aimMoves;
-    private int _aimSettle;
-    private Vector2 _aimSent;
-    private Vector2 _aimBefore;
-    // A first guess of how far a pixel of mouse motion turns the view; what the view does corrects it.
-    private float _degreesPerPixel = 0.15f;
-    private bool _responseLearned;
+    private readonly ViewAim _aim;
+    private readonly WalkSteering _walk;
+    private readonly DriveSteering _drive;
+    private readonly FightRunner _fight;
+    // The command playing over many frames, and its line for a failure.
+    private IScriptRoutine? _routine;
+    private ScriptCommand? _routineCommand;
 
     public ScriptDriver(InputScript script, Runtime runtime)
     {
         _script = script;
         _runtime = runtime;
+        _aim = new ViewAim(runtime);
+        var keys = new HeldKeys(runtime.Input);
+        _walk = new WalkSteering(runtime, _aim, keys);
+        _drive = new DriveSteering(runtime, keys);
+        _fight = new FightRunner(runtime, _aim, keys, _walk);
     }
 
     /// <summary>Set by a host that can take pictures; without it 'screenshot' lines are skipped with a note.</summary>
@@ -70,7 +68,8 @@ public sealed class ScriptDriver
             _releaseKey = Key.None;
             return;
         }
-        if (_aimTarget is not null && StepAim()) return;
+        if (_aim.IsAiming && _aim.Step()) return;
+        if (_routine is not null && StepRoutine(ran)) return;
         if (_waitLeft > WaitEpsilon)
         {
             _waitLeft -= ran;
@@ -130,6 +129,12 @@ public sealed class ScriptDriver
                 // Mouse-look motion, as a captured mouse would give it: it turns the view on the next frame.
                 input.AddLook(new Vector2(c.Number, c.Y));
                 return true;
+            case ScriptVerb.WalkTo:
+                return StartRoutine(c, _walk, _walk.Start(c.Text, c.Number));
+            case ScriptVerb.DriveTo:
+                return StartRoutine(c, _drive, _drive.Start(c.Text, c.Number));
+            case ScriptVerb.Fight:
+                return StartRoutine(c, _fight, _fight.Start(c.Line, c.Text, c.Number));
             case ScriptVerb.SetSetting:
                 _runtime.Settings.SetInt(c.Text, c.IntValue);
                 return true;
@@ -178,19 +183,18 @@ public sealed class ScriptDriver
     {
         var camera = _runtime.Rendering.ActiveCamera;
         if (camera is null) return Fail(c, "no camera to aim with");
-        _candidates.Clear();
-        _runtime.ActiveScene?.CollectAll(_candidates);
+        ScriptTargets.Collect(_runtime, _candidates);
         var eye = camera.Transform.Position;
         GameObject? best = null;
         float bestDistance = float.MaxValue;
         bool any = false;
         foreach (var o in _candidates)
         {
-            if (!o.ActiveInHierarchy || (o.Name != c.Text && o.Tag != c.Text)) continue;
+            if (!ScriptTargets.Matches(o, c.Text)) continue;
             any = true;
-            var at = AimPoint(o);
+            var at = ViewAim.AimPoint(o);
             float d = Vector3.Distance(eye, at);
-            if (d < bestDistance && InSight(eye, at, d, o))
+            if (d < bestDistance && _aim.InSight(eye, at, o))
             {
                 best = o;
                 bestDistance = d;
@@ -203,92 +207,31 @@ public sealed class ScriptDriver
             _runtime.Log.Info($"script line {c.Line}: nothing named or tagged '{c.Text}' in sight");
             return true;
         }
-        _aimTarget = best;
-        _aimMoves = 0;
-        _aimSettle = 0;
-        return !StepAim();
+        return !_aim.Start(best);
     }
 
-    /// <summary>One frame of aiming; false once the view is on the target (or it is gone, or the moves ran out).</summary>
-    private bool StepAim()
+    /// <summary>Keeps a command that has begun playing until it ends; a failure stops the script.</summary>
+    private bool StartRoutine(ScriptCommand c, IScriptRoutine routine, bool running)
     {
-        var target = _aimTarget;
-        var camera = _runtime.Rendering.ActiveCamera;
-        if (target is null || camera is null || !target.IsLive || !target.ActiveInHierarchy) return EndAim();
-        var (yaw, pitch) = Angles(camera.Transform.Forward);
-        if (_aimSettle > 0)
+        if (running)
         {
-            // As sent: right and down count positive.
-            var turned = new Vector2(DeltaDegrees(_aimBefore.X, yaw), _aimBefore.Y - pitch);
-            // Learn the view's response from the larger of the two moves, once it has shown.
-            bool byYaw = MathF.Abs(_aimSent.X) >= MathF.Abs(_aimSent.Y);
-            float sent = byYaw ? _aimSent.X : _aimSent.Y, seen = byYaw ? turned.X : turned.Y;
-            bool shown = MathF.Abs(seen) > 0.01f;
-            if (shown && MathF.Abs(sent) >= 1f && seen / sent > 0f)
-            {
-                _degreesPerPixel = seen / sent;
-                _responseLearned = true;
-            }
-            if (!shown)
-            {
-                // A view that does not follow the mouse (a stopped game, a dead player) cannot be aimed.
-                if (--_aimSettle > 0) return true;
-                return EndAim();
-            }
-            _aimSettle = 0;
+            _routine = routine;
+            _routineCommand = c;
+            return false;
         }
-        var (wantYaw, wantPitch) = Angles(AimPoint(target) - camera.Transform.Position);
-        var error = new Vector2(DeltaDegrees(yaw, wantYaw), pitch - wantPitch);
-        if ((MathF.Abs(error.X) < AimToleranceDegrees && MathF.Abs(error.Y) < AimToleranceDegrees) || _aimMoves >= AimMaxMoves)
-            return EndAim();
-        // Mouse right turns right; mouse down looks down. Until the view's response is known the
-        // moves stay small, so a guess far off cannot swing the view past half a turn and mislead.
-        float most = _responseLearned ? 90f : 20f;
-        _aimSent = Vector2.Clamp(error, new Vector2(-most), new Vector2(most)) / _degreesPerPixel;
-        _aimBefore = new Vector2(yaw, pitch);
-        _aimMoves++;
-        _aimSettle = AimSettleFrames;
-        _runtime.Input.AddLook(_aimSent);
-        return true;
+        return routine.Failure is not { } failure || Fail(c, failure);
     }
 
-    private bool EndAim()
+    /// <summary>One frame of the playing command; false once it has ended well.</summary>
+    private bool StepRoutine(float ran)
     {
-        _aimTarget = null;
-        _aimSettle = 0;
-        return false;
-    }
-
-    private bool InSight(Vector3 eye, Vector3 at, float distance, GameObject o)
-    {
-        if (distance < 1e-3f) return true;
-        // A ray that starts inside the camera holder's own collider passes out of it.
-        if (!_runtime.Physics.Raycast(eye, (at - eye) / distance, distance + 0.5f, PhysicsWorld.AllLayers, out var hit)) return true;
-        var seen = hit.Collider.GameObject;
-        return seen == o || seen.Transform.IsChildOf(o.Transform);
-    }
-
-    /// <summary>The middle of the object's solid body, or its origin without one.</summary>
-    private static Vector3 AimPoint(GameObject o)
-    {
-        foreach (var component in o.Components)
-            if (component is Collider { Enabled: true, IsTrigger: false } collider) return collider.WorldBounds.Center;
-        return o.Transform.Position;
-    }
-
-    /// <summary>Yaw about the up axis (0 along +Z, 90 along +X) and pitch above the horizon, in degrees.</summary>
-    private static (float Yaw, float Pitch) Angles(Vector3 direction)
-    {
-        float flat = MathF.Sqrt(direction.X * direction.X + direction.Z * direction.Z);
-        return (MathF.Atan2(direction.X, direction.Z) * MathUtil.Rad2Deg, MathF.Atan2(direction.Y, flat) * MathUtil.Rad2Deg);
-    }
-
-    private static float DeltaDegrees(float from, float to)
-    {
-        float d = (to - from) % 360f;
-        if (d > 180f) d -= 360f;
-        else if (d <= -180f) d += 360f;
-        return d;
+        var routine = _routine!;
+        if (routine.Step(ran)) return true;
+        var c = _routineCommand!;
+        _routine = null;
+        _routineCommand = null;
+        if (routine.Failure is { } failure) Fail(c, failure);
+        return IsDone;
     }
 
     private bool Fail(ScriptCommand c, string message)

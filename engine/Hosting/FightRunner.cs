@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Shooter;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// 'fight [TAG] [SECONDS]': the on-foot player takes on everything tagged TAG ("Enemy" unless
+/// named) until none is left alive: aims at the nearest one in sight by mouse-look motion, fires
+/// with F once the sights are on it (held for automatic weapons, tapped for the rest), and walks
+/// towards one that is out of reach or hidden. An enemy counts as alive while it is active, still
+/// carries the tag, and its damage reception (if it has one) is not dead.
+/// </summary>
+internal sealed class FightRunner : IScriptRoutine
+{
+    public const string DefaultTag = "Enemy";
+    /// <summary>How far a firearm is trusted to hit; further off, the player closes in first.</summary>
+    private const float FireRange = 40f;
+    /// <summary>Fists and blades reach this much past their own range to the enemy's body, counted from the eye.</summary>
+    private const float MeleeSlack = 0.2f;
+
+    private readonly Runtime _runtime;
+    private readonly ViewAim _aim;
+    private readonly HeldKeys _keys;
+    private readonly WalkSteering _walk;
+    private readonly List<GameObject> _all = new();
+    private FirstPersonController? _player;
+    private string _tag = DefaultTag;
+    private int _line;
+    private float _limit;
+    private float _elapsed;
+
+    public FightRunner(Runtime runtime, ViewAim aim, HeldKeys keys, WalkSteering walk)
+    {
+        _runtime = runtime;
+        _aim = aim;
+        _keys = keys;
+        _walk = walk;
+    }
+
+    public string? Failure { get; private set; }
+
+    /// <summary>Starts fighting; false when it has already ended (nobody to fight, or <see cref="Failure"/>).</summary>
+    public bool Start(int line, string tag, float seconds)
+    {
+        Failure = null;
+        _line = line;
+        _tag = tag;
+        _limit = seconds;
+        _elapsed = 0f;
+        ScriptTargets.Collect(_runtime, _all);
+        _player = ScriptTargets.Walker(_runtime, _all);
+        _all.Clear();
+        if (_player is null) return Fail("no on-foot player to fight with");
+        if (_player.Weapons is null) return Fail("the on-foot player has no weapons to fight with");
+        _walk.Begin(_player);
+        return Step(0f);
+    }
+
+    public bool Step(float ranSeconds)
+    {
+        _elapsed += ranSeconds;
+        var player = _player!;
+        if (player.Health is { IsDead: true })
+        {
+            _runtime.Log.Info($"script line {_line}: the player died during 'fight'");
+            return End();
+        }
+        if (!player.IsActiveAndEnabled) return Fail("the on-foot player is gone");
+
+        var eye = (player.Weapons!.Muzzle ?? player.Camera?.Transform ?? player.Head ?? player.Transform).Position;
+        ScriptTargets.Collect(_runtime, _all);
+        int alive = 0;
+        GameObject? nearest = null, nearestInSight = null;
+        float nearestDistance = float.MaxValue, inSightDistance = float.MaxValue;
+        foreach (var o in _all)
+        {
+            if (!IsAlive(o)) continue;
+            alive++;
+            var at = ViewAim.AimPoint(o);
+            float d = Vector3.Distance(eye, at);
+            if (d < nearestDistance)
+            {
+                nearest = o;
+                nearestDistance = d;
+            }
+            if (d < inSightDistance && _aim.InSight(eye, at, o))
+            {
+                nearestInSight = o;
+                inSightDistance = d;
+            }
+        }
+        _all.Clear();
+        if (alive == 0) return End();
+        if (_elapsed >= _limit)
+        {
+            string who = alive == 1 ? "enemy" : "enemies";
+            return Fail($"{alive} {who} tagged '{_tag}' still alive after {_limit.ToString("0.###", CultureInfo.InvariantCulture)} s");
+        }
+
+        var weapon = player.Weapons.Current;
+        var target = nearestInSight ?? nearest!;
+        if (weapon is not null && nearestInSight is not null && InReach(weapon, eye, nearestInSight))
+        {
+            _walk.Halt();
+            var at = ViewAim.AimPoint(target);
+            var (yaw, pitch) = ViewAim.Angles(at - eye);
+            _aim.Turn(player, yaw, player.Weapons.Muzzle ?? player.Head, pitch);
+            Trigger(weapon, OnTarget(player, weapon, target));
+        }
+        else
+        {
+            Trigger(weapon, false);
+            _walk.SteerToward(target.Transform.Position, ranSeconds);
+        }
+        return true;
+    }
+
+    private bool IsAlive(GameObject o) =>
+        o.ActiveInHierarchy && o.Tag == _tag && (o.Get<EnemyDamage>() ?? o.GetInParent<EnemyDamage>()) is not { IsDead: true };
+
+    private static bool InReach(Weapon weapon, Vector3 eye, GameObject enemy)
+    {
+        if (!weapon.IsMelee) return Vector3.Distance(eye, ViewAim.AimPoint(enemy)) <= FireRange;
+        var body = ScriptTargets.BodyOf(enemy);
+        return Vector3.Distance(eye, Vector3.Clamp(eye, body.Min, body.Max)) <= weapon.MeleeRange + MeleeSlack;
+    }
+
+    /// <summary>Whether a shot leaving the muzzle now would strike the enemy first.</summary>
+    private bool OnTarget(FirstPersonController player, Weapon weapon, GameObject enemy)
+    {
+        var muzzle = player.Weapons!.Muzzle ?? player.Transform;
+        float range = weapon.IsMelee ? weapon.MeleeRange + MeleeSlack + 0.3f : FireRange + 1f;
+        if (!_runtime.Physics.Raycast(muzzle.Position, muzzle.Forward, range, PhysicsWorld.AllLayers, out var hit)) return false;
+        var struck = hit.Collider.GameObject;
+        return struck == enemy || struck.Transform.IsChildOf(enemy.Transform);
+    }
+
+    /// <summary>F held for an automatic weapon; tapped, one frame down and one up, for the rest.</summary>
+    private void Trigger(Weapon? weapon, bool fire)
+    {
+        if (!fire) _keys.Set(Key.F, false);
+        else if (weapon is { Automatic: true }) _keys.Set(Key.F, true);
+        else _keys.Set(Key.F, !_keys.IsHeld(Key.F));
+    }
+
+    private bool End()
+    {
+        _keys.ReleaseAll();
+        _aim.Stop();
+        _player = null;
+        return false;
+    }
+
+    private bool Fail(string message)
+    {
+        Failure = message;
+        return End();
+    }
+}

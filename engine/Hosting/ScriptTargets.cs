@@ -1,0 +1,120 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Shooter;
+using Engine.Vehicles;
+
+namespace Engine.Hosting;
+
+/// <summary>What the script commands look for in the running game: targets by name or tag, the player, the player's car.</summary>
+internal static class ScriptTargets
+{
+    /// <summary>Every object of the running scene and of the objects kept across scenes.</summary>
+    public static void Collect(Runtime runtime, List<GameObject> into)
+    {
+        into.Clear();
+        runtime.ActiveScene?.CollectAll(into);
+        runtime.Persistent.CollectAll(into);
+    }
+
+    public static bool Matches(GameObject o, string nameOrTag) =>
+        o.ActiveInHierarchy && (o.Name == nameOrTag || o.Tag == nameOrTag);
+
+    /// <summary>The nearest active object named or tagged <paramref name="nameOrTag"/> to a point.</summary>
+    public static GameObject? Nearest(List<GameObject> all, string nameOrTag, Vector3 from)
+    {
+        GameObject? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var o in all)
+        {
+            if (!Matches(o, nameOrTag)) continue;
+            float d = Vector3.DistanceSquared(from, o.Transform.Position);
+            if (d < bestDistance)
+            {
+                best = o;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The on-foot player: the active controller seeing through the active camera, else the only active one.</summary>
+    public static FirstPersonController? Walker(Runtime runtime, List<GameObject> all)
+    {
+        FirstPersonController? only = null;
+        int count = 0;
+        var camera = runtime.Rendering.ActiveCamera;
+        foreach (var o in all)
+        {
+            if (o.Get<FirstPersonController>() is not { IsActiveAndEnabled: true } controller) continue;
+            if (camera is not null && controller.Camera == camera) return controller;
+            only = controller;
+            count++;
+        }
+        return count == 1 ? only : null;
+    }
+
+    /// <summary>The car the player drives: an active one reading the player's controls.</summary>
+    public static CarController? Car(List<GameObject> all)
+    {
+        foreach (var o in all)
+            if (o.Get<CarController>() is { IsActiveAndEnabled: true, PlayerInput: true } car) return car;
+        return null;
+    }
+
+    public static Collider? Trigger(GameObject o)
+    {
+        foreach (var component in o.Components)
+            if (component is Collider { Enabled: true, IsTrigger: true } collider) return collider;
+        return null;
+    }
+
+    public static Collider? Solid(GameObject o)
+    {
+        foreach (var component in o.Components)
+            if (component is Collider { Enabled: true, IsTrigger: false } collider) return collider;
+        return null;
+    }
+
+    /// <summary>Where to head for: the middle of the object's trigger volume, else of its body, else its origin.</summary>
+    public static Vector3 Goal(GameObject o) =>
+        (Trigger(o) ?? Solid(o)) is { } collider ? collider.WorldBounds.Center : o.Transform.Position;
+
+    /// <summary>
+    /// Whether something standing at <paramref name="position"/> with <paramref name="body"/> has got to
+    /// <paramref name="target"/>: its body overlaps the target's trigger volume, or without one it is within
+    /// <paramref name="reach"/> on the ground of the target's body (or origin).
+    /// </summary>
+    public static bool Reached(GameObject target, Vector3 position, Bounds body, float reach)
+    {
+        if (Trigger(target) is { } trigger)
+        {
+            var t = trigger.WorldBounds;
+            return Overlap(t.Min.X, t.Max.X, body.Min.X, body.Max.X) && Overlap(t.Min.Y, t.Max.Y, body.Min.Y, body.Max.Y)
+                && Overlap(t.Min.Z, t.Max.Z, body.Min.Z, body.Max.Z);
+        }
+        var to = Solid(target) is { } solid ? Closest(solid.WorldBounds, position) : target.Transform.Position;
+        return Flat(to - position).Length() <= reach;
+    }
+
+    /// <summary>The bounds of an object's solid colliders, or a point at its origin without any.</summary>
+    public static Bounds BodyOf(GameObject o)
+    {
+        bool any = false;
+        Vector3 min = default, max = default;
+        foreach (var component in o.Components)
+        {
+            if (component is not Collider { Enabled: true, IsTrigger: false } collider) continue;
+            var b = collider.WorldBounds;
+            min = any ? Vector3.Min(min, b.Min) : b.Min;
+            max = any ? Vector3.Max(max, b.Max) : b.Max;
+            any = true;
+        }
+        return any ? Bounds.FromMinMax(min, max) : new Bounds(o.Transform.Position, Vector3.Zero);
+    }
+
+    public static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private static Vector3 Closest(Bounds b, Vector3 p) => Vector3.Clamp(p, b.Min, b.Max);
+
+    private static bool Overlap(float aMin, float aMax, float bMin, float bMax) => aMin <= bMax && bMin <= aMax;
+}
