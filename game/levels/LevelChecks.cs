@@ -82,7 +82,7 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
                     if (kind is not (TemplateKind.Enemy or TemplateKind.Group or null)) Fail($"{where}.NewEnemy[{e}]", $"'{enemies[e]}' is not an enemy or group");
                 }
             Reference(o.nextdestination, where + ".nextdestination", null);
-            Reference(o.cam, where + ".cam", TemplateKind.Camera);
+            if (Reference(o.cam, where + ".cam", null) is not (TemplateKind.Camera or TemplateKind.Group or null)) Fail(where + ".cam", $"'{o.cam}' is not a camera or a rig");
             Reference(o.fadeimg, where + ".fadeimg", null);
             Reference(o.Democar, where + ".Democar", null);
             if (o.positions is { } positions)

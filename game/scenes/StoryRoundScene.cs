@@ -36,6 +36,9 @@ public static class StoryRoundScene
     public static void Build(Scene scene)
     {
         StoryWorld.Build(scene);
+        // Coarser than the default: the story's ground is large and the load must stay quick.
+        if (scene.Find("Navigation")?.Get<Engine.Navigation.NavSurfaceBaker>() is { } baker)
+            baker.Settings = new Engine.Navigation.NavBakeSettings { CellSize = 0.8f };
         var settings = scene.Runtime.Settings;
         int level = settings.GetInt(StoredKeys.MyCurrentLevel_First);
 
