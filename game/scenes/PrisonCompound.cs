@@ -229,6 +229,7 @@ public static class PrisonCompound
         WallZ(walls, "West", m.Brick, z0 + Thin, z1 - Thin, x0, x0 + Thin, h);
         WallZ(walls, "East", m.Brick, z0 + Thin, z1 - Thin, x1 - Thin, x1, h);
         StaticSolid.Of(block.Part("Roof", Mesh.Box, m.Roof, new Vector3((x0 + x1) / 2f, h + 0.15f, (z0 + z1) / 2f), new Vector3(x1 - x0 + 0.3f, 0.3f, z1 - z0 + 0.3f)));
+        Ceiling(block, m, x0, x1, z0, z1);
         OutsideWindows(walls, m, x0, x1, z0);
 
         // The cell row's front wall: a door gap in every cell, then the passage's sensor doorway.
@@ -372,6 +373,11 @@ public static class PrisonCompound
         return wings;
     }
 
+    // A pale underside for the dark roof slab, so rooms do not look open to a night sky.
+    private static void Ceiling(GameObject building, PrisonMaterials m, float x0, float x1, float z0, float z1) =>
+        building.Part("Ceiling", Mesh.Box, m.Ceiling, new Vector3((x0 + x1) / 2f, BuildingHeight - 0.015f, (z0 + z1) / 2f),
+            new Vector3(x1 - x0 - 2f * Thin, 0.02f, z1 - z0 - 2f * Thin), castShadows: false);
+
     private static void CeilingLight(GameObject parent, string name, PrisonMaterials m, Vector3 at, float range)
     {
         parent.Part($"Lamp{name}", Mesh.Box, m.CeilingLamp, new Vector3(at.X, BuildingHeight - 0.04f, at.Z), new Vector3(1.2f, 0.08f, 0.3f), castShadows: false);
@@ -468,6 +474,7 @@ public static class PrisonCompound
         WallZ(walls, "West", m.Concrete, z0 + Thin, z1 - Thin, x0, x0 + Thin, h);
         WallZ(walls, "East", m.Concrete, z0 + Thin, z1 - Thin, x1 - Thin, x1, h);
         StaticSolid.Of(shop.Part("Roof", Mesh.Box, m.Roof, new Vector3((x0 + x1) / 2f, h + 0.15f, (z0 + z1) / 2f), new Vector3(x1 - x0 + 0.3f, 0.3f, z1 - z0 + 0.3f)));
+        Ceiling(shop, m, x0, x1, z0, z1);
         OutsideWindows(walls, m, x0, x1, z0);
         var lights = shop.Group("Lights", Vector3.Zero);
         CeilingLight(lights, "Front", m, new Vector3(26f, 4.7f, 196f), 16f);
