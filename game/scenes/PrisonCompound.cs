@@ -174,7 +174,7 @@ public static class PrisonCompound
             var hoop = court.Group($"Hoop{end}", new Vector3(side * (length / 2f + 1.2f), 0f, 0f), new Vector3(0f, side > 0f ? -90f : 90f, 0f));
             StaticSolid.Of(hoop.Part("Pole", Mesh.Cylinder, m.Bars, new Vector3(0f, 1.65f, 0f), new Vector3(0.16f, 3.3f, 0.16f)));
             hoop.Part("Arm", Mesh.Box, m.Bars, new Vector3(0f, 3.2f, 0.45f), new Vector3(0.1f, 0.1f, 0.9f));
-            StaticSolid.Of(hoop.Part("Board", Mesh.Box, m.Porcelain, new Vector3(0f, 3.35f, 0.95f), new Vector3(1.8f, 1.05f, 0.05f)));
+            hoop.Part("Board", Mesh.Box, m.Porcelain, new Vector3(0f, 3.35f, 0.95f), new Vector3(1.8f, 1.05f, 0.05f));
             hoop.Part("Rim", Mesh.Cylinder, m.Hoop, new Vector3(0f, 3.05f, 1.2f), new Vector3(0.46f, 0.03f, 0.46f));
         }
     }
@@ -229,6 +229,7 @@ public static class PrisonCompound
         WallZ(walls, "West", m.Brick, z0 + Thin, z1 - Thin, x0, x0 + Thin, h);
         WallZ(walls, "East", m.Brick, z0 + Thin, z1 - Thin, x1 - Thin, x1, h);
         StaticSolid.Of(block.Part("Roof", Mesh.Box, m.Roof, new Vector3((x0 + x1) / 2f, h + 0.15f, (z0 + z1) / 2f), new Vector3(x1 - x0 + 0.3f, 0.3f, z1 - z0 + 0.3f)));
+        Ceiling(block, m, x0, x1, z0, z1);
         OutsideWindows(walls, m, x0, x1, z0);
 
         // The cell row's front wall: a door gap in every cell, then the passage's sensor doorway.
@@ -372,6 +373,11 @@ public static class PrisonCompound
         return wings;
     }
 
+    // A pale underside for the dark roof slab, so rooms do not look open to a night sky.
+    private static void Ceiling(GameObject building, PrisonMaterials m, float x0, float x1, float z0, float z1) =>
+        building.Part("Ceiling", Mesh.Box, m.Ceiling, new Vector3((x0 + x1) / 2f, BuildingHeight - 0.015f, (z0 + z1) / 2f),
+            new Vector3(x1 - x0 - 2f * Thin, 0.02f, z1 - z0 - 2f * Thin), castShadows: false);
+
     private static void CeilingLight(GameObject parent, string name, PrisonMaterials m, Vector3 at, float range)
     {
         parent.Part($"Lamp{name}", Mesh.Box, m.CeilingLamp, new Vector3(at.X, BuildingHeight - 0.04f, at.Z), new Vector3(1.2f, 0.08f, 0.3f), castShadows: false);
@@ -468,6 +474,7 @@ public static class PrisonCompound
         WallZ(walls, "West", m.Concrete, z0 + Thin, z1 - Thin, x0, x0 + Thin, h);
         WallZ(walls, "East", m.Concrete, z0 + Thin, z1 - Thin, x1 - Thin, x1, h);
         StaticSolid.Of(shop.Part("Roof", Mesh.Box, m.Roof, new Vector3((x0 + x1) / 2f, h + 0.15f, (z0 + z1) / 2f), new Vector3(x1 - x0 + 0.3f, 0.3f, z1 - z0 + 0.3f)));
+        Ceiling(shop, m, x0, x1, z0, z1);
         OutsideWindows(walls, m, x0, x1, z0);
         var lights = shop.Group("Lights", Vector3.Zero);
         CeilingLight(lights, "Front", m, new Vector3(26f, 4.7f, 196f), 16f);
@@ -484,7 +491,8 @@ public static class PrisonCompound
         bench.Add(new BoxCollider { Center = new Vector3(0f, 0.47f, 0f), Size = new Vector3(3.2f, 0.94f, 1f) });
 
         // The rack on the north wall the hammer hangs on and the shovel leans against.
-        StaticSolid.Of(shop.Part("ToolRack", Mesh.Box, m.Wood, new Vector3(12f, 1.4f, 227.53f), new Vector3(8f, 1.6f, 0.1f)));
+        // Down near the floor, so the bake sees it standing there rather than floating.
+        StaticSolid.Of(shop.Part("ToolRack", Mesh.Box, m.Wood, new Vector3(12f, 1.25f, 227.53f), new Vector3(8f, 1.9f, 0.1f)));
         for (int p = 0; p < 5; p++)
             shop.Part($"RackPeg{p}", Mesh.Cylinder, m.Bars, new Vector3(9f + p * 1.5f, 1.25f, 227.35f), new Vector3(0.04f, 0.3f, 0.04f), new Vector3(90f, 0f, 0f), castShadows: false);
 
@@ -612,7 +620,16 @@ public static class PrisonCompound
         {
             if (b - a < 1e-3f || y1 - y0 < 1e-3f) return;
             var (min, max) = box(a, b, y0, y1);
-            Block(parent, $"{name}{piece++}", material, min, max);
+            if (y0 <= 0f)
+            {
+                Block(parent, $"{name}{piece++}", material, min, max);
+                return;
+            }
+            // A lintel's solid reaches a little into the wall either side and above it, so the
+            // walkable-surface bake reads it as resting on the wall and not as a floor in the air.
+            var lintel = parent.Part($"{name}{piece++}", Mesh.Box, material, (min + max) / 2f, max - min);
+            var (cmin, cmax) = box(a - 0.05f, b + 0.05f, y0, y1 + 0.02f);
+            lintel.Add(new BoxCollider { Center = (cmin + cmax) / 2f - (min + max) / 2f, Size = cmax - cmin });
         }
         foreach (var o in openings.OrderBy(o => o.From))
         {

@@ -9,6 +9,7 @@ public sealed class PrisonMaterials
     public Material Concrete { get; } = new("PrisonConcrete", new Color(0.68f, 0.66f, 0.62f), ProceduralTexture.Concrete) { TextureTiling = new Vector2(0.5f, 0.5f) };
     public Material WallCap { get; } = new("WallCap", new Color(0.32f, 0.32f, 0.34f), ProceduralTexture.Concrete);
     public Material Brick { get; } = new("PrisonBrick", new Color(0.56f, 0.32f, 0.25f), ProceduralTexture.Brick) { TextureTiling = new Vector2(0.5f, 0.5f) };
+    public Material Ceiling { get; } = new("Ceiling", new Color(0.78f, 0.78f, 0.76f), ProceduralTexture.Concrete);
     public Material Roof { get; } = new("PrisonRoof", new Color(0.28f, 0.28f, 0.3f), ProceduralTexture.Concrete);
     public Material Metal { get; } = new("Steel", new Color(0.5f, 0.52f, 0.55f), ProceduralTexture.Metal) { Metallic = 0.7f, Smoothness = 0.5f };
     public Material Bars { get; } = new("Bars", new Color(0.2f, 0.21f, 0.23f), ProceduralTexture.Metal) { Metallic = 0.8f, Smoothness = 0.45f };
@@ -25,7 +26,7 @@ public sealed class PrisonMaterials
     public Material Cloth { get; } = new("Blanket", new Color(0.3f, 0.36f, 0.48f), ProceduralTexture.Cloth);
     public Material Porcelain { get; } = new("Porcelain", new Color(0.93f, 0.93f, 0.9f)) { Smoothness = 0.8f };
     public Material Fence { get; } = new("ChainLink", new Color(0.55f, 0.57f, 0.6f, 0.55f), ProceduralTexture.Metal) { Metallic = 0.6f };
-    public Material Rock { get; } = new("Rock", new Color(0.5f, 0.47f, 0.43f), ProceduralTexture.Concrete);
+    public Material Rock { get; } = new("Rock", new Color(0.42f, 0.38f, 0.33f), ProceduralTexture.Concrete) { TextureTiling = new Vector2(2f, 2f) };
     public Material Dirt { get; } = new("Track", new Color(0.45f, 0.35f, 0.24f), ProceduralTexture.Dirt);
     public Material Bark { get; } = new("WoodsBark", new Color(0.33f, 0.23f, 0.14f), ProceduralTexture.Wood);
     public Material Leaves { get; } = new("WoodsLeaves", new Color(0.16f, 0.38f, 0.13f), ProceduralTexture.Grass);
