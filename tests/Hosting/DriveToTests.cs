@@ -15,7 +15,7 @@ public sealed class DriveToTests
 {
     private sealed class Street
     {
-        public Street(Vector3 garage, bool trigger = true)
+        public Street(Vector3 garage, bool trigger = true, bool wallAhead = false)
         {
             Runtime = new Runtime(new MemorySettings(), Log);
             Runtime.Scenes.Register(new SceneDefinition("Street", scene =>
@@ -24,6 +24,7 @@ public sealed class DriveToTests
                 Block = FootYard.Box(scene, "Block", new Vector3(15f, 5f, 20f), new Vector3(24f, 10f, 30f));
                 Car = CarRig.Assemble(scene.Object("Car").At(new Vector3(0f, 0.05f, 0f)));
                 Garage = FootYard.Box(scene, "Garage", garage, new Vector3(4f, 3f, 4f), trigger);
+                if (wallAhead) FootYard.Box(scene, "Wall", new Vector3(0f, 1f, 3.6f), new Vector3(8f, 2f, 0.5f));
                 scene.Object("Navigation").Add(new NavSurfaceBaker(new NavBakeSettings { CellSize = 1f }));
             }));
             Runtime.Start();
@@ -36,8 +37,12 @@ public sealed class DriveToTests
         public GameObject Garage { get; private set; } = null!;
 
         /// <summary>Plays the script, noting whether the car's body ever came within a metre of the block.</summary>
+        /// <summary>Whether S was down on some frame of the last <see cref="Play"/>.</summary>
+        public bool Backed { get; private set; }
+
         public ScriptDriver Play(string script, out bool scraped, int maxFrames = 6000)
         {
+            Backed = false;
             var driver = new ScriptDriver(InputScript.Parse(script), Runtime);
             var block = Block.Get<BoxCollider>()!.WorldBounds;
             var near = new Bounds(block.Center, block.Size + new Vector3(2f, 0f, 2f));
@@ -47,6 +52,7 @@ public sealed class DriveToTests
                 driver.BeforeFrame((float)HeadlessHost.FrameSeconds);
                 if (driver.IsDone) break;
                 Runtime.Step(HeadlessHost.FrameSeconds);
+                Backed |= Runtime.Input.GetKey(Key.S);
                 var p = Car.Transform.Position;
                 scraped |= near.Contains(new Vector3(p.X, block.Center.Y, p.Z));
             }
@@ -87,6 +93,20 @@ public sealed class DriveToTests
         float off = FootYard.Flat(at, Vector3.Clamp(at, box.Min, box.Max));
         Assert.InRange(off, 1f, 3.1f);
         Assert.True(street.Car.Speed < 25f, $"still at {street.Car.Speed} km/h");
+    }
+
+    [Fact]
+    public void DriveTo_BacksOutAndGoesOn_WhenAWallStopsTheTurn()
+    {
+        // Nose a metre from a wall, the garage off to the left: full lock alone runs into the wall.
+        var street = new Street(new Vector3(-16f, 1.5f, 0f), wallAhead: true);
+
+        var driver = street.Play("drive to Garage 40\n", out _);
+
+        Assert.Equal((0, null), (driver.ExitCode, driver.FailureMessage));
+        Assert.True(street.Backed, "never backed up");
+        street.Runtime.Step(HeadlessHost.FrameSeconds);
+        Assert.False(street.Runtime.Input.GetKey(Key.S));
     }
 
     [Fact]
