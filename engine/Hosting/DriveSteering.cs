@@ -30,6 +30,7 @@ internal sealed class DriveSteering : IScriptRoutine
     private readonly Runtime _runtime;
     private readonly HeldKeys _keys;
     private readonly RouteFollower _route = new();
+    private readonly Arrival _arrival = new();
     private readonly List<GameObject> _all = new();
     private CarController? _car;
     private GameObject? _target;
@@ -64,6 +65,7 @@ internal sealed class DriveSteering : IScriptRoutine
         if (_car is null) return Fail("no car the player drives");
         if (_target is null) return Fail($"no active object named or tagged '{name}' to drive to");
         _route.Replan();
+        _arrival.Reset();
         return Step(0f);
     }
 
@@ -72,15 +74,15 @@ internal sealed class DriveSteering : IScriptRoutine
         _elapsed += ranSeconds;
         var car = _car!;
         var target = _target!;
-        if (!target.IsLive || !target.ActiveInHierarchy) return End();
-        if (!car.IsActiveAndEnabled || !car.PlayerInput) return Fail("the player's car is gone");
         var position = car.Transform.Position;
-        if (ScriptTargets.Reached(target, position, ScriptTargets.BodyOf(car.GameObject), Reach)) return End();
+        if (_arrival.Check(target, position, ScriptTargets.BodyOf(car.GameObject), Reach, ranSeconds)) return End();
+        if (!car.IsActiveAndEnabled || !car.PlayerInput) return Fail("the player's car is gone");
         if (_elapsed >= _limit)
             return Fail($"did not reach '{_name}' within {_limit.ToString("0.###", CultureInfo.InvariantCulture)} s");
 
         var surface = _runtime.ActiveScene is { } scene ? _runtime.Navigation.GetSurface(scene) : null;
-        _route.Update(surface, position, ScriptTargets.Goal(target), ranSeconds, Clearance);
+        var goal = ScriptTargets.Goal(target);
+        _route.Update(surface, position, goal, ranSeconds, Clearance);
         var next = _route.Next(position, CornerReach);
         var to = ScriptTargets.Flat(next - position);
         var nose = ScriptTargets.Flat(car.Transform.Forward);
@@ -99,7 +101,12 @@ internal sealed class DriveSteering : IScriptRoutine
         }
 
         float speed = car.ForwardSpeed;
-        float wanted = WantedSpeed(to.Length(), _route.Remaining(position), _route.TurnAtNext(position), MathF.Abs(error));
+        // Never more than the straight line (a route to a solid target may end round its far side),
+        // and a solid target is reached at its side, short of its middle.
+        float straight = ScriptTargets.Flat(goal - position).Length();
+        float left = MathF.Min(_route.Remaining(position), straight);
+        if (ScriptTargets.Trigger(target) is null) left -= MathF.Max(0f, straight - ScriptTargets.FlatDistance(target, position));
+        float wanted = WantedSpeed(to.Length(), left, _route.TurnAtNext(position), MathF.Abs(error));
         bool gas = speed < wanted;
         Pedals(gas, brake: speed > wanted + 1.5f, back: false);
         float lockWanted = Math.Clamp(error / FullLockAt, -1f, 1f);

@@ -16,8 +16,8 @@ internal sealed class FightRunner : IScriptRoutine
     public const string DefaultTag = "Enemy";
     /// <summary>How far a firearm is trusted to hit; further off, the player closes in first.</summary>
     private const float FireRange = 40f;
-    /// <summary>Fists and blades reach this much past their own range to the enemy's body, counted from the eye.</summary>
-    private const float MeleeSlack = 0.2f;
+    /// <summary>Fists and blades are taken this close, as a share of their reach, so a swing downwards still lands.</summary>
+    private const float MeleeCloseIn = 0.5f;
 
     private readonly Runtime _runtime;
     private readonly ViewAim _aim;
@@ -100,7 +100,7 @@ internal sealed class FightRunner : IScriptRoutine
 
         var weapon = player.Weapons.Current;
         var target = nearestInSight ?? nearest!;
-        if (weapon is not null && nearestInSight is not null && InReach(weapon, eye, nearestInSight))
+        if (weapon is not null && nearestInSight is not null && InReach(weapon, eye, player.Transform.Position, nearestInSight))
         {
             _walk.Halt();
             var at = ViewAim.AimPoint(target);
@@ -119,19 +119,19 @@ internal sealed class FightRunner : IScriptRoutine
     private bool IsAlive(GameObject o) =>
         o.ActiveInHierarchy && o.Tag == _tag && (o.Get<EnemyDamage>() ?? o.GetInParent<EnemyDamage>()) is not { IsDead: true };
 
-    private static bool InReach(Weapon weapon, Vector3 eye, GameObject enemy)
-    {
-        if (!weapon.IsMelee) return Vector3.Distance(eye, ViewAim.AimPoint(enemy)) <= FireRange;
-        var body = ScriptTargets.BodyOf(enemy);
-        return Vector3.Distance(eye, Vector3.Clamp(eye, body.Min, body.Max)) <= weapon.MeleeRange + MeleeSlack;
-    }
+    private static bool InReach(Weapon weapon, Vector3 eye, Vector3 feet, GameObject enemy) =>
+        weapon.IsMelee
+            ? ScriptTargets.FlatDistance(enemy, feet) <= weapon.MeleeRange * MeleeCloseIn
+            : Vector3.Distance(eye, ViewAim.AimPoint(enemy)) <= FireRange;
 
-    /// <summary>Whether a shot leaving the muzzle now would strike the enemy first.</summary>
+    /// <summary>Whether a shot leaving the muzzle now, or a swing, would strike the enemy first.</summary>
     private bool OnTarget(FirstPersonController player, Weapon weapon, GameObject enemy)
     {
         var muzzle = player.Weapons!.Muzzle ?? player.Transform;
-        float range = weapon.IsMelee ? weapon.MeleeRange + MeleeSlack + 0.3f : FireRange + 1f;
-        if (!_runtime.Physics.Raycast(muzzle.Position, muzzle.Forward, range, PhysicsWorld.AllLayers, out var hit)) return false;
+        // As the weapons cast: a swing from just in front of the muzzle, a shot from the muzzle on.
+        var from = weapon.IsMelee ? muzzle.Position + muzzle.Forward * 0.3f : muzzle.Position;
+        float range = weapon.IsMelee ? weapon.MeleeRange : FireRange + 1f;
+        if (!_runtime.Physics.Raycast(from, muzzle.Forward, range, PhysicsWorld.AllLayers, out var hit)) return false;
         var struck = hit.Collider.GameObject;
         return struck == enemy || struck.Transform.IsChildOf(enemy.Transform);
     }

@@ -80,8 +80,6 @@ internal sealed class RouteFollower
         return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * MathUtil.Rad2Deg;
     }
 
-    public bool AtLastPoint => _next >= _count - 1;
-
     private void Add(Vector3 point)
     {
         if (_count == _points.Length)

@@ -79,23 +79,6 @@ internal static class ScriptTargets
     public static Vector3 Goal(GameObject o) =>
         (Trigger(o) ?? Solid(o)) is { } collider ? collider.WorldBounds.Center : o.Transform.Position;
 
-    /// <summary>
-    /// Whether something standing at <paramref name="position"/> with <paramref name="body"/> has got to
-    /// <paramref name="target"/>: its body overlaps the target's trigger volume, or without one it is within
-    /// <paramref name="reach"/> on the ground of the target's body (or origin).
-    /// </summary>
-    public static bool Reached(GameObject target, Vector3 position, Bounds body, float reach)
-    {
-        if (Trigger(target) is { } trigger)
-        {
-            var t = trigger.WorldBounds;
-            return Overlap(t.Min.X, t.Max.X, body.Min.X, body.Max.X) && Overlap(t.Min.Y, t.Max.Y, body.Min.Y, body.Max.Y)
-                && Overlap(t.Min.Z, t.Max.Z, body.Min.Z, body.Max.Z);
-        }
-        var to = Solid(target) is { } solid ? Closest(solid.WorldBounds, position) : target.Transform.Position;
-        return Flat(to - position).Length() <= reach;
-    }
-
     /// <summary>The bounds of an object's solid colliders, or a point at its origin without any.</summary>
     public static Bounds BodyOf(GameObject o)
     {
@@ -114,7 +97,10 @@ internal static class ScriptTargets
 
     public static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
-    private static Vector3 Closest(Bounds b, Vector3 p) => Vector3.Clamp(p, b.Min, b.Max);
-
-    private static bool Overlap(float aMin, float aMax, float bMin, float bMax) => aMin <= bMax && bMin <= aMax;
+    /// <summary>Flat distance from a point to the object's solid body, or to its origin without one.</summary>
+    public static float FlatDistance(GameObject o, Vector3 from)
+    {
+        var to = Solid(o) is { } solid ? Vector3.Clamp(from, solid.WorldBounds.Min, solid.WorldBounds.Max) : o.Transform.Position;
+        return Flat(to - from).Length();
+    }
 }

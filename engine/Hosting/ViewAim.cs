@@ -114,14 +114,6 @@ internal sealed class ViewAim
         _turnFrame = _runtime.Clock.Frame;
     }
 
-    /// <summary>Degrees between the camera's forward and the line from it to <paramref name="point"/>, in yaw and pitch.</summary>
-    public static Vector2 Error(Transform camera, Vector3 point)
-    {
-        var (yaw, pitch) = Angles(camera.Forward);
-        var (wantYaw, wantPitch) = Angles(point - camera.Position);
-        return new Vector2(DeltaDegrees(yaw, wantYaw), pitch - wantPitch);
-    }
-
     /// <summary>The middle of the object's solid body, or its origin without one.</summary>
     public static Vector3 AimPoint(GameObject o) =>
         ScriptTargets.Solid(o) is { } collider ? collider.WorldBounds.Center : o.Transform.Position;

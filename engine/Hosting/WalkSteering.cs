@@ -24,6 +24,7 @@ internal sealed class WalkSteering : IScriptRoutine
     private readonly ViewAim _aim;
     private readonly HeldKeys _keys;
     private readonly RouteFollower _route = new();
+    private readonly Arrival _arrival = new();
     private readonly List<GameObject> _all = new();
     private FirstPersonController? _player;
     private GameObject? _target;
@@ -56,6 +57,7 @@ internal sealed class WalkSteering : IScriptRoutine
         if (player is null) return Fail("no on-foot player to walk with");
         if (_target is null) return Fail($"no active object named or tagged '{name}' to walk to");
         Begin(player);
+        _arrival.Reset();
         return Step(0f);
     }
 
@@ -64,9 +66,8 @@ internal sealed class WalkSteering : IScriptRoutine
         _elapsed += ranSeconds;
         var player = _player!;
         var target = _target!;
-        if (!target.IsLive || !target.ActiveInHierarchy) return End();
+        if (_arrival.Check(target, player.Transform.Position, ScriptTargets.BodyOf(player.GameObject), Reach, ranSeconds)) return End();
         if (!player.IsActiveAndEnabled) return Fail("the on-foot player is gone");
-        if (ScriptTargets.Reached(target, player.Transform.Position, ScriptTargets.BodyOf(player.GameObject), Reach)) return End();
         if (_elapsed >= _limit)
             return Fail($"did not reach '{_name}' within {_limit.ToString("0.###", CultureInfo.InvariantCulture)} s");
         SteerToward(ScriptTargets.Goal(target), ranSeconds);
