@@ -252,7 +252,7 @@ public static class StoryRoundScene
     private static void Hud(ShooterRig shooter, PlayRoundManager m)
     {
         var hud = shooter.Hud;
-        var chip = UiKit.Panel(hud, "LevelChip", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 62f, 480f, 56f), new Color(0f, 0f, 0f, 0.45f));
+        var chip = UiKit.Panel(hud, "LevelChip", RectTransform.Anchor(AnchorPoint.TopCenter, 90f, 62f, 480f, 56f), new Color(0f, 0f, 0f, 0.45f));
         UiKit.Label(chip, "LevelCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 12f, 0f, 90f, 56f), "LEVEL", 22f, UiKit.Muted, TextAlignment.MiddleLeft);
         m.Levelss = UiKit.Label(chip, "Levelss", RectTransform.Anchor(AnchorPoint.TopLeft, 90f, 0f, 60f, 56f), "", 34f, UiKit.Accent, TextAlignment.MiddleLeft);
         UiKit.Label(chip, "EnemyCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 160f, 0f, 120f, 56f), "ENEMIES", 22f, UiKit.Muted, TextAlignment.MiddleLeft);
