@@ -138,12 +138,14 @@ public static class LevelBuilder
         // A beam of light to walk or drive into: seen over roofs, and a dot on the minimap.
         o.Part("Ring", Mesh.Cylinder, props.Beacon, new Vector3(0f, 0.05f, 0f), new Vector3(size.X, 0.1f, size.Z), castShadows: false);
         o.Part("Beam", Mesh.Cylinder, props.Beacon, new Vector3(0f, 6f, 0f), new Vector3(0.6f, 12f, 0.6f), castShadows: false);
-        o.Add(new MinimapMarker { Kind = MarkerKind.Checkpoint, Size = 14f });
+        o.Add(new MinimapMarker { Kind = MarkerKind.Checkpoint, Size = 14f, Map = props.Shooter.Map });
     }
 
     private static void Enemy(GameObject o, HumanoidMaterials look, StoryProps props, bool waits, float hitPoints = 100f)
     {
         props.Shooter.Gunman(o, look, props.Player, hitPoints);
+        // Copied in after the map looked for markers: it is told about this one.
+        o.Get<MinimapMarker>()!.Map = props.Shooter.Map;
         if (!waits) return;
         // Waiting for the end of the talk: the level script switches these back on.
         o.Get<EnemyBrain>()!.Enabled = false;

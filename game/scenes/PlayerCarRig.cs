@@ -21,7 +21,7 @@ public sealed class PlayerCarRig
     public required GameObject Readout { get; init; }
     public required aircontrol Air { get; init; }
 
-    public static PlayerCarRig Build(Scene scene, Vector3 at, Material paint, string cameraName = "Camera", string controlsName = "CarControls")
+    public static PlayerCarRig Build(Scene scene, Vector3 at, Material paint, string cameraName = "Camera", string controlsName = "CarControls", float readoutTop = 16f)
     {
         var camera = scene.Object(cameraName).At(at + new Vector3(0f, 3f, -7f));
         camera.Add(new Camera { FieldOfView = 60f, FarClip = 500f });
@@ -66,8 +66,8 @@ public sealed class PlayerCarRig
 
         // The car's own readout, switched off with its controls.
         var speedo = UiKit.Canvas(scene, "CarHud");
-        UiKit.Panel(speedo, "SpeedBack", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 16, 220, 64), new Color(0f, 0f, 0f, 0.45f));
-        var speed = UiKit.Label(speedo, "Speed", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 16, 220, 64), "0 km/h", 38f);
+        UiKit.Panel(speedo, "SpeedBack", RectTransform.Anchor(AnchorPoint.TopCenter, 0, readoutTop, 220, 64), new Color(0f, 0f, 0f, 0.45f));
+        var speed = UiKit.Label(speedo, "Speed", RectTransform.Anchor(AnchorPoint.TopCenter, 0, readoutTop, 220, 64), "0 km/h", 38f);
 
         var controlsCanvas = UiKit.Canvas(scene, controlsName, sortOrder: 1);
         var controls = CarTouchControls.Build(controlsCanvas, car);

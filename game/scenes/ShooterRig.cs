@@ -124,8 +124,10 @@ public sealed class ShooterRig
         UiKit.Panel(hud, "HealthBack", RectTransform.Anchor(AnchorPoint.TopLeft, 124f, 62f, 312f, 56f), new Color(0f, 0f, 0f, 0.45f));
         UiKit.Label(hud, "HealthCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 132f, 62f, 120f, 26f), "HEALTH", 20f, UiKit.Ink, TextAlignment.MiddleLeft);
         Health.HealthFill = UiKit.Bar(hud, "Health", RectTransform.Anchor(AnchorPoint.TopLeft, 130f, 90f, 300f, 22f), new Color(0.85f, 0.15f, 0.12f), 1f);
-        Weapons.WeaponText = UiKit.Label(hud, "WeaponName", RectTransform.Anchor(AnchorPoint.BottomRight, 230f, 160f, 220f, 40f), "", 28f, UiKit.Ink, TextAlignment.MiddleRight);
-        Weapons.AmmoText = UiKit.Label(hud, "Ammo", RectTransform.Anchor(AnchorPoint.BottomRight, 230f, 200f, 220f, 44f), "", 34f, UiKit.Accent, TextAlignment.MiddleRight);
+        var controls = UiKit.Canvas(Scene, controlsName, sortOrder: 2);
+        // With the kit's controls: the weapon readout goes when a round switches them off (in the car, in a talk).
+        Weapons.WeaponText = UiKit.Label(controls, "WeaponName", RectTransform.Anchor(AnchorPoint.BottomRight, 230f, 160f, 220f, 40f), "", 28f, UiKit.Ink, TextAlignment.MiddleRight);
+        Weapons.AmmoText = UiKit.Label(controls, "Ammo", RectTransform.Anchor(AnchorPoint.BottomRight, 230f, 200f, 220f, 44f), "", 34f, UiKit.Accent, TextAlignment.MiddleRight);
         var cross = hud.AddChild("crosshair");
         cross.Add(RectTransform.Centered(0f, 0f, 22f, 22f));
         UiKit.Panel(cross, "CrosshairH", RectTransform.Centered(0f, 0f, 22f, 2f), new Color(1f, 1f, 1f, 0.85f));
@@ -135,7 +137,6 @@ public sealed class ShooterRig
         Map = Minimap.Build(hud, Player, 200f, 16f, mapTop);
         Hud = hud;
 
-        var controls = UiKit.Canvas(Scene, controlsName, sortOrder: 2);
         var touch = ShooterTouchControls.Build(controls, Weapons);
         Player.Get<FirstPersonController>()!.Touch = touch;
         Controls = controls;

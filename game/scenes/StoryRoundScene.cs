@@ -35,10 +35,7 @@ public static class StoryRoundScene
 
     public static void Build(Scene scene)
     {
-        StoryWorld.Build(scene);
-        // Coarser than the default: the story's ground is large and the load must stay quick.
-        if (scene.Find("Navigation")?.Get<Engine.Navigation.NavSurfaceBaker>() is { } baker)
-            baker.Settings = new Engine.Navigation.NavBakeSettings { CellSize = 0.8f };
+        var world = StoryWorld.Build(scene);
         var settings = scene.Runtime.Settings;
         int level = settings.GetInt(StoredKeys.MyCurrentLevel_First);
 
@@ -46,13 +43,15 @@ public static class StoryRoundScene
         var player = shooter.BuildPlayer(PlayerName, Vector3.Zero, firstSlot: 0, ownedGuns: false);
         shooter.BuildHud("HUD", "RFPScanvas");
         var carPaint = new Material("Mainbodycar", new Color(0.9f, 0.7f, 0.1f)) { Metallic = 0.4f, Smoothness = 0.7f };
-        var car = PlayerCarRig.Build(scene, new Vector3(0f, 0.05f, -100f), carPaint, cameraName: "rcccam", controlsName: "rcccnvs");
+        // The speed readout below the level's own readout; the flip button below the minimap.
+        var car = PlayerCarRig.Build(scene, new Vector3(0f, 0.05f, -100f), carPaint, cameraName: "rcccam", controlsName: "rcccnvs", readoutTop: 124f);
+        if (car.Controller.Controls?.Flip?.GameObject.Get<RectTransform>() is { } flip) flip.AnchoredPosition = new Vector2(-24f, 300f);
         car.Car.Tag = "Player";
         car.Car.SetActive(false);
         car.CameraObject.SetActive(false);
         car.Controls.SetActive(false);
 
-        var m = BuildManager(scene, shooter, car, carPaint);
+        var m = BuildManager(scene, shooter, car, carPaint, world);
         var dialog = UiKit.Canvas(scene, "DialogCanvas", sortOrder: 8);
         m.DialogCanvas = dialog;
         var handler = BuildHandler(scene, dialog, m);
@@ -101,7 +100,7 @@ public static class StoryRoundScene
         if (StoryLevels.Row(level).Intro is { } intro) Fill(m.MyDemo, intro, LevelBuilder.Intro(data, props));
     }
 
-    private static PlayRoundManager BuildManager(Scene scene, ShooterRig shooter, PlayerCarRig car, Material carPaint)
+    private static PlayRoundManager BuildManager(Scene scene, ShooterRig shooter, PlayerCarRig car, Material carPaint, StoryWorldParts world)
     {
         var sources = scene.Object("RoundAudio");
         var typing = sources.AddChild("Typing").Add(new AudioSource { Volume = 0.5f });
@@ -123,8 +122,7 @@ public static class StoryRoundScene
             Mainbodycar = carPaint,
             Mainbodycaryellow = new Material("Mainbodycaryellow", new Color(0.92f, 0.72f, 0.1f)) { Metallic = 0.4f, Smoothness = 0.7f },
             MainbodycarRed = new Material("MainbodycarRed", new Color(0.75f, 0.08f, 0.07f)) { Metallic = 0.4f, Smoothness = 0.7f },
-            skybox1 = SkyMaterial.Create("skybox1", new Color(0.22f, 0.45f, 0.85f), new Color(0.75f, 0.85f, 0.95f), SkyBody.Sun),
-            skybox2 = SkyMaterial.Create("skybox2", new Color(0.02f, 0.03f, 0.09f), new Color(0.1f, 0.12f, 0.22f), SkyBody.Moon, stars: 1f),
+            skybox1 = world.DaySky, skybox2 = world.NightSky,
             gatecollider = scene.Find("GateCollider", includeInactive: true),
             hammerdemo = scene.Find("hammerdemo", includeInactive: true),
             Showeldemo = scene.Find("Showeldemo", includeInactive: true),

@@ -17,30 +17,12 @@ public static class StoryWorld
     {
         var district = new DistrictMaterials();
         var prison = new PrisonMaterials();
-        var render = scene.Runtime.Rendering.Settings;
-        render.FogEnabled = true;
-        render.FogMode = FogMode.ExponentialSquared;
-        render.FogDensity = 0.004f;
-
-        var sun = scene.Object("Sun").At(Vector3.Zero, new Vector3(50f, -35f, 0f)).Add(new Light
-        {
-            Type = LightType.Directional, Color = new Color(1f, 0.95f, 0.85f), Intensity = 1.1f, CastShadows = true,
-        });
-        var nightLights = scene.Object("NightLights");
-        var day = SkyMaterial.Create("skybox1", new Color(0.22f, 0.45f, 0.85f), new Color(0.75f, 0.85f, 0.95f), SkyBody.Sun);
-        var night = SkyMaterial.Create("skybox2", new Color(0.02f, 0.03f, 0.09f), new Color(0.1f, 0.12f, 0.22f), SkyBody.Moon, stars: 1f);
-        scene.Object("Sky").Add(new SkyChoice
-        {
-            skybox1 = day,
-            skybox2 = night,
-            sun = sun,
-            nightLights = nightLights,
-            windows = district.Windows,
-        });
-
+        var sky = CitySky.Build(scene, district);
+        var nightLights = sky.NightLights;
         District.Build(scene, district, nightLights);
         var parts = PrisonCompound.Build(scene, prison, nightLights);
-        var baker = scene.Object("Navigation").Add(new NavSurfaceBaker());
-        return new StoryWorldParts(sun, day, night, nightLights, district, prison, parts, baker);
+        // Coarser than the default: the story's ground is large and a level must load quickly.
+        var baker = scene.Object("Navigation").Add(new NavSurfaceBaker(new NavBakeSettings { CellSize = 0.8f }));
+        return new StoryWorldParts(sky.Sun, sky.Day, sky.Night, nightLights, district, prison, parts, baker);
     }
 }

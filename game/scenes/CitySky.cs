@@ -1,0 +1,28 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Game.State;
+
+namespace Game.Scenes;
+
+/// <summary>The city's sun, fog and day and night skies, dressed for the stored sky choice.</summary>
+public sealed record CitySky(Light Sun, Material Day, Material Night, GameObject NightLights)
+{
+    public static CitySky Build(Scene scene, DistrictMaterials m)
+    {
+        var render = scene.Runtime.Rendering.Settings;
+        render.FogEnabled = true;
+        render.FogMode = FogMode.ExponentialSquared;
+        render.FogDensity = 0.004f;
+
+        var sun = scene.Object("Sun").At(Vector3.Zero, new Vector3(50f, -35f, 0f)).Add(new Light
+        {
+            Type = LightType.Directional, Color = new Color(1f, 0.95f, 0.85f), Intensity = 1.1f, CastShadows = true,
+        });
+        var nightLights = scene.Object("NightLights");
+        var day = SkyMaterial.Create("skybox1", new Color(0.22f, 0.45f, 0.85f), new Color(0.75f, 0.85f, 0.95f), SkyBody.Sun);
+        var night = SkyMaterial.Create("skybox2", new Color(0.02f, 0.03f, 0.09f), new Color(0.1f, 0.12f, 0.22f), SkyBody.Moon, stars: 1f);
+        scene.Object("Sky").Add(new SkyChoice { skybox1 = day, skybox2 = night, sun = sun, nightLights = nightLights, windows = m.Windows });
+        return new CitySky(sun, day, night, nightLights);
+    }
+}
