@@ -25,6 +25,7 @@ public static class LevelBuilder
         {
             handler = props.Handler, conversation = data.conversation, message = data.message, messageText = props.MessageText,
             noFinalPanel = data.enemies == 0,
+            fixPanel = data.fixing ? props.Handler.filler : null,
         });
         if (data.handler is not null)
             foreach (var (field, refs) in data.handler)

@@ -17,6 +17,8 @@ public sealed class LevelFile
     public string[]? conversation { get; set; }
     /// <summary>The message shown when one enemy is left, where a level has one.</summary>
     public string? message { get; set; }
+    /// <summary>The level offers the hold-to-fix button.</summary>
+    public bool fixing { get; set; }
     /// <summary>Level objects and scene objects ("@Name") the level script works with, by its field names.</summary>
     public Dictionary<string, string[]>? handler { get; set; }
     /// <summary>The intro that plays before the objective, where the level has one.</summary>

@@ -18,6 +18,8 @@ public sealed class LevelLinks : Script
     /// <summary>The level has nothing to clear: no "all down" panel.</summary>
     public bool noFinalPanel;
     public GameObject? timerDisplay;
+    /// <summary>The hold-to-fix panel, shown when the level offers fixing.</summary>
+    public GameObject? fixPanel;
 
     protected override void OnCreate()
     {
@@ -29,6 +31,7 @@ public sealed class LevelLinks : Script
                 if (handler.TalkFirst[i]?.Get<TypeWriterEffect>() is { } line) line.fullText = conversation[i];
         if (message is not null && messageText is not null) messageText.Value = message;
         timerDisplay?.SetActive(true);
+        fixPanel?.SetActive(true);
         handler.GameObject.SetActive(true);
     }
 

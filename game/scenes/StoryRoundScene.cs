@@ -233,6 +233,19 @@ public static class StoryRoundScene
         bar.SetActive(false);
         h.stonefiler = bar;
 
+        // Hold to fix: the bar fills while the button is held, over as many presses as it takes.
+        var fix = UiKit.Panel(dialog, "FixPanel", RectTransform.Anchor(AnchorPoint.BottomCenter, 0f, 40f, 520f, 170f), new Color(0f, 0f, 0f, 0.5f));
+        h.fillimg = UiKit.Bar(fix, "fillimg", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 14f, 480f, 26f), new Color(0.3f, 0.8f, 0.35f));
+        var holdObject = fix.AddChild("comodefix");
+        holdObject.Add(RectTransform.Anchor(AnchorPoint.BottomCenter, 0f, 16f, 320f, 96f));
+        holdObject.Add(new Image { Color = UiKit.Accent });
+        var hold = holdObject.Add(new Engine.Vehicles.HoldButton());
+        hold.OnPress.Add(h, nameof(LevelHandlers.comodefixdown));
+        hold.OnRelease.Add(h, nameof(LevelHandlers.comodefixUp));
+        UiKit.Label(holdObject, "Caption", RectTransform.Stretch(), "Hold to fix", 30f);
+        fix.SetActive(false);
+        h.filler = fix;
+
         // A quick black cut between two shots.
         var fade = UiKit.Canvas(scene, "FadeCanvas", sortOrder: 6);
         var black = fade.AddChild("Fade");

@@ -1,0 +1,64 @@
+using Engine.Hosting;
+using Engine.UI;
+using Game.Ads;
+using Game.Round;
+using Game.Scenes;
+using Game.State;
+using Tests.Game;
+
+namespace Tests.Levels;
+
+[Collection(ClassWideState.Name)]
+public class StoryRoundSceneTests
+{
+    private static TestGame Round(int level)
+    {
+        PlayRoundManager.ins = null;
+        LevelHandlers.ins = null;
+        var game = new TestGame(GameBuild.Scenes().ToArray());
+        game.Settings.SetInt(StoredKeys.MyCurrentLevel_First, level);
+        game.Runtime.Start(SceneNames.BuildOrder.ToList().IndexOf(SceneNames.PlayRound1));
+        game.Step(2);
+        return game;
+    }
+
+    [Fact]
+    public void ALevelWithoutAFile_ShowsWhichFile_AndTheWayHome()
+    {
+        var game = Round(16);
+        var reason = game.Runtime.Find("PanelCanvas/LevelError/Reason")?.Get<Text>();
+        Assert.NotNull(reason);
+        Assert.Equal("story/16.json: no such level file (level 16)", reason.Value);
+        Assert.Contains(game.Log.Recent, e => e.Message == "story/16.json: no such level file (level 16)");
+        Assert.Null(game.Runtime.Find("Objective"));
+
+        var driver = new ScriptDriver(InputScript.Parse("click PanelCanvas/LevelError/Home\nwait 0.2\n"), game.Runtime);
+        while (!driver.IsDone)
+        {
+            driver.BeforeFrame((float)TestGame.Frame);
+            game.Step();
+        }
+        Assert.True(driver.ExitCode == 0, driver.FailureMessage);
+        Assert.Equal(SceneNames.MenuScene, game.SceneName);
+        AdsManager.Instance = null;
+    }
+
+    [Fact]
+    public void ConfirmingTheObjective_BringsTheLevelIn_AndStartsTheLevelScript()
+    {
+        var game = Round(3);
+        Assert.NotNull(game.Runtime.Find("Objective"));
+        Assert.Null(LevelHandlers.ins);
+
+        PlayRoundManager.ins!.ObjectiveOk();
+        game.Step(2);
+
+        Assert.Null(game.Runtime.Find("Objective"));
+        Assert.NotNull(game.Runtime.Find("Level03(Clone)/c1"));
+        Assert.NotNull(LevelHandlers.ins);
+        Assert.Equal((6, 3), (PlayRoundManager.ins.TotalEnemies, PlayRoundManager.ins.MyGroup));
+        // The guards wait in their groups until the first checkpoint lets them out.
+        Assert.Null(game.Runtime.Find("e1"));
+        Assert.DoesNotContain(game.Log.Recent, e => e.Level == Engine.LogLevel.Error);
+    }
+}
