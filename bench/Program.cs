@@ -13,6 +13,7 @@ var all = new Dictionary<string, Action>
     ["render-profile"] = RenderProfile.Run,
     ["startup"] = StartupBench.Run,
     ["startup-bare-window"] = StartupBareWindow.Run,
+    ["story"] = StoryBench.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
