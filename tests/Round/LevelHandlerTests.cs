@@ -498,10 +498,17 @@ public sealed class LevelHandlerTests
         Assert.True(r.BackIdle(1));
         Assert.False(r.Won);
 
+        // Nothing at the press, nor a frame later.
         h.comodefixdown();
+        AssertAtRest();
         r.Game.Step();
-        Assert.False(h.Fillnow);
-        Assert.False(h.rockpart.ActiveSelf);
-        Assert.False(r.BackIdle(0));
+        AssertAtRest();
+
+        void AssertAtRest()
+        {
+            Assert.False(h.Fillnow);
+            Assert.False(h.rockpart.ActiveSelf);
+            Assert.False(r.BackIdle(0));
+        }
     }
 }
