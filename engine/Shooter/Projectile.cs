@@ -74,7 +74,11 @@ public sealed class Projectile : Script
         // No flash on the player: it would burst right in front of the on-foot camera and
         // fill the view; the pain flash and the hurt sound tell that hit.
         var effect = enemy is not null ? EnemyImpactEffect ?? ImpactEffect : player is null ? ImpactEffect : null;
-        if (effect is not null) Destroy(Instantiate(effect, Transform.Position, Transform.Rotation), 0.3f);
+        if (effect is not null)
+        {
+            if (Pool is not null) Pool.ShowEffect(effect, Transform.Position, Transform.Rotation, 0.3f);
+            else Destroy(Instantiate(effect, Transform.Position, Transform.Rotation), 0.3f);
+        }
         if (HurtsEnemies && enemy is not null)
             enemy.ApplyDamage(Damage, dir, Shooter);
         else if (HurtsPlayer && player is not null)

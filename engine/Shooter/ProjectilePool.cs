@@ -10,6 +10,9 @@ namespace Engine.Shooter;
 public sealed class ProjectilePool : Script
 {
     private readonly Stack<Projectile> _free = new();
+    // Impact flashes, kept and shown again rather than copied and destroyed on every hit.
+    private readonly List<GameObject> _effects = new();
+    private readonly List<double> _effectUntil = new();
 
     public Template? Template { get; set; }
     public int Prewarm { get; set; }
@@ -38,6 +41,31 @@ public sealed class ProjectilePool : Script
         else p = Make(position, rotation);
         p?.Launch(shooter);
         return p;
+    }
+
+    /// <summary>Shows a copy of <paramref name="effect"/> at the spot for <paramref name="seconds"/>, reusing one that has gone out.</summary>
+    internal void ShowEffect(Template effect, Vector3 position, Quaternion rotation, float seconds)
+    {
+        double until = Runtime.Clock.Time + seconds;
+        string name = effect.Name + "(Clone)";
+        for (int i = 0; i < _effects.Count; i++)
+        {
+            var o = _effects[i];
+            if (o.ActiveSelf || o.IsDestroyed || o.Name != name) continue;
+            o.Transform.SetPositionAndRotation(position, rotation);
+            o.SetActive(true);
+            _effectUntil[i] = until;
+            return;
+        }
+        _effects.Add(Instantiate(effect, position, rotation));
+        _effectUntil.Add(until);
+    }
+
+    protected override void OnFrame()
+    {
+        double now = Runtime.Clock.Time;
+        for (int i = 0; i < _effects.Count; i++)
+            if (_effects[i].ActiveSelf && now >= _effectUntil[i]) _effects[i].SetActive(false);
     }
 
     internal void Return(Projectile p)

@@ -26,6 +26,7 @@ public static class LevelBuilder
             handler = props.Handler, conversation = data.conversation, message = data.message, messageText = props.MessageText,
             noFinalPanel = data.enemies == 0,
             fixPanel = data.fixing ? props.Handler.filler : null,
+            talkEnds = data.talkEnds,
         });
         if (data.handler is not null)
             foreach (var (field, refs) in data.handler)
@@ -125,6 +126,9 @@ public static class LevelBuilder
                 Solid(o, "Machine", props.Barrier, new Vector3(0.9f, 1.8f, 0.6f));
                 o.Part("Screen", Mesh.Box, props.CashGreen, new Vector3(0f, 1.3f, 0.31f), new Vector3(0.6f, 0.4f, 0.02f), castShadows: false);
                 break;
+            case "Cutscene":
+                o.Add(new CutsceneManager());
+                break;
             case "Dust":
                 for (int i = 0; i < 5; i++)
                     o.Part("Puff" + i, Mesh.Sphere, props.DustLook, new Vector3(MathF.Sin(i * 1.3f) * 0.5f, 0.3f + i * 0.15f, MathF.Cos(i * 1.7f) * 0.5f), new Vector3(0.5f + i * 0.08f), castShadows: false);
@@ -193,6 +197,11 @@ public static class LevelBuilder
     {
         foreach (var p in objects)
         {
+            if (built[p.id].Get<CutsceneManager>() is { } cut)
+            {
+                cut.policeobjects = Resolve(p.policeobjects, built, props);
+                cut.phonecivilian = Resolve(p.phonecivilian, built, props);
+            }
             if (built[p.id].Get<Destination1>() is not { } d) continue;
             d.last = p.last;
             d.enemyon = p.enemyon;

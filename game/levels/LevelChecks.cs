@@ -32,7 +32,8 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
             foreach (var (field, refs) in handler)
             {
                 if (!LevelLoader.HandlerFields.TryGetValue(field, out bool list)) Fail($"handler.{field}", "no such field of the level script");
-                if (!list && refs.Length != 1) Fail($"handler.{field}", "takes exactly one reference");
+                // An empty FinalPanel says the level has none.
+                if (!list && (refs.Length > 1 || (refs.Length == 0 && field != "FinalPanel"))) Fail($"handler.{field}", "takes exactly one reference");
                 for (int k = 0; k < refs.Length; k++) Reference(refs[k], $"handler.{field}[{k}]", null);
             }
 
@@ -75,6 +76,9 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
                 || o.Democar is not null || o.positions is not null;
             if (anyFlag && !checkpoint) Fail(where, $"checkpoint fields on a '{o.template}'");
             if (o.waits && Kind(o) != TemplateKind.Enemy) Fail(where + ".waits", "only enemies wait");
+            if ((o.policeobjects ?? o.phonecivilian) is not null && o.template != "Cutscene") Fail(where, $"cutscene fields on a '{o.template}'");
+            Reference(o.policeobjects, where + ".policeobjects", null);
+            Reference(o.phonecivilian, where + ".phonecivilian", null);
             if (o.NewEnemy is { } enemies)
                 for (int e = 0; e < enemies.Length; e++)
                 {

@@ -17,6 +17,8 @@ public sealed class LevelFile
     public string[]? conversation { get; set; }
     /// <summary>The message shown when one enemy is left, where a level has one.</summary>
     public string? message { get; set; }
+    /// <summary>The level ends when its conversation does.</summary>
+    public bool talkEnds { get; set; }
     /// <summary>The level offers the hold-to-fix button.</summary>
     public bool fixing { get; set; }
     /// <summary>Level objects and scene objects ("@Name") the level script works with, by its field names.</summary>
@@ -73,4 +75,7 @@ public sealed class PlacedObject
     public string? fadeimg { get; set; }
     public string? Democar { get; set; }
     public string[]? positions { get; set; }
+    /// <summary>For a cutscene: what it switches on and off.</summary>
+    public string? policeobjects { get; set; }
+    public string? phonecivilian { get; set; }
 }

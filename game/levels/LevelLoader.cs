@@ -32,6 +32,10 @@ public static class LevelLoader
         ["Barrier"] = TemplateKind.Prop,
         ["Dust"] = TemplateKind.Prop,
         ["Cash"] = TemplateKind.Prop,
+        ["Cutscene"] = TemplateKind.Prop,
+        ["ManFigure"] = TemplateKind.Prop,
+        ["GirlFigure"] = TemplateKind.Prop,
+        ["MonsterFigure"] = TemplateKind.Prop,
     };
 
     /// <summary>The level-script fields a level file may set, and whether each takes a list.</summary>

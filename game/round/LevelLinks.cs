@@ -20,6 +20,8 @@ public sealed class LevelLinks : Script
     public GameObject? timerDisplay;
     /// <summary>The hold-to-fix panel, shown when the level offers fixing.</summary>
     public GameObject? fixPanel;
+    /// <summary>The level is won when its conversation's last button is pressed.</summary>
+    public bool talkEnds;
 
     protected override void OnCreate()
     {
@@ -32,6 +34,7 @@ public sealed class LevelLinks : Script
         if (message is not null && messageText is not null) messageText.Value = message;
         timerDisplay?.SetActive(true);
         fixPanel?.SetActive(true);
+        if (talkEnds && handler.nextbtn?.Get<Button>() is { } done) done.OnClick.Add(handler, nameof(LevelHandlers.Complete));
         handler.GameObject.SetActive(true);
     }
 
