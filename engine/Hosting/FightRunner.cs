@@ -67,6 +67,12 @@ internal sealed class FightRunner : IScriptRoutine
             return End();
         }
         if (!player.IsActiveAndEnabled) return Fail("the on-foot player is gone");
+        // A panel that stops the game (a message, a result) is for the script's next line, as a player would stop to read it.
+        if (_runtime.Clock.TimeScale == 0f)
+        {
+            _runtime.Log.Info($"script line {_line}: the game stopped during 'fight'");
+            return End();
+        }
 
         var eye = (player.Weapons!.Muzzle ?? player.Camera?.Transform ?? player.Head ?? player.Transform).Position;
         ScriptTargets.Collect(_runtime, _all);
