@@ -235,6 +235,7 @@ public sealed class RoundManagerTests
     [InlineData(10, 200f, "FootCamera", true, false, true, -1)]
     [InlineData(15, 200f, "FootCamera", true, false, false, -1)]
     [InlineData(27, 200f, "FootCamera", true, false, true, -1)]
+    [InlineData(28, 200f, "FootCamera", true, false, true, -1)]
     [InlineData(29, 200f, "FootCamera", true, false, false, -1)]
     public void ObjectiveOk_SetsUpTheViewTheLevelNeeds_ThenPlacesItsContent(
         int level, float farClip, string? target, bool map, bool drive, bool crosshair, int pose)
