@@ -22,7 +22,9 @@ internal sealed class Arrival
         if (!target.IsLive || !target.ActiveInHierarchy) return true;
         if (ScriptTargets.Trigger(target) is not { } trigger) return ScriptTargets.FlatDistance(target, position) <= reach;
         var t = trigger.WorldBounds;
-        bool inside = position.X >= t.Min.X && position.X <= t.Max.X && position.Z >= t.Min.Z && position.Z <= t.Max.Z
+        // The body's own extent, not its origin: a car that stops as its bumper enters (a checkpoint
+        // that makes it kinematic) has its origin still outside.
+        bool inside = body.Min.X <= t.Max.X && t.Min.X <= body.Max.X && body.Min.Z <= t.Max.Z && t.Min.Z <= body.Max.Z
             && body.Min.Y <= t.Max.Y && t.Min.Y <= body.Max.Y;
         _inside = inside ? _inside + ranSeconds : 0f;
         return _inside >= TriggerGrace;

@@ -118,6 +118,9 @@ public sealed class InputScript
             }
             case "screenshot":
                 return new ScriptCommand(n, ScriptVerb.Screenshot, Text: Required(n, rest, "a file path"));
+            case "close":
+                if (rest != "ad") throw Bad(n, "expected 'close ad'");
+                return new ScriptCommand(n, ScriptVerb.CloseAd);
             case "quit":
                 if (rest.Length != 0) throw Bad(n, "'quit' takes nothing");
                 return new ScriptCommand(n, ScriptVerb.Quit);

@@ -24,6 +24,10 @@ public sealed class ScriptDriver
     private readonly DriveSteering _drive;
     private readonly FightRunner _fight;
     // The command playing over many frames, and its line for a failure.
+    private ScriptCommand? _closingAd;
+    private float _adShownFor;
+    /// <summary>Longer than any ad makes a player wait for its close button.</summary>
+    private const float AdCloseLimit = 40f;
     private IScriptRoutine? _routine;
     private ScriptCommand? _routineCommand;
 
@@ -70,6 +74,7 @@ public sealed class ScriptDriver
         }
         if (_aim.IsAiming && _aim.Step()) return;
         if (_routine is not null && StepRoutine(ran)) return;
+        if (_closingAd is not null && StepCloseAd(ran)) return;
         if (_waitLeft > WaitEpsilon)
         {
             _waitLeft -= ran;
@@ -166,6 +171,10 @@ public sealed class ScriptDriver
                 }
                 PendingScreenshot = c.Text;
                 return false;
+            case ScriptVerb.CloseAd:
+                _closingAd = c;
+                _adShownFor = 0f;
+                return !StepCloseAd(0f);
             case ScriptVerb.Quit:
                 Finish(0, null);
                 return false;
@@ -223,6 +232,36 @@ public sealed class ScriptDriver
     }
 
     /// <summary>One frame of the playing command; false once it has ended well.</summary>
+    /// <summary>
+    /// 'close ad': a full-screen ad that is up is closed with its own button once it offers one;
+    /// with none up the script goes on, as a player would who was not shown one.
+    /// </summary>
+    private bool StepCloseAd(float ran)
+    {
+        var c = _closingAd!;
+        if (_runtime.Find(Ads.AdOverlay.RootName) is null)
+        {
+            _closingAd = null;
+            return false;
+        }
+        _adShownFor += ran;
+        var close = _runtime.Find(Ads.AdOverlay.CloseButtonName);
+        if (close is not null && _runtime.Ui.IsVisible(close) && _runtime.Ui.TryGetScreenRect(close, out var rect))
+        {
+            _closingAd = null;
+            _runtime.Input.SetMousePosition(rect.Center);
+            _runtime.Input.SetPointer(0, rect.Center, down: true);
+            _releasePointerAt = rect.Center;
+            return true;
+        }
+        if (_adShownFor > AdCloseLimit)
+        {
+            _closingAd = null;
+            return !Fail(c, $"the ad offered no way to close it within {AdCloseLimit} s");
+        }
+        return true;
+    }
+
     private bool StepRoutine(float ran)
     {
         var routine = _routine!;

@@ -39,8 +39,8 @@ public sealed class StoryPlaythroughTests : IDisposable
     }
 
     [Fact]
-    public void EveryStoryLevelFrom0To15_HasAPlaythrough() =>
-        Assert.All(Enumerable.Range(0, 16), l => Assert.True(File.Exists(Path.Combine(ScriptFolder(), $"{l:00}.txt")), $"no playthrough for story level {l}"));
+    public void EveryStoryLevel_HasAPlaythrough() =>
+        Assert.All(Enumerable.Range(0, 32), l => Assert.True(File.Exists(Path.Combine(ScriptFolder(), $"{l:00}.txt")), $"no playthrough for story level {l}"));
 
     private static string ScriptFolder()
     {

@@ -69,9 +69,10 @@ public sealed class DriveToTests
         var driver = street.Play("drive to Garage 40\n", out bool scraped);
 
         Assert.Equal((0, null), (driver.ExitCode, driver.FailureMessage));
+        // In, as far as the checkpoint can tell: some of the car's body is inside its volume.
         var at = street.Car.Transform.Position;
-        Assert.InRange(at.X, 20f, 24f);
-        Assert.InRange(at.Z, 42f, 46f);
+        var garage = street.Garage.Get<BoxCollider>()!.WorldBounds;
+        Assert.InRange(FootYard.Flat(at, Vector3.Clamp(at, garage.Min, garage.Max)), 0f, 2.3f);
         Assert.False(scraped, "the car cut across the block's corner");
         Assert.InRange(street.Runtime.Clock.Time - start, 4.0, 25.0);
         Assert.True(street.Car.IsGrounded && street.Car.Transform.Up.Y > 0.95f);

@@ -18,8 +18,8 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void TheFirstSixteenStoryLevels_AreThere() =>
-        Assert.All(Enumerable.Range(0, 16), l => Assert.True(LevelLoader.Exists("story", l), $"story level {l} has no file"));
+    public void EveryStoryLevel_IsThere() =>
+        Assert.All(Enumerable.Range(0, 32), l => Assert.True(LevelLoader.Exists("story", l), $"story level {l} has no file"));
 
     [Fact]
     public void AMissingFile_NamesTheFileAndTheLevel()

@@ -25,11 +25,11 @@ public class StoryRoundSceneTests
     [Fact]
     public void ALevelWithoutAFile_ShowsWhichFile_AndTheWayHome()
     {
-        var game = Round(16);
+        var game = Round(32);
         var reason = game.Runtime.Find("PanelCanvas/LevelError/Reason")?.Get<Text>();
         Assert.NotNull(reason);
-        Assert.Equal("story/16.json: no such level file (level 16)", reason.Value);
-        Assert.Contains(game.Log.Recent, e => e.Message == "story/16.json: no such level file (level 16)");
+        Assert.Equal("story/32.json: no such level file (level 32)", reason.Value);
+        Assert.Contains(game.Log.Recent, e => e.Message == "story/32.json: no such level file (level 32)");
         Assert.Null(game.Runtime.Find("Objective"));
 
         var driver = new ScriptDriver(InputScript.Parse("click PanelCanvas/LevelError/Home\nwait 0.2\n"), game.Runtime);
