@@ -305,6 +305,7 @@ public static class StoryRoundScene
             .GameObject.Add(new KeyShortcut(Key.Enter));
         UiKit.Button(success, RectTransform.Centered(-140f, 100f, 240f, 70f), m, nameof(PlayRoundManager.Restart), "Replay");
         UiKit.Button(success, RectTransform.Centered(140f, 100f, 240f, 70f), m, nameof(PlayRoundManager.Home), "Home");
+        success.Add(new Game.Ads.FailPauseCompAds());
         m.Successpanel = success;
 
         // Made last so it lies on top: a player killed as a level is won is left with the way out.
@@ -312,6 +313,7 @@ public static class StoryRoundScene
         UiKit.Button(fail, RectTransform.Centered(-140f, 60f, 240f, 70f), m, nameof(PlayRoundManager.Restart), "Try again", color: UiKit.Accent)
             .GameObject.Add(new KeyShortcut(Key.Enter));
         UiKit.Button(fail, RectTransform.Centered(140f, 60f, 240f, 70f), m, nameof(PlayRoundManager.Home), "Home");
+        fail.Add(new Game.Ads.FailPauseCompAds());
         m.Failpanel = fail;
     }
 

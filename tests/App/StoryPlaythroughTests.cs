@@ -39,6 +39,17 @@ public sealed class StoryPlaythroughTests : IDisposable
     }
 
     [Fact]
+    public void TheWholeStory_PlaysFromAFreshStartToTheMenu()
+    {
+        AdsManager.Instance = null;
+        using var session = GameSession.Open(_dataDir);
+        var script = File.ReadAllText(Path.Combine(ScriptFolder(), "..", "whole-story.txt"));
+        var driver = new ScriptDriver(InputScript.Parse(script), session.Runtime);
+        int code = new HeadlessHost(session.Runtime).Run(driver, maxFrames: 60 * 60 * 60);
+        Assert.True(code == 0, driver.FailureMessage);
+    }
+
+    [Fact]
     public void EveryStoryLevel_HasAPlaythrough() =>
         Assert.All(Enumerable.Range(0, 32), l => Assert.True(File.Exists(Path.Combine(ScriptFolder(), $"{l:00}.txt")), $"no playthrough for story level {l}"));
 
