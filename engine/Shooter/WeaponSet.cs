@@ -30,7 +30,10 @@ public sealed class WeaponSet : Script
     public int HitLayers { get; set; } = PhysicsWorld.AllLayers;
     /// <summary>Held by the player's controls; automatic weapons fire while held, others once per press.</summary>
     public bool TriggerHeld { get; set; }
+    /// <summary>The rounds in the magazine; with no <see cref="ReserveText"/>, "magazine / reserve".</summary>
     public Text? AmmoText { get; set; }
+    /// <summary>"/ reserve", beside <see cref="AmmoText"/>: two labels, each from cached digits, so firing makes no garbage.</summary>
+    public Text? ReserveText { get; set; }
     public Text? WeaponText { get; set; }
     public int ShotsFired { get; private set; }
     /// <summary>What the last fists swing or shot struck directly (melee only).</summary>
@@ -178,9 +181,24 @@ public sealed class WeaponSet : Script
         Show();
     }
 
+    private readonly string?[] _magazineTexts = new string?[1000];
+    private readonly string?[] _reserveTexts = new string?[1000];
+
+    private static string Number(string?[] cache, int value, string prefix)
+    {
+        if ((uint)value >= (uint)cache.Length) return prefix + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return cache[value] ??= prefix + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     private void Show()
     {
         if (WeaponText is not null) WeaponText.Value = Current?.Name ?? "";
-        if (AmmoText is not null) AmmoText.Value = Current is { IsMelee: false } w ? w.Magazine + " / " + w.Reserve : "";
+        var gun = Current is { IsMelee: false } w ? w : null;
+        if (ReserveText is not null)
+        {
+            if (AmmoText is not null) AmmoText.Value = gun is null ? "" : Number(_magazineTexts, gun.Magazine, "");
+            ReserveText.Value = gun is null ? "" : Number(_reserveTexts, gun.Reserve, "/ ");
+        }
+        else if (AmmoText is not null) AmmoText.Value = gun is not null ? gun.Magazine + " / " + gun.Reserve : "";
     }
 }

@@ -127,7 +127,8 @@ public sealed class ShooterRig
         var controls = UiKit.Canvas(Scene, controlsName, sortOrder: 2);
         // With the kit's controls: the weapon readout goes when a round switches them off (in the car, in a talk).
         Weapons.WeaponText = UiKit.Label(controls, "WeaponName", RectTransform.Anchor(AnchorPoint.BottomRight, 230f, 160f, 220f, 40f), "", 28f, UiKit.Ink, TextAlignment.MiddleRight);
-        Weapons.AmmoText = UiKit.Label(controls, "Ammo", RectTransform.Anchor(AnchorPoint.BottomRight, 230f, 200f, 220f, 44f), "", 34f, UiKit.Accent, TextAlignment.MiddleRight);
+        Weapons.AmmoText = UiKit.Label(controls, "Ammo", RectTransform.Anchor(AnchorPoint.BottomRight, 330f, 200f, 120f, 44f), "", 34f, UiKit.Accent, TextAlignment.MiddleRight);
+        Weapons.ReserveText = UiKit.Label(controls, "Reserve", RectTransform.Anchor(AnchorPoint.BottomRight, 230f, 200f, 96f, 44f), "", 26f, UiKit.Ink, TextAlignment.MiddleLeft);
         var cross = hud.AddChild("crosshair");
         cross.Add(RectTransform.Centered(0f, 0f, 22f, 22f));
         UiKit.Panel(cross, "CrosshairH", RectTransform.Centered(0f, 0f, 22f, 2f), new Color(1f, 1f, 1f, 0.85f));
