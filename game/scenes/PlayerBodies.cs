@@ -18,7 +18,7 @@ public static class PlayerBodies
     // Behind the first-person camera (at the player's origin), so from inside the player sees
     // nothing of its own head or chest; the monster's bulk needs a little more room.
     public const float ManBack = 0.35f;
-    public const float MonsterBack = 0.45f;
+    public const float MonsterBack = 0.5f;
     public const float MonsterSize = 1.3f;
 
     /// <summary>
@@ -59,7 +59,7 @@ public static class PlayerBodies
         monster.SetActive(false);
 
         // The round switches the view's stick; it carries the body's stick along with it.
-        var viewStick = Stick(view, "MonsterHanMagicStick", monsterLook, new Vector3(0.27f, -0.3f, 0.52f), new Vector3(30f, 0f, -15f), 0.4f);
+        var viewStick = Stick(view, "MonsterHanMagicStick", monsterLook, new Vector3(0.28f, -0.33f, 0.56f), new Vector3(30f, 0f, -15f), 0.4f);
         viewStick.Add(new BodyView { Hands = [bodyStick] });
         viewStick.SetActive(false);
 
@@ -115,8 +115,10 @@ public static class PlayerBodies
     private sealed class MonsterLook
     {
         // Small offset cells read as scales at arm's length.
-        public readonly Material Skin = new("MonsterSkin", new Color(0.42f, 0.52f, 0.38f), ProceduralTexture.Brick) { TextureTiling = new Vector2(1.6f, 1.6f), Smoothness = 0.35f };
-        public readonly Material Belly = new("MonsterBelly", new Color(0.55f, 0.58f, 0.45f), ProceduralTexture.Brick) { TextureTiling = new Vector2(1f, 1f) };
+        public readonly Material Skin = new("MonsterSkin", new Color(0.42f, 0.48f, 0.34f), ProceduralTexture.Brick) { TextureTiling = new Vector2(3f, 3f), Smoothness = 0.25f };
+        // Seen from a hand's breadth away: finer scales.
+        public readonly Material HandSkin = new("MonsterHandSkin", new Color(0.42f, 0.48f, 0.34f), ProceduralTexture.Brick) { TextureTiling = new Vector2(7f, 7f), Smoothness = 0.2f };
+        public readonly Material Belly = new("MonsterBelly", new Color(0.55f, 0.57f, 0.44f), ProceduralTexture.Brick) { TextureTiling = new Vector2(2f, 2f) };
         public readonly Material Rags = new("MonsterRags", new Color(0.25f, 0.22f, 0.24f), ProceduralTexture.Cloth);
         public readonly Material Claw = new("MonsterClaw", new Color(0.86f, 0.83f, 0.7f)) { Smoothness = 0.6f };
         public readonly Material Eyes = new("MonsterEyes", new Color(1f, 0.85f, 0.2f)) { Emission = new Color(1f, 0.75f, 0.1f) };
@@ -150,12 +152,14 @@ public static class PlayerBodies
     private static void BuildMonster(GameObject body, MonsterLook look)
     {
         // Hunched: the chest leans forward and the head hangs low in front of it.
-        var torso = body.Part("Torso", Mesh.Box, look.Skin, new(0f, 1.2f, 0f), new(0.56f, 0.64f, 0.34f), new(18f, 0f, 0f));
+        var torso = body.Part("Torso", Mesh.Box, look.Skin, new(0f, 1.18f, 0f), new(0.56f, 0.6f, 0.34f), new(18f, 0f, 0f));
+        foreach (var (side, x) in Sides(0.25f))
+            torso.Part("Shoulder" + side, Mesh.Sphere, look.Skin, new(x, 0.24f, 0f), new(0.28f, 0.24f, 0.3f));
         torso.Part("Belly", Mesh.Box, look.Belly, new(0f, -0.06f, 0.16f), new(0.4f, 0.44f, 0.04f));
         for (int i = 0; i < 3; i++)
             torso.Part("Spike" + i, Mesh.Cone, look.Claw, new(0f, 0.22f - i * 0.17f, -0.19f), new(0.07f, 0.14f, 0.07f), new(-110f, 0f, 0f));
 
-        var head = body.Part("Head", Mesh.Sphere, look.Skin, new(0f, 1.56f, 0.16f), new(0.3f, 0.27f, 0.3f));
+        var head = body.Part("Head", Mesh.Sphere, look.Skin, new(0f, 1.6f, 0.17f), new(0.3f, 0.27f, 0.3f));
         head.Part("Brow", Mesh.Box, look.Skin, new(0f, 0.05f, 0.12f), new(0.26f, 0.05f, 0.08f));
         head.Part("Jaw", Mesh.Box, look.Belly, new(0f, -0.09f, 0.09f), new(0.22f, 0.08f, 0.14f));
         foreach (var (side, x) in Sides(0.065f))
@@ -202,11 +206,11 @@ public static class PlayerBodies
     private static GameObject MonsterHands(GameObject view, MonsterLook look)
     {
         var hands = view.AddChild("MonsterHands");
-        foreach (var (side, x) in Sides(0.25f))
+        foreach (var (side, x) in Sides(0.27f))
         {
-            var hand = hands.Part("Hand" + side, Mesh.Sphere, look.Skin, new(x, -0.25f, 0.5f), new(0.15f, 0.13f, 0.16f));
-            Claws(hand, look.Claw, 0.03f, 0.11f, new(0f, 0.01f, 0.08f), 80f);
-            hands.Part("Forearm" + side, Mesh.Capsule, look.Skin, new(x * 1.08f, -0.33f, 0.32f), new(0.13f, 0.34f, 0.13f), new(60f, 0f, 0f));
+            var hand = hands.Part("Hand" + side, Mesh.Sphere, look.HandSkin, new(x, -0.28f, 0.55f), new(0.13f, 0.11f, 0.14f));
+            Claws(hand, look.Claw, 0.028f, 0.1f, new(0f, 0f, 0.07f), 80f);
+            hands.Part("Forearm" + side, Mesh.Capsule, look.HandSkin, new(x * 1.08f, -0.36f, 0.38f), new(0.11f, 0.32f, 0.11f), new(60f, 0f, 0f));
         }
         hands.SetActive(false);
         return hands;
