@@ -1,0 +1,232 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Rendering;
+using Game.Combat;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The on-foot player's three bodies as the story switches them: the prisoner, his
+/// girlfriend and the monster, each a full figure for the cutscene cameras and a pair of
+/// first-person hands, with the monster's magic stick. Every body is built under a child
+/// "Body" with the parts "Torso", "Head", "ArmL", "ArmR", "LegL", "LegR", so one set of
+/// clips poses any of them.
+/// </summary>
+public static class PlayerBodies
+{
+    // Behind the first-person camera (at the player's origin), so from inside the player sees
+    // nothing of its own head or chest; the monster's bulk needs a little more room.
+    public const float ManBack = 0.35f;
+    public const float MonsterBack = 0.5f;
+    public const float MonsterSize = 1.3f;
+
+    /// <summary>
+    /// Adds "Man" (active, dressed in the shared outfit), "Girl" and "Monster" (inactive) under
+    /// <paramref name="player"/>, with the body animator on the player; adds "GirlHands",
+    /// "MonsterHands" and "MonsterHanMagicStick" (all inactive) under <paramref name="view"/>, next to
+    /// the man's hands that the shooter rig already built there.
+    /// </summary>
+    public static PlayerBodyParts Build(GameObject player, GameObject view, Material mainBody, Material pent, Material shirt)
+    {
+        // Collected before the new hands go in: the fists' and every gun's own hand and sleeve.
+        var manHands = new List<GameObject>();
+        foreach (var model in view.Transform.Children)
+            foreach (var name in ManHandParts)
+                if (model.Find(name) is { } part) manHands.Add(part.GameObject);
+
+        var shoes = new Material("PlayerShoes", new Color(0.12f, 0.11f, 0.1f));
+        var hair = new Material("PlayerHair", new Color(0.12f, 0.09f, 0.07f));
+        var man = player.AddChild("Man").At(new Vector3(0f, 0f, -ManBack));
+        ModelBuilder.Humanoid(man.AddChild("Body"), new HumanoidMaterials(mainBody, shirt, pent, shoes, hair));
+        man.Add(new BodyView { Hands = manHands });
+
+        var girlLook = new GirlLook();
+        var girl = player.AddChild("Girl").At(new Vector3(0f, 0f, -ManBack));
+        BuildGirl(girl.AddChild("Body"), girlLook);
+        var girlHands = GirlHands(view, girlLook);
+        girl.Add(new BodyView { Hands = [girlHands], Replaces = [.. manHands] });
+        girl.SetActive(false);
+
+        var monsterLook = new MonsterLook();
+        var monster = player.AddChild("Monster").At(new Vector3(0f, 0f, -MonsterBack));
+        monster.Transform.LocalScale = new Vector3(MonsterSize);
+        BuildMonster(monster.AddChild("Body"), monsterLook);
+        var bodyStick = Stick(monster.Find("Body/ArmR/HandR")!, "MagicStick", monsterLook, new Vector3(0f, -0.02f, 0.04f), new Vector3(35f, 0f, 0f), 0.7f);
+        bodyStick.SetActive(false);
+        var monsterHands = MonsterHands(view, monsterLook);
+        monster.Add(new BodyView { Hands = [monsterHands], Replaces = [.. manHands] });
+        monster.SetActive(false);
+
+        // The round switches the view's stick; it carries the body's stick along with it.
+        var viewStick = Stick(view, "MonsterHanMagicStick", monsterLook, new Vector3(0.28f, -0.33f, 0.56f), new Vector3(30f, 0f, -15f), 0.4f);
+        viewStick.Add(new BodyView { Hands = [bodyStick] });
+        viewStick.SetActive(false);
+
+        var manAvatar = new Avatar("Man");
+        var animator = player.Add(new Animator(BodyAnimations.Player(), manAvatar));
+        return new PlayerBodyParts(animator, manAvatar, new Avatar("PrisonGirl"), new Avatar("Monsteravat"),
+            man, girl, monster, girlHands, monsterHands, viewStick, bodyStick);
+    }
+
+    /// <summary>
+    /// A standalone "Man", "Girl" or "Monster" on <paramref name="root"/> for level files to place:
+    /// the body under "Body" and an animator that stands by until asked for "Victory 0".
+    /// </summary>
+    public static GameObject Figure(GameObject root, string kind)
+    {
+        var body = root.AddChild("Body");
+        switch (kind)
+        {
+            case "Man":
+                ModelBuilder.Humanoid(body, new HumanoidMaterials(
+                    new Material("FigureSkin", new Color(0.78f, 0.58f, 0.44f), ProceduralTexture.Skin),
+                    new Material("FigureShirt", new Color(0.85f, 0.85f, 0.82f), ProceduralTexture.Cloth),
+                    new Material("FigureJeans", new Color(0.2f, 0.28f, 0.45f), ProceduralTexture.Cloth),
+                    new Material("FigureShoes", new Color(0.12f, 0.11f, 0.1f)),
+                    new Material("FigureHair", new Color(0.12f, 0.09f, 0.07f))));
+                break;
+            case "Girl":
+                BuildGirl(body, new GirlLook());
+                break;
+            case "Monster":
+                body.Transform.LocalScale = new Vector3(MonsterSize);
+                BuildMonster(body, new MonsterLook());
+                break;
+            default:
+                throw new ArgumentException($"No figure '{kind}'; the figures are Man, Girl and Monster.", nameof(kind));
+        }
+        root.Add(new Animator(BodyAnimations.Figure(), new Avatar(kind)));
+        return root;
+    }
+
+    private static readonly string[] ManHandParts = ["HandL", "HandR", "SleeveL", "SleeveR", "Hand", "Sleeve"];
+
+    private sealed class GirlLook
+    {
+        public readonly Material Skin = new("GirlSkin", new Color(0.88f, 0.7f, 0.58f), ProceduralTexture.Skin);
+        public readonly Material Hair = new("GirlHair", new Color(0.28f, 0.14f, 0.07f)) { Smoothness = 0.45f };
+        public readonly Material Top = new("GirlTop", new Color(0.86f, 0.28f, 0.45f), ProceduralTexture.Cloth);
+        public readonly Material Skirt = new("GirlSkirt", new Color(0.2f, 0.3f, 0.55f), ProceduralTexture.Cloth);
+        public readonly Material Legs = new("GirlLeggings", new Color(0.1f, 0.09f, 0.12f), ProceduralTexture.Cloth);
+        public readonly Material Shoes = new("GirlShoes", new Color(0.92f, 0.92f, 0.9f), ProceduralTexture.Rubber);
+    }
+
+    private sealed class MonsterLook
+    {
+        // Small offset cells read as scales at arm's length.
+        public readonly Material Skin = new("MonsterSkin", new Color(0.42f, 0.48f, 0.34f), ProceduralTexture.Brick) { TextureTiling = new Vector2(3f, 3f), Smoothness = 0.25f };
+        // Seen from a hand's breadth away: finer scales.
+        public readonly Material HandSkin = new("MonsterHandSkin", new Color(0.42f, 0.48f, 0.34f), ProceduralTexture.Brick) { TextureTiling = new Vector2(7f, 7f), Smoothness = 0.2f };
+        public readonly Material Belly = new("MonsterBelly", new Color(0.55f, 0.57f, 0.44f), ProceduralTexture.Brick) { TextureTiling = new Vector2(2f, 2f) };
+        public readonly Material Rags = new("MonsterRags", new Color(0.25f, 0.22f, 0.24f), ProceduralTexture.Cloth);
+        public readonly Material Claw = new("MonsterClaw", new Color(0.86f, 0.83f, 0.7f)) { Smoothness = 0.6f };
+        public readonly Material Eyes = new("MonsterEyes", new Color(1f, 0.85f, 0.2f)) { Emission = new Color(1f, 0.75f, 0.1f) };
+        public readonly Material StickWood = new("MagicStickWood", new Color(0.3f, 0.18f, 0.1f), ProceduralTexture.Wood);
+        public readonly Material Crystal = new("MagicCrystal", new Color(0.55f, 0.85f, 1f)) { Emission = new Color(0.35f, 0.75f, 1f), Smoothness = 0.9f };
+    }
+
+    private static void BuildGirl(GameObject body, GirlLook look)
+    {
+        var torso = body.Part("Torso", Mesh.Box, look.Top, new(0f, 1.14f, 0f), new(0.33f, 0.5f, 0.2f));
+        torso.Part("Skirt", Mesh.Cone, look.Skirt, new(0f, -0.27f, 0f), new(0.42f, 0.3f, 0.3f));
+
+        var head = body.Part("Head", Mesh.Sphere, look.Skin, new(0f, 1.57f, 0f), new(0.2f, 0.23f, 0.22f));
+        head.Part("Hair", Mesh.Sphere, look.Hair, new(0f, 0.045f, -0.015f), new(0.215f, 0.19f, 0.23f));
+        // Long hair down her back to the shoulder blades.
+        head.Part("HairLong", Mesh.Capsule, look.Hair, new(0f, -0.12f, -0.075f), new(0.2f, 0.4f, 0.09f));
+
+        foreach (var (side, x) in Sides(0.225f))
+        {
+            var arm = body.Limb("Arm" + side, Mesh.Capsule, look.Top, new(x, 1.36f, 0f), new(0.085f, 0.56f, 0.085f));
+            arm.Part("Hand" + side, Mesh.Sphere, look.Skin, new(0f, -0.58f, 0f), new(0.075f, 0.09f, 0.075f));
+        }
+        foreach (var (side, x) in Sides(0.085f))
+        {
+            var leg = body.Limb("Leg" + side, Mesh.Capsule, look.Legs, new(x, 0.84f, 0f), new(0.12f, 0.78f, 0.12f));
+            leg.Part("Foot" + side, Mesh.Box, look.Shoes, new(0f, -0.8f, 0.035f), new(0.1f, 0.07f, 0.22f));
+        }
+    }
+
+    // Built at man scale and bulk; the caller scales the root up.
+    private static void BuildMonster(GameObject body, MonsterLook look)
+    {
+        // Hunched: the chest leans forward and the head hangs low in front of it.
+        var torso = body.Part("Torso", Mesh.Box, look.Skin, new(0f, 1.18f, 0f), new(0.56f, 0.6f, 0.34f), new(18f, 0f, 0f));
+        foreach (var (side, x) in Sides(0.25f))
+            torso.Part("Shoulder" + side, Mesh.Sphere, look.Skin, new(x, 0.24f, 0f), new(0.28f, 0.24f, 0.3f));
+        torso.Part("Belly", Mesh.Box, look.Belly, new(0f, -0.06f, 0.16f), new(0.4f, 0.44f, 0.04f));
+        for (int i = 0; i < 3; i++)
+            torso.Part("Spike" + i, Mesh.Cone, look.Claw, new(0f, 0.22f - i * 0.17f, -0.19f), new(0.07f, 0.14f, 0.07f), new(-110f, 0f, 0f));
+
+        var head = body.Part("Head", Mesh.Sphere, look.Skin, new(0f, 1.6f, 0.17f), new(0.3f, 0.27f, 0.3f));
+        head.Part("Brow", Mesh.Box, look.Skin, new(0f, 0.05f, 0.12f), new(0.26f, 0.05f, 0.08f));
+        head.Part("Jaw", Mesh.Box, look.Belly, new(0f, -0.09f, 0.09f), new(0.22f, 0.08f, 0.14f));
+        foreach (var (side, x) in Sides(0.065f))
+        {
+            head.Part("Eye" + side, Mesh.Sphere, look.Eyes, new(x, 0.015f, 0.135f), new(0.055f, 0.04f, 0.04f), castShadows: false);
+            head.Part("Horn" + side, Mesh.Cone, look.Claw, new(x * 1.6f, 0.12f, 0.02f), new(0.05f, 0.12f, 0.05f), new(-20f, 0f, x > 0f ? -25f : 25f));
+        }
+
+        foreach (var (side, x) in Sides(0.37f))
+        {
+            var arm = body.Limb("Arm" + side, Mesh.Capsule, look.Skin, new(x, 1.46f, 0.06f), new(0.18f, 0.72f, 0.18f));
+            var hand = arm.Part("Hand" + side, Mesh.Sphere, look.Skin, new(0f, -0.74f, 0f), new(0.17f, 0.16f, 0.17f));
+            Claws(hand, look.Claw, 0.035f, 0.13f, new(0f, -0.08f, 0.03f), 143f);
+        }
+        foreach (var (side, x) in Sides(0.15f))
+        {
+            var leg = body.Limb("Leg" + side, Mesh.Capsule, look.Rags, new(x, 0.9f, 0f), new(0.22f, 0.86f, 0.22f));
+            var foot = leg.Part("Foot" + side, Mesh.Box, look.Skin, new(0f, -0.87f, 0.06f), new(0.2f, 0.1f, 0.32f));
+            Claws(foot, look.Claw, 0.03f, 0.08f, new(0f, -0.01f, 0.17f), 90f);
+        }
+    }
+
+    // Three curved-looking points fanned across a hand or a foot, tipped by <paramref name="pitch"/> about X.
+    private static void Claws(GameObject on, Material claw, float width, float length, Vector3 at, float pitch)
+    {
+        for (int i = -1; i <= 1; i++)
+            on.Part("Claw" + (i + 1), Mesh.Cone, claw, at + new Vector3(i * width * 1.4f, 0f, 0f), new(width, length, width), new(pitch, i * 12f, 0f), castShadows: false);
+    }
+
+    private static GameObject GirlHands(GameObject view, GirlLook look)
+    {
+        var hands = view.AddChild("GirlHands");
+        hands.Part("HandL", Mesh.Sphere, look.Skin, new(-0.19f, -0.2f, 0.5f), new(0.062f, 0.066f, 0.075f));
+        hands.Part("HandR", Mesh.Sphere, look.Skin, new(0.19f, -0.2f, 0.5f), new(0.062f, 0.066f, 0.075f));
+        // Bare wrists, then her sleeves.
+        hands.Part("WristL", Mesh.Capsule, look.Skin, new(-0.2f, -0.23f, 0.42f), new(0.042f, 0.12f, 0.042f), new(60f, 0f, 0f));
+        hands.Part("WristR", Mesh.Capsule, look.Skin, new(0.2f, -0.23f, 0.42f), new(0.042f, 0.12f, 0.042f), new(60f, 0f, 0f));
+        hands.Part("SleeveL", Mesh.Capsule, look.Top, new(-0.215f, -0.28f, 0.31f), new(0.058f, 0.2f, 0.058f), new(60f, 0f, 0f));
+        hands.Part("SleeveR", Mesh.Capsule, look.Top, new(0.215f, -0.28f, 0.31f), new(0.058f, 0.2f, 0.058f), new(60f, 0f, 0f));
+        hands.SetActive(false);
+        return hands;
+    }
+
+    private static GameObject MonsterHands(GameObject view, MonsterLook look)
+    {
+        var hands = view.AddChild("MonsterHands");
+        foreach (var (side, x) in Sides(0.27f))
+        {
+            var hand = hands.Part("Hand" + side, Mesh.Sphere, look.HandSkin, new(x, -0.28f, 0.55f), new(0.13f, 0.11f, 0.14f));
+            Claws(hand, look.Claw, 0.028f, 0.1f, new(0f, 0f, 0.07f), 80f);
+            hands.Part("Forearm" + side, Mesh.Capsule, look.HandSkin, new(x * 1.08f, -0.36f, 0.38f), new(0.11f, 0.32f, 0.11f), new(60f, 0f, 0f));
+        }
+        hands.SetActive(false);
+        return hands;
+    }
+
+    // A dark staff with a glowing crystal on top and a small light of its own.
+    private static GameObject Stick(GameObject parent, string name, MonsterLook look, Vector3 at, Vector3 euler, float length)
+    {
+        var stick = parent.Group(name, at, euler);
+        stick.Part("Shaft", Mesh.Cylinder, look.StickWood, new(0f, length * 0.4f, 0f), new(0.025f, length, 0.025f));
+        var tip = stick.Part("Crystal", Mesh.Sphere, look.Crystal, new(0f, length * 0.9f + 0.03f, 0f), new(0.07f, 0.1f, 0.07f), castShadows: false);
+        tip.Part("Point", Mesh.Cone, look.Crystal, new(0f, 0.07f, 0f), new(0.05f, 0.07f, 0.05f), castShadows: false);
+        tip.Add(new Light { Type = LightType.Point, Color = new Color(0.45f, 0.8f, 1f), Intensity = 1.2f, Range = 3f });
+        return stick;
+    }
+
+    // Left is -X: models face +Z.
+    private static (string Side, float X)[] Sides(float offset) => [("L", -offset), ("R", offset)];
+}
