@@ -126,6 +126,11 @@ public static class LevelBuilder
                 Solid(o, "Machine", props.Barrier, new Vector3(0.9f, 1.8f, 0.6f));
                 o.Part("Screen", Mesh.Box, props.CashGreen, new Vector3(0f, 1.3f, 0.31f), new Vector3(0.6f, 0.4f, 0.02f), castShadows: false);
                 break;
+            case "ManFigure":
+            case "GirlFigure":
+            case "MonsterFigure":
+                PlayerBodies.Figure(o, p.template[..^"Figure".Length]);
+                break;
             case "Cutscene":
                 o.Add(new CutsceneManager());
                 break;

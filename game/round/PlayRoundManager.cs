@@ -102,6 +102,9 @@ public sealed class PlayRoundManager : Script
     public GameObject? SoundOff;
     public GameObject? SoundOff1;
 
+    /// <summary>The hands and gun the on-foot camera shows; hidden with that view, so no other camera sees them float.</summary>
+    public GameObject? FirstPersonView;
+
     private int _shownKills = -1;
 
     /// <summary>The level being played: the stored story level.</summary>
@@ -383,6 +386,7 @@ public sealed class PlayRoundManager : Script
     public void SetFarClip(float distance)
     {
         if (myPlayerCam?.Get<Camera>() is { } camera) camera.FarClip = distance;
+        FirstPersonView?.SetActive(distance > 1f);
     }
 
     public void SetMapTarget(GameObject? target)

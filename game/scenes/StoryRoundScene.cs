@@ -52,6 +52,15 @@ public static class StoryRoundScene
         car.Controls.SetActive(false);
 
         var m = BuildManager(scene, shooter, car, carPaint, world);
+        var bodies = PlayerBodies.Build(player, shooter.Head.Find("View")!, shooter.MainBody, shooter.Pent, shooter.Shirt);
+        player.Add(new Game.Combat.PlayerBodyMotion());
+        m.Man = bodies.Man;
+        m.Girl = bodies.Girl;
+        m.Monster = bodies.Monster;
+        m.MonsterHanMagicStick = bodies.MonsterHanMagicStick;
+        m.Maincharacter = bodies.Maincharacter;
+        m.PrisonGirl = bodies.PrisonGirl;
+        m.Monsteravat = bodies.Monsteravat;
         var dialog = UiKit.Canvas(scene, "DialogCanvas", sortOrder: 8);
         m.DialogCanvas = dialog;
         var handler = BuildHandler(scene, dialog, m);
@@ -110,6 +119,7 @@ public static class StoryRoundScene
         {
             weaponsset = shooter.Player,
             FPSMain = shooter.Player, myPlayer = shooter.Player, myPlayerCam = shooter.Head, Shooter = shooter.Player,
+            FirstPersonView = shooter.Head.Find("View"),
             Car = car.Car, rcccam = car.CameraObject, rcccnvs = car.Controls, RFPScanvas = shooter.Controls,
             Minimap = shooter.Map.GameObject, crosshair = shooter.Crosshair,
             Env = scene.Find("Env", includeInactive: true),
