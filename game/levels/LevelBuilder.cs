@@ -146,7 +146,8 @@ public static class LevelBuilder
         o.Add(new BoxCollider { Size = size, Center = new Vector3(0f, size.Y * 0.5f, 0f), IsTrigger = true });
         o.Add(new Destination1());
         // A beam of light to walk or drive into: seen over roofs, and a dot on the minimap.
-        o.Part("Ring", Mesh.Cylinder, props.Beacon, new Vector3(0f, 0.05f, 0f), new Vector3(size.X, 0.1f, size.Z), castShadows: false);
+        // The ring marks the spot, not the whole volume: a wide one for a car would flood the view.
+        o.Part("Ring", Mesh.Cylinder, props.Beacon, new Vector3(0f, 0.05f, 0f), new Vector3(MathF.Min(size.X, 6f), 0.1f, MathF.Min(size.Z, 6f)), castShadows: false);
         o.Part("Beam", Mesh.Cylinder, props.Beacon, new Vector3(0f, 6f, 0f), new Vector3(0.6f, 12f, 0.6f), castShadows: false);
         o.Add(new MinimapMarker { Kind = MarkerKind.Checkpoint, Size = 14f, Map = props.Shooter.Map });
     }
