@@ -168,8 +168,8 @@ public static class StoryBench
         }
         if (guards != 6) throw new InvalidOperationException($"{guards} guards are up, not 6.");
         var gun = player.Get<WeaponSet>()!.Current ?? throw new InvalidOperationException("The player has no weapon in hand.");
-        // The level's pistol with a bottomless pocket, so the trigger is pulled all run long.
-        gun.Reserve = 1_000_000;
+        // The level's pistol with a pocket topped up as it goes (below 1,000, as a player's would be), so the trigger is pulled all run long.
+        gun.Reserve = 999;
         return rt;
     }
 
@@ -205,6 +205,7 @@ public static class StoryBench
         long frame = rt.Clock.Frame;
         var input = rt.Input;
         input.SetKey(Engine.Key.F, frame % 15 < 3);
+        if (player.Weapons?.Current is { Reserve: < 100 } gun) gun.Reserve = 999;
         bool left = frame / 120 % 2 == 0;
         input.SetKey(Engine.Key.A, left);
         input.SetKey(Engine.Key.D, !left);

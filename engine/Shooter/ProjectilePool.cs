@@ -13,6 +13,7 @@ public sealed class ProjectilePool : Script
     // Impact flashes, kept and shown again rather than copied and destroyed on every hit.
     private readonly List<GameObject> _effects = new();
     private readonly List<double> _effectUntil = new();
+    private readonly List<string> _effectKinds = new();
 
     public Template? Template { get; set; }
     public int Prewarm { get; set; }
@@ -47,11 +48,10 @@ public sealed class ProjectilePool : Script
     internal void ShowEffect(Template effect, Vector3 position, Quaternion rotation, float seconds)
     {
         double until = Runtime.Clock.Time + seconds;
-        string name = effect.Name + "(Clone)";
         for (int i = 0; i < _effects.Count; i++)
         {
             var o = _effects[i];
-            if (o.ActiveSelf || o.IsDestroyed || o.Name != name) continue;
+            if (o.ActiveSelf || o.IsDestroyed || _effectKinds[i] != effect.Name) continue;
             o.Transform.SetPositionAndRotation(position, rotation);
             o.SetActive(true);
             _effectUntil[i] = until;
@@ -59,6 +59,7 @@ public sealed class ProjectilePool : Script
         }
         _effects.Add(Instantiate(effect, position, rotation));
         _effectUntil.Add(until);
+        _effectKinds.Add(effect.Name);
     }
 
     protected override void OnFrame()

@@ -161,14 +161,7 @@ public static class KillerRoundScene
     private static void Panels(Scene scene, KillerManager round, EnemySpawner spawner, WeaponSet weapons)
     {
         var canvas = UiKit.Canvas(scene, "PanelCanvas", sortOrder: 10);
-        GameObject Panel(string name, string title, Color accent)
-        {
-            var p = UiKit.Panel(canvas, name, RectTransform.Stretch(), new Color(0.03f, 0.04f, 0.06f, 0.78f));
-            UiKit.Panel(p, "Card", RectTransform.Centered(0f, 0f, 620f, 420f), UiKit.Steel);
-            UiKit.Label(p, "Title", RectTransform.Centered(0f, -130f, 600f, 80f), title, 56f, accent);
-            p.SetActive(false);
-            return p;
-        }
+        GameObject Panel(string name, string title, Color accent) => UiKit.Dialog(canvas, name, title, accent);
 
         var pause = Panel("Pasue_Panel", "Paused", UiKit.Ink);
         UiKit.Button(pause, RectTransform.Centered(0f, -20f, 300f, 70f), round, nameof(KillerManager.resume), "Resume", color: UiKit.Accent)

@@ -180,14 +180,8 @@ public static class StoryRoundScene
         var h = holder.Add(new LevelHandlers());
         var closer = holder.Add(new MenuPanels());
 
-        GameObject Card(string name, float width, float height, string title)
-        {
-            var p = UiKit.Panel(dialog, name, RectTransform.Stretch(), new Color(0.03f, 0.04f, 0.06f, 0.55f));
-            UiKit.Panel(p, "Card", RectTransform.Centered(0f, 0f, width, height), UiKit.Steel);
-            UiKit.Label(p, "Title", RectTransform.Centered(0f, -height / 2f + 50f, width - 40f, 60f), title, 44f, UiKit.Accent);
-            p.SetActive(false);
-            return p;
-        }
+        GameObject Card(string name, float width, float height, string title) =>
+            UiKit.Dialog(dialog, name, title, UiKit.Accent, width, height, dim: 0.55f, titleSize: 44f, titleTop: 50f);
 
         var final = Card("FinalPanel", 620f, 320f, "Area clear");
         UiKit.Label(final, "Hint", RectTransform.Centered(0f, -20f, 580f, 60f), "Nobody is left standing.", 28f, UiKit.Ink);
@@ -289,14 +283,7 @@ public static class StoryRoundScene
 
     private static void Panels(GameObject canvas, PlayRoundManager m)
     {
-        GameObject Panel(string name, string title, Color accent)
-        {
-            var p = UiKit.Panel(canvas, name, RectTransform.Stretch(), new Color(0.03f, 0.04f, 0.06f, 0.78f));
-            UiKit.Panel(p, "Card", RectTransform.Centered(0f, 0f, 640f, 440f), UiKit.Steel);
-            UiKit.Label(p, "Title", RectTransform.Centered(0f, -140f, 600f, 80f), title, 56f, accent);
-            p.SetActive(false);
-            return p;
-        }
+        GameObject Panel(string name, string title, Color accent) => UiKit.Dialog(canvas, name, title, accent, 640f, 440f);
 
         var pause = Panel("Pausepanel", "Paused", UiKit.Ink);
         UiKit.Button(pause, RectTransform.Centered(0f, -30f, 300f, 70f), m, nameof(PlayRoundManager.Resume), "Resume", color: UiKit.Accent)

@@ -56,6 +56,20 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// A round's dialog: a dimmed screen with a card of <paramref name="width"/> by <paramref name="height"/>
+    /// and its title near the top, switched off until the round shows it.
+    /// </summary>
+    public static GameObject Dialog(GameObject canvas, string name, string title, Color accent, float width = 620f, float height = 420f,
+        float dim = 0.78f, float titleSize = 56f, float titleTop = 80f)
+    {
+        var p = Panel(canvas, name, RectTransform.Stretch(), new Color(0.03f, 0.04f, 0.06f, dim));
+        Panel(p, "Card", RectTransform.Centered(0f, 0f, width, height), Steel);
+        Label(p, "Title", RectTransform.Centered(0f, -height / 2f + titleTop, width - 20f, titleSize * 1.4f), title, titleSize, accent);
+        p.SetActive(false);
+        return p;
+    }
+
     /// <summary>A horizontal bar: a dark track with a fill image on top that scripts fill from 0 to 1.</summary>
     public static Image Bar(GameObject parent, string name, RectTransform rect, Color fill, float amount = 0f)
     {
