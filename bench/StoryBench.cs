@@ -33,6 +33,8 @@ public static class StoryBench
         if (!Tracing) foreach (int level in new[] { 3, 0 }) Load(level);
         Fight(impacts: true);
         Fight(impacts: false);
+        // The monster's yard fight: the same six guards' worth, with the monster's body posed too.
+        Fight(impacts: true, level: 25);
         Drive();
     }
 
@@ -134,11 +136,11 @@ public static class StoryBench
         return double.Parse(line.AsSpan(start, end - start), CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Level 3 from its load to the fight with all six guards up; the running game for the window side.</summary>
-    internal static Runtime FightScene()
+    /// <summary>A six-guard level (3 by default) from its load to the fight with all six up; the running game for the window side.</summary>
+    internal static Runtime FightScene(int level = 3)
     {
         var rt = NewGame(out _);
-        RequestLevel(rt, 3);
+        RequestLevel(rt, level);
         StepToFirstFrame(rt);
         var m = PlayRoundManager.ins!;
         // The objective panel's Start, pressed through the input path as the script driver presses it.
@@ -155,8 +157,7 @@ public static class StoryBench
         // so they are let out too, and nobody dies so the fight stays as it is.
         var checkpoint = rt.Find("c1")!.Get<Destination1>()!;
         checkpoint.Arrive();
-        var second = LevelHandlers.ins?.SecondGrouppoint ?? throw new InvalidOperationException("Level 3 has no second group.");
-        second.SetActive(true);
+        LevelHandlers.ins?.SecondGrouppoint?.SetActive(true);
         rt.Step(Dt);
         int guards = 0;
         foreach (var d in Enemies(rt))
@@ -223,9 +224,9 @@ public static class StoryBench
         rt.Step(Dt);
     }
 
-    private static void Fight(bool impacts)
+    private static void Fight(bool impacts, int level = 3)
     {
-        var rt = FightScene();
+        var rt = FightScene(level);
         var fpc = rt.Find(StoryRoundScene.PlayerName)!.Get<FirstPersonController>()!;
         var guards = Enemies(rt);
         if (!impacts)
@@ -244,7 +245,7 @@ public static class StoryBench
         var weapons = player.Get<WeaponSet>()!;
         double taken = Enemies(rt).Sum(d => (double)d.MaxHitPoints - d.HitPoints);
         var states = brains.GroupBy(b => b.State).Select(g => g.Key + " " + g.Count());
-        Print(impacts ? "fight, level 3" : "fight, level 3, no impact flashes", times, bytes, gcs,
+        Print(impacts ? $"fight, level {level}" : $"fight, level {level}, no impact flashes", times, bytes, gcs,
             $"{brains.Count} guards ({string.Join(", ", states)}), {shots} guard shots, player took {health.MaxHealth - health.Health:F0} points; " +
             $"player fired {weapons.ShotsFired} shots ({weapons.Current?.Name}), guards took {taken:F0} points");
     }
