@@ -26,6 +26,9 @@ public sealed class LevelManagerMaster : Script
     /// <summary>The round's fail panel; the round itself is not built yet.</summary>
     public void Failed() { }
 
+    /// <summary>Opens the level's objective panel and ends the intro; the round itself is not built yet.</summary>
+    public void MissionStart() { }
+
     protected override void OnDestroyed()
     {
         if (ins == this) ins = null;
