@@ -1,36 +1,262 @@
 using Engine;
 using Engine.Audio;
+using Engine.Minimap;
+using Engine.Rendering;
+using Engine.Shooter;
+using Engine.UI;
+using Game.State;
 
 namespace Game.Rounds;
 
 /// <summary>
-/// The master level round's manager. Only its shared slots exist so far: the
-/// kill counter the shooter kit raises on every kill, the instance whose
-/// <see cref="Shooter"/> the melee fighters measure their distance to, and the
-/// typing sound its dialogue lines play. The round's own script fills them in when it lands.
+/// The master level round's manager, one per "MainGamePlay": dresses, arms and places
+/// the player for the level at creation, starts the level (intro or objective) at its
+/// first frame, and owns the result operations the panels and checkpoints call.
 /// </summary>
 public sealed class LevelManagerMaster : Script
 {
-    /// <summary>Enemies killed through the shooter kit; the round resets it at its creation.</summary>
-    public static int KilledCounter;
-
     /// <summary>The running master level round's manager, or null outside it.</summary>
     public static LevelManagerMaster? ins;
 
-    /// <summary>The on-foot player of the master level round.</summary>
+    /// <summary>Enemies killed in the current level; reset at creation, raised by the shooter kit.</summary>
+    public static int KilledCounter;
+
+    public GameObject? weaponsset;
+    /// <summary>Entries 0, 1 and 2 are the weapons a level can hand out.</summary>
+    public List<Weapon?> weapons = new();
+    public List<Template?> Levels = new();
+    public List<GameObject?> Objectives = new();
+    public List<Template?> MyDemo = new();
+    public GameObject? SpawnPoint;
+    public GameObject? SpawnPointDemo;
+    public GameObject? OpenLevel;
+    public GameObject? OpenDemo;
+    public Template? Env;
+    public GameObject? EnvSpawnpoint;
+    public List<Material?> PMatrailsbody = new();
+    public List<Material?> PMatrailshead = new();
+    public Material? MainBody;
+    public Material? MainHead;
+    public List<GameObject?> PlayerPosition = new();
+    public GameObject? myPlayer;
+    /// <summary>The point the melee fighters chase in the killer mode.</summary>
     public GameObject? Shooter;
-
+    public GameObject? RFPScanvas;
+    public GameObject? DialogCanvas;
+    public GameObject? Minimap;
+    public GameObject? prisongirl;
+    public GameObject? oldhouse;
+    public GameObject? destroyhouse;
+    public GameObject? oldhouseinetrior;
+    public List<GameObject?> maingates = new();
+    public GameObject? tutorial;
+    public GameObject? JoyStick;
+    public GameObject? Run;
+    public List<int> Enemies = new();
+    public List<int> secondGroup = new();
+    public int TotalEnemies;
+    public int MyGroup;
+    public Text? Levelss;
+    public Text? totalenemy;
+    public Text? killedenemy;
+    public GameObject? Successpanel;
+    public GameObject? Failpanel;
+    public GameObject? Pausepanel;
     public AudioSource? MyType;
+    public AudioSource? custom;
     public AudioClip? mytypeclip;
+    public AudioClip? clearsound;
+    public AudioClip? enemyappear;
+    private int levelno;
 
-    /// <summary>The round's fail panel; the round itself is not built yet.</summary>
-    public void Failed() { }
+    private int _shownKills = -1;
 
-    /// <summary>Opens the level's objective panel and ends the intro; the round itself is not built yet.</summary>
-    public void MissionStart() { }
+    /// <summary>The level being played: the stored master level.</summary>
+    public int Level => Settings.GetInt(StoredKeys.MyCurrentLevel);
+
+    protected override void OnCreate()
+    {
+        int chosen = Settings.GetInt(StoredKeys.MyPlayer);
+        if (chosen is >= 0 and <= 3)
+        {
+            Copy(At(PMatrailsbody, chosen), MainBody);
+            Copy(At(PMatrailshead, chosen), MainHead);
+        }
+        if (Env is not null)
+        {
+            var at = EnvSpawnpoint?.Transform;
+            Instantiate(Env, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
+        }
+        KilledCounter = 0;
+
+        int level = Level;
+        var set = weaponsset?.Get<WeaponSet>();
+        var (slot, owned) = level switch
+        {
+            0 => ((int?)null, (int?)0),
+            1 or 2 => (null, null),
+            >= 3 and <= 13 => (6, 1),
+            14 => (7, 2),
+            >= 15 and <= 19 => (6, 1),
+            _ => (1, 0),
+        };
+        if (slot is { } first && set is not null) set.FirstWeaponSlot = first;
+        if (owned is { } entry && At(weapons, entry) is { } weapon) weapon.Owned = true;
+        if (level == 0) tutorial?.SetActive(true);
+        if (level == 14)
+        {
+            oldhouse?.SetActive(false);
+            destroyhouse?.SetActive(true);
+        }
+        if (level >= 7) prisongirl?.SetActive(false);
+        if (At(PlayerPosition, level) is { } start && myPlayer is not null)
+        {
+            myPlayer.Transform.Position = start.Transform.Position;
+            myPlayer.Transform.Rotation = start.Transform.Rotation;
+            myPlayer.Get<FirstPersonController>()?.FaceAlong(start.Transform.Rotation);
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        ins = this;
+        int level = Level;
+        TotalEnemies = At(Enemies, level);
+        MyGroup = At(secondGroup, level);
+        Minimap?.SetActive(false);
+        if (level is 1 or 15)
+        {
+            At(maingates, 0)?.SetActive(false);
+            At(maingates, 1)?.SetActive(false);
+        }
+
+        int? intro = level switch
+        {
+            0 => 0, 10 => 1, 11 => 2, 12 => 3, 15 => 4, 19 => 5, 20 => 6, 21 => 7, 22 => 8, 23 => 9, 24 => 10, 26 => 11,
+            _ => null,
+        };
+        if (level == 0)
+        {
+            if (At(weapons, 0) is { } w0) w0.Owned = true;
+            if (At(weapons, 1) is { } w1) w1.Owned = true;
+        }
+        if (level == 14)
+        {
+            Run?.SetActive(false);
+            JoyStick?.SetActive(false);
+        }
+        if (level == 22)
+        {
+            oldhouse?.SetActive(false);
+            destroyhouse?.SetActive(true);
+            if (oldhouseinetrior?.Get<MeshCollider>() is { } inside) inside.Enabled = true;
+        }
+        if (intro is { } entry)
+        {
+            if (At(MyDemo, entry) is { } demo)
+            {
+                var at = SpawnPointDemo?.Transform;
+                OpenDemo = Instantiate(demo, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
+            }
+        }
+        else MissionStart();
+
+        levelno = level + 1;
+        if (Levelss is not null) Levelss.Value = "Level No:" + levelno;
+        if (totalenemy is not null) totalenemy.Value = "Enemies: " + TotalEnemies;
+    }
+
+    protected override void OnFrame()
+    {
+        // Rewritten only when the count moves, so a steady frame makes no garbage.
+        if (killedenemy is null || _shownKills == KilledCounter) return;
+        _shownKills = KilledCounter;
+        killedenemy.Value = "/ " + KilledCounter;
+    }
 
     protected override void OnDestroyed()
     {
         if (ins == this) ins = null;
     }
+
+    public void MissionStart()
+    {
+        DialogCanvas?.SetActive(true);
+        At(Objectives, Level)?.SetActive(true);
+        if (OpenDemo is not null)
+        {
+            Destroy(OpenDemo);
+            OpenDemo = null;
+        }
+    }
+
+    public void ObjectiveOk()
+    {
+        int level = Level;
+        if (level != 0) Minimap?.SetActive(true);
+        if (RFPScanvas?.Get<Canvas>() is { } canvas) canvas.Enabled = true;
+        if (At(Levels, level) is { } content)
+        {
+            var at = SpawnPoint?.Transform;
+            OpenLevel = Instantiate(content, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
+        }
+        At(Objectives, level)?.SetActive(false);
+    }
+
+    public void Success()
+    {
+        Successpanel?.SetActive(true);
+        if (Level >= Settings.GetInt(StoredKeys.Lock1)) Settings.SetInt(StoredKeys.Lock1, Settings.GetInt(StoredKeys.Lock1) + 1);
+        Time.TimeScale = 0f;
+    }
+
+    public void waitforsuccess() => CallLater(nameof(Success), 10f);
+
+    public void Failed()
+    {
+        Failpanel?.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void Paused()
+    {
+        Pausepanel?.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void Resume()
+    {
+        Pausepanel?.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    public void Home()
+    {
+        Scenes.Load(SceneNames.Main_Menu);
+        Time.TimeScale = 1f;
+    }
+
+    public void Restart()
+    {
+        Scenes.Load(SceneNames.MainGamePlay);
+        Time.TimeScale = 1f;
+    }
+
+    public void Next()
+    {
+        int next = Level + 1;
+        Settings.SetInt(StoredKeys.MyCurrentLevel, next);
+        Scenes.Load(next >= 30 ? SceneNames.Main_Menu : SceneNames.PlayerSelection);
+        Time.TimeScale = 1f;
+    }
+
+    private static void Copy(Material? from, Material? into)
+    {
+        if (from is not null && into is not null) into.CopyPropertiesFrom(from);
+    }
+
+    internal static T? At<T>(List<T?> list, int index) where T : class =>
+        index >= 0 && index < list.Count ? list[index] : null;
+
+    private static int At(List<int> list, int index) => index >= 0 && index < list.Count ? list[index] : 0;
 }

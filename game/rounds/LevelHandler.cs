@@ -1,0 +1,116 @@
+using Engine;
+using Engine.Navigation;
+using Engine.Shooter;
+using Game.Combat;
+using Game.State;
+
+namespace Game.Rounds;
+
+/// <summary>
+/// The master level's own script: watches the kill counter (second group, the level-0
+/// hint, the gates of levels 1 and 15, the final panel) and steps the conversation.
+/// </summary>
+public sealed class LevelHandler : Script
+{
+    public static LevelHandler? ins;
+
+    public GameObject? FinalPanel;
+    public List<GameObject?> MsgPanel = new();
+    public List<GameObject?> Convers = new();
+    public List<GameObject?> TalkFirst = new();
+    public GameObject? nextbtn;
+    public GameObject? thibtn;
+    public List<GameObject?> enemyafterconv = new();
+    public GameObject? SecondGrouppoint;
+    public GameObject? MainGatecollider;
+    public int Counter;
+    public bool once;
+    public bool justone;
+    public bool seconAttack;
+
+    protected override void OnFirstFrame()
+    {
+        ins = this;
+        Counter = 0;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ins == this) ins = null;
+    }
+
+    protected override void OnFrame()
+    {
+        var manager = LevelManagerMaster.ins;
+        if (manager is null) return;
+        int kills = LevelManagerMaster.KilledCounter, total = manager.TotalEnemies;
+        int level = Settings.GetInt(StoredKeys.MyCurrentLevel);
+        // Equality tests: each event fires once per scene load, on the frame the count gets there.
+        if (kills == manager.MyGroup && !seconAttack)
+        {
+            SecondGrouppoint?.SetActive(true);
+            seconAttack = true;
+        }
+        if (level == 0 && total == kills + 1 && !justone)
+        {
+            CallLater(nameof(PanelOn), 4f);
+            justone = true;
+        }
+        else if (level is 1 or 15 && total == kills + 2 && !justone)
+        {
+            MainGatecollider?.SetActive(false);
+            justone = true;
+        }
+        if (kills == total && !once)
+        {
+            CallLater(nameof(FinalPanelOn), 4f);
+            once = true;
+        }
+    }
+
+    public void FinalPanelOn()
+    {
+        // A level with nothing to clear has no panel to show, and must not be frozen behind nothing.
+        if (FinalPanel is null) return;
+        if (LevelManagerMaster.ins is { custom: { } source } manager)
+        {
+            source.Clip = manager.clearsound;
+            source.Play();
+        }
+        FinalPanel.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void PanelOn()
+    {
+        if (MsgPanel.ElementAtOrDefault(0) is not { } panel) return;
+        panel.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void panelok() => Time.TimeScale = 1f;
+
+    public void FirstLevelbtn()
+    {
+        if (Counter >= 4) return;
+        TalkFirst.ElementAtOrDefault(Counter)?.SetActive(false);
+        TalkFirst.ElementAtOrDefault(Counter + 1)?.SetActive(true);
+        if (Counter == 3)
+        {
+            nextbtn?.SetActive(true);
+            thibtn?.SetActive(false);
+        }
+        Counter++;
+    }
+
+    public void Convesationfinish()
+    {
+        foreach (var enemy in enemyafterconv)
+        {
+            if (enemy is null) continue;
+            if (enemy.Get<EnemyBrain>() is { } brain) brain.Enabled = true;
+            if (enemy.Get<FightingPed_AA>() is { } fighter) fighter.Enabled = true;
+            if (enemy.Get<NavMeshAgent>() is { } agent) agent.Enabled = true;
+        }
+    }
+}
