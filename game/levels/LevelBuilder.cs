@@ -17,7 +17,7 @@ namespace Game.Levels;
 /// </summary>
 public static class LevelBuilder
 {
-    public static Template Level(LevelFile data, StoryProps props) => new($"Level{data.level:00}", root =>
+    public static Template Level(LevelFile data, LevelProps props) => new($"Level{data.level:00}", root =>
     {
         var built = BuildObjects(root, data.objects, props);
         Wire(data.objects, built, props);
@@ -25,7 +25,7 @@ public static class LevelBuilder
         {
             handler = props.Handler, conversation = data.conversation, message = data.message, messageText = props.MessageText,
             noFinalPanel = data.enemies == 0,
-            fixPanel = data.fixing ? props.Handler.filler : null,
+            fixPanel = data.fixing ? props.FixPanel : null,
             talkEnds = data.talkEnds,
         });
         if (data.handler is not null)
@@ -39,7 +39,7 @@ public static class LevelBuilder
         }
     });
 
-    public static Template? Intro(LevelFile data, StoryProps props)
+    public static Template? Intro(LevelFile data, LevelProps props)
     {
         if (data.intro is not { } intro) return null;
         return new Template($"Intro{data.level:00}", root =>
@@ -50,6 +50,18 @@ public static class LevelBuilder
             var cam = root.AddChild("IntroCamera").At(eye);
             cam.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(V(intro.lookAt) - eye), Vector3.UnitY);
             cam.Add(new Camera { FieldOfView = 55f, NearClip = 0.1f, FarClip = 400f, Priority = 10 });
+            if (props.Master)
+            {
+                var kidnap = root.Add(new Game.Rounds.KidnapGirl());
+                // The intro's own way on, pressed at any time: it ends the intro and opens the objective.
+                var ui = root.AddChild("IntroCanvas");
+                ui.Add(new Engine.UI.Canvas { SortOrder = 9 });
+                ui.Add(Engine.UI.RectTransform.Stretch());
+                Game.Scenes.UiKit.Button(ui, Engine.UI.RectTransform.Anchor(Engine.UI.AnchorPoint.BottomRight, 30f, 30f, 220f, 64f), kidnap,
+                    nameof(Game.Rounds.KidnapGirl.NextBtn), "Skip")
+                    .GameObject.Add(new Engine.UI.KeyShortcut(Engine.Key.Enter));
+                return;
+            }
             root.Add(new CutsceneManager
             {
                 policeobjects = Resolve(intro.policeobjects, built, props),
@@ -58,7 +70,7 @@ public static class LevelBuilder
         });
     }
 
-    private static Dictionary<string, GameObject> BuildObjects(GameObject root, PlacedObject[] objects, StoryProps props)
+    private static Dictionary<string, GameObject> BuildObjects(GameObject root, PlacedObject[] objects, LevelProps props)
     {
         var built = new Dictionary<string, GameObject>();
         foreach (var o in objects)
@@ -79,7 +91,7 @@ public static class LevelBuilder
         return built;
     }
 
-    private static void Fill(GameObject o, PlacedObject p, StoryProps props)
+    private static void Fill(GameObject o, PlacedObject p, LevelProps props)
     {
         var size = p.size is { } s ? V(s) : (Vector3?)null;
         switch (p.template)
@@ -141,10 +153,11 @@ public static class LevelBuilder
         }
     }
 
-    private static void Checkpoint(GameObject o, Vector3 size, StoryProps props)
+    private static void Checkpoint(GameObject o, Vector3 size, LevelProps props)
     {
         o.Add(new BoxCollider { Size = size, Center = new Vector3(0f, size.Y * 0.5f, 0f), IsTrigger = true });
-        o.Add(new Destination1());
+        if (props.Master) o.Add(new Game.Rounds.Destination());
+        else o.Add(new Destination1());
         // A beam of light to walk or drive into: seen over roofs, and a dot on the minimap.
         // The ring marks the spot, not the whole volume: a wide one for a car would flood the view.
         o.Part("Ring", Mesh.Cylinder, props.Beacon, new Vector3(0f, 0.05f, 0f), new Vector3(MathF.Min(size.X, 6f), 0.1f, MathF.Min(size.Z, 6f)), castShadows: false);
@@ -152,7 +165,7 @@ public static class LevelBuilder
         o.Add(new MinimapMarker { Kind = MarkerKind.Checkpoint, Size = 14f, Map = props.Shooter.Map });
     }
 
-    private static void Enemy(GameObject o, HumanoidMaterials look, StoryProps props, bool waits, float hitPoints = 100f)
+    private static void Enemy(GameObject o, HumanoidMaterials look, LevelProps props, bool waits, float hitPoints = 100f)
     {
         props.Shooter.Gunman(o, look, props.Player, hitPoints);
         // Copied in after the map looked for markers: it is told about this one.
@@ -163,7 +176,7 @@ public static class LevelBuilder
         o.Get<NavMeshAgent>()!.Enabled = false;
     }
 
-    private static void Worker(GameObject o, StoryProps props, bool strikeAtOnce)
+    private static void Worker(GameObject o, LevelProps props, bool strikeAtOnce)
     {
         var body = o.AddChild("Body");
         ModelBuilder.Humanoid(body, props.Prisoner);
@@ -174,7 +187,7 @@ public static class LevelBuilder
         o.Add(new StoneBreak());
     }
 
-    private static void Car(GameObject o, Material paint, StoryProps props, bool siren)
+    private static void Car(GameObject o, Material paint, LevelProps props, bool siren)
     {
         var model = ModelBuilder.Car(o.AddChild("Model"), new CarMaterials(paint, props.Glass, props.Tyre, props.Lamp));
         o.Add(new BoxCollider { Center = new Vector3(0f, 0.8f, 0f), Size = new Vector3(1.8f, 1.4f, 4.2f) });
@@ -184,7 +197,7 @@ public static class LevelBuilder
         model.AddChild("SirenGlow").At(new Vector3(0f, 1.8f, 0f)).Add(new Light { Type = LightType.Point, Color = new Color(0.4f, 0.4f, 1f), Intensity = 1.6f, Range = 9f });
     }
 
-    private static void Van(GameObject o, StoryProps props)
+    private static void Van(GameObject o, LevelProps props)
     {
         Solid(o, "Box", props.VanGrey, new Vector3(2.1f, 2.3f, 5.2f), y: 1.35f);
         o.Part("Windscreen", Mesh.Box, props.Glass, new Vector3(0f, 1.9f, 2.61f), new Vector3(1.8f, 0.7f, 0.02f), castShadows: false);
@@ -199,7 +212,7 @@ public static class LevelBuilder
         o.Add(new BoxCollider { Center = centre, Size = size });
     }
 
-    private static void Wire(PlacedObject[] objects, Dictionary<string, GameObject> built, StoryProps props)
+    private static void Wire(PlacedObject[] objects, Dictionary<string, GameObject> built, LevelProps props)
     {
         foreach (var p in objects)
         {
@@ -207,6 +220,16 @@ public static class LevelBuilder
             {
                 cut.policeobjects = Resolve(p.policeobjects, built, props);
                 cut.phonecivilian = Resolve(p.phonecivilian, built, props);
+            }
+            if (built[p.id].Get<Game.Rounds.Destination>() is { } md)
+            {
+                md.last = p.last;
+                md.enemyon = p.enemyon;
+                md.forcar = p.forcar;
+                if (p.NewEnemy is { } list) md.NewEnemy = list.Select(e => Resolve(e, built, props)).ToList();
+                md.glassfade = Resolve(p.fadeimg ?? "@Fade", built, props);
+                md.cam = Resolve(p.cam, built, props);
+                continue;
             }
             if (built[p.id].Get<Destination1>() is not { } d) continue;
             d.last = p.last;
@@ -225,7 +248,7 @@ public static class LevelBuilder
         }
     }
 
-    private static GameObject? Resolve(string? id, Dictionary<string, GameObject> built, StoryProps props)
+    private static GameObject? Resolve(string? id, Dictionary<string, GameObject> built, LevelProps props)
     {
         if (id is null) return null;
         if (id.StartsWith('@')) return props.Scene.Find(id[1..], includeInactive: true);

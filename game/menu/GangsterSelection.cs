@@ -144,7 +144,15 @@ public sealed class GangsterSelection : Script
         CallLater(nameof(Loadscene), 1f);
     }
 
-    public void Loadscene() => Scenes.Load(SceneNames.PlayRound1);
+    /// <summary>
+    /// Into the round of the mode: the story for modes 0 and 3, the master round for the rest, which
+    /// reach this shop from the master level grid (the round would be out of reach otherwise).
+    /// </summary>
+    public void Loadscene()
+    {
+        int mode = Settings.GetInt(StoredKeys.MyMode);
+        Scenes.Load(mode is 3 or 0 ? SceneNames.PlayRound1 : SceneNames.MainGamePlay);
+    }
 
     public void Back()
     {

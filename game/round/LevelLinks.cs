@@ -10,7 +10,8 @@ namespace Game.Round;
 /// </summary>
 public sealed class LevelLinks : Script
 {
-    public LevelHandlers? handler;
+    /// <summary>The round's level script: the story's <see cref="LevelHandlers"/> or the master round's level handler.</summary>
+    public Script? handler;
     public Dictionary<string, List<GameObject?>> fields = new();
     public string[]? conversation;
     public string? message;
@@ -25,17 +26,43 @@ public sealed class LevelLinks : Script
 
     protected override void OnCreate()
     {
+        if (handler is Game.Rounds.LevelHandler master)
+        {
+            foreach (var (field, objects) in fields) Assign(master, field, objects);
+            if (noFinalPanel && !fields.ContainsKey(nameof(LevelHandlers.FinalPanel))) master.FinalPanel = null;
+            Lines(master.TalkFirst);
+        }
+        if (handler is LevelHandlers story)
+        {
+            foreach (var (field, objects) in fields) Assign(story, field, objects);
+            if (noFinalPanel && !fields.ContainsKey(nameof(LevelHandlers.FinalPanel))) story.FinalPanel = null;
+            Lines(story.TalkFirst);
+            if (talkEnds && story.nextbtn?.Get<Button>() is { } done) done.OnClick.Add(story, nameof(LevelHandlers.Complete));
+        }
         if (handler is null) return;
-        foreach (var (field, objects) in fields) Assign(handler, field, objects);
-        if (noFinalPanel && !fields.ContainsKey(nameof(LevelHandlers.FinalPanel))) handler.FinalPanel = null;
-        if (conversation is not null)
-            for (int i = 0; i < conversation.Length && i < handler.TalkFirst.Count; i++)
-                if (handler.TalkFirst[i]?.Get<TypeWriterEffect>() is { } line) line.fullText = conversation[i];
         if (message is not null && messageText is not null) messageText.Value = message;
         timerDisplay?.SetActive(true);
         fixPanel?.SetActive(true);
-        if (talkEnds && handler.nextbtn?.Get<Button>() is { } done) done.OnClick.Add(handler, nameof(LevelHandlers.Complete));
         handler.GameObject.SetActive(true);
+    }
+
+    private void Lines(List<GameObject?> talk)
+    {
+        if (conversation is null) return;
+        for (int i = 0; i < conversation.Length && i < talk.Count; i++)
+            if (talk[i]?.Get<TypeWriterEffect>() is { } line) line.fullText = conversation[i];
+    }
+
+    private static void Assign(Game.Rounds.LevelHandler h, string field, List<GameObject?> objects)
+    {
+        var one = objects.Count > 0 ? objects[0] : null;
+        switch (field)
+        {
+            case nameof(LevelHandlers.FinalPanel): h.FinalPanel = one; break;
+            case nameof(LevelHandlers.enemyafterconv): h.enemyafterconv = objects; break;
+            case nameof(LevelHandlers.SecondGrouppoint): h.SecondGrouppoint = one; break;
+            case nameof(LevelHandlers.MainGatecollider): h.MainGatecollider = one; break;
+        }
     }
 
     private static void Assign(LevelHandlers h, string field, List<GameObject?> objects)

@@ -19,10 +19,10 @@ public static class GameBuild
         yield return GangsterPrisonScene.Definition;
         yield return GangsterSelectionScene.Definition;
         yield return StoryRoundScene.Definition;
-        yield return PlaceholderScene.Definition(SceneNames.MainGamePlay, "The master level round comes here.");
+        yield return MasterRoundScene.Definition;
         yield return KillerRoundScene.Definition;
         yield return EnviromentScene.Definition;
-        yield return PlaceholderScene.Definition(SceneNames.Main_Menu, "The master round's menu comes here.");
-        yield return PlaceholderScene.Definition(SceneNames.PlayerSelection, "The master round's character pick comes here.");
+        yield return MainMenuScene.Definition;
+        yield return GangsterSelectionScene.PlayerSelection;
     }
 }

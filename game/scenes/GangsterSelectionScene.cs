@@ -23,6 +23,9 @@ public static class GangsterSelectionScene
 
     public static SceneDefinition Definition => new(SceneNames.GangsterSelection, Build);
 
+    /// <summary>The same shop under the name the master round's Next loads: pick a character, then on to the round.</summary>
+    public static SceneDefinition PlayerSelection => new(SceneNames.PlayerSelection, Build);
+
     public static void Build(Scene scene)
     {
         var shop = scene.Object("Shop");

@@ -107,6 +107,12 @@ public sealed class ShooterRig
         weapons.Set(2, new Weapon { Name = "Spider", Owned = ownedGuns, Damage = 12f, SecondsPerShot = 0.12f, Automatic = true, MagazineSize = 30, Magazine = 30, Reserve = 150, ReloadSeconds = 1.6f, Projectiles = WeaponPools[1], FireSound = ClipSynth.Explosion(32), ReloadSound = clack, EmptySound = clack, Model = GunModel("SpiderModel", 0.28f, 0.045f) });
         weapons.Set(ownedGuns ? 3 : 4, new Weapon { Name = "Rifle", Owned = ownedGuns, Damage = 14f, SecondsPerShot = 0.09f, Automatic = true, MagazineSize = 40, Magazine = 40, Reserve = 200, ReloadSeconds = 1.8f, Projectiles = WeaponPools[2], FireSound = ClipSynth.Explosion(33), ReloadSound = clack, EmptySound = clack, Model = GunModel("RifleModel", 0.42f, 0.05f) });
 
+        if (!ownedGuns)
+        {
+            // Handed out by the level rounds only.
+            weapons.Set(6, new Weapon { Name = "Shotgun", Owned = false, Damage = 40f, SecondsPerShot = 0.7f, MagazineSize = 6, Magazine = 6, Reserve = 36, ReloadSeconds = 1.6f, Projectiles = WeaponPools[0], FireSound = ClipSynth.Explosion(34), ReloadSound = clack, EmptySound = clack, Model = GunModel("ShotgunModel", 0.5f, 0.06f) });
+            weapons.Set(7, new Weapon { Name = "SMG", Owned = false, Damage = 10f, SecondsPerShot = 0.07f, Automatic = true, MagazineSize = 32, Magazine = 32, Reserve = 160, ReloadSeconds = 1.3f, Projectiles = WeaponPools[1], FireSound = ClipSynth.Explosion(35), ReloadSound = clack, EmptySound = clack, Model = GunModel("SmgModel", 0.24f, 0.045f) });
+        }
         player.Add(new FirstPersonController { Head = head.Transform, Camera = camera, Weapons = weapons, Health = health });
         Player = player;
         Head = head;

@@ -72,9 +72,9 @@ public static class StoryRoundScene
         var timerText = UiKit.Label(timerChip, "Timer", RectTransform.Stretch(), "00:00:00", 32f, UiKit.Accent);
         timerChip.SetActive(false);
 
-        var props = new StoryProps
+        var props = new LevelProps
         {
-            Scene = scene, Shooter = shooter, Player = player, Handler = handler,
+            Scene = scene, Shooter = shooter, Player = player, Handler = handler, FixPanel = handler.filler,
             MessageText = scene.Find("MessageText", includeInactive: true)!.Get<Text>()!,
             TimerText = timerText, TimerDisplay = timerChip, CarPaint = carPaint,
             Thug = Look("Thug", new Color(0.62f, 0.46f, 0.36f), new Color(0.15f, 0.15f, 0.17f), new Color(0.25f, 0.25f, 0.3f), new Color(0.5f, 0.1f, 0.1f)),
@@ -87,7 +87,7 @@ public static class StoryRoundScene
         LoadLevel(scene, m, level, props, panels);
     }
 
-    private static void LoadLevel(Scene scene, PlayRoundManager m, int level, StoryProps props, GameObject panels)
+    private static void LoadLevel(Scene scene, PlayRoundManager m, int level, LevelProps props, GameObject panels)
     {
         LevelFile data;
         try
@@ -97,7 +97,7 @@ public static class StoryRoundScene
         catch (LevelDataException e)
         {
             scene.Runtime.Log.Error(e.Message);
-            ShowLevelError(panels, m, e.Message);
+            RoundUi.ShowLevelError(panels, m, e.Message);
             return;
         }
         var start = scene.Object("PlayerPosition").At(V(data.player.at), new Vector3(0f, data.player.yaw, 0f));
@@ -105,7 +105,7 @@ public static class StoryRoundScene
         Fill(m.Levels, level, LevelBuilder.Level(data, props));
         Fill(m.Enemies, level, data.enemies);
         Fill(m.secondGroup, level, data.secondGroup);
-        Fill(m.Objectives, level, ObjectivePanel(m, level, data.objective));
+        Fill(m.Objectives, level, RoundUi.ObjectivePanel(m.DialogCanvas!, m, "LEVEL " + (level + 1), data.objective));
         if (StoryLevels.Row(level).Intro is { } intro) Fill(m.MyDemo, intro, LevelBuilder.Intro(data, props));
     }
 
@@ -178,52 +178,23 @@ public static class StoryRoundScene
     {
         var holder = scene.Object("LevelHandlers");
         var h = holder.Add(new LevelHandlers());
-        var closer = holder.Add(new MenuPanels());
+        var ui = RoundUi.BuildDialogs(holder, dialog, h);
+        var closer = ui.Closer;
+        h.FinalPanel = ui.Final;
+        // The story's "all clear" ends the level.
+        ui.FinalButton.OnClick.Add(h, nameof(LevelHandlers.Complete));
+        h.MsgPanel.Add(ui.Message);
+        h.TalkFirst = ui.Lines;
+        h.thibtn = ui.NextLine;
+        h.nextbtn = ui.Done;
+        h.Convers.Add(ui.Conversation);
 
-        GameObject Card(string name, float width, float height, string title) =>
-            UiKit.Dialog(dialog, name, title, UiKit.Accent, width, height, dim: 0.55f, titleSize: 44f, titleTop: 50f);
-
-        var final = Card("FinalPanel", 620f, 320f, "Area clear");
-        UiKit.Label(final, "Hint", RectTransform.Centered(0f, -20f, 580f, 60f), "Nobody is left standing.", 28f, UiKit.Ink);
-        var go = UiKit.Button(final, RectTransform.Centered(0f, 90f, 300f, 70f), h, nameof(LevelHandlers.panelok), "Continue", color: UiKit.Accent);
-        go.OnClick.Add(closer, nameof(MenuPanels.Hide), "FinalPanel");
-        go.OnClick.Add(h, nameof(LevelHandlers.Complete));
-        go.GameObject.Add(new KeyShortcut(Key.Enter));
-        h.FinalPanel = final;
-
-        var arrest = Card("ArrestPanel", 620f, 320f, "Street cleared");
+        var arrest = RoundUi.Card(dialog, "ArrestPanel", "Street cleared");
         UiKit.Label(arrest, "Hint", RectTransform.Centered(0f, -20f, 580f, 60f), "Sirens. Somebody called the police...", 28f, UiKit.Ink);
         var onward = UiKit.Button(arrest, RectTransform.Centered(0f, 90f, 300f, 70f), h, nameof(LevelHandlers.panelok), "Continue", color: UiKit.Accent);
         onward.OnClick.Add(closer, nameof(MenuPanels.Hide), "ArrestPanel");
         onward.GameObject.Add(new KeyShortcut(Key.Enter));
-
-        var message = Card("MessagePanel", 620f, 320f, "Careful");
-        UiKit.Label(message, "MessageText", RectTransform.Centered(0f, -20f, 580f, 90f), "", 28f, UiKit.Ink);
-        var ok = UiKit.Button(message, RectTransform.Centered(0f, 100f, 300f, 70f), h, nameof(LevelHandlers.panelok), "OK", color: UiKit.Accent);
-        ok.OnClick.Add(closer, nameof(MenuPanels.Hide), "MessagePanel");
-        h.MsgPanel.Add(message);
-
-        // The conversation: five lines typed out one after another at the bottom of the screen.
-        var talk = UiKit.Panel(dialog, "Conversation", RectTransform.Anchor(AnchorPoint.BottomCenter, 0f, 30f, 980f, 200f), new Color(0.02f, 0.03f, 0.05f, 0.88f));
-        for (int i = 0; i < 5; i++)
-        {
-            var line = talk.AddChild("Line" + i);
-            line.Add(RectTransform.Stretch(30f, 20f, 30f, 80f));
-            line.Add(new Text { Value = "", FontSize = 30f, Color = UiKit.Ink, Alignment = TextAlignment.TopLeft, RaycastTarget = false });
-            line.Add(new TypeWriterEffect { delay = 0.03f });
-            line.SetActive(i == 0);
-            h.TalkFirst.Add(line);
-        }
-        var next = UiKit.Button(talk, RectTransform.Anchor(AnchorPoint.BottomRight, 20f, 16f, 220f, 56f), h, nameof(LevelHandlers.FirstLevelbtn), "Next");
-        next.GameObject.Add(new KeyShortcut(Key.Enter));
-        h.thibtn = next.GameObject;
-        var done = UiKit.Button(talk, RectTransform.Anchor(AnchorPoint.BottomRight, 20f, 16f, 220f, 56f), h, nameof(LevelHandlers.Convesationfinish), "Let's go", color: UiKit.Accent);
-        done.OnClick.Add(closer, nameof(MenuPanels.Hide), "Conversation");
-        done.GameObject.Add(new KeyShortcut(Key.Enter));
-        done.GameObject.SetActive(false);
-        h.nextbtn = done.GameObject;
-        talk.SetActive(false);
-        h.Convers.Add(talk);
+        closer.panels.Add(arrest);
 
         // The stone-cracking mini-game: a strike button, shown while a strike may be made, and the crack bar.
         var stroke = UiKit.Panel(dialog, "StrokePanel", RectTransform.Anchor(AnchorPoint.BottomCenter, 0f, 40f, 360f, 110f), new Color(0f, 0f, 0f, 0f));
@@ -259,7 +230,6 @@ public static class StoryRoundScene
         black.SetActive(false);
         h.fade = black;
 
-        closer.panels.AddRange(new[] { final, arrest, message, talk });
         holder.SetActive(false);
         return h;
     }
@@ -283,63 +253,23 @@ public static class StoryRoundScene
 
     private static void Panels(GameObject canvas, PlayRoundManager m)
     {
-        GameObject Panel(string name, string title, Color accent) => UiKit.Dialog(canvas, name, title, accent, 640f, 440f);
-
-        var pause = Panel("Pausepanel", "Paused", UiKit.Ink);
-        UiKit.Button(pause, RectTransform.Centered(0f, -30f, 300f, 70f), m, nameof(PlayRoundManager.Resume), "Resume", color: UiKit.Accent)
-            .GameObject.Add(new KeyShortcut(Key.Escape));
-        UiKit.Button(pause, RectTransform.Centered(-140f, 60f, 240f, 70f), m, nameof(PlayRoundManager.Restart), "Restart");
-        UiKit.Button(pause, RectTransform.Centered(140f, 60f, 240f, 70f), m, nameof(PlayRoundManager.Home), "Home");
-        var soundOff = UiKit.Button(pause, RectTransform.Centered(0f, 150f, 240f, 60f), m, nameof(PlayRoundManager.SoundOfff), "Sound: on");
-        var soundOn = UiKit.Button(pause, RectTransform.Centered(0f, 150f, 240f, 60f), m, nameof(PlayRoundManager.SoundOnn), "Sound: off");
+        var results = RoundUi.BuildResults(canvas, m);
+        var soundOff = UiKit.Button(results.Pause, RectTransform.Centered(0f, 150f, 240f, 60f), m, nameof(PlayRoundManager.SoundOfff), "Sound: on");
+        var soundOn = UiKit.Button(results.Pause, RectTransform.Centered(0f, 150f, 240f, 60f), m, nameof(PlayRoundManager.SoundOnn), "Sound: off");
         soundOn.GameObject.SetActive(false);
         m.SoundOff = soundOff.GameObject;
         m.SoundOn = soundOn.GameObject;
-        m.Pausepanel = pause;
-
-        var success = Panel("Successpanel", "Mission complete", new Color(0.4f, 0.9f, 0.4f));
-        UiKit.Button(success, RectTransform.Centered(0f, 0f, 300f, 70f), m, nameof(PlayRoundManager.Next), "Next", color: UiKit.Accent)
-            .GameObject.Add(new KeyShortcut(Key.Enter));
-        UiKit.Button(success, RectTransform.Centered(-140f, 100f, 240f, 70f), m, nameof(PlayRoundManager.Restart), "Replay");
-        UiKit.Button(success, RectTransform.Centered(140f, 100f, 240f, 70f), m, nameof(PlayRoundManager.Home), "Home");
-        success.Add(new Game.Ads.FailPauseCompAds());
-        m.Successpanel = success;
-
-        // Made last so it lies on top: a player killed as a level is won is left with the way out.
-        var fail = Panel("Failpanel", "Mission failed", new Color(0.95f, 0.3f, 0.25f));
-        UiKit.Button(fail, RectTransform.Centered(-140f, 60f, 240f, 70f), m, nameof(PlayRoundManager.Restart), "Try again", color: UiKit.Accent)
-            .GameObject.Add(new KeyShortcut(Key.Enter));
-        UiKit.Button(fail, RectTransform.Centered(140f, 60f, 240f, 70f), m, nameof(PlayRoundManager.Home), "Home");
-        fail.Add(new Game.Ads.FailPauseCompAds());
-        m.Failpanel = fail;
+        m.Pausepanel = results.Pause;
+        m.Successpanel = results.Success;
+        m.Failpanel = results.Fail;
     }
 
-    private static GameObject ObjectivePanel(PlayRoundManager m, int level, string objective)
-    {
-        var p = UiKit.Panel(m.DialogCanvas!, "Objective", RectTransform.Stretch(), new Color(0.03f, 0.04f, 0.06f, 0.6f));
-        UiKit.Panel(p, "Card", RectTransform.Centered(0f, 0f, 760f, 420f), UiKit.Steel);
-        UiKit.Label(p, "Title", RectTransform.Centered(0f, -150f, 700f, 70f), "LEVEL " + (level + 1), 52f, UiKit.Accent);
-        UiKit.Label(p, "ObjectiveText", RectTransform.Centered(0f, -20f, 680f, 170f), objective, 30f, UiKit.Ink);
-        UiKit.Button(p, RectTransform.Centered(0f, 140f, 300f, 70f), m, nameof(PlayRoundManager.ObjectiveOk), "Start", color: UiKit.Accent)
-            .GameObject.Add(new KeyShortcut(Key.Enter));
-        p.SetActive(false);
-        return p;
-    }
-
-    private static void ShowLevelError(GameObject canvas, PlayRoundManager m, string message)
-    {
-        var p = UiKit.Panel(canvas, "LevelError", RectTransform.Stretch(), UiKit.Night);
-        UiKit.Label(p, "Title", RectTransform.Centered(0f, -120f, 1000f, 70f), "This level cannot be played", 48f, new Color(0.95f, 0.3f, 0.25f));
-        UiKit.Label(p, "Reason", RectTransform.Centered(0f, -10f, 1100f, 120f), message, 24f, UiKit.Ink);
-        UiKit.Button(p, RectTransform.Centered(0f, 120f, 300f, 70f), m, nameof(PlayRoundManager.Home), "Home", color: UiKit.Accent);
-    }
-
-    private static HumanoidMaterials Look(string name, Color skin, Color top, Color legs, Color hair) => new(
+    internal static HumanoidMaterials Look(string name, Color skin, Color top, Color legs, Color hair) => new(
         new Material(name + "Skin", skin), new Material(name + "Top", top, ProceduralTexture.Cloth),
         new Material(name + "Legs", legs, ProceduralTexture.Cloth), new Material(name + "Shoes", new Color(0.06f, 0.06f, 0.06f)),
         new Material(name + "Hair", hair));
 
-    private static void Fill<T>(List<T> list, int index, T value)
+    internal static void Fill<T>(List<T> list, int index, T value)
     {
         while (list.Count <= index) list.Add(default!);
         list[index] = value;

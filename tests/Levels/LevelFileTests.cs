@@ -17,6 +17,14 @@ public class LevelFileTests
         Assert.True(data.objects.Length > 0);
     }
 
+    public static IEnumerable<object[]> MasterLevels() =>
+        Enumerable.Range(0, 30).Select(l => new object[] { l });
+
+    [Theory]
+    [MemberData(nameof(MasterLevels))]
+    public void EveryMasterLevelFile_LoadsAndPassesItsChecks(int level) =>
+        Assert.Equal(level, LevelLoader.Load("master", level).level);
+
     [Fact]
     public void EveryStoryLevel_IsThere() =>
         Assert.All(Enumerable.Range(0, 32), l => Assert.True(LevelLoader.Exists("story", l), $"story level {l} has no file"));

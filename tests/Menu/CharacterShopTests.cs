@@ -185,8 +185,8 @@ public sealed class CharacterShopTests
     [InlineData(Prison, 3, SceneNames.PlayRound1)]
     [InlineData(Prison, 2, SceneNames.MainGamePlay)]
     [InlineData(Selection, 0, SceneNames.PlayRound1)]
-    [InlineData(Selection, 2, SceneNames.PlayRound1)]
-    [InlineData(Selection, 5, SceneNames.PlayRound1)]
+    [InlineData(Selection, 2, SceneNames.MainGamePlay)]
+    [InlineData(Selection, 5, SceneNames.MainGamePlay)]
     public void Play_StoresTheCharacterOnShow_EvenAfterADirectPick_ThenLoadsTheRound(string scene, int mode, string round)
     {
         var shop = OpenShop(scene, seed: s =>

@@ -72,12 +72,19 @@ public sealed class DeathRuleTests
     [Fact]
     public void DeathWithTheMasterRoundRunning_LeavesTheStoryPanelsAlone()
     {
-        var dying = new Dying(2, 15, more: scene => LevelManagerMaster.ins = scene.Object("Master").Add(new LevelManagerMaster()));
+        GameObject masterFail = null!;
+        var dying = new Dying(2, 15, more: scene =>
+        {
+            masterFail = scene.Object("MasterFail");
+            masterFail.SetActive(false);
+            LevelManagerMaster.ins = scene.Object("Master").Add(new LevelManagerMaster { Failpanel = masterFail });
+        });
 
         dying.Die();
 
         Assert.False(dying.Won || dying.Lost);
-        Assert.Equal(1f, dying.Round.TimeScale);
+        Assert.True(masterFail.ActiveSelf);
+        Assert.Equal(0f, dying.Round.TimeScale);
     }
 
     [Fact]

@@ -6,16 +6,22 @@ using Game.Scenes;
 
 namespace Game.Levels;
 
-/// <summary>What the story scene gives its level templates to build with: the player, the rigs, the looks.</summary>
-public sealed class StoryProps
+/// <summary>What a round's scene gives its level templates to build with: the player, the rigs, the looks.</summary>
+public sealed class LevelProps
 {
+    /// <summary>The master round's levels, rather than the story's: their checkpoints, level script and intros are that round's.</summary>
+    public bool Master { get; init; }
     public required Scene Scene { get; init; }
     public required ShooterRig Shooter { get; init; }
     public required GameObject Player { get; init; }
-    public required LevelHandlers Handler { get; init; }
+    /// <summary>The round's level script: <see cref="LevelHandlers"/> in the story, <see cref="Game.Rounds.LevelHandler"/> in the master round.</summary>
+    public required Script Handler { get; init; }
+    /// <summary>The hold-to-fix panel, where the round has one.</summary>
+    public GameObject? FixPanel { get; init; }
     public required Text MessageText { get; init; }
-    public required Text TimerText { get; init; }
-    public required GameObject TimerDisplay { get; init; }
+    /// <summary>The clock's label and its backing, where the round shows a clock.</summary>
+    public Text? TimerText { get; init; }
+    public GameObject? TimerDisplay { get; init; }
     public required Material CarPaint { get; init; }
     public required HumanoidMaterials Thug { get; init; }
     public required HumanoidMaterials Guard { get; init; }

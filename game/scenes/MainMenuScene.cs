@@ -1,0 +1,28 @@
+using Engine;
+using Engine.UI;
+using Game.Menu;
+using Game.State;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// "Main_Menu", where the master round's Home and its last Next lead: the master levels
+/// opened so far, and the ways on: the next level through the character shop, the
+/// level grid, the title.
+/// </summary>
+public static class MainMenuScene
+{
+    public static SceneDefinition Definition => new(SceneNames.Main_Menu, Build);
+
+    public static void Build(Scene scene)
+    {
+        var screen = scene.Object("MasterMenu").Add(new MasterMenu());
+        var canvas = UiKit.Canvas(scene);
+        UiKit.Panel(canvas, "Background", RectTransform.Stretch(), UiKit.Night);
+        UiKit.Label(canvas, "Title", RectTransform.Centered(0f, -200f, 1000f, 90f), "Master levels", 64f, UiKit.Accent);
+        screen.progress = UiKit.Label(canvas, "Progress", RectTransform.Centered(0f, -110f, 1000f, 50f), "", 32f);
+        UiKit.Button(canvas, RectTransform.Centered(0f, 0f, 380f, 80f), screen, nameof(MasterMenu.Continue), "Next level", color: UiKit.Accent);
+        UiKit.Button(canvas, RectTransform.Centered(0f, 100f, 380f, 80f), screen, nameof(MasterMenu.Levels), "All levels");
+        UiKit.Button(canvas, RectTransform.Centered(0f, 200f, 380f, 80f), screen, nameof(MasterMenu.Title), "Title");
+    }
+}

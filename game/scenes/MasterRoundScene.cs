@@ -1,0 +1,226 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Levels;
+using Game.Menu;
+using Game.Rounds;
+using Game.State;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// "MainGamePlay", the master level round: the story's city and prison with the old
+/// house's street south of the district, the player on foot, the HUD, the round's
+/// panels, and the level of the stored master level built from its file.
+/// </summary>
+public static class MasterRoundScene
+{
+    public const string PlayerName = "FPSPlayer";
+    /// <summary>The old house, at the end of the lane south of the district.</summary>
+    public static readonly Vector3 HouseAt = new(0f, 0f, -158f);
+
+    public static SceneDefinition Definition => new(SceneNames.MainGamePlay, Build);
+
+    public static void Build(Scene scene)
+    {
+        StoryWorld.Build(scene);
+        var house = OldHouse(scene);
+        int level = scene.Runtime.Settings.GetInt(StoredKeys.MyCurrentLevel);
+
+        var shooter = new ShooterRig(scene);
+        var player = shooter.BuildPlayer(PlayerName, new Vector3(0f, 0f, -125f), firstSlot: 0, ownedGuns: false);
+        shooter.BuildHud("HUD", "RFPScanvas");
+        var bodies = PlayerBodies.Build(player, shooter.Head.Find("View")!, shooter.MainBody, shooter.Pent, shooter.Shirt);
+        player.Add(new Game.Combat.PlayerBodyMotion());
+        _ = bodies;
+
+        var sources = scene.Object("RoundAudio");
+        var m = scene.Object("LevelManagerMaster").Add(new LevelManagerMaster
+        {
+            weaponsset = player, myPlayer = player, Shooter = player,
+            RFPScanvas = shooter.Controls, Minimap = shooter.Map.GameObject,
+            SpawnPoint = scene.Object("SpawnPoint"), SpawnPointDemo = scene.Object("SpawnPointDemo"),
+            EnvSpawnpoint = scene.Object("EnvSpawnpoint").At(HouseAt),
+            Env = Street(),
+            // The shop's characters differ by their clothes and their skin.
+            MainBody = shooter.Shirt, MainHead = shooter.MainBody,
+            prisongirl = house.Girl, oldhouse = house.Old, destroyhouse = house.Ruin, oldhouseinetrior = house.Interior,
+            JoyStick = shooter.Controls.Find("MoveStick"), Run = shooter.Controls.Find("Run"),
+            MyType = sources.AddChild("Typing").Add(new AudioSource { Volume = 0.5f }),
+            custom = sources.AddChild("Events").Add(new AudioSource { Volume = 0.9f }),
+            mytypeclip = ClipSynth.TypewriterTick(9),
+            clearsound = ClipSynth.Tone(Waveform.Triangle, 660f, 0.6f, Envelope.Pluck(0.5f), 0.5f, "level cleared"),
+            enemyappear = ClipSynth.Tone(Waveform.Square, 220f, 0.35f, Envelope.Pluck(0.3f), 0.35f, "enemies appear"),
+        });
+        m.maingates.Add(scene.Find("MainGate", includeInactive: true));
+        m.maingates.Add(house.Gate);
+        foreach (var (name, shirt, skin) in new[]
+                 {
+                     ("Character0", new Color(0.2f, 0.22f, 0.28f), new Color(0.78f, 0.58f, 0.44f)),
+                     ("Character1", new Color(0.6f, 0.12f, 0.1f), new Color(0.55f, 0.38f, 0.26f)),
+                     ("Character2", new Color(0.85f, 0.85f, 0.8f), new Color(0.86f, 0.68f, 0.55f)),
+                     ("Character3", new Color(0.2f, 0.4f, 0.25f), new Color(0.42f, 0.3f, 0.22f)),
+                 })
+        {
+            m.PMatrailsbody.Add(new Material(name + "Body", shirt, ProceduralTexture.Cloth));
+            m.PMatrailshead.Add(new Material(name + "Head", skin));
+        }
+        m.weapons.Add(shooter.Weapons[1]);
+        m.weapons.Add(shooter.Weapons[6]);
+        m.weapons.Add(shooter.Weapons[7]);
+
+        var hud = shooter.Hud;
+        var chip = UiKit.Panel(hud, "LevelChip", RectTransform.Anchor(AnchorPoint.TopCenter, 90f, 62f, 480f, 56f), new Color(0f, 0f, 0f, 0.45f));
+        m.Levelss = UiKit.Label(chip, "Levelss", RectTransform.Anchor(AnchorPoint.TopLeft, 14f, 0f, 170f, 56f), "", 30f, UiKit.Accent, TextAlignment.MiddleLeft);
+        m.totalenemy = UiKit.Label(chip, "totalenemy", RectTransform.Anchor(AnchorPoint.TopLeft, 190f, 0f, 180f, 56f), "", 30f, UiKit.Ink, TextAlignment.MiddleLeft);
+        m.killedenemy = UiKit.Label(chip, "killedenemy", RectTransform.Anchor(AnchorPoint.TopLeft, 380f, 0f, 90f, 56f), "/ 0", 30f, UiKit.Ink, TextAlignment.MiddleLeft);
+        UiKit.Button(hud, RectTransform.Anchor(AnchorPoint.TopLeft, 16f, 62f, 100f, 56f), m, nameof(LevelManagerMaster.Paused), "II")
+            .GameObject.Add(new KeyShortcut(Key.Escape));
+
+        var dialog = UiKit.Canvas(scene, "DialogCanvas", sortOrder: 8);
+        m.DialogCanvas = dialog;
+        var holder = scene.Object("LevelHandler");
+        var handler = holder.Add(new LevelHandler());
+        var ui = RoundUi.BuildDialogs(holder, dialog, handler);
+        handler.FinalPanel = ui.Final;
+        handler.MsgPanel.Add(ui.Message);
+        ui.MessageText.Value = "One left. Finish him, then head for the way out.";
+        handler.TalkFirst = ui.Lines;
+        handler.thibtn = ui.NextLine;
+        handler.nextbtn = ui.Done;
+        handler.Convers.Add(ui.Conversation);
+        holder.SetActive(false);
+        m.tutorial = Tutorial(dialog, ui.Closer);
+
+        var fade = UiKit.Canvas(scene, "FadeCanvas", sortOrder: 6);
+        var black = fade.AddChild("Fade");
+        black.Add(RectTransform.Stretch());
+        black.Add(new Image { Color = new Color(0f, 0f, 0f, 1f), RaycastTarget = false });
+        black.Add(new Game.Round.offme());
+        black.SetActive(false);
+
+        var panels = UiKit.Canvas(scene, "PanelCanvas", sortOrder: 10);
+        var results = RoundUi.BuildResults(panels, m);
+        m.Pausepanel = results.Pause;
+        m.Successpanel = results.Success;
+        m.Failpanel = results.Fail;
+
+        var props = new LevelProps
+        {
+            Master = true, Scene = scene, Shooter = shooter, Player = player, Handler = handler,
+            MessageText = ui.MessageText,
+            CarPaint = new Material("ParkedPaint", new Color(0.3f, 0.35f, 0.6f)) { Metallic = 0.4f, Smoothness = 0.7f },
+            Thug = StoryRoundScene.Look("Thug", new Color(0.62f, 0.46f, 0.36f), new Color(0.15f, 0.15f, 0.17f), new Color(0.25f, 0.25f, 0.3f), new Color(0.5f, 0.1f, 0.1f)),
+            Guard = StoryRoundScene.Look("Guard", new Color(0.55f, 0.42f, 0.33f), new Color(0.25f, 0.3f, 0.22f), new Color(0.18f, 0.2f, 0.16f), new Color(0.12f, 0.14f, 0.1f)),
+            Police = StoryRoundScene.Look("Police", new Color(0.6f, 0.45f, 0.35f), new Color(0.1f, 0.16f, 0.35f), new Color(0.08f, 0.1f, 0.2f), new Color(0.05f, 0.07f, 0.15f)),
+            Civilian = StoryRoundScene.Look("Civilian", new Color(0.7f, 0.55f, 0.42f), new Color(0.55f, 0.3f, 0.5f), new Color(0.3f, 0.3f, 0.35f), new Color(0.2f, 0.12f, 0.05f)),
+            Prisoner = new HumanoidMaterials(shooter.MainBody, shooter.Shirt, shooter.Pent, new Material("PrisonerShoes", new Color(0.1f, 0.1f, 0.1f))),
+        };
+        LoadLevel(scene, m, level, props, panels);
+    }
+
+    private static void LoadLevel(Scene scene, LevelManagerMaster m, int level, LevelProps props, GameObject panels)
+    {
+        LevelFile data;
+        try
+        {
+            data = LevelLoader.Load("master", level, name => scene.Find(name, includeInactive: true) is not null);
+        }
+        catch (LevelDataException e)
+        {
+            scene.Runtime.Log.Error(e.Message);
+            RoundUi.ShowLevelError(panels, m, e.Message);
+            return;
+        }
+        var start = scene.Object("PlayerPosition").At(V(data.player.at), new Vector3(0f, data.player.yaw, 0f));
+        StoryRoundScene.Fill(m.PlayerPosition, level, start);
+        StoryRoundScene.Fill(m.Levels, level, LevelBuilder.Level(data, props));
+        StoryRoundScene.Fill(m.Enemies, level, data.enemies);
+        StoryRoundScene.Fill(m.secondGroup, level, data.secondGroup);
+        StoryRoundScene.Fill(m.Objectives, level, RoundUi.ObjectivePanel(m.DialogCanvas!, m, "LEVEL " + (level + 1), data.objective));
+        if (IntroOf(level) is { } intro) StoryRoundScene.Fill(m.MyDemo, intro, LevelBuilder.Intro(data, props));
+    }
+
+    /// <summary>Which intro template a master level plays first, as the manager's first frame picks it.</summary>
+    public static int? IntroOf(int level) => level switch
+    {
+        0 => 0, 10 => 1, 11 => 2, 12 => 3, 15 => 4, 19 => 5, 20 => 6, 21 => 7, 22 => 8, 23 => 9, 24 => 10, 26 => 11,
+        _ => null,
+    };
+
+    private sealed record House(GameObject Old, GameObject Ruin, GameObject Interior, GameObject Girl, GameObject Gate);
+
+    /// <summary>The old house at the end of the lane: whole, or a ruin after the blast; its gate; the girl in the prison yard.</summary>
+    private static House OldHouse(Scene scene)
+    {
+        var wall = new Material("HouseWall", new Color(0.75f, 0.68f, 0.55f), ProceduralTexture.Concrete);
+        var roof = new Material("HouseRoof", new Color(0.45f, 0.18f, 0.12f), ProceduralTexture.Brick);
+        var wood = new Material("HouseDoor", new Color(0.4f, 0.26f, 0.14f), ProceduralTexture.Wood);
+        var asphalt = new Material("Lane", new Color(0.2f, 0.2f, 0.22f), ProceduralTexture.Asphalt);
+        var rubble = new Material("Rubble", new Color(0.5f, 0.47f, 0.42f), ProceduralTexture.Concrete);
+        var root = scene.Object("Neighbourhood");
+        root.Part("Lane", Mesh.Plane, asphalt, new Vector3(0f, 0.003f, -145f), new Vector3(8f, 0f, 32f), castShadows: false);
+
+        var old = root.Group("oldhouse", HouseAt);
+        foreach (var (at, size) in new[]
+                 {
+                     (new Vector3(0f, 2.5f, 6f), new Vector3(14f, 5f, 0.4f)),
+                     (new Vector3(0f, 2.5f, -6f), new Vector3(14f, 5f, 0.4f)),
+                     (new Vector3(-7f, 2.5f, 0f), new Vector3(0.4f, 5f, 12f)),
+                     (new Vector3(7f, 2.5f, 0f), new Vector3(0.4f, 5f, 12f)),
+                 })
+            StaticSolid.Of(old.Part("Wall", Mesh.Box, wall, at, size));
+        old.Part("Roof", Mesh.Wedge, roof, new Vector3(0f, 6.2f, 0f), new Vector3(14.6f, 2.4f, 12.6f));
+        old.Part("Door", Mesh.Box, wood, new Vector3(0f, 1.1f, 6.25f), new Vector3(1.4f, 2.2f, 0.1f));
+
+        var ruin = root.Group("destroyhouse", HouseAt);
+        var rng = new Random(22);
+        for (int i = 0; i < 14; i++)
+        {
+            var at = new Vector3(rng.Next(-6, 7), 0.4f + rng.Next(0, 3) * 0.3f, rng.Next(-5, 6));
+            StaticSolid.Of(ruin.Part("Rubble" + i, Mesh.Box, rubble, at, new Vector3(1.2f + rng.Next(0, 3), 0.8f, 1f + rng.Next(0, 2)), new Vector3(0f, rng.Next(0, 90), rng.Next(-15, 15))));
+        }
+        StaticSolid.Of(ruin.Part("StandingWall", Mesh.Box, wall, new Vector3(-7f, 1.6f, 0f), new Vector3(0.4f, 3.2f, 9f)));
+        ruin.SetActive(false);
+
+        var inside = root.Group("oldhouseinetrior", HouseAt);
+        var floor = inside.Part("Floor", Mesh.Box, wood, new Vector3(0f, 0.05f, 0f), new Vector3(13f, 0.1f, 11f), castShadows: false);
+        var floorCollider = inside.Add(new MeshCollider(floor.Get<MeshRenderer>()!.Mesh!));
+        floorCollider.Enabled = false;
+
+        var gate = scene.Object("RoadGate").At(new Vector3(0f, 0f, 127f));
+        StaticSolid.Of(gate.Part("Bar", Mesh.Box, new Material("GateBar", new Color(0.85f, 0.15f, 0.1f)), new Vector3(0f, 1f, 0f), new Vector3(10f, 1.2f, 0.3f)));
+
+        var girl = scene.Object("prisongirl").At(new Vector3(-6f, 0f, 176f), new Vector3(0f, 160f, 0f));
+        PlayerBodies.Figure(girl, "Girl");
+        return new House(old, ruin, inside, girl, gate);
+    }
+
+    /// <summary>The lane's own furniture, copied in at the house when the round starts.</summary>
+    private static Template Street() => new("Env", o =>
+    {
+        var fence = new Material("Fence", new Color(0.9f, 0.9f, 0.88f), ProceduralTexture.Wood);
+        var bin = new Material("Bin", new Color(0.2f, 0.35f, 0.2f));
+        for (int i = -3; i <= 3; i++)
+        {
+            if (i == 0) continue;
+            StaticSolid.Of(o.Part("Fence" + i, Mesh.Box, fence, new Vector3(i * 3f, 0.6f, 9f), new Vector3(2.8f, 1.2f, 0.15f)));
+        }
+        StaticSolid.Of(o.Part("Bin", Mesh.Cylinder, bin, new Vector3(5f, 0.5f, 10.5f), new Vector3(0.7f, 1f, 0.7f)));
+    });
+
+    private static GameObject Tutorial(GameObject dialog, MenuPanels closer)
+    {
+        var p = RoundUi.Card(dialog, "tutorial", "How to play", 720f, 380f);
+        UiKit.Label(p, "Hint", RectTransform.Centered(0f, 0f, 660f, 160f),
+            "W A S D to move, the mouse to look, left button or F to fire.\nShift runs, Space jumps, R reloads.\nWalk into the green lights to go on.", 26f, UiKit.Ink);
+        var ok = UiKit.Button(p, RectTransform.Centered(0f, 130f, 260f, 64f), closer, nameof(MenuPanels.Hide), "Got it", argument: "tutorial", color: UiKit.Accent);
+        _ = ok;
+        closer.panels.Add(p);
+        return p;
+    }
+
+    private static Vector3 V(float[] v) => new(v[0], v[1], v[2]);
+}
