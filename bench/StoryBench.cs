@@ -35,7 +35,37 @@ public static class StoryBench
         Fight(impacts: false);
         // The monster's yard fight: the same six guards' worth, with the monster's body posed too.
         Fight(impacts: true, level: 25);
+        MasterFight(27);
         Drive();
+    }
+
+    /// <summary>A six-policeman master level, from its load to the fight with all of them up, then measured as the story fights are.</summary>
+    private static void MasterFight(int level)
+    {
+        var rt = NewGame(out _);
+        rt.Settings.SetInt(StoredKeys.MyMode, 4);
+        rt.Settings.SetInt(StoredKeys.MyCurrentLevel, level);
+        rt.Scenes.Load(SceneNames.MainGamePlay);
+        for (int f = 0; f < 10 && !(rt.Scenes.Active?.Name == SceneNames.MainGamePlay && Game.Rounds.LevelManagerMaster.ins is { } m && m.GameObject.Scene == rt.Scenes.Active); f++)
+            rt.Step(Dt);
+        Click(rt, "ObjectiveOk");
+        var player = rt.Find(MasterRoundScene.PlayerName)!;
+        var health = player.Get<PlayerHealth>()!;
+        health.MaxHealth = 1e7f;
+        health.Heal(1e7f);
+        rt.Find("c1")!.Get<Game.Rounds.Destination>()!.Arrive();
+        rt.Step(Dt);
+        var guards = Enemies(rt);
+        foreach (var d in guards)
+        {
+            d.MaxHitPoints = 1e6f;
+            d.HitPoints = 1e6f;
+        }
+        if (guards.Count != 6) throw new InvalidOperationException($"{guards.Count} enemies are up, not 6.");
+        if (player.Get<WeaponSet>()!.Current is { IsMelee: false } gun) gun.Reserve = 999;
+        var fpc = player.Get<FirstPersonController>()!;
+        var (times, bytes, gcs) = Measure(rt, r => FightFrame(r, fpc, guards));
+        Print($"master fight, level {level}", times, bytes, gcs, $"{guards.Count} police, player took {health.MaxHealth - health.Health:F0} points");
     }
 
     /// <summary>A game started from its splash, on an in-memory store, with a log that keeps the bake lines.</summary>
