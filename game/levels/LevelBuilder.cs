@@ -60,6 +60,7 @@ public static class LevelBuilder
                 Game.Scenes.UiKit.Button(ui, Engine.UI.RectTransform.Anchor(Engine.UI.AnchorPoint.BottomRight, 30f, 30f, 220f, 64f), kidnap,
                     nameof(Game.Rounds.KidnapGirl.NextBtn), "Skip")
                     .GameObject.Add(new Engine.UI.KeyShortcut(Engine.Key.Enter));
+                if (intro.kidnap is { } links) Kidnapping(root, ui, kidnap, cam, links, intro.talk ?? "", built, props);
                 return;
             }
             root.Add(new CutsceneManager
@@ -68,6 +69,54 @@ public static class LevelBuilder
                 phonecivilian = Resolve(intro.phonecivilian, built, props),
             });
         });
+    }
+
+    /// <summary>
+    /// The kidnapping's staging around the kidnap script: the blow lands a moment in (the "GirlDown" event
+    /// of the intro's own clip), the cuts flash the screen, and the talk comes on a panel of its own.
+    /// </summary>
+    private static void Kidnapping(GameObject root, GameObject ui, Game.Rounds.KidnapGirl kidnap, GameObject mainCamera,
+        Dictionary<string, string> links, string talk, Dictionary<string, GameObject> built, LevelProps props)
+    {
+        foreach (var (field, id) in links)
+        {
+            var o = Resolve(id, built, props);
+            switch (field)
+            {
+                case "policehit": kidnap.policehit = o; break;
+                case "girl": kidnap.girl = o; break;
+                case "girlpick": kidnap.girlpick = o; break;
+                case "policevan": kidnap.policevan = o; break;
+                case "seconthing": kidnap.seconthing = o; break;
+                case "conver": kidnap.conver = o; break;
+                case "slowrunboy": kidnap.slowrunboy = o; break;
+                case "olddoc": kidnap.olddoc = o; break;
+                case "newdoc": kidnap.newdoc = o; break;
+            }
+        }
+        kidnap.maincam = mainCamera;
+        root.Add(new Animator(AnimatorController.Create("Kidnapping")
+            .State("Blow", AnimationClip.Create("Blow", 4f).Event(2.5f, nameof(Game.Rounds.KidnapGirl.GirlDown)).Build(), loop: false)
+            .Build()));
+
+        var flash = ui.AddChild("KidnapCut");
+        flash.Add(Engine.UI.RectTransform.Stretch());
+        flash.Add(new Engine.UI.Image { Color = new Color(0f, 0f, 0f, 1f), RaycastTarget = false });
+        flash.Add(new offme());
+        flash.SetActive(false);
+        kidnap.img = flash;
+
+        var skip = Game.Scenes.UiKit.Button(ui, Engine.UI.RectTransform.Anchor(Engine.UI.AnchorPoint.BottomLeft, 30f, 30f, 260f, 64f), kidnap,
+            nameof(Game.Rounds.KidnapGirl.Skipkidnaping), "Skip to the talk");
+        kidnap.SkipButton = skip.GameObject;
+
+        var panel = Game.Scenes.UiKit.Panel(ui, "KidnapTalk", Engine.UI.RectTransform.Anchor(Engine.UI.AnchorPoint.BottomCenter, 0f, 110f, 900f, 150f), new Color(0.02f, 0.03f, 0.05f, 0.88f));
+        var line = panel.AddChild("Line");
+        line.Add(Engine.UI.RectTransform.Stretch(24f, 18f, 24f, 18f));
+        line.Add(new Engine.UI.Text { Value = "", FontSize = 30f, Color = Game.Scenes.UiKit.Ink, Alignment = Engine.UI.TextAlignment.TopLeft, RaycastTarget = false });
+        line.Add(new TypeWriterEffect { fullText = talk, delay = 0.03f });
+        panel.SetActive(false);
+        kidnap.convepanel = panel;
     }
 
     private static Dictionary<string, GameObject> BuildObjects(GameObject root, PlacedObject[] objects, LevelProps props)
@@ -123,6 +172,8 @@ public static class LevelBuilder
                 break;
             case "Van":
                 Van(o, props);
+                // A van with a route drives it once its mover is switched on.
+                if (p.path is not null) o.Add(new Engine.Paths.PathMover { Speed = 6f, Enabled = false });
                 break;
             case "Civilian":
                 ModelBuilder.Humanoid(o.AddChild("Body"), props.Civilian);
@@ -216,6 +267,9 @@ public static class LevelBuilder
     {
         foreach (var p in objects)
         {
+            if (p.path is { } route && built[p.id].Get<Engine.Paths.PathMover>() is { } mover)
+                foreach (var point in route)
+                    if (Resolve(point, built, props) is { } marker) mover.Points.Add(marker.Transform.Position);
             if (built[p.id].Get<CutsceneManager>() is { } cut)
             {
                 cut.policeobjects = Resolve(p.policeobjects, built, props);

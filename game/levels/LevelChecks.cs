@@ -5,6 +5,9 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
 {
     private readonly Dictionary<string, (PlacedObject Object, string Where)> _ids = new();
 
+    /// <summary>The kidnap script's fields a level's intro may fill with its own objects (the rest are the intro's own panels).</summary>
+    internal static readonly HashSet<string> KidnapFields = new() { "policehit", "girl", "girlpick", "policevan", "seconthing", "conver", "slowrunboy", "olddoc", "newdoc" };
+
     public void Run(int expectedLevel)
     {
         if (data.level != expectedLevel)
@@ -26,6 +29,12 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
             Position(i.camera, "intro.camera");
             Position(i.lookAt, "intro.lookAt");
             Reference(i.policeobjects, "intro.policeobjects", null);
+            if (i.kidnap is { } kidnap)
+                foreach (var (field, id) in kidnap)
+                {
+                    if (!KidnapFields.Contains(field)) Fail($"intro.kidnap.{field}", "no such field of the kidnap script");
+                    Reference(id, $"intro.kidnap.{field}", null);
+                }
             Reference(i.phonecivilian, "intro.phonecivilian", null);
         }
         if (data.handler is { } handler)

@@ -41,8 +41,10 @@ public sealed class IntroData
     public required float[] lookAt { get; set; }
     public string? policeobjects { get; set; }
     public string? phonecivilian { get; set; }
-    /// <summary>A caption shown at the bottom of the intro, like a film's subtitle.</summary>
-    public string? caption { get; set; }
+    /// <summary>For a master round's kidnapping: the intro's own objects for the kidnap script's fields, by their names.</summary>
+    public Dictionary<string, string>? kidnap { get; set; }
+    /// <summary>The kidnapping's closing line, on the conversation panel it opens.</summary>
+    public string? talk { get; set; }
     public required PlacedObject[] objects { get; set; }
 }
 

@@ -69,6 +69,20 @@ public static class BodyAnimations
             .Rotation("Body/LegL", (0f, Vector3.Zero), (0.2f, new Vector3(-12f, 0f, 0f)), (0.4f, Vector3.Zero), (1f, Vector3.Zero))
             .Rotation("Body/LegR", (0f, Vector3.Zero), (0.2f, new Vector3(-8f, 0f, 0f)), (0.4f, Vector3.Zero), (1f, Vector3.Zero))
             .Build(), loop: true)
+        // The kidnapping's moves: the policeman's blow, the girl going down, the boy bent over to catch his breath.
+        .State("hit", AnimationClip.Create("hit", 0.8f)
+            .Rotation("Body/ArmR", (0f, new Vector3(-10f, 0f, 10f)), (0.3f, new Vector3(-160f, 0f, 10f)), (0.5f, new Vector3(-40f, 0f, 10f)), (0.8f, new Vector3(-10f, 0f, 10f)))
+            .Rotation("Body/Torso", (0f, Vector3.Zero), (0.5f, new Vector3(15f, 0f, 0f)), (0.8f, Vector3.Zero))
+            .Build(), loop: false)
+        .State("Fall", AnimationClip.Create("Fall", 0.9f)
+            .Rotation("Body", (0f, Vector3.Zero), (0.9f, new Vector3(-88f, 0f, 0f)))
+            .Position("Body", (0f, Vector3.Zero), (0.9f, new Vector3(0f, 0.15f, -0.2f)))
+            .Build(), loop: false)
+        .State("BriefIdle", AnimationClip.Create("BriefIdle", 1.2f).Looping()
+            .Rotation("Body/Torso", (0f, new Vector3(25f, 0f, 0f)), (0.6f, new Vector3(30f, 0f, 0f)), (1.2f, new Vector3(25f, 0f, 0f)))
+            .Rotation("Body/ArmL", (0f, new Vector3(-30f, 0f, -10f)), (1.2f, new Vector3(-30f, 0f, -10f)))
+            .Rotation("Body/ArmR", (0f, new Vector3(-30f, 0f, 10f)), (1.2f, new Vector3(-30f, 0f, 10f)))
+            .Build(), loop: true)
         .Default(Idle)
         .Build();
 

@@ -211,13 +211,14 @@ public static class MasterRoundScene
         StaticSolid.Of(o.Part("Bin", Mesh.Cylinder, bin, new Vector3(5f, 0.5f, 10.5f), new Vector3(0.7f, 1f, 0.7f)));
     });
 
+    /// <summary>Level 0's controls hint: a strip under the HUD that leaves the view free, closed with its own button.</summary>
     private static GameObject Tutorial(GameObject dialog, MenuPanels closer)
     {
-        var p = RoundUi.Card(dialog, "tutorial", "How to play", 720f, 380f);
-        UiKit.Label(p, "Hint", RectTransform.Centered(0f, 0f, 660f, 160f),
-            "W A S D to move, the mouse to look, left button or F to fire.\nShift runs, Space jumps, R reloads.\nWalk into the green lights to go on.", 26f, UiKit.Ink);
-        var ok = UiKit.Button(p, RectTransform.Centered(0f, 130f, 260f, 64f), closer, nameof(MenuPanels.Hide), "Got it", argument: "tutorial", color: UiKit.Accent);
-        _ = ok;
+        var p = UiKit.Panel(dialog, "tutorial", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 128f, 1000f, 56f), new Color(0.02f, 0.03f, 0.05f, 0.8f));
+        UiKit.Label(p, "Hint", RectTransform.Stretch(16f, 0f, 130f, 0f),
+            "W A S D move   Mouse look   F or left button fire   Shift run   Space jump   R reload", 22f, UiKit.Ink, TextAlignment.MiddleLeft);
+        UiKit.Button(p, RectTransform.Anchor(AnchorPoint.TopRight, 6f, 6f, 110f, 44f), closer, nameof(MenuPanels.Hide), "Got it", argument: "tutorial", color: UiKit.Accent);
+        p.SetActive(false);
         closer.panels.Add(p);
         return p;
     }
