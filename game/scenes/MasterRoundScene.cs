@@ -112,35 +112,10 @@ public static class MasterRoundScene
             Master = true, Scene = scene, Shooter = shooter, Player = player, Handler = handler,
             MessageText = ui.MessageText,
             CarPaint = new Material("ParkedPaint", new Color(0.3f, 0.35f, 0.6f)) { Metallic = 0.4f, Smoothness = 0.7f },
-            Thug = StoryRoundScene.Look("Thug", new Color(0.62f, 0.46f, 0.36f), new Color(0.15f, 0.15f, 0.17f), new Color(0.25f, 0.25f, 0.3f), new Color(0.5f, 0.1f, 0.1f)),
-            Guard = StoryRoundScene.Look("Guard", new Color(0.55f, 0.42f, 0.33f), new Color(0.25f, 0.3f, 0.22f), new Color(0.18f, 0.2f, 0.16f), new Color(0.12f, 0.14f, 0.1f)),
-            Police = StoryRoundScene.Look("Police", new Color(0.6f, 0.45f, 0.35f), new Color(0.1f, 0.16f, 0.35f), new Color(0.08f, 0.1f, 0.2f), new Color(0.05f, 0.07f, 0.15f)),
-            Civilian = StoryRoundScene.Look("Civilian", new Color(0.7f, 0.55f, 0.42f), new Color(0.55f, 0.3f, 0.5f), new Color(0.3f, 0.3f, 0.35f), new Color(0.2f, 0.12f, 0.05f)),
             Prisoner = new HumanoidMaterials(shooter.MainBody, shooter.Shirt, shooter.Pent, new Material("PrisonerShoes", new Color(0.1f, 0.1f, 0.1f))),
         };
-        LoadLevel(scene, m, level, props, panels);
-    }
-
-    private static void LoadLevel(Scene scene, LevelManagerMaster m, int level, LevelProps props, GameObject panels)
-    {
-        LevelFile data;
-        try
-        {
-            data = LevelLoader.Load("master", level, name => scene.Find(name, includeInactive: true) is not null);
-        }
-        catch (LevelDataException e)
-        {
-            scene.Runtime.Log.Error(e.Message);
-            RoundUi.ShowLevelError(panels, m, e.Message);
-            return;
-        }
-        var start = scene.Object("PlayerPosition").At(V(data.player.at), new Vector3(0f, data.player.yaw, 0f));
-        StoryRoundScene.Fill(m.PlayerPosition, level, start);
-        StoryRoundScene.Fill(m.Levels, level, LevelBuilder.Level(data, props));
-        StoryRoundScene.Fill(m.Enemies, level, data.enemies);
-        StoryRoundScene.Fill(m.secondGroup, level, data.secondGroup);
-        StoryRoundScene.Fill(m.Objectives, level, RoundUi.ObjectivePanel(m.DialogCanvas!, m, "LEVEL " + (level + 1), data.objective));
-        if (IntroOf(level) is { } intro) StoryRoundScene.Fill(m.MyDemo, intro, LevelBuilder.Intro(data, props));
+        RoundLevel.Load(scene, "master", level, IntroOf(level),
+            new RoundLists(m.PlayerPosition, m.Levels, m.Enemies, m.secondGroup, m.Objectives, m.MyDemo), props, m, m.DialogCanvas!, panels);
     }
 
     /// <summary>Which intro template a master level plays first, as the manager's first frame picks it.</summary>
@@ -223,5 +198,4 @@ public static class MasterRoundScene
         return p;
     }
 
-    private static Vector3 V(float[] v) => new(v[0], v[1], v[2]);
 }

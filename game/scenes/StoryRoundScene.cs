@@ -77,36 +77,11 @@ public static class StoryRoundScene
             Scene = scene, Shooter = shooter, Player = player, Handler = handler, FixPanel = handler.filler,
             MessageText = scene.Find("MessageText", includeInactive: true)!.Get<Text>()!,
             TimerText = timerText, TimerDisplay = timerChip, CarPaint = carPaint,
-            Thug = Look("Thug", new Color(0.62f, 0.46f, 0.36f), new Color(0.15f, 0.15f, 0.17f), new Color(0.25f, 0.25f, 0.3f), new Color(0.5f, 0.1f, 0.1f)),
-            Guard = Look("Guard", new Color(0.55f, 0.42f, 0.33f), new Color(0.25f, 0.3f, 0.22f), new Color(0.18f, 0.2f, 0.16f), new Color(0.12f, 0.14f, 0.1f)),
-            Police = Look("Police", new Color(0.6f, 0.45f, 0.35f), new Color(0.1f, 0.16f, 0.35f), new Color(0.08f, 0.1f, 0.2f), new Color(0.05f, 0.07f, 0.15f)),
-            Civilian = Look("Civilian", new Color(0.7f, 0.55f, 0.42f), new Color(0.55f, 0.3f, 0.5f), new Color(0.3f, 0.3f, 0.35f), new Color(0.2f, 0.12f, 0.05f)),
             Prisoner = new HumanoidMaterials(shooter.MainBody, shooter.Shirt, shooter.Pent, new Material("PrisonerShoes", new Color(0.1f, 0.1f, 0.1f)),
                 new Material("PrisonerHair", new Color(0.12f, 0.08f, 0.05f))),
         };
-        LoadLevel(scene, m, level, props, panels);
-    }
-
-    private static void LoadLevel(Scene scene, PlayRoundManager m, int level, LevelProps props, GameObject panels)
-    {
-        LevelFile data;
-        try
-        {
-            data = LevelLoader.Load("story", level, name => scene.Find(name, includeInactive: true) is not null);
-        }
-        catch (LevelDataException e)
-        {
-            scene.Runtime.Log.Error(e.Message);
-            RoundUi.ShowLevelError(panels, m, e.Message);
-            return;
-        }
-        var start = scene.Object("PlayerPosition").At(V(data.player.at), new Vector3(0f, data.player.yaw, 0f));
-        Fill(m.PlayerPosition, level, start);
-        Fill(m.Levels, level, LevelBuilder.Level(data, props));
-        Fill(m.Enemies, level, data.enemies);
-        Fill(m.secondGroup, level, data.secondGroup);
-        Fill(m.Objectives, level, RoundUi.ObjectivePanel(m.DialogCanvas!, m, "LEVEL " + (level + 1), data.objective));
-        if (StoryLevels.Row(level).Intro is { } intro) Fill(m.MyDemo, intro, LevelBuilder.Intro(data, props));
+        RoundLevel.Load(scene, "story", level, StoryLevels.Row(level).Intro,
+            new RoundLists(m.PlayerPosition, m.Levels, m.Enemies, m.secondGroup, m.Objectives, m.MyDemo), props, m, m.DialogCanvas!, panels);
     }
 
     private static PlayRoundManager BuildManager(Scene scene, ShooterRig shooter, PlayerCarRig car, Material carPaint, StoryWorldParts world)
@@ -264,16 +239,4 @@ public static class StoryRoundScene
         m.Failpanel = results.Fail;
     }
 
-    internal static HumanoidMaterials Look(string name, Color skin, Color top, Color legs, Color hair) => new(
-        new Material(name + "Skin", skin), new Material(name + "Top", top, ProceduralTexture.Cloth),
-        new Material(name + "Legs", legs, ProceduralTexture.Cloth), new Material(name + "Shoes", new Color(0.06f, 0.06f, 0.06f)),
-        new Material(name + "Hair", hair));
-
-    internal static void Fill<T>(List<T> list, int index, T value)
-    {
-        while (list.Count <= index) list.Add(default!);
-        list[index] = value;
-    }
-
-    private static Vector3 V(float[] v) => new(v[0], v[1], v[2]);
 }
