@@ -281,7 +281,7 @@ public static class LevelBuilder
                 md.enemyon = p.enemyon;
                 md.forcar = p.forcar;
                 if (p.NewEnemy is { } list) md.NewEnemy = list.Select(e => Resolve(e, built, props)).ToList();
-                md.glassfade = Resolve(p.fadeimg ?? "@Fade", built, props);
+                md.glassfade = Resolve(p.fadeimg ?? (p.forcar || p.cam is not null ? "@Fade" : null), built, props);
                 md.cam = Resolve(p.cam, built, props);
                 continue;
             }
@@ -296,7 +296,9 @@ public static class LevelBuilder
             if (p.NewEnemy is { } enemies) d.NewEnemy = enemies.Select(e => Resolve(e, built, props)).ToList();
             d.nextdestination = Resolve(p.nextdestination, built, props);
             d.cam = Resolve(p.cam, built, props);
-            d.fadeimg = Resolve(p.fadeimg ?? "@Fade", built, props);
+            // A cut to black where the view jumps (into or out of the car, a scene camera); none where play just goes on.
+            bool cuts = p.forcar || p.playertocar || p.atm || p.Stones || p.cam is not null;
+            d.fadeimg = Resolve(p.fadeimg ?? (cuts ? "@Fade" : null), built, props);
             d.Democar = Resolve(p.Democar, built, props);
             if (p.positions is { } positions) d.positions = positions.Select(e => Resolve(e, built, props)).ToList();
         }

@@ -99,6 +99,7 @@ public static class MasterRoundScene
         black.Add(RectTransform.Stretch());
         black.Add(new Image { Color = new Color(0f, 0f, 0f, 1f), RaycastTarget = false });
         black.Add(new Game.Round.offme());
+        black.Add(new Game.Round.CutFade());
         black.SetActive(false);
 
         var panels = UiKit.Canvas(scene, "PanelCanvas", sortOrder: 10);

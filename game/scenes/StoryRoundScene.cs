@@ -202,6 +202,7 @@ public static class StoryRoundScene
         black.Add(RectTransform.Stretch());
         black.Add(new Image { Color = new Color(0f, 0f, 0f, 1f), RaycastTarget = false });
         black.Add(new offme());
+        black.Add(new CutFade());
         black.SetActive(false);
         h.fade = black;
 
