@@ -105,6 +105,9 @@ public sealed class PlayRoundManager : Script
     /// <summary>The hands and gun the on-foot camera shows; hidden with that view, so no other camera sees them float.</summary>
     public GameObject? FirstPersonView;
 
+    /// <summary>The HUD and touch controls, put away while an intro plays so the scene reads as a scene.</summary>
+    public List<GameObject> HiddenDuringIntro = new();
+
     private int _shownKills = -1;
 
     /// <summary>The level being played: the stored story level.</summary>
@@ -198,6 +201,7 @@ public sealed class PlayRoundManager : Script
             {
                 var at = SpawnPointDemo?.Transform;
                 OpenDemo = Instantiate(demo, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
+                foreach (var o in HiddenDuringIntro) o.SetActive(false);
             }
         }
         else MissionStart();
@@ -229,6 +233,7 @@ public sealed class PlayRoundManager : Script
         {
             Destroy(OpenDemo);
             OpenDemo = null;
+            foreach (var o in HiddenDuringIntro) o.SetActive(true);
         }
     }
 

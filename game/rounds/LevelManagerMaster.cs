@@ -69,6 +69,9 @@ public sealed class LevelManagerMaster : Script
     public AudioClip? enemyappear;
     private int levelno;
 
+    /// <summary>The HUD and touch controls, put away while an intro plays so the scene reads as a scene.</summary>
+    public List<GameObject> HiddenDuringIntro = new();
+
     private int _shownKills = -1;
 
     /// <summary>The level being played: the stored master level.</summary>
@@ -157,6 +160,7 @@ public sealed class LevelManagerMaster : Script
             {
                 var at = SpawnPointDemo?.Transform;
                 OpenDemo = Instantiate(demo, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
+                foreach (var o in HiddenDuringIntro) o.SetActive(false);
             }
         }
         else MissionStart();
@@ -187,6 +191,7 @@ public sealed class LevelManagerMaster : Script
         {
             Destroy(OpenDemo);
             OpenDemo = null;
+            foreach (var o in HiddenDuringIntro) o.SetActive(true);
         }
     }
 

@@ -54,6 +54,8 @@ public static class MasterRoundScene
             clearsound = ClipSynth.Tone(Waveform.Triangle, 660f, 0.6f, Envelope.Pluck(0.5f), 0.5f, "level cleared"),
             enemyappear = ClipSynth.Tone(Waveform.Square, 220f, 0.35f, Envelope.Pluck(0.3f), 0.35f, "enemies appear"),
         });
+        m.HiddenDuringIntro.Add(shooter.Hud);
+        m.HiddenDuringIntro.Add(shooter.Controls);
         m.maingates.Add(scene.Find("MainGate", includeInactive: true));
         m.maingates.Add(house.Gate);
         foreach (var (name, shirt, skin) in new[]

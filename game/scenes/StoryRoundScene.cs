@@ -52,6 +52,8 @@ public static class StoryRoundScene
         car.Controls.SetActive(false);
 
         var m = BuildManager(scene, shooter, car, carPaint, world);
+        m.HiddenDuringIntro.Add(shooter.Hud);
+        m.HiddenDuringIntro.Add(shooter.Controls);
         var bodies = PlayerBodies.Build(player, shooter.Head.Find("View")!, shooter.MainBody, shooter.Pent, shooter.Shirt);
         player.Add(new Game.Combat.PlayerBodyMotion());
         m.Man = bodies.Man;
