@@ -25,6 +25,12 @@ public static class CommandLine
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, out dataDir, out error)) return null;
+                    // Blank would otherwise fall back to the default folder without a word.
+                    if (string.IsNullOrWhiteSpace(dataDir))
+                    {
+                        error = "--data-dir needs a folder, not a blank value";
+                        return null;
+                    }
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, out screenshot, out error)) return null;

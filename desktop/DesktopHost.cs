@@ -194,6 +194,7 @@ public sealed class DesktopHost : IDisposable
         _audio?.Dispose();
         _uiRenderer?.Dispose();
         _scene?.Dispose();
+        _input.Detach();
         if (_open) Raylib.CloseWindow();
         _open = false;
     }

@@ -8,7 +8,9 @@ namespace Desktop;
 /// Copies the window's mouse, keyboard and first gamepad into the engine's
 /// <see cref="Input"/> once a frame. The mouse is pointer 0, down while the left
 /// button is held. With the mouse captured (first-person look) its motion goes to
-/// <see cref="Input.AddLook"/> instead and Escape lets it go.
+/// <see cref="Input.AddLook"/> instead and Escape lets it go. Mouse buttons and key taps
+/// are taken as events, not as the per-frame state, so one that is pressed and released
+/// between two frames still counts.
 /// </summary>
 internal sealed class InputBridge
 {
@@ -17,7 +19,10 @@ internal sealed class InputBridge
 
     private readonly Input _input;
     private readonly bool[] _down = new bool[KeyCount];
-    private bool _releaseNextFrame;
+    private readonly ButtonEdges _left = new();
+    private readonly ButtonEdges _right = new();
+    private bool _hookTried;
+    private bool _hooked;
     private bool _focused = true;
 
     private readonly Func<Vector2, bool> _overUi;
@@ -46,63 +51,99 @@ internal sealed class InputBridge
         MouseCaptured = false;
     }
 
+    /// <summary>Lets the window's event hook go; call before the window closes.</summary>
+    public void Detach()
+    {
+        if (_hooked) MouseButtonHook.Detach();
+        _hooked = false;
+        _hookTried = false;
+    }
+
+    /// <summary>A press or release of mouse button <paramref name="button"/> (0 left, 1 right) at a window point.</summary>
+    internal void OnMouseButton(int button, bool down, Vector2 at)
+    {
+        if (button == 0) _left.Add(down, at);
+        else if (button == 1) _right.Add(down, at);
+    }
+
     public void Read()
     {
+        if (!_hookTried)
+        {
+            _hookTried = true;
+            _hooked = MouseButtonHook.TryInstall((button, down) => OnMouseButton(button, down, Raylib.GetMousePosition()));
+        }
         bool focused = Raylib.IsWindowFocused();
         if (!focused)
         {
             // Keys held when the window lost focus would otherwise stay down forever.
-            if (_focused) _input.ReleaseAll();
+            if (_focused)
+            {
+                _input.ReleaseAll();
+                _left.Clear();
+                _right.Clear();
+            }
             _focused = false;
             return;
         }
         _focused = true;
 
+        var mouse = Raylib.GetMousePosition();
+        if (!_hooked)
+        {
+            // Without the event hook the state is all there is: a click inside one frame is lost.
+            OnMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left), mouse);
+            OnMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right), mouse);
+        }
+        bool leftEdge = _left.NextFrame();
+        _right.NextFrame();
+
         if (MouseCaptured && (Raylib.IsKeyPressed(KeyboardKey.Escape) || !_input.MouseLookRequested)) ReleaseMouse();
-        else if (!MouseCaptured && _input.MouseLookRequested && Raylib.IsMouseButtonPressed(MouseButton.Left)
-                 && !_overUi(Raylib.GetMousePosition()))
+        else if (!MouseCaptured && _input.MouseLookRequested && leftEdge && _left.Down && !_overUi(_left.Position))
             CaptureMouse();
         _input.MouseCaptured = MouseCaptured;
-        ReadMouse();
+        if (MouseCaptured) _input.AddLook(Raylib.GetMouseDelta());
+        else FeedPointer(leftEdge, mouse);
         Array.Clear(_down);
         ReadKeys();
         if (MouseCaptured)
         {
-            _down[(int)Key.MouseLeft] = Raylib.IsMouseButtonDown(MouseButton.Left);
-            _down[(int)Key.MouseRight] = Raylib.IsMouseButtonDown(MouseButton.Right);
+            _down[(int)Key.MouseLeft] = _left.Down;
+            _down[(int)Key.MouseRight] = _right.Down;
         }
         ReadGamepad();
         for (int k = 1; k < KeyCount; k++) _input.SetKey((Key)k, _down[k]);
     }
 
-    private void ReadMouse()
+    /// <summary>
+    /// Hands this frame's left-button edge (taken by <see cref="FeedFrame"/>) to pointer 0:
+    /// at the point it happened, or following the mouse while nothing changed.
+    /// </summary>
+    private void FeedPointer(bool edge, Vector2 mouse)
     {
-        if (MouseCaptured)
-        {
-            _input.AddLook(Raylib.GetMouseDelta());
-            return;
-        }
-        var position = Raylib.GetMousePosition();
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (_releaseNextFrame)
-        {
-            down = false;
-            _releaseNextFrame = false;
-        }
-        // A click quicker than one frame still reaches the game: down now, up next frame.
-        if (!down && Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            down = true;
-            _releaseNextFrame = true;
-        }
-        _input.SetPointer(0, position, down);
-        if (!down) _input.SetMousePosition(position);
+        var at = edge ? _left.Position : mouse;
+        _input.SetPointer(0, at, _left.Down);
+        if (!_left.Down) _input.SetMousePosition(at);
+    }
+
+    /// <summary>The mouse part of <see cref="Read"/> for an uncaptured mouse at <paramref name="mouse"/>, without the window.</summary>
+    internal void FeedFrame(Vector2 mouse)
+    {
+        bool edge = _left.NextFrame();
+        _right.NextFrame();
+        FeedPointer(edge, mouse);
     }
 
     private void ReadKeys()
     {
         foreach (var (key, keyboard) in KeyMap.Keyboard)
             if (Raylib.IsKeyDown(keyboard)) _down[(int)key] = true;
+        // Raylib queues every press of the frame; one already released is down for this frame only.
+        for (int pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            foreach (var (key, keyboard) in KeyMap.Keyboard)
+                if ((int)keyboard == pressed) _down[(int)key] = true;
+        }
     }
 
     private void ReadGamepad()

@@ -14,7 +14,8 @@ public sealed class ScriptDriver
     private readonly InputScript _script;
     private readonly Runtime _runtime;
     private int _next;
-    private float _waitLeft;
+    // Double: a float countdown stops moving (or rounds each step up) at a quarter-million seconds.
+    private double _waitLeft;
     private float _lastFrameSeconds;
     private Vector2? _releasePointerAt;
     private Key _releaseKey = Key.None;

@@ -7,9 +7,10 @@ namespace Engine;
 /// <summary>
 /// Settings kept in one JSON file (<c>settings.json</c>) in the data directory.
 /// Every change is on disk before <see cref="SetInt"/> returns, and a crash at any
-/// point leaves either the old file or the new one, never a mix. Disk trouble is
-/// logged and never thrown: the game keeps running on the in-memory values.
-/// Not thread-safe; use it from the game thread.
+/// point leaves either the old file or the new one, never a mix; <see cref="Batch"/>
+/// makes several changes one such write. Disk trouble is logged and never thrown: the
+/// game keeps running on the in-memory values. A file that exists but cannot be read is
+/// never written over. Not thread-safe; use it from the game thread.
 /// </summary>
 public sealed class FileSettings : ISettings
 {
@@ -21,9 +22,15 @@ public sealed class FileSettings : ISettings
     private readonly SortedDictionary<string, int> _values;
     private readonly string _directory;
     private readonly Log _log;
+    private readonly Func<string, Stream> _openRead;
+    // Set when the file is there but could not be read: saving would destroy what is in it.
+    private bool _keepOffDisk;
+    private int _batchDepth;
+    private bool _unsaved;
 
-    private FileSettings(string directory, Log log, SortedDictionary<string, int> values)
+    private FileSettings(string directory, Log log, SortedDictionary<string, int> values, Func<string, Stream> openRead)
     {
+        _openRead = openRead;
         _directory = directory;
         _log = log;
         _values = values;
@@ -39,14 +46,17 @@ public sealed class FileSettings : ISettings
     internal Action<string>? BeforeRename { get; set; }
 
     /// <summary>Loads the store, creating the directory if needed. Never throws on bad files or disk errors.</summary>
-    public static FileSettings Open(string dataDirectory, Log log)
+    public static FileSettings Open(string dataDirectory, Log log) => Open(dataDirectory, log, OpenForReading);
+
+    /// <param name="openRead">Opens the settings file for reading; tests pass one that fails like a bad disk.</param>
+    internal static FileSettings Open(string dataDirectory, Log log, Func<string, Stream> openRead)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         ArgumentNullException.ThrowIfNull(log);
 
         string directory = Path.GetFullPath(dataDirectory);
         var values = new SortedDictionary<string, int>(StringComparer.Ordinal);
-        var settings = new FileSettings(directory, log, values);
+        var settings = new FileSettings(directory, log, values, openRead);
         try
         {
             Directory.CreateDirectory(directory);
@@ -75,6 +85,32 @@ public sealed class FileSettings : ISettings
         // A lone surrogate would be written but never read back, losing the whole file at the next start.
         if (!IsWellFormed(key)) throw new ArgumentException("Key is not well-formed UTF-16 text.", nameof(key));
         _values[key] = value;
+        if (_batchDepth > 0) _unsaved = true;
+        else Save();
+    }
+
+    public void Batch(Action changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        var before = new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
+        _batchDepth++;
+        try
+        {
+            changes();
+        }
+        catch
+        {
+            _values.Clear();
+            foreach (var (key, value) in before) _values[key] = value;
+            if (_batchDepth == 1) _unsaved = false;
+            throw;
+        }
+        finally
+        {
+            _batchDepth--;
+        }
+        if (_batchDepth > 0 || !_unsaved) return;
+        _unsaved = false;
         Save();
     }
 
@@ -91,6 +127,7 @@ public sealed class FileSettings : ISettings
 
     private void Save()
     {
+        if (_keepOffDisk) return;
         string temp = Path.Combine(_directory, $"{FileName}.{Guid.NewGuid():N}.tmp");
         try
         {
@@ -120,24 +157,51 @@ public sealed class FileSettings : ISettings
         stream.Flush(flushToDisk: true);
     }
 
+    private static Stream OpenForReading(string path) =>
+        new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+
     private void Load()
     {
         if (!File.Exists(FilePath)) return;
 
         string? problem;
-        using (var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read))
-            problem = TryParse(stream, _values);
-        if (problem == null) return;
+        var skipped = new List<string>();
+        try
+        {
+            using var stream = _openRead(FilePath);
+            problem = TryParse(stream, _values, skipped);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _values.Clear();
+            _keepOffDisk = true;
+            _log.Error($"settings: could not read {FilePath} ({e.Message}); playing from memory, and this session's changes will not be saved so the file stays as it is");
+            return;
+        }
 
-        _values.Clear();
-        string? movedTo = MoveAside();
-        _log.Warning(movedTo != null
-            ? $"settings: {FilePath} is unreadable ({problem}); starting empty, bad copy moved to {movedTo}"
-            : $"settings: {FilePath} is unreadable ({problem}); starting empty, could not move the bad copy aside");
+        if (problem != null)
+        {
+            _values.Clear();
+            string? movedTo = MoveAside();
+            _log.Warning(movedTo != null
+                ? $"settings: {FilePath} is unreadable ({problem}); starting empty, bad copy moved to {movedTo}"
+                : $"settings: {FilePath} is unreadable ({problem}); starting empty, could not move the bad copy aside");
+            return;
+        }
+        if (skipped.Count == 0) return;
+
+        string? copiedTo = CopyAside();
+        string kept = copiedTo != null ? $"the original is kept at {copiedTo}" : "could not keep a copy of the original";
+        foreach (string entry in skipped) _log.Warning($"settings: skipped {entry} in {FilePath}; {kept}");
+        // Written back without the bad entries, so the next start neither warns nor copies again.
+        if (copiedTo != null) Save();
     }
 
-    /// <summary>Fills <paramref name="values"/> from the stream; returns what is wrong with it, or null when it is fine.</summary>
-    private static string? TryParse(Stream stream, SortedDictionary<string, int> values)
+    /// <summary>
+    /// Fills <paramref name="values"/> from the stream, skipping (and naming in <paramref name="skipped"/>)
+    /// each entry that is not a 32-bit integer; returns what is wrong with the file as a whole, or null.
+    /// </summary>
+    private static string? TryParse(Stream stream, SortedDictionary<string, int> values, List<string> skipped)
     {
         try
         {
@@ -147,9 +211,15 @@ public sealed class FileSettings : ISettings
 
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out int value))
-                    return $"\"{property.Name}\" is not a 32-bit integer";
-                values[property.Name] = value;
+                if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int value))
+                {
+                    values[property.Name] = value;
+                    continue;
+                }
+                // A key read as good earlier in the file stays good; the later bad one is the one dropped.
+                string shown = property.Value.GetRawText();
+                if (shown.Length > 40) shown = shown[..40] + "...";
+                skipped.Add($"\"{property.Name}\" (not a 32-bit integer: {shown})");
             }
             return null;
         }
@@ -161,7 +231,12 @@ public sealed class FileSettings : ISettings
     }
 
     /// <summary>Keeps a bad file for inspection; returns where it went, or null when it could not be moved.</summary>
-    private string? MoveAside()
+    private string? MoveAside() => SetAside(copy: false);
+
+    /// <summary>Keeps a copy of a file with bad entries, leaving the file itself in place.</summary>
+    private string? CopyAside() => SetAside(copy: true);
+
+    private string? SetAside(bool copy)
     {
         string stem = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
         for (int attempt = 0; attempt < 100; attempt++)
@@ -170,7 +245,8 @@ public sealed class FileSettings : ISettings
             if (File.Exists(target)) continue;
             try
             {
-                File.Move(FilePath, target, overwrite: false);
+                if (copy) File.Copy(FilePath, target, overwrite: false);
+                else File.Move(FilePath, target, overwrite: false);
                 return target;
             }
             catch (IOException) when (File.Exists(target))

@@ -12,4 +12,11 @@ public interface ISettings
     void SetInt(string key, int value);
 
     bool HasKey(string key);
+
+    /// <summary>
+    /// Runs <paramref name="changes"/> as one: reads inside see its own writes, and the store
+    /// keeps all of them or, when it throws, none. A file store saves once, at the end.
+    /// Batches may nest; only the outermost one saves.
+    /// </summary>
+    void Batch(Action changes);
 }

@@ -13,4 +13,20 @@ public sealed class MemorySettings : ISettings
     public void SetInt(string key, int value) => _values[key] = value;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void Batch(Action changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        var before = new Dictionary<string, int>(_values, StringComparer.Ordinal);
+        try
+        {
+            changes();
+        }
+        catch
+        {
+            _values.Clear();
+            foreach (var (key, value) in before) _values[key] = value;
+            throw;
+        }
+    }
 }

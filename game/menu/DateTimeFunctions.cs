@@ -102,20 +102,23 @@ public sealed class DateTimeFunctions : Script
     public void DailyRewardAdded(int index)
     {
         if (RewardAudio is not null && RewardSound is not null) RewardAudio.PlayOneShot(RewardSound);
-        Settings.SetInt(StoredKeys.DailyProgress, index);
         int cash = RewardFor(index);
-        if (cash > 0)
-        {
-            Settings.SetInt(StoredKeys.TotalEarning, Settings.GetInt(StoredKeys.TotalEarning) + cash);
-            if (rewardText is not null) rewardText.Value = cash.ToString(CultureInfo.InvariantCulture);
-            if (index == 7) Settings.SetInt(StoredKeys.DailyProgress, 0);
-        }
-        DailyRewardObject?.SetActive(false);
-
         ReadToday();
+        // The streak, the cash and the claim's date are kept together or not at all.
+        Settings.Batch(() =>
+        {
+            Settings.SetInt(StoredKeys.DailyProgress, index);
+            if (cash > 0)
+            {
+                Settings.SetInt(StoredKeys.TotalEarning, Settings.GetInt(StoredKeys.TotalEarning) + cash);
+                if (index == 7) Settings.SetInt(StoredKeys.DailyProgress, 0);
+            }
+            Settings.SetInt(StoredKeys.EventClickedDay, day);
+            Settings.SetInt(StoredKeys.EventClickedMonth, month);
+        });
+        if (cash > 0 && rewardText is not null) rewardText.Value = cash.ToString(CultureInfo.InvariantCulture);
+        DailyRewardObject?.SetActive(false);
         CongratulationsPanel?.SetActive(true);
-        Settings.SetInt(StoredKeys.EventClickedDay, day);
-        Settings.SetInt(StoredKeys.EventClickedMonth, month);
 
         for (int i = 1; i <= 30; i++)
         {

@@ -125,8 +125,12 @@ public sealed class GangsterPrisonor : Script
         int cash = Settings.GetInt(StoredKeys.TotalEarning);
         if (i >= 1 && i <= 9 && i < vehiclesPrice.Count && cash >= vehiclesPrice[i] && Settings.GetInt(OwnershipKeys[i]) == 0)
         {
-            Settings.SetInt(StoredKeys.TotalEarning, cash - vehiclesPrice[i]);
-            Settings.SetInt(OwnershipKeys[i], 1);
+            // One write: a crash between the two would take the cash and leave the character unowned.
+            Settings.Batch(() =>
+            {
+                Settings.SetInt(StoredKeys.TotalEarning, cash - vehiclesPrice[i]);
+                Settings.SetInt(OwnershipKeys[i], 1);
+            });
             ShowCash();
             return;
         }

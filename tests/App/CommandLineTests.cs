@@ -29,6 +29,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--fast" }, "unknown flag '--fast'")]
     [InlineData(new[] { "--script" }, "--script needs a value")]
     [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder, not a blank value")]
+    [InlineData(new[] { "--data-dir", "  \t" }, "--data-dir needs a folder, not a blank value")]
     [InlineData(new[] { "game.txt" }, "unknown flag 'game.txt'")]
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot and --after go together")]
     [InlineData(new[] { "--after", "2" }, "--screenshot and --after go together")]

@@ -10,9 +10,10 @@ public sealed class ExitCodeTests : IDisposable
     [Theory]
     [InlineData("--turbo")]
     [InlineData("--script")]
-    public void BadCommandLine_PrintsOneUsageLine_AndExitsWithTwo(string flag)
+    [InlineData("--headless", "--data-dir", "")]
+    public void BadCommandLine_PrintsOneUsageLine_AndExitsWithTwo(params string[] args)
     {
-        var (code, _, err) = GameProcess.Run(flag);
+        var (code, _, err) = GameProcess.Run(args);
 
         Assert.Equal(2, code);
         var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));

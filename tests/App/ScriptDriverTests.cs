@@ -27,4 +27,29 @@ public sealed class ScriptDriverTests
         Assert.Equal(1, recorder.Seen.Count(v => v == new Vector2(-40, 12)));
         Assert.Equal(recorder.Seen.Count - 1, recorder.Seen.Count(v => v == Vector2.Zero));
     }
+
+    // A float countdown rounds each 1/60 s step to its own precision: late at a quarter-million seconds, stuck past half a million.
+    [Theory]
+    [InlineData(250_000)]
+    [InlineData(600_000)]
+    public void LongWait_EndsAfterItsTime_NotBeforeOrNever(int seconds)
+    {
+        var rt = new Runtime(new MemorySettings());
+        rt.Scenes.Register(new SceneDefinition("S", _ => { }));
+        rt.Start();
+        var driver = new ScriptDriver(InputScript.Parse($"wait {seconds}\n"), rt);
+        const float frame = 1f / 60f;
+        long expected = (long)Math.Ceiling(seconds / (double)frame);
+
+        long frames = 0;
+        while (!driver.IsDone && frames < expected + 1000)
+        {
+            driver.BeforeFrame(frame);
+            frames++;
+        }
+
+        Assert.True(driver.IsDone, "the wait never ended");
+        // The first call has no frame behind it yet; the last one runs the script's end.
+        Assert.InRange(frames, expected, expected + 2);
+    }
 }

@@ -51,7 +51,7 @@ public sealed class CharacterShopTests
         public bool ShowsOwned => !Game.Active("Lock") && !Game.Active("ShowDialogs") && Game.Active("Play") && Game.Active("touchbtn");
     }
 
-    private static Shop OpenShop(string scene, int cash = 0, Action<MemorySettings>? seed = null)
+    private static Shop OpenShop(string scene, int cash = 0, Action<ISettings>? seed = null)
     {
         var game = new FrontEndGame();
         game.Settings.SetInt(StoredKeys.TotalEarning, cash);

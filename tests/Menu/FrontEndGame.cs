@@ -16,8 +16,10 @@ internal sealed class FrontEndGame
     public const double Frame = 1.0 / 60.0;
     public static readonly DateTime Today = new(2026, 5, 14, 10, 0, 0);
 
-    public FrontEndGame(bool freshInstall = false)
+    /// <param name="settings">The store to play on; a fresh in-memory one when not given.</param>
+    public FrontEndGame(bool freshInstall = false, ISettings? settings = null)
     {
+        Settings = settings ?? new MemorySettings();
         AdsManager.Instance = null;
         AdsManager.RewardedVideoCompleted = null;
         Basic_View.Instance = null;
@@ -39,7 +41,7 @@ internal sealed class FrontEndGame
         }
     }
 
-    public MemorySettings Settings { get; } = new();
+    public ISettings Settings { get; }
     public Log Log { get; } = new();
     public FixedClock Clock { get; } = new(Today);
     public Runtime Runtime { get; }

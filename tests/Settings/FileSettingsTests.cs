@@ -106,14 +106,6 @@ public sealed class FileSettingsTests : IDisposable
         { "array", Encoding.UTF8.GetBytes("[1, 2]") },
         { "bare number", Encoding.UTF8.GetBytes("3") },
         { "null", Encoding.UTF8.GetBytes("null") },
-        { "string value", Encoding.UTF8.GetBytes("{\"good\": 1, \"Level\": \"3\"}") },
-        { "fraction", Encoding.UTF8.GetBytes("{\"good\": 1, \"Level\": 1.5}") },
-        { "exponent", Encoding.UTF8.GetBytes("{\"good\": 1, \"Level\": 1e3}") },
-        { "above int range", Encoding.UTF8.GetBytes("{\"good\": 1, \"Level\": 2147483648}") },
-        { "below int range", Encoding.UTF8.GetBytes("{\"good\": 1, \"Level\": -2147483649}") },
-        { "null value", Encoding.UTF8.GetBytes("{\"good\": 1, \"Level\": null}") },
-        { "bool value", Encoding.UTF8.GetBytes("{\"good\": 1, \"Level\": true}") },
-        { "nested object", Encoding.UTF8.GetBytes("{\"good\": 1, \"Level\": {\"x\": 1}}") },
         { "trailing garbage", Encoding.UTF8.GetBytes("{\"good\": 1} {") },
     };
 
@@ -139,6 +131,122 @@ public sealed class FileSettingsTests : IDisposable
         settings.SetInt("Level", 8);
         Assert.Equal(8, Open().GetInt("Level"));
         Assert.Single(_log.Recent, e => e.Level != LogLevel.Info);
+    }
+
+    [Theory]
+    [InlineData("\"ten\"")]
+    [InlineData("1.5")]
+    [InlineData("1e3")]
+    [InlineData("2147483648")]
+    [InlineData("-2147483649")]
+    [InlineData("null")]
+    [InlineData("true")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"x\": 1}")]
+    public void BadEntry_IsSkippedAndNamedOnce_TheRestKept_AndTheOriginalKeptAside(string badValue)
+    {
+        string original = $"{{\"good\": 1, \"Level\": {badValue}, \"Cash\": 700}}";
+        File.WriteAllText(SettingsPath, original);
+
+        var settings = Open();
+
+        Assert.Equal(1, settings.GetInt("good"));
+        Assert.Equal(700, settings.GetInt("Cash"));
+        Assert.False(settings.HasKey("Level"));
+        var warning = Assert.Single(_log.Recent, e => e.Level != LogLevel.Info);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("\"Level\"", warning.Message);
+        string badCopy = Assert.Single(BadCopies());
+        Assert.Equal(original, File.ReadAllText(_dir.Combine(badCopy)));
+        Assert.Contains(_dir.Combine(badCopy), warning.Message);
+
+        // The readable entries are back in place at once, and the next start is quiet.
+        var restarted = Open();
+        Assert.Equal(700, restarted.GetInt("Cash"));
+        Assert.Single(_log.Recent, e => e.Level != LogLevel.Info);
+        Assert.Single(BadCopies());
+    }
+
+    [Fact]
+    public void BadEntries_AreEachNamedOnce()
+    {
+        File.WriteAllText(SettingsPath, "{\"a\": 1.5, \"Lock2\": 12, \"b\": \"ten\", \"c\": 9999999999}");
+
+        var settings = Open();
+
+        Assert.Equal(12, settings.GetInt("Lock2"));
+        var warnings = _log.Recent.Where(e => e.Level != LogLevel.Info).Select(e => e.Message).ToArray();
+        Assert.Equal(3, warnings.Length);
+        foreach (string name in new[] { "a", "b", "c" }) Assert.Single(warnings, m => m.Contains($"\"{name}\""));
+    }
+
+    [Fact]
+    public void UnreadableFile_IsNeverWrittenOver_AndThePlayGoesOnInMemory()
+    {
+        byte[] progress = Encoding.UTF8.GetBytes("{\"Lock2\": 20, \"TotalEarning\": 5000}");
+        File.WriteAllBytes(SettingsPath, progress);
+
+        var settings = FileSettings.Open(_dir.Path, _log, _ => throw new IOException("Input/output error"));
+        settings.SetInt("TotalEarning", 10);
+        settings.Batch(() => settings.SetInt("Lock2", 21));
+
+        Assert.Equal(10, settings.GetInt("TotalEarning"));
+        Assert.Equal(21, settings.GetInt("Lock2"));
+        var said = Assert.Single(_log.Recent, e => e.Level != LogLevel.Info);
+        Assert.Equal(LogLevel.Error, said.Level);
+        Assert.Contains(SettingsPath, said.Message);
+        Assert.Equal(progress, File.ReadAllBytes(SettingsPath));
+        Assert.Equal(new[] { FileSettings.FileName }, _dir.FileNames());
+
+        // Once the disk reads again, the progress is all there.
+        Assert.Equal(5000, Open().GetInt("TotalEarning"));
+    }
+
+    [Fact]
+    public void Batch_WritesOnceAtTheEnd_AndReadsInsideSeeItsWrites()
+    {
+        var settings = Open();
+        int writes = 0;
+        settings.BeforeRename = _ => writes++;
+
+        settings.Batch(() =>
+        {
+            settings.SetInt("TotalEarning", 300);
+            settings.Batch(() => settings.SetInt("Vehicle2", 1));
+            settings.SetInt("TotalEarning", settings.GetInt("TotalEarning") - 100);
+        });
+
+        Assert.Equal(1, writes);
+        var restarted = Open();
+        Assert.Equal(200, restarted.GetInt("TotalEarning"));
+        Assert.Equal(1, restarted.GetInt("Vehicle2"));
+
+        settings.Batch(() => settings.SetInt("Vehicle2", 1));
+        Assert.Equal(1, writes); // nothing changed, nothing written
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("memory")]
+    public void Batch_ThatThrows_LeavesEveryValueAsItWas(string kind)
+    {
+        ISettings settings = kind == "file" ? Open() : new MemorySettings();
+        settings.SetInt("TotalEarning", 500);
+
+        Assert.Throws<InvalidOperationException>(() => settings.Batch(() =>
+        {
+            settings.SetInt("TotalEarning", 0);
+            settings.SetInt("Vehicle2", 1);
+            throw new InvalidOperationException("price list missing");
+        }));
+
+        Assert.Equal(500, settings.GetInt("TotalEarning"));
+        Assert.False(settings.HasKey("Vehicle2"));
+        if (settings is FileSettings)
+        {
+            Assert.Equal(500, Open().GetInt("TotalEarning"));
+            Assert.False(Open().HasKey("Vehicle2"));
+        }
     }
 
     [Fact]
