@@ -8,6 +8,7 @@ using Engine.Shooter;
 using Engine.UI;
 using Game.Combat;
 using Game.Rounds;
+using Game.Scenes;
 using Game.State;
 
 namespace Bench;
@@ -163,30 +164,7 @@ public static class KillerBench
         }
     }
 
-    /// <summary>A melee fighter as a round would have one: model, agent, animator, fists, hitboxes and health.</summary>
-    private static void Fighter(Scene scene, string name, Vector3 at, HumanoidMaterials look)
-    {
-        var o = scene.Object(name).At(at);
-        o.Tag = "Enemy";   // so its hitboxes pass hits on
-        ModelBuilder.Humanoid(o.AddChild("Body"), look);
-        o.Add(new CapsuleCollider { Radius = 0.4f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
-        o.Add(new Rigidbody { IsKinematic = true });
-        var agent = o.Add(new NavMeshAgent { Speed = 3.5f, Radius = 0.4f, AngularSpeed = 360f, Acceleration = 12f });
-        o.Add(new Engine.Animation.Animator(FighterAnimations.Melee()));
-        var fighter = o.Add(new FightingPed_AA { navAgent = agent, punchRate = 1.2f, max_followdistance = 60f });
-        foreach (var (hand, x) in new[] { ("FistL", -0.3f), ("FistR", 0.3f) })
-        {
-            // The reach of a swing: fighters stop two units short of the player.
-            var fist = o.AddChild(hand).At(new Vector3(x, 1.3f, 1.45f));
-            fist.Tag = "Hit";
-            var c = fist.Add(new SphereCollider { Radius = 0.3f, IsTrigger = true });
-            c.Enabled = false;
-            fist.Add(new damageGiver { DamageToGive = 10 });
-            fighter.enemycol.Add(c);
-        }
-        foreach (var (part, y, r) in new[] { ("HeadBox", 1.65f, 0.18f), ("ChestBox", 1.2f, 0.3f) })
-            o.AddChild(part).At(new Vector3(0f, y, 0f)).Add(new SphereCollider { Radius = r, IsTrigger = true })
-                .GameObject.Add(new HitBoxEnemy_AA { parentobj = o });
-        o.Add(new HealthManager_AA { HP = FighterHealth, EnemyTag = "Player" });
-    }
+    /// <summary>A melee fighter as a round has one, with health enough to outlast the run.</summary>
+    private static void Fighter(Scene scene, string name, Vector3 at, HumanoidMaterials look) =>
+        MeleeFighter.Build(scene.Object(name).At(at), look, FighterHealth, followDistance: 60f);
 }

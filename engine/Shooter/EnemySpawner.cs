@@ -7,6 +7,8 @@ namespace Engine.Shooter;
 /// template, at most <see cref="MaxAlive"/> at a time, from spawn points taken in
 /// turn among those not right next to the target. When a wave's enemies are all spent and the next wave has not
 /// been called, reinforcements of the same size follow, so the fight never runs dry.
+/// The first wave may come slower and from points of its own (<see cref="OpeningSpawnPoints"/>,
+/// <see cref="OpeningSpawnInterval"/>), so a newcomer meets the enemies one at a time.
 /// </summary>
 public sealed class EnemySpawner : Script
 {
@@ -17,6 +19,8 @@ public sealed class EnemySpawner : Script
     public Template? Enemy { get; set; }
     public List<Transform> SpawnPoints { get; } = new();
     public List<Transform> CoverPoints { get; } = new();
+    /// <summary>Where the first wave's enemies come from, in this order; empty, they come as every wave does.</summary>
+    public List<Transform> OpeningSpawnPoints { get; } = new();
     public GameObject? Target { get; set; }
     public ProjectilePool? EnemyWeapon { get; set; }
     public Minimap.Minimap? Map { get; set; }
@@ -24,6 +28,8 @@ public sealed class EnemySpawner : Script
     public int GrowthPerWave { get; set; } = 2;
     public int MaxAlive { get; set; } = 6;
     public float SpawnInterval { get; set; } = 1.5f;
+    /// <summary>Seconds between the first wave's enemies; 0 takes <see cref="SpawnInterval"/>.</summary>
+    public float OpeningSpawnInterval { get; set; }
     /// <summary>Hit points of wave 1's enemies, and what each later wave adds.</summary>
     public float BaseHitPoints { get; set; } = 100f;
     public float HitPointsPerWave { get; set; } = 10f;
@@ -65,7 +71,7 @@ public sealed class EnemySpawner : Script
         if (_quota <= 0 && _alive.Count == 0) _quota = WaveSize(Wave);
         _timer -= dt;
         if (_timer > 0f || _quota <= 0 || _alive.Count >= MaxAlive) return;
-        _timer = SpawnInterval;
+        _timer = Wave == 1 && OpeningSpawnInterval > 0f ? OpeningSpawnInterval : SpawnInterval;
         SpawnOne();
     }
 
@@ -73,7 +79,7 @@ public sealed class EnemySpawner : Script
     public EnemyDamage? SpawnOne()
     {
         if (Enemy is null || SpawnPoints.Count == 0) return null;
-        var at = Farthest();
+        var at = Wave == 1 && Spawned < OpeningSpawnPoints.Count ? OpeningSpawnPoints[Spawned] : Farthest();
         var look = Target is null ? Quaternion.Identity : MathUtil.FromEuler(0f, YawTowards(at.Position, Target.Transform.Position), 0f);
         var o = Instantiate(Enemy, at.Position, look);
         if (o.Get<EnemyBrain>() is { } brain)

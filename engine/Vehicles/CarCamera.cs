@@ -14,6 +14,8 @@ public sealed class CarCamera : Script
     private float _yaw;
     private float _height;
     private bool _placed;
+    private float _shake;
+    private float _shakeTime;
 
     public CarController? Car { get; set; }
     /// <summary>Metres behind the car, along the ground.</summary>
@@ -30,6 +32,14 @@ public sealed class CarCamera : Script
     public int BlockingLayers { get; set; } = PhysicsWorld.AllLayers;
     /// <summary>How far the camera keeps from a wall it was pulled in by, in metres.</summary>
     public float WallMargin { get; set; } = 0.4f;
+
+    /// <summary>How far the view is shaken this moment, in metres; it dies away by itself.</summary>
+    public float ShakeAmount => _shake;
+    /// <summary>How fast a shake dies away, per second.</summary>
+    public float ShakeDecay { get; set; } = 5f;
+
+    /// <summary>A jolt of up to <paramref name="metres"/> (a crash); a stronger one already going is kept.</summary>
+    public void Shake(float metres) => _shake = MathF.Max(_shake, metres);
 
     protected override void OnFirstFrame() => Follow(0f);
 
@@ -57,6 +67,13 @@ public sealed class CarCamera : Script
         var focus = new Vector3(target.X, target.Y + LookHeight, target.Z);
         var position = new Vector3(target.X, _height + Height, target.Z) - behind * FollowDistance;
         position = Unblocked(focus, position);
+        if (_shake > 1e-3f && deltaTime > 0f)
+        {
+            _shakeTime += deltaTime;
+            // Two unrelated wobbles, so the jolt reads as a knock and not a sway.
+            position += new Vector3(MathF.Sin(_shakeTime * 53f), MathF.Sin(_shakeTime * 71f + 1.3f) * 0.6f, 0f) * _shake;
+            _shake *= MathF.Exp(-ShakeDecay * deltaTime);
+        }
         Transform.Position = position;
         var look = focus - position;
         if (look.LengthSquared() > 1e-8f) Transform.Rotation = MathUtil.LookRotation(look, Vector3.UnitY);

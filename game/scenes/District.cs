@@ -32,17 +32,23 @@ public static class District
         grass.Add(new MeshRenderer(Mesh.CreatePlane(Size * 2f, Size * 2f), m.Grass) { CastShadows = false });
         // One flat solid for grass and streets alike, its top level with the asphalt.
         grass.Add(new BoxCollider { Center = new Vector3(0f, 0.02f - 1f, 0f), Size = new Vector3(Size * 2f, 2f, Size * 2f) });
-        // Unseen walls at the far edge of the grass, deep in the fog, so the car cannot drive off the world.
+        // The world's edge is a barrier the driver sees coming: a concrete wall with a striped top,
+        // its solid taller than it looks so no jump clears it.
         var edge = scene.Object("Edge");
         float rim = Size - 1f, wall = Size * 2f + 4f;
         foreach (var (at, size) in new[]
         {
-            (new Vector3(0f, 5f, rim), new Vector3(wall, 10f, 2f)),
-            (new Vector3(0f, 5f, -rim), new Vector3(wall, 10f, 2f)),
-            (new Vector3(rim, 5f, 0f), new Vector3(2f, 10f, wall)),
-            (new Vector3(-rim, 5f, 0f), new Vector3(2f, 10f, wall)),
+            (new Vector3(0f, 0f, rim), new Vector3(wall, 0f, 2f)),
+            (new Vector3(0f, 0f, -rim), new Vector3(wall, 0f, 2f)),
+            (new Vector3(rim, 0f, 0f), new Vector3(2f, 0f, wall)),
+            (new Vector3(-rim, 0f, 0f), new Vector3(2f, 0f, wall)),
         })
-            edge.AddChild("Wall").At(at).Add(new BoxCollider { Size = size });
+        {
+            var side = edge.AddChild("Wall").At(at);
+            side.Add(new BoxCollider { Center = new Vector3(0f, 5f, 0f), Size = size with { Y = 10f } });
+            side.Part("Barrier", Mesh.Box, m.Concrete, new Vector3(0f, 0.9f, 0f), size with { Y = 1.8f });
+            side.Part("Stripe", Mesh.Box, m.Cone, new Vector3(0f, 1.95f, 0f), size with { Y = 0.3f } + new Vector3(0.05f, 0f, 0.05f));
+        }
         var streets = scene.Object("Streets");
         float length = Size;
         foreach (float c in Streets)

@@ -29,6 +29,8 @@ public static class KillerRoundScene
         (-12f, -10f, 2f, 1.4f, 2f), (12f, -10f, 2f, 1.4f, 2f), (0f, -4f, 6f, 1.3f, 0.8f),
         (-18f, 6f, 0.8f, 2.2f, 6f), (18f, 6f, 0.8f, 2.2f, 6f), (-6f, 10f, 2f, 1.4f, 2f),
         (7f, 12f, 2f, 1.4f, 2f), (0f, 20f, 8f, 1.3f, 0.8f), (-22f, -20f, 2f, 1.4f, 2f), (22f, -20f, 2f, 1.4f, 2f),
+        // Head-high walls a few steps either side of the start: somewhere to duck from the first shots.
+        (-4.5f, -18f, 3f, 2.2f, 0.8f), (4.5f, -18f, 3f, 2.2f, 0.8f),
     };
 
     private static readonly Vector3[] SpawnSpots =
@@ -36,6 +38,14 @@ public static class KillerRoundScene
         new(-26f, 0f, 26f), new(0f, 0f, 27f), new(26f, 0f, 26f), new(-27f, 0f, 0f), new(27f, 0f, 0f),
         new(-26f, 0f, -26f), new(26f, 0f, -26f),
     };
+
+    /// <summary>
+    /// The first wave, one gunman at a time from far ahead and then either flank, so a newcomer
+    /// meets them one by one and sees each come before it can shoot.
+    /// </summary>
+    public static readonly Vector3[] OpeningSpots = { new(0f, 0f, 27f), new(-27f, 0f, 4f), new(27f, 0f, 4f) };
+    public const float OpeningInterval = 9f;
+    public const float HintSeconds = 14f;
 
     public static SceneDefinition Definition => new(SceneNames.KillerRound, Build);
 
@@ -73,9 +83,10 @@ public static class KillerRoundScene
         var spawner = scene.Object("EnemySpawner").Add(new EnemySpawner
         {
             Enemy = new Template("Gunman", o => rig.Gunman(o, mat.Gunman, null)), Target = player, EnemyWeapon = rig.EnemyShots, Map = rig.Map,
-            FirstWaveSize = 3, GrowthPerWave = 2, MaxAlive = 6, SpawnInterval = 1.2f,
+            FirstWaveSize = 3, GrowthPerWave = 2, MaxAlive = 6, SpawnInterval = 1.2f, OpeningSpawnInterval = OpeningInterval,
         });
         foreach (var spot in SpawnSpots) spawner.SpawnPoints.Add(scene.Object("Spawn").At(spot).Transform);
+        foreach (var spot in OpeningSpots) spawner.OpeningSpawnPoints.Add(scene.Object("OpeningSpawn").At(spot).Transform);
         spawner.CoverPoints.AddRange(coverPoints);
         Panels(scene, round, spawner, rig.Weapons);
     }
@@ -155,6 +166,13 @@ public static class KillerRoundScene
         UiKit.Button(hud, RectTransform.Anchor(AnchorPoint.TopLeft, 16f, 62f, 100f, 56f), round, nameof(KillerManager.Pause), "II")
             .GameObject.Add(new KeyShortcut(Key.Escape));
         _ = m;
+        // The first wave's lesson, under the counter; it goes by itself.
+        var hint = hud.AddChild("FirstWaveHint");
+        hint.Add(RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 128f, 720f, 76f));
+        UiKit.Panel(hint, "HintBack", RectTransform.Stretch(), new Color(0f, 0f, 0f, 0.5f));
+        UiKit.Label(hint, "HintText", RectTransform.Stretch(),
+            "Aim with the mouse, F or click to fire.\nA red glow at a gun means a shot: step behind a wall.", 24f, UiKit.Ink);
+        hint.Add(new HideAfter { Seconds = HintSeconds });
         return round;
     }
 

@@ -59,6 +59,15 @@ public sealed class PlayerCarRig
         flame.SetActive(false);
         car.SmoothedParts.Add(flame.Transform);
 
+        // Walls and barriers knock the car back with a bang, a jolt and a spark rather than holding it.
+        var sparkLook = new Material("CrashSpark", new Color(1f, 0.85f, 0.4f)) { Emission = new Color(1f, 0.8f, 0.3f) };
+        root.Add(new CrashBounce
+        {
+            Car = car,
+            CrashSound = ClipSynth.Layer("crash", ClipSynth.Explosion(61), ClipSynth.Punch(62)),
+            Spark = new Template("CrashSpark", o => o.Part("Flash", Mesh.Sphere, sparkLook, Vector3.Zero, new Vector3(0.5f), castShadows: false)),
+        });
+
         var sound = root.AddChild("NitroSound");
         sound.Add(new AudioSource { Clip = ClipSynth.NitroWhoosh(), Volume = 0.8f });
         air.Car = root;

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
+using Engine.Navigation;
+using Engine.Rendering;
+using Engine.Shooter;
 using Game.Combat;
+using Game.Scenes;
 using Game.Round;
 using Game.Rounds;
 using Game.State;
@@ -159,5 +164,61 @@ public class MeleeFighterTests
             Assert.True(ArenaRig.Flat(rig.Agent.Destination, second.Transform.Position) < 0.5f);
         }
         finally { LevelManagerMaster.ins = null; }
+    }
+
+    /// <summary>
+    /// A fighter built as the rounds build one, against a player standing still on a real floor:
+    /// every punch touches once, costs the player exactly one hit, and lands at the cadence the
+    /// fighter plays, so a player can count on how long they last.
+    /// </summary>
+    [Fact]
+    public void RoundFighter_LandsEveryPunchOnce_AtItsPunchRate()
+    {
+        PlayerHealth health = null!;
+        FightingPed_AA fighter = null!;
+        var game = new TestGame(new SceneDefinition("Yard", scene =>
+        {
+            scene.Object("Floor").At(new Vector3(0f, -0.5f, 0f)).Add(new BoxCollider { Size = new Vector3(40f, 1f, 40f) });
+            scene.Object("Navigation").Add(new NavSurfaceBaker());
+            var player = scene.Object("MyPlayer").At(new Vector3(0f, 0f, 0f));
+            player.Tag = "Player";
+            player.Add(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
+            player.Add(new Rigidbody { Mass = 70f, FreezeRotation = true });
+            health = player.Add(new PlayerHealth { MaxHealth = 10_000f });
+            var grey = new Material("Grey", new Color(0.5f, 0.5f, 0.5f));
+            fighter = MeleeFighter.Build(scene.Object("Fighter").At(new Vector3(0f, 0f, 6f)), new HumanoidMaterials(grey, grey, grey, grey));
+        }));
+        PlayRoundManager.ins = new PlayRoundManager();
+        try
+        {
+            game.Start();
+            PlayRoundManager.ins.Shooter = game.Runtime.Find("MyPlayer");
+            var animator = fighter.GameObject.Get<Animator>()!;
+            game.RunUntil(() => animator.GetInt("hitnumber") != 0, 10);
+
+            const double window = 16;
+            int punches = 0;
+            // A punch starts when the fighter picks its swing; the fist may already be on from the last one.
+            bool swinging = false;
+            var losses = new List<float>();
+            float last = health.Health;
+            double start = game.Seconds;
+            while (game.Seconds - start < window)
+            {
+                bool swing = animator.GetInt("hitnumber") != 0;
+                if (swing && !swinging) punches++;
+                swinging = swing;
+                game.Step();
+                if (health.Health < last) losses.Add(last - health.Health);
+                last = health.Health;
+            }
+
+            Assert.All(losses, l => Assert.Equal(damageGiver.PlayerDamage, l));
+            Assert.Equal(punches, losses.Count);
+            float perSecond = (health.MaxHealth - health.Health) / (float)window;
+            float expected = damageGiver.PlayerDamage / MeleeFighter.PunchRate;
+            Assert.InRange(perSecond, expected * 0.9f, expected * 1.02f);
+        }
+        finally { PlayRoundManager.ins = null; }
     }
 }

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Engine.Audio;
+
+namespace Engine.Vehicles;
+
+/// <summary>
+/// Makes a car hit a fixed solid (a wall, a barrier, a building) like a wall: above
+/// <see cref="MinImpactSpeed"/> the car springs back off it with <see cref="Bounce"/> of the speed
+/// it came in with, instead of the solver stopping it dead, and the crash is heard, felt in the
+/// chase camera and seen as a spark. Sits on the car's object, beside its <see cref="CarController"/>.
+/// </summary>
+public sealed class CrashBounce : Script
+{
+    private Vector3 _lastVelocity;
+    private float _sinceCrash = float.MaxValue;
+
+    public CarController? Car { get; set; }
+    /// <summary>m/s into the solid below which a touch is only a scrape.</summary>
+    public float MinImpactSpeed { get; set; } = 3f;
+    /// <summary>Share of the speed into the solid the car comes back out with.</summary>
+    public float Bounce { get; set; } = 0.35f;
+    /// <summary>Chase-camera shake, in metres, of a crash at <see cref="FullShakeSpeed"/> or above.</summary>
+    public float Shake { get; set; } = 0.5f;
+    public float FullShakeSpeed { get; set; } = 25f;
+    public AudioClip? CrashSound { get; set; }
+    public Template? Spark { get; set; }
+    public float SparkSeconds { get; set; } = 0.4f;
+
+    public int Crashes { get; private set; }
+    /// <summary>Speed into the solid of the latest crash, m/s.</summary>
+    public float LastImpactSpeed { get; private set; }
+
+    protected override void OnPhysicsStep()
+    {
+        // Before the world moves: the velocity the car brings into a contact of this step.
+        if (Car?.Body is { } body) _lastVelocity = body.Velocity;
+        _sinceCrash += GameClock.PhysicsStep;
+    }
+
+    protected internal override void OnCollisionEnter(Collision collision) => Hit(collision);
+
+    protected internal override void OnCollisionStay(Collision collision) => Hit(collision);
+
+    private void Hit(Collision collision)
+    {
+        // Loose things (cones, other cars) are the solver's to push about.
+        if (collision.Rigidbody is not null || collision.ContactCount == 0 || Car?.Body is not { } body) return;
+        // One bounce per impact: the contact lasts a few steps while the car comes away.
+        if (_sinceCrash < 0.25f) return;
+        var contact = collision.Contacts[0];
+        var normal = contact.Normal with { Y = 0f };
+        // The ground and ramps under the car are driven on, not crashed into.
+        if (normal.LengthSquared() < 0.5f) return;
+        normal = Vector3.Normalize(normal);
+        float into = -Vector3.Dot(_lastVelocity, normal);
+        if (into < MinImpactSpeed) return;
+
+        var kept = _lastVelocity + normal * into;
+        // Scraped along the face a little, and sent back off it.
+        body.Velocity = kept * 0.8f + normal * (into * Bounce);
+        body.AngularVelocity *= 0.5f;
+        _sinceCrash = 0f;
+        Crashes++;
+        LastImpactSpeed = into;
+
+        float strength = MathF.Min(1f, into / MathF.Max(FullShakeSpeed, 0.01f));
+        Car.Camera?.Shake(Shake * strength);
+        if (CrashSound is not null) Runtime.Audio.PlayClipAtPoint(CrashSound, contact.Point, 0.4f + 0.6f * strength);
+        if (Spark is not null) Destroy(Instantiate(Spark, contact.Point, Quaternion.Identity), SparkSeconds);
+    }
+}
