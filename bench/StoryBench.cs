@@ -135,10 +135,16 @@ public static class StoryBench
     }
 
     /// <summary>Level 3 from its load to the fight with all six guards up; the running game for the window side.</summary>
-    internal static Runtime FightScene()
+    internal static Runtime FightScene() => FightScene(3);
+
+    /// <summary>
+    /// A story level from its load to its yard fight with every guard up: the first checkpoint reached,
+    /// and where the level holds a second group back until the first is down, that one let out too.
+    /// </summary>
+    internal static Runtime FightScene(int level)
     {
         var rt = NewGame(out _);
-        RequestLevel(rt, 3);
+        RequestLevel(rt, level);
         StepToFirstFrame(rt);
         var m = PlayRoundManager.ins!;
         // The objective panel's Start, pressed through the input path as the script driver presses it.
@@ -151,12 +157,15 @@ public static class StoryBench
         health.MaxHealth = 1e7f;
         health.Heal(1e7f);
 
-        // The first checkpoint lets the first three guards out; the second three come when those are down,
-        // so they are let out too, and nobody dies so the fight stays as it is.
+        // The first checkpoint lets the first guards out; nobody dies so the fight stays as it is.
         var checkpoint = rt.Find("c1")!.Get<Destination1>()!;
         checkpoint.Arrive();
-        var second = LevelHandlers.ins?.SecondGrouppoint ?? throw new InvalidOperationException("Level 3 has no second group.");
-        second.SetActive(true);
+        if (level == 3)
+        {
+            // Level 3's second three come when the first are down, so they are let out too.
+            var second = LevelHandlers.ins?.SecondGrouppoint ?? throw new InvalidOperationException("Level 3 has no second group.");
+            second.SetActive(true);
+        }
         rt.Step(Dt);
         int guards = 0;
         foreach (var d in Enemies(rt))
@@ -166,14 +175,14 @@ public static class StoryBench
             d.HitPoints = 1e6f;
             guards++;
         }
-        if (guards != 6) throw new InvalidOperationException($"{guards} guards are up, not 6.");
-        var gun = player.Get<WeaponSet>()!.Current ?? throw new InvalidOperationException("The player has no weapon in hand.");
-        // The level's pistol with a bottomless pocket, so the trigger is pulled all run long.
-        gun.Reserve = 1_000_000;
+        if (guards != 6) throw new InvalidOperationException($"{guards} guards are up on level {level}, not 6.");
+        // The level's pistol with a bottomless pocket, so the trigger is pulled all run long; the monster has only its fists.
+        if (player.Get<WeaponSet>()?.Current is { } gun) gun.Reserve = 1_000_000;
+        else if (level == 3) throw new InvalidOperationException("The player has no weapon in hand.");
         return rt;
     }
 
-    private static List<EnemyDamage> Enemies(Runtime rt)
+    internal static List<EnemyDamage> Enemies(Runtime rt)
     {
         var all = new List<GameObject>();
         rt.Scenes.Active!.CollectAll(all);
