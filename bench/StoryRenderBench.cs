@@ -41,7 +41,8 @@ public static class StoryRenderBench
         Console.WriteLine($"story-render: {rounds} rounds, ours {OursWarmup} warm-up + {Frames} measured frames a turn, bare {BareWarmup} + {Frames}; 1280x720, MSAA {(antialias ? "4x requested" : "off")}, shadows Auto, no vsync or frame cap");
         Console.WriteLine("| level | meshes ours drew a frame, median (range) | ours batches + patches | bare drew (meshes in batches) | ours (host) | bare instanced | bare DrawMesh | **ours / bare instanced** | ours / bare DrawMesh |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
-        foreach (int level in levels)
+        // Rounds 0: the profile alone.
+        foreach (int level in rounds > 0 ? levels : [])
         {
             var rt = StoryBench.FightScene(level);
             var sides = new List<double>[3];
@@ -139,6 +140,8 @@ public static class StoryRenderBench
                 ui.Draw(uiList);
                 RenderGl.Finish();
                 long t4 = Stopwatch.GetTimestamp();
+                if (f == Frames - 1 && Environment.GetEnvironmentVariable("BENCH_RENDER_PICTURES") is { } pictures)
+                    RenderProfile.Save(pictures, $"story-{level}.png");
                 Raylib.EndDrawing();
                 long t5 = Stopwatch.GetTimestamp();
                 if (f < 0) continue;
