@@ -14,6 +14,7 @@ var all = new Dictionary<string, Action>
     ["startup"] = StartupBench.Run,
     ["startup-bare-window"] = StartupBareWindow.Run,
     ["story"] = StoryBench.Run,
+    ["story-render"] = StoryRenderBench.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

@@ -67,7 +67,7 @@ public static class RenderBench
     private static string Cell(double median, List<double> rounds) =>
         string.Create(CultureInfo.InvariantCulture, $"{median:F2} ({rounds.Min():F2}–{rounds.Max():F2})");
 
-    private static void PrintMachine(bool antialias)
+    internal static void PrintMachine(bool antialias)
     {
         RenderWindow.Open(antialias, "probe");
         try

@@ -166,7 +166,7 @@ public static class StoryBench
         return double.Parse(line.AsSpan(start, end - start), CultureInfo.InvariantCulture);
     }
 
-    /// <summary>A six-guard level (3 by default) from its load to the fight with all six up; the running game for the window side.</summary>
+    /// <summary>A six-guard story level (3 by default) from its load to the fight with every guard up; the running game for the window side.</summary>
     internal static Runtime FightScene(int level = 3)
     {
         var rt = NewGame(out _);
@@ -183,10 +183,10 @@ public static class StoryBench
         health.MaxHealth = 1e7f;
         health.Heal(1e7f);
 
-        // The first checkpoint lets the first three guards out; the second three come when those are down,
-        // so they are let out too, and nobody dies so the fight stays as it is.
+        // The first checkpoint lets the first guards out; nobody dies so the fight stays as it is.
         var checkpoint = rt.Find("c1")!.Get<Destination1>()!;
         checkpoint.Arrive();
+        // Where the level holds a second group back until the first is down, that one is let out too.
         LevelHandlers.ins?.SecondGrouppoint?.SetActive(true);
         rt.Step(Dt);
         int guards = 0;
@@ -197,14 +197,13 @@ public static class StoryBench
             d.HitPoints = 1e6f;
             guards++;
         }
-        if (guards != 6) throw new InvalidOperationException($"{guards} guards are up, not 6.");
-        var gun = player.Get<WeaponSet>()!.Current ?? throw new InvalidOperationException("The player has no weapon in hand.");
+        if (guards != 6) throw new InvalidOperationException($"{guards} guards are up on level {level}, not 6.");
         // The level's pistol with a pocket topped up as it goes (below 1,000, as a player's would be), so the trigger is pulled all run long.
-        gun.Reserve = 999;
+        if (player.Get<WeaponSet>()?.Current is { IsMelee: false } gun) gun.Reserve = 999;
         return rt;
     }
 
-    private static List<EnemyDamage> Enemies(Runtime rt)
+    internal static List<EnemyDamage> Enemies(Runtime rt)
     {
         var all = new List<GameObject>();
         rt.Scenes.Active!.CollectAll(all);

@@ -29,7 +29,7 @@ public sealed class DesktopHost : IDisposable
     private UiRenderer? _uiRenderer;
     private AudioBridge? _audio;
     private bool _open;
-    private Action<long>? _afterFrame;
+    private Action<long, SceneRenderer>? _afterFrame;
 
     private DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -52,7 +52,11 @@ public sealed class DesktopHost : IDisposable
     public static int Run(Runtime runtime, ScriptDriver? driver, DesktopOptions options) => Run(runtime, driver, options, null);
 
     /// <summary>As the public overload; <paramref name="afterFrame"/> is told each finished frame's number (for tests).</summary>
-    internal static int Run(Runtime runtime, ScriptDriver? driver, DesktopOptions options, Action<long>? afterFrame)
+    internal static int Run(Runtime runtime, ScriptDriver? driver, DesktopOptions options, Action<long>? afterFrame) =>
+        RunWatched(runtime, driver, options, afterFrame is null ? null : (frame, _) => afterFrame(frame));
+
+    /// <summary>As <see cref="Run(Runtime, ScriptDriver?, DesktopOptions, Action{long}?)"/>, also handing over the 3D renderer, whose counters say what the frame drew (benchmarks).</summary>
+    internal static int RunWatched(Runtime runtime, ScriptDriver? driver, DesktopOptions options, Action<long, SceneRenderer>? afterFrame)
     {
         using var host = new DesktopHost(runtime, options);
         if (!host.Open()) return NoWindowExitCode;
@@ -122,7 +126,7 @@ public sealed class DesktopHost : IDisposable
             DrawFrame(driver, ref pendingPicture, optionPictureDue);
             if (frame == 0) StampFirstFrame();
             _audio!.Pump();
-            _afterFrame?.Invoke(frame);
+            _afterFrame?.Invoke(frame, _scene!);
 
             if (optionPictureDue) return 0;
             if (_runtime.QuitRequested) return driver is { IsDone: true } ? Report(driver) : 0;

@@ -113,9 +113,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Raylib.ClearBackground(ToRl(camera.ClearColor));
-        if (sky is not null) _sky.Draw(sky, rotation, tanHalf, aspect, sun, width, height);
-        // A far plane at or inside the near plane: only the clear.
-        if (!camera.DrawsGeometry) return;
+        // A far plane at or inside the near plane: only the clear and the sky.
+        if (!camera.DrawsGeometry)
+        {
+            if (sky is not null) _sky.Draw(sky, rotation, tanHalf, aspect, sun, width, height);
+            return;
+        }
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -129,6 +132,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lit.SetLights(_lightPairs.AsSpan(0, PickExtraLights(world, sun, eye) * 2));
 
         foreach (var b in _batches.Opaque) DrawBatch(b);
+        if (sky is not null)
+        {
+            // After the solid parts, at the far plane, so the depth test skips the sky's pixels they cover.
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedView);
+            Rlgl.DisableDepthMask();
+            _sky.Draw(sky, rotation, tanHalf, aspect, sun, width, height);
+            Rlgl.EnableDepthMask();
+            Rlgl.SetMatrixProjection(CameraMath.ToRaylib(projection));
+            Rlgl.SetMatrixModelView(CameraMath.ToRaylib(view));
+        }
         if (_blobs is { Count: > 0 })
         {
             _blobs.Draw(BlobShade(settings));

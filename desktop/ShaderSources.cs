@@ -218,7 +218,8 @@ internal static class ShaderSources
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        // Just inside the far plane: drawn after the solid parts, it passes the depth test only where they left the clear.
+        void main() { vec4 p = mvp * vec4(vertexPosition, 1.0); gl_Position = vec4(p.xy / p.w, 0.999999, 1.0); }
         """;
 
     /// <summary>A gradient by the height of each pixel's view ray, with a sun or moon disc and stars.</summary>
