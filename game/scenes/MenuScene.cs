@@ -47,7 +47,7 @@ public static class MenuScene
         // Mode selection.
         var modes = UiKit.Canvas(scene, "mode_selection");
         UiKit.Panel(modes, "Background", RectTransform.Stretch(), UiKit.Night);
-        UiKit.Label(modes, "ModeTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 700, 70), "Choose a mode", 52f, UiKit.Accent);
+        UiKit.Label(modes, "ModeTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 600, 70), "Choose a mode", 52f, UiKit.Accent);
         var hovers = new GameObject[6];
         var chosen = new GameObject[6];
         const float mw = 340, mh = 150, mgap = 24;
@@ -91,7 +91,7 @@ public static class MenuScene
         // Map selection: each map picks its mode and goes straight on to the levels.
         var maps = UiKit.Canvas(scene, "map_selection", sortOrder: 1);
         UiKit.Panel(maps, "Background", RectTransform.Stretch(), UiKit.Night);
-        UiKit.Label(maps, "MapTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 700, 70), "Choose a map", 52f, UiKit.Accent);
+        UiKit.Label(maps, "MapTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 600, 70), "Choose a map", 52f, UiKit.Accent);
         (int Mode, string Caption, Color Color)[] mapCards =
         {
             (0, "Cellblock", new Color(0.35f, 0.3f, 0.28f)),
@@ -111,7 +111,7 @@ public static class MenuScene
         // Level selection.
         var levels = UiKit.Canvas(scene, "level_selection", sortOrder: 2);
         UiKit.Panel(levels, "Background", RectTransform.Stretch(), UiKit.Night);
-        UiKit.Label(levels, "LevelTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 700, 70), "Choose a level", 52f, UiKit.Accent);
+        UiKit.Label(levels, "LevelTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 600, 70), "Choose a level", 52f, UiKit.Accent);
         UiKit.Button(levels, RectTransform.Anchor(AnchorPoint.TopLeft, 120, 60, 180, 64), script, nameof(StartScript.back), "Back");
         var story = Grid(levels, "StoryLevels", StoryLevels, 8, script, nameof(StartScript.SelectLevelFirst), script.Lockfirst, script.levelHover2);
         var master = Grid(levels, "MasterLevels", MasterLevels, 8, script, nameof(StartScript.SelectLevelM1), script.LockM1, script.levelHover);
