@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Audio;
 using Raylib_cs;
@@ -23,7 +24,12 @@ internal sealed unsafe class AudioBridge : IDisposable
     public AudioBridge(AudioSystem audio, Log log)
     {
         _audio = audio;
+        // Probing for a device is noisy where there is none (ALSA's and Raylib's own lines);
+        // the game says it once below, so both stay quiet while it probes.
+        QuietAlsa();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Warning("No sound device; the game runs silent.");
@@ -44,6 +50,20 @@ internal sealed unsafe class AudioBridge : IDisposable
     }
 
     public bool IsPlaying { get; }
+
+    [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    private static extern int SetAlsaErrorHandler(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler);
+
+    // ALSA calls its handler with a format and variadic arguments; ignoring all of them is safe.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format) { }
+
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { SetAlsaErrorHandler(&IgnoreAlsaError); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
 
     /// <summary>Mixes as many buffers as the device has finished playing.</summary>
     public void Pump()

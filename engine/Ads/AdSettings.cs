@@ -31,8 +31,8 @@ public sealed class AdSettings
     public AdValue ImpressionValue { get; set; } = new(0, "USD");
 
     /// <summary>Full-screen ads draw over every game canvas.</summary>
-    public int OverlaySortOrder { get; set; } = 10_000;
+    public int OverlaySortOrder { get; set; } = UI.UiLayer.FullScreenAd;
 
-    /// <summary>Banners draw over the game's canvases but under full-screen ads.</summary>
-    public int BannerSortOrder { get; set; } = 9_000;
+    /// <summary>Banners draw over the game's screens but under its dialogs and full-screen ads.</summary>
+    public int BannerSortOrder { get; set; } = UI.UiLayer.Banner;
 }

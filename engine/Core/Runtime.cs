@@ -20,6 +20,7 @@ public sealed class Runtime
 {
     private readonly List<(GameObject Target, double At)> _timedDestroys = new();
     private readonly List<GameObject> _destroyQueue = new();
+    private PageNotice? _pageNotice;
 
     public Runtime(ISettings settings, Log? log = null)
     {
@@ -76,6 +77,15 @@ public sealed class Runtime
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>The address on the page-failure notice while it is up, or null.</summary>
+    public string? PageNoticeAddress => _pageNotice is { } n && n.IsShown ? n.Address : null;
+
+    // A page that did not open is told in the game, not only in the log.
+    private void ShowPageFailures()
+    {
+        while (Pages.TryTakeFailure(out var url)) (_pageNotice ??= new PageNotice(this)).Show(url);
+    }
+
     /// <summary>Loads the first scene of the build (or another position) before the first frame.</summary>
     public void Start(int buildIndex = 0) => Scenes.LoadNow(buildIndex);
 
@@ -102,6 +112,7 @@ public sealed class Runtime
 
         Loop.FlushStarts();
         Loop.RunFrames();
+        ShowPageFailures();
         Scheduler.Tick();
         Navigation.Update(Clock.DeltaTime);
         Animation.Update(Clock.DeltaTime);

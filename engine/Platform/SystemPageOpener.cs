@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics;
 
@@ -11,6 +12,7 @@ public sealed class SystemPageOpener : IPageOpener
 {
     private readonly Log _log;
     private readonly IProcessStarter _starter;
+    private readonly ConcurrentQueue<(string Url, string? Line)> _failures = new();
 
     public SystemPageOpener(Log log, IProcessStarter? starter = null)
     {
@@ -29,11 +31,13 @@ public sealed class SystemPageOpener : IPageOpener
         if (!PageAddress.IsOpenable(url))
         {
             _log.Warning(PageAddress.RefusalLine(url));
+            _failures.Enqueue((url, null));
             return;
         }
         if (Launcher is not { } launcher)
         {
             _log.Warning($"Page not opened: this system has no page launcher we know ({url}).");
+            _failures.Enqueue((url, null));
             return;
         }
 
@@ -41,12 +45,27 @@ public sealed class SystemPageOpener : IPageOpener
         info.ArgumentList.Add(url);
         try
         {
-            _starter.Start(info);
+            // The launcher returns at once when a browser takes the page, and fails when none can.
+            _starter.Start(info, code =>
+            {
+                // Any thread: the log line waits for the main thread.
+                if (code != 0) _failures.Enqueue((url, $"Page not opened: {launcher} gave up on {url} (exit code {code})."));
+            });
             _log.Info($"Opening page {url}");
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
             _log.Warning($"Page not opened: {launcher} failed for {url}: {e.Message}");
+            _failures.Enqueue((url, null));
         }
+    }
+
+    public bool TryTakeFailure(out string url)
+    {
+        url = "";
+        if (!_failures.TryDequeue(out var failure)) return false;
+        if (failure.Line is not null) _log.Warning(failure.Line);
+        url = failure.Url;
+        return true;
     }
 }

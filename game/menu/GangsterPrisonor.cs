@@ -78,6 +78,8 @@ public sealed class GangsterPrisonor : Script
         BuyButton?.SetActive(isLocked);
         playButton?.SetActive(!isLocked);
         touchbtn?.SetActive(!isLocked);
+        // An owned character has no price to read; "OWNED" alone says it.
+        vehiclePrice?.GameObject.SetActive(isLocked);
         LockFree();
     }
 
@@ -169,6 +171,9 @@ public sealed class GangsterPrisonor : Script
     {
         for (int i = 0; i < CharacterCount; i++) SetChild(i, false);
         SetChild(activeObjectIdx, true);
+        // The thumbnail marker follows the carousel as well as the thumbnails.
+        for (int i = 0; i < vehicleList.Count && i < Spawnablevehicle.Count; i++)
+            Spawnablevehicle[i].GameObject.SetActive(i == activeObjectIdx);
         foreach (var card in Specifications) card.SetActive(false);
         if (activeObjectIdx >= 0 && activeObjectIdx < Specifications.Count) Specifications[activeObjectIdx].SetActive(true);
         if (vehiclePrice is not null && activeObjectIdx >= 0 && activeObjectIdx < vehiclesPrice.Count)

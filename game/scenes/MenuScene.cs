@@ -22,7 +22,7 @@ public static class MenuScene
     public static readonly (int Mode, string Caption, string Hint, bool Locked)[] ModeButtons =
     {
         (3, "Night Shift", "Story levels after dark. Reach story level 15.", true),
-        (1, "Killer Round", "Survive the waves. Clear master level 10.", true),
+        (1, "Killer Round", "Survive the waves of the yard.", true),
         (2, "Rooftops", "Master levels up high. Clear master level 20.", true),
         (0, "Story", "Thirty-two levels out of the cellblock.", false),
         (4, "Master Levels", "Thirty hard levels in the district.", false),
@@ -42,37 +42,45 @@ public static class MenuScene
             mybtnclick = menu.Add(new AudioSource()),
             myclip = ClipSynth.ButtonClick(),
         });
+        var screens = menu.Add(new MenuScreens());
 
         // Mode selection.
         var modes = UiKit.Canvas(scene, "mode_selection");
         UiKit.Panel(modes, "Background", RectTransform.Stretch(), UiKit.Night);
-        UiKit.Label(modes, "ModeTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 700, 70), "Choose a mode", 52f, UiKit.Accent);
+        UiKit.Label(modes, "ModeTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 600, 70), "Choose a mode", 52f, UiKit.Accent);
         var hovers = new GameObject[6];
+        var chosen = new GameObject[6];
         const float mw = 340, mh = 150, mgap = 24;
         for (int i = 0; i < ModeButtons.Length; i++)
         {
             var (mode, caption, hint, locked) = ModeButtons[i];
-            float x = (i % 3 - 1) * (mw + mgap), y = -90 + (i / 3) * (mh + mgap);
+            float x = (i % 3 - 1) * (mw + mgap), y = -130 + (i / 3) * (mh + mgap);
             var hover = UiKit.Panel(modes, "Modehover " + mode, RectTransform.Centered(x, y, mw + 14, mh + 14), UiKit.Accent);
             hover.Get<Panel>()!.RaycastTarget = false;
             hover.SetActive(false);
             hovers[mode] = hover;
             var button = UiKit.Button(modes, RectTransform.Centered(x, y, mw, mh), script, nameof(StartScript.Mode_Selection), caption,
                 mode.ToString(CultureInfo.InvariantCulture));
-            var label = button.GameObject.Find("Label")!.Get<RectTransform>()!;
-            label.AnchoredPosition = new System.Numerics.Vector2(0, -22);
-            var hintText = UiKit.Label(button.GameObject, "Hint", RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 34, mw - 20, 60), hint, 20f, UiKit.Muted);
+            // Title, hint and lock each keep their own band of the card.
+            var label = button.GameObject.Find("Label")!;
+            label.Get<RectTransform>()!.SetMargins(10, 34, 10, mh - 78);
+            var hintText = UiKit.Label(button.GameObject, "Hint", RectTransform.Stretch(14, 84, 14, 12), hint, 20f, UiKit.Muted);
+            // Every mode has its own chosen look, also those the highlight leaves off.
+            var mark = UiKit.Label(button.GameObject, "Chosen " + mode, RectTransform.Anchor(AnchorPoint.TopLeft, 10, 8, 110, 24), "\u2713 CHOSEN", 18f,
+                new Color(0.4f, 0.9f, 0.45f)).GameObject;
+            mark.SetActive(false);
+            chosen[mode] = mark;
             button.Interactable = !locked;
             script.Modes.Add(button.GameObject);
-            var lockIcon = UiKit.Label(button.GameObject, "ModeLock " + mode, RectTransform.Anchor(AnchorPoint.TopRight, 12, 12, 90, 26), "LOCKED", 18f, new Color(0.95f, 0.35f, 0.3f)).GameObject;
+            var lockIcon = UiKit.Label(button.GameObject, "ModeLock " + mode, RectTransform.Anchor(AnchorPoint.TopRight, 10, 8, 90, 24), "LOCKED", 18f, new Color(0.95f, 0.35f, 0.3f)).GameObject;
             lockIcon.SetActive(locked);
             script.ModeLock.Add(lockIcon);
             // The killer round's hint is the one that goes once it unlocks.
             if (mode == 1) script.level5text = hintText.GameObject;
         }
         script.Modehover.AddRange(hovers);
-        script.level6text = UiKit.Label(modes, "UnlockHint", RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 170, 900, 40),
-            "Finish the story to open the Killer Round.", 24f, UiKit.Muted).GameObject;
+        script.level6text = UiKit.Label(modes, "UnlockHint", RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 184, 900, 34),
+            "Finish the story or clear master level 10 to open the Killer Round.", 22f, UiKit.Muted).GameObject;
 
         var next = UiKit.Button(modes, RectTransform.Anchor(AnchorPoint.BottomCenter, 180, 90, 300, 80), script, nameof(StartScript.Mode), "Continue", color: UiKit.Accent);
         // The grid of the mode chosen on an earlier visit comes back with it.
@@ -83,7 +91,7 @@ public static class MenuScene
         // Map selection: each map picks its mode and goes straight on to the levels.
         var maps = UiKit.Canvas(scene, "map_selection", sortOrder: 1);
         UiKit.Panel(maps, "Background", RectTransform.Stretch(), UiKit.Night);
-        UiKit.Label(maps, "MapTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 700, 70), "Choose a map", 52f, UiKit.Accent);
+        UiKit.Label(maps, "MapTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 600, 70), "Choose a map", 52f, UiKit.Accent);
         (int Mode, string Caption, Color Color)[] mapCards =
         {
             (0, "Cellblock", new Color(0.35f, 0.3f, 0.28f)),
@@ -97,19 +105,25 @@ public static class MenuScene
             card.GameObject.Name = "Map " + caption;
             card.OnClick.Add(script, nameof(StartScript.map));
         }
+        UiKit.Button(maps, RectTransform.Anchor(AnchorPoint.TopLeft, 120, 60, 180, 64), screens, nameof(MenuScreens.BackToModes), "Back");
         maps.SetActive(false);
 
         // Level selection.
         var levels = UiKit.Canvas(scene, "level_selection", sortOrder: 2);
         UiKit.Panel(levels, "Background", RectTransform.Stretch(), UiKit.Night);
-        UiKit.Label(levels, "LevelTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 700, 70), "Choose a level", 52f, UiKit.Accent);
+        UiKit.Label(levels, "LevelTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 600, 70), "Choose a level", 52f, UiKit.Accent);
         UiKit.Button(levels, RectTransform.Anchor(AnchorPoint.TopLeft, 120, 60, 180, 64), script, nameof(StartScript.back), "Back");
         var story = Grid(levels, "StoryLevels", StoryLevels, 8, script, nameof(StartScript.SelectLevelFirst), script.Lockfirst, script.levelHover2);
-        var master = Grid(levels, "MasterLevels", MasterLevels, 10, script, nameof(StartScript.SelectLevelM1), script.LockM1, script.levelHover);
+        var master = Grid(levels, "MasterLevels", MasterLevels, 8, script, nameof(StartScript.SelectLevelM1), script.LockM1, script.levelHover);
         var killer = levels.AddChild("KillerPanel");
         killer.Add(RectTransform.Stretch());
         killer.SetActive(false);
         foreach (char grid in GridOfMode) script.LevelaPanel.Add(grid switch { 'S' => story, 'M' => master, _ => killer });
+        var noGrid = levels.AddChild("NoGrid");
+        noGrid.Add(RectTransform.Stretch());
+        UiKit.Label(noGrid, "NoGridText", RectTransform.Centered(0, -40, 900, 60), "No mode chosen yet.", 34f);
+        UiKit.Button(noGrid, RectTransform.Centered(0, 60, 320, 80), screens, nameof(MenuScreens.BackToModes), "Choose a mode", color: UiKit.Accent);
+        noGrid.SetActive(false);
         levels.SetActive(false);
 
         var loading = UiKit.Canvas(scene, "loading", sortOrder: 10);
@@ -121,6 +135,13 @@ public static class MenuScene
         script.mode_selection = modes;
         script.map_selection = maps;
         script.level_selection = levels;
+        screens.mode_selection = modes;
+        screens.map_selection = maps;
+        screens.level_selection = levels;
+        screens.grids.AddRange(script.LevelaPanel);
+        screens.chosenMarks.AddRange(chosen);
+        screens.noGrid = noGrid;
+        screens.fallbackMode = 0;
     }
 
     /// <summary>A grid of level buttons, each with its highlight behind it and its lock on top (so a locked level takes no taps).</summary>
@@ -143,7 +164,8 @@ public static class MenuScene
             hovers.Add(hover);
             UiKit.Button(grid, RectTransform.Centered(x, y, w, h), script, operation, (level + 1).ToString(CultureInfo.InvariantCulture), number);
             var lockIcon = UiKit.Panel(grid, name + "Lock " + number, RectTransform.Centered(x, y, w, h), new Color(0.1f, 0.11f, 0.14f));
-            UiKit.Label(lockIcon, "LockLabel", RectTransform.Stretch(), "LOCKED", 18f, UiKit.Muted);
+            UiKit.Label(lockIcon, "LockLabel", RectTransform.Stretch(4, 8, 4, h / 2), "LOCKED", 16f, UiKit.Muted);
+            UiKit.Label(lockIcon, "LockNumber", RectTransform.Stretch(4, h / 2, 4, 6), (level + 1).ToString(CultureInfo.InvariantCulture), 26f, UiKit.Muted);
             locks.Add(lockIcon);
         }
         grid.SetActive(false);

@@ -51,6 +51,7 @@ public sealed class ShopStage
         UiKit.Label(canvas, "ShopTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 60, 560, 70), title, 48f, UiKit.Accent);
         var cashBox = UiKit.Panel(canvas, "Cash", RectTransform.Anchor(AnchorPoint.TopRight, 20, 70, 240, 56), UiKit.Steel);
         var cash = UiKit.Label(cashBox, "totalEarningTxt", RectTransform.Stretch(), "$ 0", 32f);
+        cashBox.Add(new Game.Menu.CashLabel { label = cash, prefix = "$ " });
 
         // The cards, one per character, on the right.
         var cards = new List<GameObject>();
@@ -83,11 +84,11 @@ public sealed class ShopStage
         for (int i = 0; i < characters.Count; i++)
         {
             float x = -240 + (i - (characters.Count - 1) / 2f) * 96;
-            var frame = UiKit.Panel(canvas, "Frame " + i, RectTransform.Anchor(AnchorPoint.BottomCenter, x, 116, 88, 64), UiKit.Accent);
+            var frame = UiKit.Panel(canvas, "Frame " + i, RectTransform.Anchor(AnchorPoint.BottomCenter, x, 20, 88, 64), UiKit.Accent);
             frame.Get<Panel>()!.RaycastTarget = false;
             frame.SetActive(i == 0);
             frames.Add(frame.Transform);
-            var thumb = UiKit.Button(canvas, RectTransform.Anchor(AnchorPoint.BottomCenter, x, 120, 80, 56), shop, select,
+            var thumb = UiKit.Button(canvas, RectTransform.Anchor(AnchorPoint.BottomCenter, x, 24, 80, 56), shop, select,
                 (i + 1).ToString(CultureInfo.InvariantCulture), i.ToString(CultureInfo.InvariantCulture), new Color(characters[i].Top.R * 0.6f, characters[i].Top.G * 0.6f, characters[i].Top.B * 0.6f));
             foreach (var extra in extraSelect) thumb.OnClick.Add(shop, extra, i.ToString(CultureInfo.InvariantCulture));
         }

@@ -51,6 +51,7 @@ public static class TitleScene
         var cash = UiKit.Panel(canvas, "Cash", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 150, 280, 56), UiKit.Steel);
         UiKit.Label(cash, "CashSign", RectTransform.Anchor(AnchorPoint.MiddleLeft, 30, 0, 40, 50), "$", 34f, UiKit.Accent);
         title.t_TotalCash = UiKit.Label(cash, "t_TotalCash", RectTransform.Stretch(60, 0, 20, 0), "0", 34f, alignment: TextAlignment.MiddleLeft);
+        cash.Add(new CashLabel { label = title.t_TotalCash });
 
         UiKit.Button(canvas, RectTransform.Centered(0, -20, 380, 100), title, nameof(Basic_View.Play), "PLAY", color: UiKit.Accent);
         UiKit.Button(canvas, RectTransform.Centered(0, 85, 380, 70), title, nameof(Basic_View.level_mode), "Level select");
@@ -96,7 +97,7 @@ public static class TitleScene
         }
 
         // Above the daily reward: a first launch reads the welcome before the calendar.
-        var overlays = UiKit.Canvas(scene, "Overlays", sortOrder: 15);
+        var overlays = UiKit.Canvas(scene, "Overlays", sortOrder: UiLayer.Dialog + 1);
         var rewardPopUp = Dialog(overlays, "RewardedVideoPopUp", "Watch a short video and get $500 cash.");
         UiKit.Button(rewardPopUp.Box, RectTransform.Anchor(AnchorPoint.BottomCenter, -120, 40, 200, 64), title, nameof(Basic_View.ShowRewardAd), "Watch", color: UiKit.Accent);
         UiKit.Button(rewardPopUp.Box, RectTransform.Anchor(AnchorPoint.BottomCenter, 120, 40, 200, 64), title, nameof(Basic_View.HideRewardVideoPopUp), "No thanks");
@@ -115,8 +116,8 @@ public static class TitleScene
         dontSend.OnClick.Add(panels, nameof(MenuPanels.Hide), "AnalyticsPanel");
 
         var flag = Dialog(overlays, "flag", "Welcome to " + GameInfo.Title + "!");
-        UiKit.Label(flag.Box, "HowToPlay", RectTransform.Stretch(40, 110, 40, 110),
-            "Break out level by level. Move with W A S D, fight with the mouse, earn cash and spend it on new characters in the shop.", 24f, UiKit.Muted);
+        UiKit.Label(flag.Box, "HowToPlay", RectTransform.Stretch(40, 152, 40, 108),
+            "Break out level by level. Move with W A S D, fight with the mouse, earn cash and spend it on new characters in the shop.", 22f, UiKit.Muted);
         UiKit.Button(flag.Box, RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 40, 240, 64), panels, nameof(MenuPanels.Hide), "Let's go", "flag", UiKit.Accent);
         title.flag = flag.Root;
 
@@ -133,7 +134,7 @@ public static class TitleScene
     /// <summary>The seven-day calendar with its claim buttons and marks, and the congratulations panel.</summary>
     private static GameObject DailyReward(Scene scene, MenuPanels panels)
     {
-        var calendarCanvas = UiKit.Canvas(scene, "DailyReward", sortOrder: 10);
+        var calendarCanvas = UiKit.Canvas(scene, "DailyReward", sortOrder: UiLayer.Dialog);
         var daily = calendarCanvas.AddChild("DailyRewardObject");
         daily.Add(RectTransform.Stretch());
         UiKit.Panel(daily, "Dim", RectTransform.Stretch(), new Color(0f, 0f, 0f, 0.75f));

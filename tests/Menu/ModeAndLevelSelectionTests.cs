@@ -173,6 +173,8 @@ public sealed class ModeAndLevelSelectionTests
     {
         var (game, menu) = OpenMenu();
         game.Settings.SetInt(StoredKeys.MyMode, storedMode);
+        // The grid the menu readied at its first frame is not this operation's doing.
+        foreach (var panel in menu.LevelaPanel) panel.SetActive(false);
 
         menu.selectbtnMode();
 

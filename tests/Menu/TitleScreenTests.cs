@@ -50,7 +50,7 @@ public sealed class TitleScreenTests
         game.Tap(nameof(Basic_View.ShowRewardVideoPopUp));
         Assert.True(game.Active("RewardedVideoPopUp"));
         Assert.True(game.Service.admobRectBanner!.IsVisible);
-        Assert.Equal("1200", game.Text("t_TotalCash"));
+        Assert.Equal("1300", game.Text("t_TotalCash"));
 
         game.Tap(nameof(Basic_View.ShowRewardAd));
         game.Run(4);
