@@ -28,15 +28,10 @@ public sealed class SceneGuardTests
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 
-    /// <summary>
-    /// The master round's intro still puts its skip and next buttons over the touch controls;
-    /// that round's screens are being reworked elsewhere, so it joins this check once they land.
-    /// </summary>
     public static TheoryData<string> LaidOutScenes()
     {
         var data = new TheoryData<string>();
-        foreach (var scene in GameBuild.Scenes())
-            if (scene.Name != "MainGamePlay") data.Add(scene.Name);
+        foreach (var scene in GameBuild.Scenes()) data.Add(scene.Name);
         return data;
     }
 
