@@ -4,11 +4,13 @@ using Bench;
 var all = new Dictionary<string, Action>
 {
     ["frame"] = EngineLoopBench.EmptyScripts,
+    ["kill-soak"] = KillSoak.Run,
     ["killer"] = KillerBench.Run,
     ["load"] = EngineLoopBench.SceneLoad,
     ["menu"] = MenuBench.Run,
     ["navigation"] = NavigationBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["quick-clicks"] = QuickClickSoak.Run,
     ["render"] = RenderBench.Run,
     ["render-profile"] = RenderProfile.Run,
     ["startup"] = StartupBench.Run,
