@@ -187,6 +187,7 @@ public static class KillerRoundScene
         UiKit.Button(pause, RectTransform.Centered(-140f, 80f, 240f, 70f), round, nameof(KillerManager.Restart), "Restart");
         UiKit.Button(pause, RectTransform.Centered(140f, 80f, 240f, 70f), round, nameof(KillerManager.Home), "Home");
         round.Pasue_Panel = pause;
+        round.PauseTitle = pause.Find("Title")!.Get<Text>();
 
         var success = Panel("Success_panel", "Wave cleared", new Color(0.4f, 0.9f, 0.4f));
         UiKit.Label(success, "Hint", RectTransform.Centered(0f, -50f, 600f, 50f), "More of them are coming. Guns reloaded.", 30f, UiKit.Muted);
@@ -197,6 +198,8 @@ public static class KillerRoundScene
         next.OnClick.Add(weapons, nameof(WeaponSet.Resupply));
         UiKit.Button(success, RectTransform.Centered(0f, 130f, 240f, 70f), round, nameof(KillerManager.Home), "Home");
         round.Success_panel = success;
+        round.WaveTitle = success.Find("Title")!.Get<Text>();
+        round.NextWaveCaption = next.GameObject.Find("Label")!.Get<Text>();
 
         // Made last so it lies on top: a player killed while a won wave's panel is on its way
         // gets both, and must be left with the way out of a dead round, not "Next wave".

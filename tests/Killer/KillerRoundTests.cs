@@ -241,4 +241,28 @@ public class KillerRoundTests
         spawner.NextWave();
         Assert.Equal(2, spawner.Wave);
     }
+    [Fact]
+    public void KillerRoundScene_WavePanels_NameTheWaveJustWonAndTheOneComing()
+    {
+        var game = new TestGame(GameBuild.Scenes().ToArray());
+        game.Start();
+        game.Runtime.Scenes.Load(SceneNames.KillerRound);
+        game.Step(3);
+        var manager = KillerManager.instance!;
+        string Shown(GameObject panel, string path) => panel.Find(path)!.Get<Text>()!.Value;
+        var success = manager.Success_panel!;
+
+        foreach (int wave in new[] { 1, 2 })
+        {
+            manager.Pause();
+            Assert.Equal($"Paused in wave {wave}", Shown(manager.Pasue_Panel!, "Title"));
+            manager.resume();
+            manager.enemycount = manager.WaveTarget;
+            game.Run(2.2);
+            Assert.True(success.ActiveSelf);
+            Assert.Equal($"Wave {wave} cleared", Shown(success, "Title"));
+            Assert.Equal($"Start wave {wave + 1}", Shown(success, "next/Label"));
+            manager.next();
+        }
+    }
 }
