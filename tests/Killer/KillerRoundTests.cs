@@ -270,6 +270,8 @@ public class KillerRoundTests
     [Fact]
     public void KillerRoundScene_FromTheSecondWave_MeleeFightersComeChase_AndTheirKitDeathCountsOnce()
     {
+        // A master round left running by another test would be the one the fighters measure to.
+        LevelManagerMaster.ins = null;
         var game = new TestGame(GameBuild.Scenes().ToArray());
         game.Settings.SetInt(StoredKeys.MyMode, 1);
         game.Start();
