@@ -17,6 +17,13 @@ public sealed class EnemySpawner : Script
     private int _quota;
 
     public Template? Enemy { get; set; }
+    /// <summary>
+    /// A second kind of enemy mixed into the waves from <see cref="MixFromWave"/> on: every
+    /// <see cref="MixEvery"/>th enemy spawned is one of these.
+    /// </summary>
+    public Template? MixedEnemy { get; set; }
+    public int MixFromWave { get; set; } = 2;
+    public int MixEvery { get; set; } = 3;
     public List<Transform> SpawnPoints { get; } = new();
     public List<Transform> CoverPoints { get; } = new();
     /// <summary>Where the first wave's enemies come from, in this order; empty, they come as every wave does.</summary>
@@ -81,7 +88,7 @@ public sealed class EnemySpawner : Script
         if (Enemy is null || SpawnPoints.Count == 0) return null;
         var at = Wave == 1 && Spawned < OpeningSpawnPoints.Count ? OpeningSpawnPoints[Spawned] : Farthest();
         var look = Target is null ? Quaternion.Identity : MathUtil.FromEuler(0f, YawTowards(at.Position, Target.Transform.Position), 0f);
-        var o = Instantiate(Enemy, at.Position, look);
+        var o = Instantiate(NextKind(), at.Position, look);
         if (o.Get<EnemyBrain>() is { } brain)
         {
             brain.Target = Target;
@@ -99,6 +106,9 @@ public sealed class EnemySpawner : Script
         Spawned++;
         return damage;
     }
+
+    private Template NextKind() =>
+        MixedEnemy is not null && MixEvery > 0 && Wave >= MixFromWave && Spawned % MixEvery == MixEvery - 1 ? MixedEnemy : Enemy!;
 
     private Transform Farthest()
     {

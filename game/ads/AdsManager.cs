@@ -335,7 +335,8 @@ public sealed class AdsManager : Script
     public void InitializeFirebase()
     {
         var analytics = Runtime.Analytics;
-        analytics.SetAnalyticsCollectionEnabled(true);
+        // The player's stored choice wins over the start's default of on.
+        analytics.SetAnalyticsCollectionEnabled(Menu.AnalyticsSwitch.Allowed(Settings));
         analytics.SetUserProperty(AnalyticsService.UserPropertySignUpMethod, "Google");
         analytics.SetSessionTimeoutDuration(TimeSpan.FromMinutes(30));
         analytics.LogEvent("Start Game");

@@ -44,6 +44,8 @@ public sealed class GameEnemyDamage : EnemyDamage
             GameObject.Get<HealthManager_AA>()?.Die();
             return;
         }
+        // A melee fighter would otherwise switch its agent back on under the falling body.
+        if (GameObject.Get<FightingPed_AA>() is { } fighter) fighter.dead = true;
         RunKitDeath();
     }
 

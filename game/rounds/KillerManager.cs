@@ -30,6 +30,10 @@ public sealed class KillerManager : Script
     public Material? simpleclothbody;
     public Material? simplepent;
     public Material? simpleshirt;
+    /// <summary>The wave-won panel's title and its next-wave caption, named after the waves.</summary>
+    public Text? WaveTitle;
+    public Text? NextWaveCaption;
+    public Text? PauseTitle;
     private int levelcount = 1;
     private bool trigger;
 
@@ -79,6 +83,8 @@ public sealed class KillerManager : Script
         audio?.SetActive(false);
         trigger = false;
         levelcount++;
+        if (WaveTitle is not null) WaveTitle.Value = "Wave " + (levelcount - 1) + " cleared";
+        if (NextWaveCaption is not null) NextWaveCaption.Value = "Start wave " + levelcount;
     }
 
     public void next()
@@ -94,6 +100,7 @@ public sealed class KillerManager : Script
     {
         Runtime.Clock.TimeScale = 0f;
         Pasue_Panel?.SetActive(true);
+        if (PauseTitle is not null) PauseTitle.Value = "Paused in wave " + levelcount;
         enemyui?.SetActive(false);
         audio?.SetActive(false);
     }

@@ -20,7 +20,8 @@ namespace Game.Scenes;
 public static class KillerRoundScene
 {
     public const float Half = 30f;
-    public const string PlayerName = "Player";
+    // The melee fighters chase and face the object of this name in this mode.
+    public const string PlayerName = "MyPlayer";
     public static readonly Vector3 PlayerStart = new(0f, 0f, -22f);
 
     /// <summary>Crates and low walls: centre (x, z) and size.</summary>
@@ -83,6 +84,7 @@ public static class KillerRoundScene
         var spawner = scene.Object("EnemySpawner").Add(new EnemySpawner
         {
             Enemy = new Template("Gunman", o => rig.Gunman(o, mat.Gunman, null)), Target = player, EnemyWeapon = rig.EnemyShots, Map = rig.Map,
+            MixedEnemy = new Template("Fighter", o => Fighter(o, mat.Fighter)), MixFromWave = 2, MixEvery = 3,
             FirstWaveSize = 3, GrowthPerWave = 2, MaxAlive = 6, SpawnInterval = 1.2f, OpeningSpawnInterval = OpeningInterval,
         });
         foreach (var spot in SpawnSpots) spawner.SpawnPoints.Add(scene.Object("Spawn").At(spot).Transform);
@@ -105,6 +107,26 @@ public static class KillerRoundScene
             new Material("GunmanLegs", new Color(0.15f, 0.15f, 0.18f)),
             new Material("GunmanShoes", new Color(0.05f, 0.05f, 0.05f)),
             new Material("GunmanCap", new Color(0.5f, 0.1f, 0.1f)));
+
+        public readonly HumanoidMaterials Fighter = new(
+            new Material("FighterSkin", new Color(0.45f, 0.32f, 0.25f)),
+            new Material("FighterVest", new Color(0.55f, 0.12f, 0.1f), ProceduralTexture.Cloth),
+            new Material("FighterLegs", new Color(0.2f, 0.18f, 0.15f)),
+            new Material("FighterShoes", new Color(0.05f, 0.05f, 0.05f)),
+            new Material("FighterCap", new Color(0.1f, 0.1f, 0.1f)));
+    }
+
+    /// <summary>
+    /// A melee fighter that dies by the kit's damage, so the player's weapons kill it the way they
+    /// kill a gunman and its ragdoll counts for the wave.
+    /// </summary>
+    private static void Fighter(GameObject o, HumanoidMaterials look)
+    {
+        MeleeFighter.Build(o, look);
+        var damage = o.Add(new GameEnemyDamage { MaxHitPoints = 100f, HitPoints = 100f, RemoveAfterSeconds = 5f, HitTrigger = "Bodyhit" });
+        damage.HurtClips.Add(ClipSynth.Hurt(53));
+        damage.DeathClips.Add(ClipSynth.Hurt(54));
+        damage.Marker = o.Add(new MinimapMarker { Kind = MarkerKind.Enemy });
     }
 
     private static List<Transform> Arena(Scene scene, Materials m)
@@ -187,6 +209,7 @@ public static class KillerRoundScene
         UiKit.Button(pause, RectTransform.Centered(-140f, 80f, 240f, 70f), round, nameof(KillerManager.Restart), "Restart");
         UiKit.Button(pause, RectTransform.Centered(140f, 80f, 240f, 70f), round, nameof(KillerManager.Home), "Home");
         round.Pasue_Panel = pause;
+        round.PauseTitle = pause.Find("Title")!.Get<Text>();
 
         var success = Panel("Success_panel", "Wave cleared", new Color(0.4f, 0.9f, 0.4f));
         UiKit.Label(success, "Hint", RectTransform.Centered(0f, -50f, 600f, 50f), "More of them are coming. Guns reloaded.", 30f, UiKit.Muted);
@@ -197,6 +220,8 @@ public static class KillerRoundScene
         next.OnClick.Add(weapons, nameof(WeaponSet.Resupply));
         UiKit.Button(success, RectTransform.Centered(0f, 130f, 240f, 70f), round, nameof(KillerManager.Home), "Home");
         round.Success_panel = success;
+        round.WaveTitle = success.Find("Title")!.Get<Text>();
+        round.NextWaveCaption = next.GameObject.Find("Label")!.Get<Text>();
 
         // Made last so it lies on top: a player killed while a won wave's panel is on its way
         // gets both, and must be left with the way out of a dead round, not "Next wave".

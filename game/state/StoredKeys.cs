@@ -18,6 +18,8 @@ public static class StoredKeys
     public const string MyPlayer = "MyPlayer";
     public const string env = "env";
     public const string Firsttimee = "Firsttimee";
+    /// <summary>The player's analytics choice: 1 (or absent) sends, 0 does not.</summary>
+    public const string SendAnalytics = "SendAnalytics";
 
     // Daily reward.
     public const string DailyProgress = "DailyProgress";

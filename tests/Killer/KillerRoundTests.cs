@@ -1,7 +1,9 @@
+using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.Shooter;
 using Engine.UI;
+using Game.Combat;
 using Game.Rounds;
 using Game.Scenes;
 using Game.State;
@@ -240,5 +242,59 @@ public class KillerRoundTests
         KillerManager.instance.next();
         spawner.NextWave();
         Assert.Equal(2, spawner.Wave);
+    }
+    [Fact]
+    public void KillerRoundScene_WavePanels_NameTheWaveJustWonAndTheOneComing()
+    {
+        var game = new TestGame(GameBuild.Scenes().ToArray());
+        game.Start();
+        game.Runtime.Scenes.Load(SceneNames.KillerRound);
+        game.Step(3);
+        var manager = KillerManager.instance!;
+        string Shown(GameObject panel, string path) => panel.Find(path)!.Get<Text>()!.Value;
+        var success = manager.Success_panel!;
+
+        foreach (int wave in new[] { 1, 2 })
+        {
+            manager.Pause();
+            Assert.Equal($"Paused in wave {wave}", Shown(manager.Pasue_Panel!, "Title"));
+            manager.resume();
+            manager.enemycount = manager.WaveTarget;
+            game.Run(2.2);
+            Assert.True(success.ActiveSelf);
+            Assert.Equal($"Wave {wave} cleared", Shown(success, "Title"));
+            Assert.Equal($"Start wave {wave + 1}", Shown(success, "next/Label"));
+            manager.next();
+        }
+    }
+    [Fact]
+    public void KillerRoundScene_FromTheSecondWave_MeleeFightersComeChase_AndTheirKitDeathCountsOnce()
+    {
+        // A master round left running by another test would be the one the fighters measure to.
+        LevelManagerMaster.ins = null;
+        var game = new TestGame(GameBuild.Scenes().ToArray());
+        game.Settings.SetInt(StoredKeys.MyMode, 1);
+        game.Start();
+        game.Runtime.Scenes.Load(SceneNames.KillerRound);
+        game.Step(3);
+        var spawner = game.Runtime.Find("EnemySpawner")!.Get<EnemySpawner>()!;
+        var player = game.Runtime.Find(KillerRoundScene.PlayerName)!;
+        for (int i = 0; i < 3; i++) Assert.Null(spawner.SpawnOne()!.GameObject.Get<FightingPed_AA>());
+
+        spawner.NextWave();
+        var kinds = Enumerable.Range(0, 3).Select(_ => spawner.SpawnOne()!).ToList();
+        var fighter = Assert.Single(kinds, e => e.GameObject.Get<FightingPed_AA>() is not null);
+        float before = Vector3.Distance(fighter.Transform.Position, player.Transform.Position);
+        game.Run(2);
+        Assert.True(Vector3.Distance(fighter.Transform.Position, player.Transform.Position) < before - 2f, "the fighter does not come for the player");
+
+        var round = KillerManager.instance!;
+        round.enemycount = 0;
+        fighter.ApplyDamage(1000f);
+        fighter.ApplyDamage(1000f);
+        game.Run(1);
+        Assert.Equal(1, round.enemycount);
+        Assert.True(fighter.GameObject.Get<FightingPed_AA>()!.dead);
+        Assert.False(fighter.GameObject.Get<Engine.Navigation.NavMeshAgent>()!.Enabled);
     }
 }

@@ -196,6 +196,23 @@ public sealed class TitleScreenTests
         Assert.True(game.Runtime.Analytics.IsCollectionEnabled);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void AnalyticsChoice_HoldsAfterARestart(int choice, bool collecting)
+    {
+        var settings = new Engine.MemorySettings();
+        var first = new FrontEndGame(settings: settings).Open(SceneNames.Basic);
+        first.Tap("Show AnalyticsPanel");
+        first.Tap("SendAnalytics " + choice);
+
+        var again = new FrontEndGame(settings: settings).Open(SceneNames.Basic);
+        again.Run(3);
+
+        Assert.Equal(collecting, again.Runtime.Analytics.IsCollectionEnabled);
+        Assert.Equal(collecting, again.Runtime.Analytics.Events.Any(e => e.Name == "Start Game"));
+    }
+
     [Fact]
     public void RateUs_OpensTheStorePageOfTheIdentifierAtTheTimeOfTheCall()
     {
