@@ -8,7 +8,7 @@ namespace Game.Round;
 /// </summary>
 public sealed class Conversation_Manager : Script
 {
-    public const int LastLine = 4;
+    public const int LastLine = ConversationSteps.LastLine;
 
     public List<GameObject?> TalkFirst = new();
     public int Counter;
@@ -18,18 +18,5 @@ public sealed class Conversation_Manager : Script
 
     protected override void OnFirstFrame() => Counter = 0;
 
-    public void FirstLevelbtn()
-    {
-        if (Counter < 0 || Counter >= LastLine) return;
-        Line(Counter)?.SetActive(false);
-        Counter++;
-        Line(Counter)?.SetActive(true);
-        if (Counter == LastLine)
-        {
-            nextbtn?.SetActive(true);
-            thibtn?.SetActive(false);
-        }
-    }
-
-    private GameObject? Line(int index) => index < TalkFirst.Count ? TalkFirst[index] : null;
+    public void FirstLevelbtn() => ConversationSteps.Next(TalkFirst, ref Counter, nextbtn, thibtn);
 }

@@ -1,11 +1,9 @@
 using System.Collections;
 using Engine;
 using Engine.Animation;
-using Engine.Navigation;
 using Engine.Shooter;
 using Engine.UI;
 using Game.Ads;
-using Game.Combat;
 using Game.State;
 
 namespace Game.Round;
@@ -124,28 +122,11 @@ public sealed class LevelHandlers : Script
         AdsManager.Instance?.showInterstitialAd();
     }
 
-    public void FirstLevelbtn()
-    {
-        if (Counter >= 4) return;
-        TalkFirst.ElementAtOrDefault(Counter)?.SetActive(false);
-        TalkFirst.ElementAtOrDefault(Counter + 1)?.SetActive(true);
-        if (Counter == 3)
-        {
-            nextbtn?.SetActive(true);
-            thibtn?.SetActive(false);
-        }
-        Counter++;
-    }
+    public void FirstLevelbtn() => ConversationSteps.Next(TalkFirst, ref Counter, nextbtn, thibtn);
 
     public void Convesationfinish()
     {
-        foreach (var enemy in enemyafterconv)
-        {
-            if (enemy is null) continue;
-            if (enemy.Get<EnemyBrain>() is { } brain) brain.Enabled = true;
-            if (enemy.Get<FightingPed_AA>() is { } fighter) fighter.Enabled = true;
-            if (enemy.Get<NavMeshAgent>() is { } agent) agent.Enabled = true;
-        }
+        ConversationSteps.ReleaseWaiting(enemyafterconv);
         PlayRoundManager.ins?.SetKitCanvas(true);
     }
 

@@ -1,7 +1,5 @@
 using Engine;
-using Engine.Navigation;
-using Engine.Shooter;
-using Game.Combat;
+using Game.Round;
 using Game.State;
 
 namespace Game.Rounds;
@@ -90,27 +88,10 @@ public sealed class LevelHandler : Script
 
     public void panelok() => Time.TimeScale = 1f;
 
-    public void FirstLevelbtn()
-    {
-        if (Counter >= 4) return;
-        TalkFirst.ElementAtOrDefault(Counter)?.SetActive(false);
-        TalkFirst.ElementAtOrDefault(Counter + 1)?.SetActive(true);
-        if (Counter == 3)
-        {
-            nextbtn?.SetActive(true);
-            thibtn?.SetActive(false);
-        }
-        Counter++;
-    }
+    public void FirstLevelbtn() => ConversationSteps.Next(TalkFirst, ref Counter, nextbtn, thibtn);
 
     public void Convesationfinish()
     {
-        foreach (var enemy in enemyafterconv)
-        {
-            if (enemy is null) continue;
-            if (enemy.Get<EnemyBrain>() is { } brain) brain.Enabled = true;
-            if (enemy.Get<FightingPed_AA>() is { } fighter) fighter.Enabled = true;
-            if (enemy.Get<NavMeshAgent>() is { } agent) agent.Enabled = true;
-        }
+        ConversationSteps.ReleaseWaiting(enemyafterconv);
     }
 }
