@@ -22,32 +22,47 @@ if (options.ScriptPath is { } scriptPath)
 }
 
 string dataDir = DataDirectory.Resolve(options.DataDir, GameInfo.DataFolderName);
-using var session = GameSession.Open(dataDir);
-
-var driver = script is null ? null : new ScriptDriver(script, session.Runtime);
-int code;
+bool windowed = !options.Headless && DesktopHost.HasDisplay;
 if (options.ScreenshotPath is not null && !DesktopHost.HasDisplay)
 {
     Console.Error.WriteLine("--screenshot needs a display (run under xvfb-run on a machine without one)");
     return 1;
 }
-if (options.Headless || !DesktopHost.HasDisplay)
+
+ScriptDriver? driver = null;
+int code;
+if (!windowed)
 {
+    using var session = GameSession.Open(dataDir);
+    driver = script is null ? null : new ScriptDriver(script, session.Runtime);
     if (!options.Headless) Console.WriteLine("note: no display found; running headless.");
     code = new HeadlessHost(session.Runtime).Run(driver);
 }
 else
 {
-    // Only a player at a desktop gets pages opened; headless runs log the address.
-    session.Runtime.Pages = new Engine.Platform.SystemPageOpener(session.Runtime.Log);
-    code = DesktopHost.Run(session.Runtime, driver, new DesktopOptions
+    // The game is built on another core while the window opens: the splash shows sooner.
+    var opening = Task.Run(() => GameSession.Open(dataDir));
+    try
     {
-        Title = GameInfo.Title,
-        PicturesDirectory = Path.Combine(dataDir, "screenshots"),
-        ScreenshotPath = options.ScreenshotPath,
-        ScreenshotAfterSeconds = options.ScreenshotAfter,
-        ShadowQuality = options.Shadows,
-    });
+        code = DesktopHost.Run(opening.ContinueWith(t => t.GetAwaiter().GetResult().Runtime, TaskScheduler.Default), runtime =>
+        {
+            // Only a player at a desktop gets pages opened; headless runs log the address.
+            runtime.Pages = new Engine.Platform.SystemPageOpener(runtime.Log);
+            driver = script is null ? null : new ScriptDriver(script, runtime);
+            return driver;
+        }, new DesktopOptions
+        {
+            Title = GameInfo.Title,
+            PicturesDirectory = Path.Combine(dataDir, "screenshots"),
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotAfterSeconds = options.ScreenshotAfter,
+            ShadowQuality = options.Shadows,
+        });
+    }
+    finally
+    {
+        if (opening.IsCompletedSuccessfully) opening.Result.Dispose();
+    }
 }
 if (driver?.FailureMessage is { } failure) Console.Error.WriteLine(failure);
 return code;

@@ -21,20 +21,23 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
 
     private readonly FontFace _regular, _regularSmall, _bold, _boldSmall;
 
-    public FontSet(Log log)
+    public FontSet(Log log) : this(log, Rasterise())
     {
-        var codepoints = Codepoints();
-        string? regular = Find(RegularFile), bold = Find(BoldFile);
-        if (regular is null)
+    }
+
+    /// <param name="atlases">From <see cref="Rasterise"/>, which may have run on another thread.</param>
+    public FontSet(Log log, FontAtlases atlases)
+    {
+        if (atlases.Regular is null || atlases.RegularSmall is null)
         {
             log.Warning($"No font file {RegularFile} in {SystemFolder} or {ShippedFolder}; text uses Raylib's small built-in font.");
             var builtIn = new FontFace(Raylib.GetFontDefault(), owned: false);
             _regular = _regularSmall = _bold = _boldSmall = builtIn;
             return;
         }
-        _regular = Load(regular, LargeBase, codepoints);
-        _regularSmall = Load(regular, SmallBase, codepoints);
-        if (bold is null)
+        _regular = new FontFace(atlases.Regular.Upload(), owned: true);
+        _regularSmall = new FontFace(atlases.RegularSmall.Upload(), owned: true);
+        if (atlases.Bold is null || atlases.BoldSmall is null)
         {
             log.Warning($"No font file {BoldFile}; bold text uses the regular face.");
             _bold = _regular;
@@ -42,9 +45,23 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         }
         else
         {
-            _bold = Load(bold, LargeBase, codepoints);
-            _boldSmall = Load(bold, SmallBase, codepoints);
+            _bold = new FontFace(atlases.Bold.Upload(), owned: true);
+            _boldSmall = new FontFace(atlases.BoldSmall.Upload(), owned: true);
         }
+    }
+
+    /// <summary>The four atlases, rasterised side by side; no GL involved, so any thread will do.</summary>
+    public static FontAtlases Rasterise()
+    {
+        var codepoints = Codepoints();
+        string? regular = Find(RegularFile), bold = Find(BoldFile);
+        var made = new FontAtlas?[4];
+        Parallel.For(0, made.Length, i =>
+        {
+            string? path = i < 2 ? regular : bold;
+            if (path is not null) made[i] = FontAtlas.Rasterise(path, i % 2 == 0 ? LargeBase : SmallBase, codepoints);
+        });
+        return new FontAtlases(made[0], made[1], made[2], made[3]);
     }
 
     public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "fonts");
@@ -66,16 +83,6 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         if (File.Exists(system)) return system;
         string shipped = Path.Combine(ShippedFolder, file);
         return File.Exists(shipped) ? shipped : null;
-    }
-
-    private static FontFace Load(string path, int baseSize, int[] codepoints)
-    {
-        var font = Raylib.LoadFontEx(path, baseSize, codepoints, codepoints.Length);
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
-        return new FontFace(font, owned: true);
     }
 
     /// <summary>Latin letters with accents, common punctuation and a few symbols the UI may show.</summary>

@@ -17,7 +17,7 @@ namespace Desktop;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly MeshLibrary _meshes = new();
-    private readonly TextureSet _textures = new();
+    private readonly TextureSet _textures;
     private readonly ShadowMap? _shadow;
     private readonly BlobShadows? _blobs;
     private readonly SkyPass _sky = new();
@@ -35,6 +35,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
     }
 
+    /// <param name="painted">The patterns from <see cref="TextureSet.Paint"/>, painted ahead on another thread.</param>
+    public SceneRenderer(Log log, ShadowQuality shadows, byte[]?[] painted)
+        : this(log, Pick(log, shadows), painted)
+    {
+    }
+
     private static RenderQuality Pick(Log log, ShadowQuality requested)
     {
         string? renderer = GlInfo.Renderer();
@@ -44,8 +50,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return quality;
     }
 
-    public SceneRenderer(Log log, RenderQuality quality)
+    public SceneRenderer(Log log, RenderQuality quality) : this(log, quality, TextureSet.Paint())
     {
+    }
+
+    private SceneRenderer(Log log, RenderQuality quality, byte[]?[] painted)
+    {
+        _textures = new TextureSet(painted);
         Quality = quality;
         if (quality.Shadows == ShadowQuality.Full) _shadow = new ShadowMap();
         if (quality.Shadows == ShadowQuality.Blob) _blobs = new BlobShadows();

@@ -16,10 +16,15 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextLayout _layout = new();
     private readonly HashSet<string> _unknownSprites = new(StringComparer.Ordinal);
 
-    public UiRenderer(Log log)
+    public UiRenderer(Log log) : this(log, FontSet.Rasterise())
+    {
+    }
+
+    /// <param name="atlases">The fonts rasterised ahead, perhaps while the window was opening.</param>
+    public UiRenderer(Log log, FontAtlases atlases)
     {
         _log = log;
-        _fonts = new FontSet(log);
+        _fonts = new FontSet(log, atlases);
     }
 
     internal FontSet Fonts => _fonts;
