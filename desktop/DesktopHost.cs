@@ -31,6 +31,8 @@ public sealed class DesktopHost : IDisposable
     private bool _open;
     private Action<long, SceneRenderer?>? _afterFrame;
     private Task<byte[]?[]>? _patterns;
+    private ImmediateBatches? _batches;
+    private readonly FrameLog? _frameLog = FrameLog.FromEnvironment();
 
     private DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -136,6 +138,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         _open = true;
+        _batches = new ImmediateBatches();
         _patterns = ahead.Patterns;
         _uiRenderer = new UiRenderer(_runtime.Log, ahead.Fonts.GetAwaiter().GetResult());
         return true;
@@ -164,6 +167,7 @@ public sealed class DesktopHost : IDisposable
         for (long frame = 0; _options.MaxFrames is not { } max || frame < max; frame++)
         {
             if (Raylib.WindowShouldClose()) return 0;
+            _frameLog?.BeginFrame();
             HandleHotkeys(ref pendingPicture);
 
             float dt = Raylib.GetFrameTime();
@@ -178,10 +182,12 @@ public sealed class DesktopHost : IDisposable
             _runtime.Screen.Width = Raylib.GetScreenWidth();
             _runtime.Screen.Height = Raylib.GetScreenHeight();
             _runtime.Step(dt);
+            _frameLog?.StepDone();
 
             bool optionPictureDue = !optionPictureTaken && _options.ScreenshotPath is not null
                 && _runtime.Clock.UnscaledTime >= _options.ScreenshotAfterSeconds;
             DrawFrame(driver, ref pendingPicture, optionPictureDue);
+            _frameLog?.Presented(_runtime);
             if (frame == 0) StampFirstFrame();
             _audio?.Pump();
             if (_audio is null) AfterPresent();
@@ -257,10 +263,12 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _frameLog?.Write(_runtime.Log);
         _audio?.Dispose();
         _uiRenderer?.Dispose();
         _scene?.Dispose();
         _input.Detach();
+        _batches?.Dispose();
         if (_open) Raylib.CloseWindow();
         _open = false;
     }
