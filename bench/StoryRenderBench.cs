@@ -106,9 +106,14 @@ public static class StoryRenderBench
     {
         var stamps = new long[OursWarmup + Frames + 1];
         var options = RenderWindow.HostOptions("ours", antialias, stamps.Length);
+        long allocatedAtStart = 0;
         int code = DesktopHost.RunWatched(rt, null, options, (frame, scene) =>
         {
             stamps[frame] = Stopwatch.GetTimestamp();
+            if (frame == OursWarmup) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            if (frame == stamps.Length - 1)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"ours: {GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart} bytes allocated on the game's thread over the {Frames} measured frames"));
             if (frame <= OursWarmup || scene is null) return;
             drawn.Add(scene.VisibleInstances);
             int blobDraw = scene.BlobCount > 0 ? 1 : 0;
