@@ -77,7 +77,7 @@ public static class KillerRoundScene
         audioObject.Add(new AudioSource
         {
             Clip = ClipSynth.FilteredNoise(4f, 500f, 500f, Envelope.Hold, seed: 7, volume: 0.12f, name: "yard wind"),
-            Loop = true, PlayOnActivate = true,
+            Loop = true, PlayOnActivate = true, Channel = AudioChannel.Music,
         });
         round.audio = audioObject;
 
