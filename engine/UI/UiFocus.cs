@@ -71,7 +71,7 @@ public sealed class UiFocus
         Shown = true;
         if (move != Vector2.Zero)
         {
-            int next = Nearest(_candidates[at].Rect.Center, move, at);
+            int next = Nearest(_candidates[at].Rect, move, at);
             if (next >= 0) Current = _candidates[next].Button;
         }
         else if (click && Current is { } button)
@@ -155,21 +155,49 @@ public sealed class UiFocus
         return _candidates[best].Button;
     }
 
-    private int Nearest(Vector2 from, Vector2 direction, int skip)
+    /// <summary>
+    /// Up and down go to the next row that way (the nearest edge, then the least sideways);
+    /// left and right keep to the row when something is on it, else take the nearest that way.
+    /// </summary>
+    private int Nearest(in RectF from, Vector2 direction, int skip)
     {
-        int best = -1;
-        float bestScore = float.MaxValue;
-        for (int i = 0; i < _candidates.Count; i++)
+        const float RowSlack = 8f;
+        bool vertical = direction.X == 0f;
+        var centre = from.Center;
+        float nearestGap = float.MaxValue;
+        for (int pass = 0; pass < 2; pass++)
         {
-            if (i == skip) continue;
-            var d = _candidates[i].Rect.Center - from;
-            float along = Vector2.Dot(d, direction);
-            if (along <= 1f) continue;
-            float across = MathF.Abs(direction.X * d.Y - direction.Y * d.X);
-            // Straight ahead beats a diagonal: sideways distance counts double.
-            float score = along + 2f * across;
-            if (score < bestScore) { bestScore = score; best = i; }
+            int best = -1;
+            float bestScore = float.MaxValue;
+            for (int i = 0; i < _candidates.Count; i++)
+            {
+                if (i == skip) continue;
+                var r = _candidates[i].Rect;
+                var d = r.Center - centre;
+                float along = Vector2.Dot(d, direction);
+                if (along <= 1f) continue;
+                float across = MathF.Abs(direction.X * d.Y - direction.Y * d.X);
+                float gap = MathF.Max(0f, vertical
+                    ? (direction.Y > 0f ? r.Y - from.Bottom : from.Y - r.Bottom)
+                    : (direction.X > 0f ? r.X - from.Right : from.X - r.Right));
+                float score;
+                if (vertical)
+                {
+                    if (pass == 0) { nearestGap = MathF.Min(nearestGap, gap); continue; }
+                    if (gap > nearestGap + RowSlack) continue;
+                    score = across;
+                }
+                else
+                {
+                    bool sameRow = r.Y < from.Bottom && r.Bottom > from.Y;
+                    if (pass == 0) { if (!sameRow) continue; score = gap; }
+                    else score = along + 2f * across;
+                }
+                if (score < bestScore) { bestScore = score; best = i; }
+            }
+            if (best >= 0) return best;
         }
-        return best;
+        return -1;
     }
+
 }
