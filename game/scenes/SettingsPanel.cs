@@ -18,24 +18,29 @@ public static class SettingsPanel
     public const string RootName = "SettingsPanel";
 
     private const float CardWidth = 1060f, CardHeight = 640f;
-    private const float RowLabelX = -330f;
+    private const float RowLabelX = -220f;
+    // A shade up from the card, so the buttons on it read as buttons.
+    private static readonly Color Raised = new(0.27f, 0.3f, 0.37f);
     private static readonly string[] PageNames = ["Sound", "Controls", "Display", "OnFootKeys", "CarKeys"];
     private static readonly string[] TabCaptions = ["Sound", "Controls", "Display", "On foot keys", "Car keys"];
 
     /// <summary>The panel on its own canvas over everything else of the scene, closed.</summary>
     public static SettingsMenu Build(Scene scene)
     {
-        var menu = scene.Object("Settings").Add(new SettingsMenu { TabOn = UiKit.Accent, TabOff = UiKit.Steel });
+        var menu = scene.Object("Settings").Add(new SettingsMenu { TabOn = UiKit.Accent, TabOff = Raised });
         var canvas = UiKit.Canvas(scene, CanvasName, sortOrder: UiLayer.Dialog + 2);
         var root = UiKit.Dialog(canvas, RootName, "Settings", UiKit.Accent, CardWidth, CardHeight, dim: 0.8f, titleSize: 46f, titleTop: 44f);
         root.SetActive(true);
+        // Solid: a busy title or round behind would show through the pages.
+        var card = root.Find("Card")!.Get<Panel>()!;
+        card.Color = card.Color.WithAlpha(1f);
         menu.Root = root;
 
         const float tabWidth = 188f, tabGap = 10f;
         for (int i = 0; i < PageNames.Length; i++)
         {
             float x = (i - (PageNames.Length - 1) / 2f) * (tabWidth + tabGap);
-            var tab = UiKit.Button(root, RectTransform.Centered(x, -200f, tabWidth, 54f), menu, nameof(SettingsMenu.ShowPage), TabCaptions[i], PageNames[i]);
+            var tab = UiKit.Button(root, RectTransform.Centered(x, -200f, tabWidth, 54f), menu, nameof(SettingsMenu.ShowPage), TabCaptions[i], PageNames[i], Raised);
             Caption(tab, 24f);
             menu.Tabs.Add(tab);
         }
@@ -60,7 +65,7 @@ public static class SettingsPanel
         KeysPage(root, menu, "CarKeys", car: true);
 
         menu.Status = UiKit.Label(root, "Status", RectTransform.Centered(0f, 196f, CardWidth - 80f, 40f), "", 22f, UiKit.Muted);
-        UiKit.Button(root, RectTransform.Centered(-200f, 258f, 300f, 62f), menu, nameof(SettingsMenu.ResetDefaults), "Reset to defaults");
+        UiKit.Button(root, RectTransform.Centered(-200f, 258f, 300f, 62f), menu, nameof(SettingsMenu.ResetDefaults), "Reset to defaults", color: Raised);
         UiKit.Button(root, RectTransform.Centered(200f, 258f, 300f, 62f), menu, nameof(SettingsMenu.CloseSettings), "Back", color: UiKit.Accent)
             .GameObject.Add(new KeyShortcut(Key.Escape));
 
@@ -91,9 +96,9 @@ public static class SettingsPanel
     private static Text StepRow(GameObject page, SettingsMenu menu, float y, string caption, string choice)
     {
         RowLabel(page, y, caption);
-        Caption(UiKit.Button(page, RectTransform.Centered(90f, y, 72f, 60f), menu, nameof(SettingsMenu.Lower), "-", choice), 36f);
-        var value = UiKit.Label(page, choice + "Value", RectTransform.Centered(215f, y, 150f, 60f), "", 30f, UiKit.Accent);
-        Caption(UiKit.Button(page, RectTransform.Centered(340f, y, 72f, 60f), menu, nameof(SettingsMenu.Raise), "+", choice), 36f);
+        Caption(UiKit.Button(page, RectTransform.Centered(120f, y, 72f, 60f), menu, nameof(SettingsMenu.Lower), "-", choice, Raised), 36f);
+        var value = UiKit.Label(page, choice + "Value", RectTransform.Centered(245f, y, 150f, 60f), "", 30f, UiKit.Accent);
+        Caption(UiKit.Button(page, RectTransform.Centered(370f, y, 72f, 60f), menu, nameof(SettingsMenu.Raise), "+", choice, Raised), 36f);
         return value;
     }
 
@@ -101,7 +106,7 @@ public static class SettingsPanel
     private static Text ChoiceRow(GameObject page, SettingsMenu menu, float y, string caption, string operation, string choice)
     {
         RowLabel(page, y, caption);
-        var button = UiKit.Button(page, RectTransform.Centered(215f, y, 322f, 60f), menu, operation, "", choice);
+        var button = UiKit.Button(page, RectTransform.Centered(245f, y, 322f, 60f), menu, operation, "", choice, Raised);
         return Caption(button, 28f);
     }
 
@@ -110,7 +115,7 @@ public static class SettingsPanel
         var page = Page(root, menu, name);
         var actions = ControlBindings.All.Where(a => ControlBindings.IsCarControl(a) == car).ToList();
         while (menu.KeyValues.Count < ControlBindings.All.Length) menu.KeyValues.Add(null);
-        const float rowHeight = 62f, top = -145f, columnX = 250f;
+        const float rowHeight = 58f, top = -122f, columnX = 250f;
         int perColumn = (actions.Count + 1) / 2;
         for (int i = 0; i < actions.Count; i++)
         {
@@ -118,10 +123,10 @@ public static class SettingsPanel
             float x = i < perColumn ? -columnX : columnX;
             float y = top + (i % perColumn) * rowHeight;
             UiKit.Label(page, "Caption", RectTransform.Centered(x - 110f, y, 220f, 54f), ControlBindings.Caption(action), 24f, UiKit.Ink, TextAlignment.MiddleLeft);
-            var button = UiKit.Button(page, RectTransform.Centered(x + 120f, y, 210f, 54f), menu, nameof(SettingsMenu.Rebind), "", action.ToString());
+            var button = UiKit.Button(page, RectTransform.Centered(x + 120f, y, 210f, 54f), menu, nameof(SettingsMenu.Rebind), "", action.ToString(), Raised);
             menu.KeyValues[(int)action] = Caption(button, 26f);
         }
-        Note(page, 148f, "Click a control, then press its new key. Escape cancels; a key in use swaps.");
+        Note(page, 160f, "Click a control, then press its new key. Escape cancels; a key in use swaps.");
     }
 
     private static void Note(GameObject page, float y, string text) =>
