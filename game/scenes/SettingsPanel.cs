@@ -66,8 +66,9 @@ public static class SettingsPanel
 
         menu.Status = UiKit.Label(root, "Status", RectTransform.Centered(0f, 196f, CardWidth - 80f, 40f), "", 22f, UiKit.Muted);
         UiKit.Button(root, RectTransform.Centered(-200f, 258f, 300f, 62f), menu, nameof(SettingsMenu.ResetDefaults), "Reset to defaults", color: Raised);
-        UiKit.Button(root, RectTransform.Centered(200f, 258f, 300f, 62f), menu, nameof(SettingsMenu.CloseSettings), "Back", color: UiKit.Accent)
-            .GameObject.Add(new KeyShortcut(Key.Escape));
+        var back = UiKit.Button(root, RectTransform.Centered(200f, 258f, 300f, 62f), menu, nameof(SettingsMenu.CloseSettings), "Back", color: UiKit.Accent).GameObject;
+        back.Add(new KeyShortcut(Key.Escape));
+        back.Add(new KeyShortcut(Key.PadB));
 
         // Over the whole card, so a click or a key can only answer the question.
         var prompt = UiKit.Panel(root, "KeyPrompt", RectTransform.Stretch(), new Color(0.02f, 0.03f, 0.05f, 0.85f));

@@ -172,6 +172,22 @@ public sealed class SettingsMenuTests
         game.Tap(nameof(SettingsMenu.ResetDefaults));
         Assert.Equal(("Left Shift", "Space"), (Shown(ControlAction.Run), Shown(ControlAction.Jump)));
         Assert.True(game.Runtime.Input.Remap.IsIdentity);
+
+        // With nothing waiting, Escape is the panel's way out.
+        Press(game, Key.Escape);
+        Assert.False(game.Active(SettingsPanel.RootName));
+    }
+
+    [Fact]
+    public void EscapeOnThePausePanelsSettings_ClosesOnlyThem()
+    {
+        var game = At(SceneNames.PlayRound1);
+        game.Tap(nameof(SettingsMenu.OpenSettings));
+
+        Press(game, Key.Escape);
+
+        Assert.False(game.Active(SettingsPanel.RootName));
+        Assert.True(game.Active("Pausepanel"));
     }
 
     [Fact]
@@ -197,9 +213,9 @@ public sealed class SettingsMenuTests
         Press(game, Key.PadA);
         Assert.Equal("110%", game.Text("SensitivityValue"));
 
-        Press(game, Key.Escape);
+        Press(game, Key.PadB);
         Assert.False(game.Active(SettingsPanel.RootName));
         Assert.Same(opener, focus.Current);
-        Assert.True(game.Active("Pasue_Panel"));   // Escape closed the settings only
+        Assert.True(game.Active("Pasue_Panel"));
     }
 }
