@@ -21,7 +21,6 @@ public sealed class Input
     // The keys as pressed, before the player's bindings: what a "press a key" prompt wants.
     private readonly bool[] _pressedKeys = new bool[KeyCount];
     private readonly bool[] _prevPressedKeys = new bool[KeyCount];
-    private bool _vehicleLastFrame;
 
     private readonly Pointer[] _rawPointers = new Pointer[MaxPointers];
     private readonly bool[] _rawDown = new bool[MaxPointers];
@@ -82,9 +81,8 @@ public sealed class Input
         // Asked afresh every frame, so the host lets the mouse go once nothing wants it.
         MouseLookRequested = false;
         // Last frame's driver picks this frame's table: the car asks for it while it reads the player.
-        _vehicleLastFrame = VehicleControlsRequested;
+        var remap = VehicleControlsRequested ? VehicleRemap : Remap;
         VehicleControlsRequested = false;
-        var remap = _vehicleLastFrame ? VehicleRemap : Remap;
         Array.Copy(_keys, _prevKeys, KeyCount);
         Array.Copy(_pressedKeys, _prevPressedKeys, KeyCount);
         Array.Clear(_keys);
@@ -141,9 +139,6 @@ public sealed class Input
 
     /// <summary>Set during a frame by a vehicle the player drives: the next frame reads keys through <see cref="VehicleRemap"/>.</summary>
     public bool VehicleControlsRequested { get; set; }
-
-    /// <summary>Whether this frame's keys went through <see cref="VehicleRemap"/>.</summary>
-    public bool ReadingVehicleKeys => _vehicleLastFrame;
 
     /// <summary>Multiplies every look input (mouse, drag, stick); 1 is as the controls were made.</summary>
     public float LookScale { get; set; } = 1f;
