@@ -31,6 +31,7 @@ public sealed class DesktopHost : IDisposable
     private bool _open;
     private bool _fullscreen;
     private ShadowQuality _shadowChoice;
+    private (int Width, int Height) _sizeChosen;
     private int _displaySeen;
     private Action<long, SceneRenderer>? _afterFrame;
 
@@ -95,6 +96,7 @@ public sealed class DesktopHost : IDisposable
         if (_options.Fullscreen) ToggleFullscreen();
         // The options already hold the player's stored choice (or the command line's over it); only later changes apply here.
         _displaySeen = _runtime.Display.Version;
+        _sizeChosen = (_options.Width, _options.Height);
 
         _shadowChoice = _options.ShadowQuality;
         _scene = new SceneRenderer(log, _shadowChoice);
@@ -201,9 +203,12 @@ public sealed class DesktopHost : IDisposable
         var want = _runtime.Display;
         if (want.Version == _displaySeen) return;
         _displaySeen = want.Version;
-        if (want.Fullscreen != _fullscreen) ToggleFullscreen();
-        if (!_fullscreen && (Raylib.GetScreenWidth() != want.Width || Raylib.GetScreenHeight() != want.Height))
-            Raylib.SetWindowSize(want.Width, want.Height);
+        bool modeChanged = want.Fullscreen != _fullscreen;
+        if (modeChanged) ToggleFullscreen();
+        // A window the player dragged to another size keeps it until the size or the mode is chosen again.
+        bool sizeChanged = (want.Width, want.Height) != _sizeChosen;
+        _sizeChosen = (want.Width, want.Height);
+        if (!_fullscreen && (modeChanged || sizeChanged)) Raylib.SetWindowSize(want.Width, want.Height);
         var shadows = Enum.IsDefined((ShadowQuality)want.Shadows) ? (ShadowQuality)want.Shadows : ShadowQuality.Auto;
         if (shadows != _shadowChoice)
         {
