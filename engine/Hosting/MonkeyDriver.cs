@@ -40,6 +40,8 @@ public sealed class MonkeyDriver : IFrameDriver
     private int _lookFrames;
     private Vector2 _lookStep;
     private string? _logError;
+    private double _slowest;
+    private string? _slowestIn;
 
     public MonkeyDriver(Runtime runtime, MonkeyOptions options)
     {
@@ -73,6 +75,11 @@ public sealed class MonkeyDriver : IFrameDriver
         if (_frameClock.IsRunning)
         {
             double took = _frameClock.Elapsed.TotalSeconds;
+            if (took > _slowest)
+            {
+                _slowest = took;
+                _slowestIn = _runtime.ActiveScene?.Name;
+            }
             if (took > _options.FrameLimitSeconds)
             {
                 Fail($"a frame took {Seconds(took)} s of real time (the limit is {Seconds(_options.FrameLimitSeconds)} s)");
@@ -134,7 +141,7 @@ public sealed class MonkeyDriver : IFrameDriver
         var scenes = _runtime.Scenes;
         for (int i = 0; i < scenes.Count; i++)
             if (!_scenes.Contains(scenes.NameAt(i))) missed.Add(scenes.NameAt(i));
-        string reached = $"monkey: seed {_options.Seed}, {Seconds(_elapsed)} s played, reached {_scenes.Count} of {scenes.Count} scenes: {string.Join(", ", _scenes)}";
+        string reached = $"monkey: seed {_options.Seed}, {Seconds(_elapsed)} s played, slowest frame {_slowest * 1000:0} ms (in {_slowestIn ?? "no scene"}), reached {_scenes.Count} of {scenes.Count} scenes: {string.Join(", ", _scenes)}";
         return missed.Count == 0 ? reached : $"{reached}; not reached: {string.Join(", ", missed)}";
     }
 
@@ -229,6 +236,12 @@ public sealed class MonkeyDriver : IFrameDriver
         }
         var button = PickButton();
         _buttons.Clear();
+        // A button already pressed over and over is mostly passed up for play with the keys.
+        if (_random.NextDouble() > Math.Max(0.2, Weight(_runtime.ActiveScene?.Name ?? "", button)))
+        {
+            HoldKey();
+            return;
+        }
         string key = $"{_runtime.ActiveScene?.Name}/{button.GameObject.Name}";
         _presses[key] = _presses.GetValueOrDefault(key) + 1;
         if (!_runtime.Ui.TryGetScreenRect(button.GameObject, out var rect)) return;
