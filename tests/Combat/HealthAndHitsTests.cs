@@ -203,4 +203,31 @@ public class HealthAndHitsTests
 
         Assert.Equal(75f, player.Health);
     }
+
+    // A fist slipping off a moving player and back on within one swing is one punch; a bullet hurts every touch.
+    [Theory]
+    [InlineData(1.5f, 0.4, 75f)]
+    [InlineData(1.5f, 1.6, 50f)]
+    [InlineData(0f, 0.02, 50f)]
+    public void DamageGiver_TouchingAgainWithinItsRehitTime_HurtsOnce(float rehit, double between, float left)
+    {
+        PlayerHealth player = null!;
+        damageGiver giver = null!;
+        Engine.Collider playerCollider = null!;
+        var game = new TestGame(new SceneDefinition("S", scene =>
+        {
+            var p = scene.Object("Player");
+            p.Tag = "Player";
+            playerCollider = p.Add(new CapsuleCollider());
+            player = p.Add(new PlayerHealth { MaxHealth = 100 });
+            giver = scene.Object("Fist").Add(new damageGiver { RehitSeconds = rehit });
+        })).Start();
+        game.Step();
+
+        giver.Touched(playerCollider);
+        game.Run(between);
+        giver.Touched(playerCollider);
+
+        Assert.Equal(left, player.Health);
+    }
 }
