@@ -8,10 +8,10 @@ namespace Engine.Hosting;
 /// <summary>
 /// Plays random input into the whole game, through the same input state an input script
 /// writes: mostly presses on buttons that can be pressed right now, some touches anywhere,
-/// held movement and fire keys, key taps and mouse motion. The same seed plays the same
-/// run on the headless clock. It stops with a failure naming the seed at the first error
-/// in the log, a frame slower than the limit in real time, or stored settings that no
-/// longer load.
+/// held movement and fire keys, key taps and mouse motion. The seed fixes its choices; a game
+/// that rolls its own dice may still drift from one run to the next. It stops with a failure
+/// naming the seed at the first error in the log, a frame slower than the limit in real time,
+/// or stored settings that no longer load.
 /// </summary>
 public sealed class MonkeyDriver : IFrameDriver
 {
