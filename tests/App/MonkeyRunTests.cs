@@ -2,7 +2,6 @@ using App;
 using Engine;
 using Engine.Hosting;
 using Game.Ads;
-using Game.Round;
 using Game.State;
 using Tests.Game;
 
@@ -16,11 +15,7 @@ public sealed class MonkeyRunTests : IDisposable
 
     public void Dispose()
     {
-        AdsManager.Instance = null;
-        PlayRoundManager.ins = null;
-        LevelHandlers.ins = null;
-        global::Game.Rounds.LevelManagerMaster.ins = null;
-        global::Game.Rounds.LevelHandler.ins = null;
+        ClassWideState.Forget();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 

@@ -180,13 +180,10 @@ public class HealthAndHitsTests
         Assert.Equal(90, rig.Health.Health);
     }
 
-    [Theory]
-    [InlineData(5)]
-    [InlineData(80)]
-    public void PlayerTouchedByADamageGiver_LosesTwentyFive_WhateverItsDamage(int damage)
+    /// <summary>A player with full health and a damage giver beside it, one frame in.</summary>
+    private static (TestGame Game, PlayerHealth Player, damageGiver Giver, Engine.Collider PlayerCollider) PlayerAndGiver(damageGiver giver)
     {
         PlayerHealth player = null!;
-        damageGiver giver = null!;
         Engine.Collider playerCollider = null!;
         var game = new TestGame(new SceneDefinition("S", scene =>
         {
@@ -194,10 +191,18 @@ public class HealthAndHitsTests
             p.Tag = "Player";
             playerCollider = p.Add(new CapsuleCollider());
             player = p.Add(new PlayerHealth { MaxHealth = 100 });
-            var bullet = scene.Object("bullet");
-            giver = bullet.Add(new damageGiver { DamageToGive = damage });
+            scene.Object("Giver").Add(giver);
         })).Start();
         game.Step();
+        return (game, player, giver, playerCollider);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(80)]
+    public void PlayerTouchedByADamageGiver_LosesTwentyFive_WhateverItsDamage(int damage)
+    {
+        var (_, player, giver, playerCollider) = PlayerAndGiver(new damageGiver { DamageToGive = damage });
 
         giver.Touched(playerCollider);
 
@@ -211,18 +216,7 @@ public class HealthAndHitsTests
     [InlineData(0f, 0.02, 50f)]
     public void DamageGiver_TouchingAgainWithinItsRehitTime_HurtsOnce(float rehit, double between, float left)
     {
-        PlayerHealth player = null!;
-        damageGiver giver = null!;
-        Engine.Collider playerCollider = null!;
-        var game = new TestGame(new SceneDefinition("S", scene =>
-        {
-            var p = scene.Object("Player");
-            p.Tag = "Player";
-            playerCollider = p.Add(new CapsuleCollider());
-            player = p.Add(new PlayerHealth { MaxHealth = 100 });
-            giver = scene.Object("Fist").Add(new damageGiver { RehitSeconds = rehit });
-        })).Start();
-        game.Step();
+        var (game, player, giver, playerCollider) = PlayerAndGiver(new damageGiver { RehitSeconds = rehit });
 
         giver.Touched(playerCollider);
         game.Run(between);

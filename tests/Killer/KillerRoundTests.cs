@@ -267,8 +267,8 @@ public class KillerRoundTests
             manager.next();
         }
     }
-    [Fact]
-    public void KillerRoundScene_FromTheSecondWave_MeleeFightersComeChase_AndTheirKitDeathCountsOnce()
+    /// <summary>The whole build, in the killer round's mode, a few frames into the round.</summary>
+    private static TestGame KillerRoundGame()
     {
         // A master round left running by another test would be the one the fighters measure to.
         LevelManagerMaster.ins = null;
@@ -277,6 +277,13 @@ public class KillerRoundTests
         game.Start();
         game.Runtime.Scenes.Load(SceneNames.KillerRound);
         game.Step(3);
+        return game;
+    }
+
+    [Fact]
+    public void KillerRoundScene_FromTheSecondWave_MeleeFightersComeChase_AndTheirKitDeathCountsOnce()
+    {
+        var game = KillerRoundGame();
         var spawner = game.Runtime.Find("EnemySpawner")!.Get<EnemySpawner>()!;
         var player = game.Runtime.Find(KillerRoundScene.PlayerName)!;
         for (int i = 0; i < 3; i++) Assert.Null(spawner.SpawnOne()!.GameObject.Get<FightingPed_AA>());
@@ -303,12 +310,7 @@ public class KillerRoundTests
     [InlineData(1.8f, true)]
     public void KillerRoundScene_MeleeFighter_SwingsOnlyWithinReachOfThePlayer(float away, bool swings)
     {
-        LevelManagerMaster.ins = null;
-        var game = new TestGame(GameBuild.Scenes().ToArray());
-        game.Settings.SetInt(StoredKeys.MyMode, 1);
-        game.Start();
-        game.Runtime.Scenes.Load(SceneNames.KillerRound);
-        game.Step(3);
+        var game = KillerRoundGame();
         // The fighter alone with the player: no gunmen come or shoot.
         var spawner = game.Runtime.Find("EnemySpawner")!.Get<EnemySpawner>()!;
         spawner.Enabled = false;
