@@ -41,6 +41,7 @@ public sealed class MonkeyDriver : IFrameDriver
     private Vector2 _lookStep;
     private string? _logError;
     private double _slowest;
+    private Scene? _sceneBefore;
     private string? _slowestIn;
 
     public MonkeyDriver(Runtime runtime, MonkeyOptions options)
@@ -82,11 +83,13 @@ public sealed class MonkeyDriver : IFrameDriver
             }
             if (took > _options.FrameLimitSeconds)
             {
-                Fail($"a frame took {Seconds(took)} s of real time (the limit is {Seconds(_options.FrameLimitSeconds)} s)");
+                string loaded = _runtime.ActiveScene is { } now && now != _sceneBefore ? $", the frame that loaded {now.Name}" : "";
+                Fail($"a frame took {Seconds(took)} s of real time (the limit is {Seconds(_options.FrameLimitSeconds)} s){loaded}");
                 return;
             }
         }
         _frameClock.Restart();
+        _sceneBefore = _runtime.ActiveScene;
         if (_logError is { } error)
         {
             Fail($"error in the log: {error}");

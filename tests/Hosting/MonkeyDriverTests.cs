@@ -71,6 +71,7 @@ public sealed class MonkeyDriverTests : IDisposable
                 cover.Add(new Panel());
                 Watch = scene.Object("Watch").Add(new InputWatch { Each = each });
             }));
+            Runtime.Scenes.Register(new SceneDefinition("Heavy", _ => Thread.Sleep(250)));
             Runtime.Start();
         }
 
@@ -109,7 +110,7 @@ public sealed class MonkeyDriverTests : IDisposable
         Assert.Equal(3, checks);
         Assert.Equal(["Stage"], monkey.ScenesReached);
         Assert.Contains("seed 3", monkey.Summary());
-        Assert.Contains("reached 1 of 1 scenes: Stage", monkey.Summary());
+        Assert.Contains("reached 1 of 2 scenes: Stage; not reached: Heavy", monkey.Summary());
         // Nothing is left held once it is over.
         stage.Runtime.Step(HeadlessHost.FrameSeconds);
         Assert.False(stage.Runtime.Input.GetKey(Key.W) || stage.Runtime.Input.GetKey(Key.Space) || stage.Runtime.Input.GetKey(Key.F));
@@ -134,6 +135,7 @@ public sealed class MonkeyDriverTests : IDisposable
         { "a script throws", "error in the log: " },
         { "an error is logged", "error in the log: the stage broke" },
         { "a frame is slow", "a frame took" },
+        { "a scene loads slowly", "the frame that loaded Heavy" },
         { "the settings file is spoiled", "the stored settings no longer load" },
     };
 
@@ -153,6 +155,7 @@ public sealed class MonkeyDriverTests : IDisposable
                 case "a script throws": throw new InvalidOperationException("boom");
                 case "an error is logged": watch.Runtime.Log.Error("the stage broke"); break;
                 case "a frame is slow": Thread.Sleep(250); break;
+                case "a scene loads slowly": watch.Runtime.Scenes.Load("Heavy"); break;
                 case "the settings file is spoiled": File.WriteAllText(_dir.Combine(FileSettings.FileName), "{ \"Cash\": "); break;
             }
         });
