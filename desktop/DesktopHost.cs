@@ -53,14 +53,14 @@ public sealed class DesktopHost : IDisposable
     /// process exit code: the script's when one ran to its end, otherwise 0, or
     /// <see cref="NoWindowExitCode"/> when no window could be opened.
     /// </summary>
-    public static int Run(Runtime runtime, ScriptDriver? driver, DesktopOptions options) => Run(runtime, driver, options, null);
+    public static int Run(Runtime runtime, IFrameDriver? driver, DesktopOptions options) => Run(runtime, driver, options, null);
 
     /// <summary>As the public overload; <paramref name="afterFrame"/> is told each finished frame's number (for tests).</summary>
-    internal static int Run(Runtime runtime, ScriptDriver? driver, DesktopOptions options, Action<long>? afterFrame) =>
+    internal static int Run(Runtime runtime, IFrameDriver? driver, DesktopOptions options, Action<long>? afterFrame) =>
         RunWatched(runtime, driver, options, afterFrame is null ? null : (frame, _) => afterFrame(frame));
 
-    /// <summary>As <see cref="Run(Runtime, ScriptDriver?, DesktopOptions, Action{long}?)"/>, also handing over the 3D renderer, whose counters say what the frame drew (benchmarks).</summary>
-    internal static int RunWatched(Runtime runtime, ScriptDriver? driver, DesktopOptions options, Action<long, SceneRenderer>? afterFrame)
+    /// <summary>As <see cref="Run(Runtime, IFrameDriver?, DesktopOptions, Action{long}?)"/>, also handing over the 3D renderer, whose counters say what the frame drew (benchmarks).</summary>
+    internal static int RunWatched(Runtime runtime, IFrameDriver? driver, DesktopOptions options, Action<long, SceneRenderer>? afterFrame)
     {
         using var host = new DesktopHost(runtime, options);
         if (!host.Open()) return NoWindowExitCode;
@@ -105,7 +105,7 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
-    private int Loop(ScriptDriver? driver)
+    private int Loop(IFrameDriver? driver)
     {
         if (driver is not null) driver.CanScreenshot = true;
         string? pendingPicture = null;
@@ -143,7 +143,7 @@ public sealed class DesktopHost : IDisposable
         return 0;
     }
 
-    private void DrawFrame(ScriptDriver? driver, ref string? pendingPicture, bool optionPictureDue)
+    private void DrawFrame(IFrameDriver? driver, ref string? pendingPicture, bool optionPictureDue)
     {
         Raylib.BeginDrawing();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -218,7 +218,7 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private int Report(ScriptDriver driver)
+    private int Report(IFrameDriver driver)
     {
         if (driver.FailureMessage is { } m) _runtime.Log.Error(m);
         return driver.ExitCode;

@@ -156,6 +156,9 @@ public sealed class AudioSystem
 
     internal Voice? Acquire(AudioClip clip, AudioSource? source, bool oneShot, float volumeScale, Vector3 point)
     {
+        // Fire-and-forget sounds started while the sound is off would only wait, every shot of a
+        // fight piling up, and go off all at once when it comes back: they are not started at all.
+        if (oneShot && Paused && source is not { IgnoreGlobalPause: true }) return null;
         if (_count == MaxVoices)
         {
             if (!_warnedFull) _runtime.Log.Warning($"All {MaxVoices} voices are in use; '{clip.Name}' and further sounds are dropped until some end.");

@@ -7,7 +7,7 @@ namespace Engine.Hosting;
 /// player uses. The host calls <see cref="BeforeFrame"/> before each frame;
 /// expectations are checked against the state the previous frame left.
 /// </summary>
-public sealed class ScriptDriver
+public sealed class ScriptDriver : IFrameDriver
 {
     private const float WaitEpsilon = 1e-4f;
 

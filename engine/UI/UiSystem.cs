@@ -183,6 +183,24 @@ public sealed class UiSystem
         return HitObject(position);
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> with the buttons a touch on their centre would press now:
+    /// live, interactable, on screen and not covered by anything in front of them.
+    /// </summary>
+    public void CollectPressableButtons(List<Button> into)
+    {
+        into.Clear();
+        EnsureLayout();
+        var screen = ScreenRect;
+        foreach (var node in _nodes)
+        {
+            var button = node.Object.Get<Button>();
+            if (button is not { IsActiveAndEnabled: true, Interactable: true }) continue;
+            if (!screen.Contains(node.Rect.Center)) continue;
+            if (HitObject(node.Rect.Center) is { } hit && HandlerOf(hit) == button) into.Add(button);
+        }
+    }
+
     /// <summary>Fills <paramref name="list"/> with everything to draw, back to front. Allocates nothing once warm.</summary>
     public void BuildDrawList(UiDrawList list)
     {
