@@ -18,7 +18,7 @@ public static class FirstPersonArms
         var model = view.AddChild("FistsModel");
         foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
         {
-            var wrist = new Vector3(x * 0.19f, -0.2f, 0.36f);
+            var wrist = new Vector3(x * 0.17f, -0.19f, 0.46f);
             // Turned in a little, knuckles towards the middle of the view.
             var turn = new Vector3(-8f, -x * 12f, x * 10f);
             Arm(model, side, skin, sleeve, wrist, turn);
@@ -41,8 +41,8 @@ public static class FirstPersonArms
         };
         bool pistol = gun == Gun.Pistol;
         // Low and right of the middle, toed in so the barrel points at the crosshair a few metres out.
-        var grip = pistol ? new Vector3(0.13f, -0.15f, 0.34f) : new Vector3(0.14f, -0.17f, 0.3f);
-        var aim = new Vector3(pistol ? 0f : -2f, -3f, 0f);
+        var grip = pistol ? new Vector3(0.14f, -0.16f, 0.44f) : new Vector3(0.15f, -0.18f, 0.44f);
+        var aim = new Vector3(pistol ? 0f : -1.5f, -1f, 0f);
         var held = model.Group("Gun", grip, aim);
         held.Add(new MeshRenderer(mesh, gunMaterial));
         var flashAt = held.Group(Combat.ViewKick.FlashName, muzzle);

@@ -157,14 +157,15 @@ public sealed class ShooterRig
         o.Add(new SphereCollider { Radius = 0.06f, IsTrigger = true });
         o.Add(new Projectile { Speed = 80f, Lifetime = 1.2f, Damage = damage, ImpactEffect = Spark(), EnemyImpactEffect = BloodPuff() });
         o.Add(new damageGiver { DamageToGive = damage, HitFx = Spark() });
-        o.Part("Tracer", Mesh.Capsule, Tracer, Vector3.Zero, new Vector3(0.05f, 0.05f, 0.5f), new Vector3(90f, 0f, 0f), castShadows: false);
+        // Capsules stand along Y: laid down, this one streaks along the flight.
+        o.Part("Tracer", Mesh.Capsule, Tracer, Vector3.Zero, new Vector3(0.05f, 0.5f, 0.05f), new Vector3(90f, 0f, 0f), castShadows: false);
     });
 
     // Slow enough to see coming and step aside from.
     public Template EnemyShot() => new("enemy_shot", o =>
     {
         o.Add(new Projectile { Speed = 26f, Lifetime = 2f, Damage = 6f, HurtsPlayer = true, HurtsEnemies = false, ImpactEffect = Spark() });
-        o.Part("Tracer", Mesh.Capsule, EnemyTracer, Vector3.Zero, new Vector3(0.09f, 0.09f, 0.6f), new Vector3(90f, 0f, 0f), castShadows: false);
+        o.Part("Tracer", Mesh.Capsule, EnemyTracer, Vector3.Zero, new Vector3(0.09f, 0.6f, 0.09f), new Vector3(90f, 0f, 0f), castShadows: false);
     });
 
     public Template Spark() => new("Spark", o =>

@@ -116,11 +116,13 @@ public static class WeaponModels
 
     /// <summary>The flash at a muzzle, pointing along +Z: a bright cone with a star of flat blades round it.</summary>
     public static readonly Mesh Flash = Mesh.Compose(
-        MeshPiece.Of(MeshShape.Cone, new Vector3(0f, 0f, 0.06f), new Vector3(0.05f, 0.12f, 0.05f), new Vector3(90f, 0f, 0f)),
-        MeshPiece.Of(MeshShape.Sphere, Vector3.Zero, new Vector3(0.06f, 0.06f, 0.05f)),
-        B(new Vector3(0f, 0f, 0.02f), new Vector3(0.16f, 0.01f, 0.02f), new Vector3(0f, 0f, 0f)),
-        B(new Vector3(0f, 0f, 0.02f), new Vector3(0.16f, 0.01f, 0.02f), new Vector3(0f, 0f, 60f)),
-        B(new Vector3(0f, 0f, 0.02f), new Vector3(0.16f, 0.01f, 0.02f), new Vector3(0f, 0f, 120f)));
+        MeshPiece.Of(MeshShape.Cone, new Vector3(0f, 0f, 0.07f), new Vector3(0.045f, 0.14f, 0.045f), new Vector3(90f, 0f, 0f)),
+        MeshPiece.Of(MeshShape.Sphere, new Vector3(0f, 0f, 0.01f), new Vector3(0.05f, 0.05f, 0.04f)),
+        // Short tongues of fire out to the sides, like the slots of a muzzle brake.
+        MeshPiece.Of(MeshShape.Cone, new Vector3(0.035f, 0f, 0.015f), new Vector3(0.022f, 0.06f, 0.012f), new Vector3(0f, 0f, -70f)),
+        MeshPiece.Of(MeshShape.Cone, new Vector3(-0.035f, 0f, 0.015f), new Vector3(0.022f, 0.06f, 0.012f), new Vector3(0f, 0f, 70f)),
+        MeshPiece.Of(MeshShape.Cone, new Vector3(0f, 0.032f, 0.015f), new Vector3(0.012f, 0.05f, 0.02f), new Vector3(-15f, 0f, 0f)),
+        MeshPiece.Of(MeshShape.Cone, new Vector3(0f, -0.032f, 0.015f), new Vector3(0.012f, 0.05f, 0.02f), new Vector3(195f, 0f, 0f)));
 
     /// <summary>The gunmen's pistol, gripped at the origin.</summary>
     public static Mesh HeldPistol => Pistol;
