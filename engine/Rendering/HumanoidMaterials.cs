@@ -13,6 +13,8 @@ public sealed record HumanoidMaterials(Material Skin, Material Top, Material Leg
     public Material? Badge { get; init; }
     /// <summary>A skirt over the hips in place of the trousers' seat, for a dress.</summary>
     public Material? Skirt { get; init; }
+    /// <summary>The arms' sleeves when they differ from the chest (a suit over a shirt); else <see cref="Top"/>.</summary>
+    public Material? Sleeves { get; init; }
     // Shared by everyone in this outfit, so every face of it draws in the same two batches.
     public Material EyeWhites { get; init; } = new("EyeWhites", new Color(0.92f, 0.91f, 0.88f)) { Smoothness = 0.7f };
     /// <summary>Pupils, brows and the line of the mouth.</summary>

@@ -109,9 +109,9 @@ internal static class HumanoidModel
 
         foreach (var (side, x) in Sides(f.ShoulderX))
         {
-            var arm = Put(root, "Arm" + side, x < 0f ? s.UpperArmL : s.UpperArmR, look.Top, new Vector3(x, ShoulderY * h, 0f));
+            var arm = Put(root, "Arm" + side, x < 0f ? s.UpperArmL : s.UpperArmR, look.Sleeves ?? look.Top, new Vector3(x, ShoulderY * h, 0f));
             // A little bend at rest: dead straight arms look stiff.
-            var forearm = Put(arm, "Forearm" + side, s.Forearm, look.Top, new Vector3(0f, -UpperArmLength * h, 0f));
+            var forearm = Put(arm, "Forearm" + side, s.Forearm, look.Sleeves ?? look.Top, new Vector3(0f, -UpperArmLength * h, 0f));
             forearm.Transform.LocalEulerAngles = new Vector3(-10f, 0f, 0f);
             Put(forearm, "Hand" + side, x < 0f ? s.HandL : s.HandR, look.Skin, new Vector3(0f, -ForearmLength * h, 0f));
         }
@@ -153,8 +153,9 @@ internal static class HumanoidModel
         float inward = -side;
         return Mesh.Compose(
             MeshPiece.Of(new Loft([new(-0.095f * k, 0.018f * k, 0.036f * k), new(-0.06f * k, 0.021f * k, 0.042f * k), new(-0.02f * k, 0.019f * k, 0.036f * k), new(0f, 0.017f * k, 0.028f * k)], 10, 2.6f), Vector3.Zero),
-            MeshPiece.Of(new Loft([new(-0.05f * k, 0f, 0f), new(-0.045f * k, 0.014f * k, 0.028f * k), new(-0.02f * k, 0.019f * k, 0.036f * k), new(0f, 0.018f * k, 0.036f * k), new(0.008f * k, 0f, 0f)], 10, 2.4f),
-                new Vector3(inward * 0.012f * k, -0.105f * k, 0.002f), new Vector3(0f, 0f, inward * 28f)),
+            // The fingers curled in under the palm: a loose fist.
+            MeshPiece.Of(new Loft([new(-0.042f * k, 0f, 0f), new(-0.038f * k, 0.015f * k, 0.03f * k), new(-0.015f * k, 0.02f * k, 0.037f * k), new(0f, 0.019f * k, 0.036f * k), new(0.008f * k, 0f, 0f)], 10, 2.4f),
+                new Vector3(inward * 0.018f * k, -0.098f * k, 0.002f), new Vector3(0f, 0f, inward * 62f)),
             MeshPiece.Of(MeshShape.Capsule, new Vector3(inward * 0.006f * k, -0.055f * k, 0.04f * k), new Vector3(0.02f * k, 0.06f * k, 0.02f * k), new Vector3(-22f, 0f, inward * 18f)));
     }
 

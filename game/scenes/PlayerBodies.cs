@@ -38,7 +38,9 @@ public static class PlayerBodies
         var shoes = new Material("PlayerShoes", new Color(0.12f, 0.11f, 0.1f));
         var hair = new Material("PlayerHair", new Color(0.12f, 0.09f, 0.07f));
         var man = player.AddChild("Man").At(new Vector3(0f, 0f, -ManBack));
-        ModelBuilder.Humanoid(man.AddChild("Body"), new HumanoidMaterials(mainBody, shirt, pent, shoes, hair));
+        // A player rig splits the body material into skin and chest; without one the body is the skin.
+        var layers = player.Get<OutfitLayers>();
+        ModelBuilder.Humanoid(man.AddChild("Body"), new HumanoidMaterials(layers?.Skin ?? mainBody, layers?.Torso ?? shirt, pent, shoes, hair) { Sleeves = shirt });
         man.Add(new BodyView { Hands = manHands });
 
         var girlLook = new GirlLook();

@@ -31,6 +31,9 @@ public sealed class ShooterRig
     public readonly Material MainBody = new("MainBody", new Color(0.78f, 0.58f, 0.44f));
     public readonly Material Pent = new("pent", new Color(0.1f, 0.1f, 0.12f));
     public readonly Material Shirt = new("shirt", new Color(0.75f, 0.1f, 0.12f));
+    // What the jointed figure and the first-person hands wear, split from the body material by OutfitLayers.
+    public readonly Material Skin = new("PlayerSkin", new Color(0.78f, 0.58f, 0.44f), ProceduralTexture.Skin);
+    public readonly Material Torso = new("PlayerTorso", new Color(0.75f, 0.1f, 0.12f));
     public readonly Material PlainBody = new("simpleclothbody", new Color(0.8f, 0.62f, 0.48f));
     public readonly Material PlainPent = new("simplepent", new Color(0.2f, 0.28f, 0.45f), ProceduralTexture.Cloth);
     public readonly Material PlainShirt = new("simpleshirt", new Color(0.85f, 0.85f, 0.82f), ProceduralTexture.Cloth);
@@ -86,8 +89,8 @@ public sealed class ShooterRig
 
         // What the player sees of itself: sleeves, hands and the gun in hand.
         var view = head.AddChild("View");
-        var fistsModel = FirstPersonArms.Fists(view, MainBody, Shirt);
-        GameObject GunModel(string model, FirstPersonArms.Gun gun) => FirstPersonArms.Held(view, model, gun, Gun, MuzzleFlash, MainBody, Shirt);
+        var fistsModel = FirstPersonArms.Fists(view, Skin, Shirt);
+        GameObject GunModel(string model, FirstPersonArms.Gun gun) => FirstPersonArms.Held(view, model, gun, Gun, MuzzleFlash, Skin, Shirt);
 
         var weapons = player.Add(new WeaponSet { FirstWeaponSlot = firstSlot, Muzzle = head.Transform, Owner = player });
         var clack = ClipSynth.TypewriterTick(3);
@@ -104,6 +107,7 @@ public sealed class ShooterRig
         }
         player.Add(new FirstPersonController { Head = head.Transform, Camera = camera, Weapons = weapons, Health = health });
         player.Add(new ViewKick { Weapons = weapons });
+        player.Add(new OutfitLayers { Body = MainBody, Shirt = Shirt, Skin = Skin, Torso = Torso });
         Player = player;
         Head = head;
         Health = health;

@@ -79,8 +79,8 @@ public static class StoryRoundScene
             Scene = scene, Shooter = shooter, Player = player, Handler = handler, FixPanel = handler.filler,
             MessageText = scene.Find("MessageText", includeInactive: true)!.Get<Text>()!,
             TimerText = timerText, TimerDisplay = timerChip, CarPaint = carPaint,
-            Prisoner = new HumanoidMaterials(shooter.MainBody, shooter.Shirt, shooter.Pent, new Material("PrisonerShoes", new Color(0.1f, 0.1f, 0.1f)),
-                new Material("PrisonerHair", new Color(0.12f, 0.08f, 0.05f))),
+            Prisoner = new HumanoidMaterials(shooter.Skin, shooter.Torso, shooter.Pent, new Material("PrisonerShoes", new Color(0.1f, 0.1f, 0.1f)),
+                new Material("PrisonerHair", new Color(0.12f, 0.08f, 0.05f))) { Sleeves = shooter.Shirt },
         };
         RoundLevel.Load(scene, "story", level, StoryLevels.Row(level).Intro,
             new RoundLists(m.PlayerPosition, m.Levels, m.Enemies, m.secondGroup, m.Objectives, m.MyDemo), props, m, m.DialogCanvas!, panels);
