@@ -264,7 +264,8 @@ internal static class MeshFactory
                 var b = (ushort)(start + r * slices + (s + 1) % slices);
                 var c = (ushort)(start + (r + 1) * slices + (s + 1) % slices);
                 var d = (ushort)(start + (r + 1) * slices + s);
-                var axis = new Vector3(0f, loft.Rings[r].Y, loft.Rings[r].Forward);
+                // Halfway up the band: from the ring below, the tip of a closed end would point along the axis, not out.
+                var axis = new Vector3(0f, (loft.Rings[r].Y + loft.Rings[r + 1].Y) * 0.5f, (loft.Rings[r].Forward + loft.Rings[r + 1].Forward) * 0.5f);
                 Oriented(m, a, b, c, axis);
                 Oriented(m, a, c, d, axis);
             }
