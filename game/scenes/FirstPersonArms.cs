@@ -29,15 +29,15 @@ public static class FirstPersonArms
     public enum Gun { Pistol, Smg, Rifle, Shotgun }
 
     /// <summary>A gun in the right hand; the long ones with the left hand under the barrel.</summary>
-    public static GameObject Held(GameObject view, string name, Gun gun, Material gunMaterial, Material flash, Material skin, Material sleeve)
+    public static GameObject Held(GameObject view, string name, Gun gun, Material gunMaterial, Material furniture, Material flash, Material skin, Material sleeve)
     {
         var model = view.AddChild(name);
-        var (mesh, muzzle) = gun switch
+        var (mesh, grips, muzzle) = gun switch
         {
-            Gun.Pistol => (WeaponModels.Pistol, WeaponModels.PistolMuzzle),
-            Gun.Smg => (WeaponModels.Smg, WeaponModels.SmgMuzzle),
-            Gun.Rifle => (WeaponModels.Rifle, WeaponModels.RifleMuzzle),
-            _ => (WeaponModels.Shotgun, WeaponModels.ShotgunMuzzle),
+            Gun.Pistol => (WeaponModels.Pistol, WeaponModels.PistolGrip, WeaponModels.PistolMuzzle),
+            Gun.Smg => (WeaponModels.Smg, WeaponModels.SmgGrip, WeaponModels.SmgMuzzle),
+            Gun.Rifle => (WeaponModels.Rifle, WeaponModels.RifleFurniture, WeaponModels.RifleMuzzle),
+            _ => (WeaponModels.Shotgun, WeaponModels.ShotgunFurniture, WeaponModels.ShotgunMuzzle),
         };
         bool pistol = gun == Gun.Pistol;
         // Low and right of the middle, toed in so the barrel points at the crosshair a few metres out.
@@ -45,6 +45,7 @@ public static class FirstPersonArms
         var aim = new Vector3(pistol ? 0f : -1.5f, -1f, 0f);
         var held = model.Group("Gun", grip, aim);
         held.Add(new MeshRenderer(mesh, gunMaterial));
+        held.Part("Furniture", grips, furniture, Vector3.Zero, Vector3.One);
         var flashAt = held.Group(Combat.ViewKick.FlashName, muzzle);
         flashAt.Part("Flare", WeaponModels.Flash, flash, Vector3.Zero, Vector3.One, castShadows: false);
         flashAt.Add(new Light { Type = LightType.Point, Color = new Color(1f, 0.8f, 0.45f), Intensity = 2.2f, Range = 5f });
@@ -54,8 +55,9 @@ public static class FirstPersonArms
         Arm(model, "", skin, sleeve, grip + new Vector3(0.0f, -0.045f, -0.045f), new Vector3(-50f, aim.Y, 0f), handTurn: new Vector3(55f, 0f, 0f));
         if (!pistol)
         {
-            float reach = gun == Gun.Smg ? 0.15f : 0.24f;
-            Arm(model, "L", skin, sleeve, grip + new Vector3(-0.035f, -0.02f, reach), new Vector3(-20f, 25f, -40f), handTurn: new Vector3(0f, 0f, 50f));
+            float reach = gun == Gun.Smg ? 0.16f : 0.27f;
+            // Cupped under the handguard from the left, the forearm angled in from below the view.
+            Arm(model, "L", skin, sleeve, grip + new Vector3(-0.045f, -0.005f, reach - 0.05f), new Vector3(-28f, 38f, -55f), handTurn: new Vector3(0f, -20f, 45f));
         }
         return model;
     }

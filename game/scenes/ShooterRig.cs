@@ -23,6 +23,7 @@ public sealed class ShooterRig
     public readonly Material Blood = new("Blood", new Color(0.75f, 0.02f, 0.02f)) { Emission = new Color(0.55f, 0f, 0f) };
     public readonly Material Warning = new("Warning", new Color(1f, 0.1f, 0.05f)) { Emission = new Color(1f, 0.1f, 0.05f) };
     public readonly Material Gun = new("Gun", new Color(0.12f, 0.12f, 0.13f), ProceduralTexture.Metal) { Metallic = 0.7f, Smoothness = 0.5f };
+    public readonly Material GunGrip = new("GunGrip", new Color(0.2f, 0.15f, 0.11f), ProceduralTexture.Wood) { Smoothness = 0.35f };
     public readonly Material MuzzleFlash = new("MuzzleFlash", new Color(1f, 0.85f, 0.45f, 0.9f)) { Emission = new Color(1f, 0.75f, 0.3f) };
     public readonly Material BarBack = new("BarBack", new Color(0.1f, 0.1f, 0.1f));
     public readonly Material BarFill = new("BarFill", new Color(0.9f, 0.12f, 0.08f)) { Emission = new Color(0.8f, 0.08f, 0.04f) };
@@ -90,7 +91,7 @@ public sealed class ShooterRig
         // What the player sees of itself: sleeves, hands and the gun in hand.
         var view = head.AddChild("View");
         var fistsModel = FirstPersonArms.Fists(view, Skin, Shirt);
-        GameObject GunModel(string model, FirstPersonArms.Gun gun) => FirstPersonArms.Held(view, model, gun, Gun, MuzzleFlash, Skin, Shirt);
+        GameObject GunModel(string model, FirstPersonArms.Gun gun) => FirstPersonArms.Held(view, model, gun, Gun, GunGrip, MuzzleFlash, Skin, Shirt);
 
         var weapons = player.Add(new WeaponSet { FirstWeaponSlot = firstSlot, Muzzle = head.Transform, Owner = player });
         var clack = ClipSynth.TypewriterTick(3);

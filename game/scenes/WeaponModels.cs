@@ -22,7 +22,6 @@ public static class WeaponModels
     public static readonly Mesh Pistol = Mesh.Compose(
         Block(new Vector3(0f, 0.056f, 0.05f), 0.03f, 0.034f, 0.19f),
         Block(new Vector3(0f, 0.03f, 0.035f), 0.027f, 0.022f, 0.15f, 3f),
-        MeshPiece.Of(new Loft([new(-0.06f, 0.016f, 0.026f), new(0f, 0.015f, 0.024f), new(0.035f, 0.014f, 0.022f)], 10, 3.5f), new Vector3(0f, -0.005f, -0.012f), new Vector3(16f, 0f, 0f)),
         B(new Vector3(0f, 0.004f, 0.042f), new Vector3(0.008f, 0.006f, 0.05f)),
         B(new Vector3(0f, 0.014f, 0.066f), new Vector3(0.008f, 0.024f, 0.006f)),
         B(new Vector3(0f, 0.014f, 0.034f), new Vector3(0.005f, 0.018f, 0.005f), new Vector3(-15f, 0f, 0f)),
@@ -30,19 +29,26 @@ public static class WeaponModels
         B(new Vector3(0f, 0.077f, 0.135f), new Vector3(0.005f, 0.008f, 0.008f)),
         B(new Vector3(0f, 0.076f, -0.035f), new Vector3(0.022f, 0.008f, 0.01f)));
 
+    /// <summary>The pistol's grip panels.</summary>
+    public static readonly Mesh PistolGrip = Mesh.Compose(
+        MeshPiece.Of(new Loft([new(-0.06f, 0.016f, 0.026f), new(0f, 0.015f, 0.024f), new(0.035f, 0.014f, 0.022f)], 10, 3.5f), new Vector3(0f, -0.005f, -0.012f), new Vector3(16f, 0f, 0f)));
+
     public static readonly Vector3 PistolMuzzle = new(0f, 0.056f, 0.16f);
 
     public static readonly Mesh Rifle = Mesh.Compose(
         Block(new Vector3(0f, 0.05f, 0.07f), 0.046f, 0.07f, 0.3f, 4f),
         Tube(new Vector3(0f, 0.062f, 0.42f), 0.011f, 0.36f),
-        Block(new Vector3(0f, 0.058f, 0.32f), 0.05f, 0.056f, 0.22f, 3f),
         Tube(new Vector3(0f, 0.062f, 0.61f), 0.016f, 0.05f),
         MeshPiece.Of(new Loft([new(-0.07f, 0.015f, 0.03f), new(0.07f, 0.016f, 0.034f)], 10, 4f), new Vector3(0f, -0.03f, 0.16f), new Vector3(10f, 0f, 0f)),
-        MeshPiece.Of(new Loft([new(-0.05f, 0.015f, 0.022f), new(0.03f, 0.014f, 0.02f)], 10, 3.5f), new Vector3(0f, -0.01f, -0.01f), new Vector3(16f, 0f, 0f)),
-        Block(new Vector3(0f, 0.035f, -0.18f), 0.04f, 0.07f, 0.2f, 3f),
-        Block(new Vector3(0f, 0.02f, -0.285f), 0.042f, 0.12f, 0.02f, 3f),
         B(new Vector3(0f, 0.1f, 0.02f), new Vector3(0.022f, 0.028f, 0.07f)),
         B(new Vector3(0f, 0.095f, 0.48f), new Vector3(0.008f, 0.04f, 0.008f)));
+
+    /// <summary>The rifle's handguard, pistol grip and stock.</summary>
+    public static readonly Mesh RifleFurniture = Mesh.Compose(
+        Block(new Vector3(0f, 0.058f, 0.32f), 0.05f, 0.056f, 0.22f, 3f),
+        MeshPiece.Of(new Loft([new(-0.05f, 0.015f, 0.022f), new(0.03f, 0.014f, 0.02f)], 10, 3.5f), new Vector3(0f, -0.01f, -0.01f), new Vector3(16f, 0f, 0f)),
+        // The stock drops a little from the line of the bore to the shoulder.
+        MeshPiece.Of(new Loft([new(-0.15f, 0.02f, 0.055f, 0.018f), new(-0.06f, 0.019f, 0.04f, 0.006f), new(0f, 0.019f, 0.034f)], 10, 3f), new Vector3(0f, 0.045f, -0.07f), new Vector3(90f, 0f, 0f)));
 
     public static readonly Vector3 RifleMuzzle = new(0f, 0.062f, 0.64f);
 
@@ -51,10 +57,12 @@ public static class WeaponModels
         Block(new Vector3(0f, 0.045f, 0.06f), 0.042f, 0.06f, 0.22f, 4f),
         Tube(new Vector3(0f, 0.055f, 0.23f), 0.01f, 0.14f),
         MeshPiece.Of(new Loft([new(-0.08f, 0.013f, 0.022f), new(0.08f, 0.013f, 0.022f)], 10, 4f), new Vector3(0f, -0.04f, 0.1f)),
-        MeshPiece.Of(new Loft([new(-0.05f, 0.015f, 0.022f), new(0.03f, 0.014f, 0.02f)], 10, 3.5f), new Vector3(0f, -0.01f, -0.01f), new Vector3(16f, 0f, 0f)),
         B(new Vector3(0f, 0.05f, -0.12f), new Vector3(0.012f, 0.012f, 0.16f)),
         B(new Vector3(0f, 0.02f, -0.2f), new Vector3(0.03f, 0.07f, 0.012f)),
         B(new Vector3(0f, 0.085f, 0.0f), new Vector3(0.02f, 0.02f, 0.04f)));
+
+    public static readonly Mesh SmgGrip = Mesh.Compose(
+        MeshPiece.Of(new Loft([new(-0.05f, 0.015f, 0.022f), new(0.03f, 0.014f, 0.02f)], 10, 3.5f), new Vector3(0f, -0.01f, -0.01f), new Vector3(16f, 0f, 0f)));
 
     public static readonly Vector3 SmgMuzzle = new(0f, 0.055f, 0.31f);
 
@@ -62,10 +70,14 @@ public static class WeaponModels
     public static readonly Mesh Shotgun = Mesh.Compose(
         Block(new Vector3(0f, 0.045f, 0.05f), 0.046f, 0.06f, 0.2f, 4f),
         Tube(new Vector3(0f, 0.064f, 0.42f), 0.012f, 0.56f),
-        Tube(new Vector3(0f, 0.038f, 0.36f), 0.011f, 0.44f),
+        Tube(new Vector3(0f, 0.038f, 0.36f), 0.011f, 0.44f));
+
+    /// <summary>The shotgun's pump, grip and stock.</summary>
+    public static readonly Mesh ShotgunFurniture = Mesh.Compose(
         Block(new Vector3(0f, 0.04f, 0.32f), 0.042f, 0.045f, 0.16f, 2.6f),
         MeshPiece.Of(new Loft([new(-0.05f, 0.015f, 0.022f), new(0.03f, 0.014f, 0.02f)], 10, 3.5f), new Vector3(0f, -0.01f, -0.01f), new Vector3(16f, 0f, 0f)),
         MeshPiece.Of(new Loft([new(-0.26f, 0.022f, 0.065f, -0.03f), new(-0.12f, 0.02f, 0.045f, -0.012f), new(0f, 0.02f, 0.03f)], 10, 3f), new Vector3(0f, 0.035f, -0.04f), new Vector3(90f, 0f, 0f)));
+
 
     public static readonly Vector3 ShotgunMuzzle = new(0f, 0.064f, 0.71f);
 
