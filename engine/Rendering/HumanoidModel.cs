@@ -47,7 +47,7 @@ internal static class HumanoidModel
     {
         public readonly Mesh Hips = Mesh.Compose(MeshPiece.Of(new Loft(Scaled(f.Hips, f.Height), 14, 2.3f), Vector3.Zero));
         public readonly Mesh Skirt = Mesh.Compose(MeshPiece.Of(new Loft(Scaled(
-            [new(-0.44f, 0.25f, 0.22f), new(-0.3f, 0.215f, 0.18f), new(-0.15f, 0.18f, 0.13f), new(-0.04f, 0.162f, 0.104f), new(0.07f, 0.142f, 0.092f)], f.Height), 14), Vector3.Zero));
+            [new(-0.44f, 0.23f, 0.21f), new(-0.3f, 0.195f, 0.17f), new(-0.15f, 0.165f, 0.125f), new(-0.04f, 0.155f, 0.102f), new(0.07f, 0.14f, 0.092f)], f.Height), 14), Vector3.Zero));
         public readonly Mesh Torso = Mesh.Compose(MeshPiece.Of(new Loft(Scaled(f.Torso, f.Height), 14, 2.4f), Vector3.Zero));
         public readonly Mesh Badge = Mesh.Compose(
             MeshPiece.Of(MeshShape.Cylinder, new Vector3(-0.075f, 0.3f * f.Height, 0.11f), new Vector3(0.045f, 0.008f, 0.05f), new Vector3(-82f, 0f, 0f)),

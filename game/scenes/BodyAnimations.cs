@@ -27,7 +27,8 @@ public static class BodyAnimations
     private static readonly Gait[] Gaits =
     [
         new("Man/Body", 6f, 0.8f, 0.5f, 28f, 24f, 0.03f, Heavy: false),
-        new("Girl/Body", 5f, 0.8f, 0.5f, 26f, 20f, 0.03f, Heavy: false),
+        // Her arms swing a little wider, clear of the skirt.
+        new("Girl/Body", 9f, 0.8f, 0.5f, 26f, 20f, 0.03f, Heavy: false),
         new("Monster/Body", 14f, 1.2f, 0.75f, 22f, 18f, 0.05f, Heavy: true),
     ];
 

@@ -201,6 +201,7 @@ public sealed class ShooterRig
         o.Add(new Rigidbody { IsKinematic = true, Mass = 70f });
         o.Add(new NavMeshAgent { Speed = 3.2f, Radius = 0.4f, AngularSpeed = 360f, Acceleration = 12f });
         o.Add(new Engine.Animation.Animator(FighterAnimations.Gunman()));
+        o.Add(new LimpBody { Enabled = false });
 
         var muzzle = o.AddChild("Muzzle").At(new Vector3(0.28f, 1.45f, 0.75f));
         // The wind-up: a red glow at the gun and a light on the floor in front, shown before every shot.
