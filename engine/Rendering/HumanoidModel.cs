@@ -26,7 +26,7 @@ internal static class HumanoidModel
             new(0.01f, 0.16f, 0.1f), new(0.07f, 0.15f, 0.095f),
         ]);
 
-    private static readonly Frame WomanFrame = new(0.94f, 0.165f, 0.088f, 0.82f, 0.92f,
+    private static readonly Frame WomanFrame = new(0.94f, 0.165f, 0.078f, 0.82f, 0.92f,
         Torso:
         [
             new(-0.06f, 0.14f, 0.09f), new(0.04f, 0.118f, 0.08f), new(0.14f, 0.13f, 0.086f, 0.006f),
@@ -47,18 +47,22 @@ internal static class HumanoidModel
     {
         public readonly Mesh Hips = Mesh.Compose(MeshPiece.Of(new Loft(Scaled(f.Hips, f.Height), 14, 2.3f), Vector3.Zero));
         public readonly Mesh Skirt = Mesh.Compose(MeshPiece.Of(new Loft(Scaled(
-            [new(-0.44f, 0.23f, 0.21f), new(-0.3f, 0.195f, 0.17f), new(-0.15f, 0.165f, 0.125f), new(-0.04f, 0.155f, 0.102f), new(0.07f, 0.14f, 0.092f)], f.Height), 14), Vector3.Zero));
+            [new(-0.44f, 0.23f, 0.21f), new(-0.3f, 0.195f, 0.17f), new(-0.15f, 0.18f, 0.128f), new(-0.04f, 0.164f, 0.106f), new(0.07f, 0.14f, 0.092f)], f.Height), 14), Vector3.Zero));
         public readonly Mesh Torso = Mesh.Compose(MeshPiece.Of(new Loft(Scaled(f.Torso, f.Height), 14, 2.4f), Vector3.Zero));
         public readonly Mesh Badge = Mesh.Compose(
             MeshPiece.Of(MeshShape.Cylinder, new Vector3(-0.075f, 0.3f * f.Height, 0.11f), new Vector3(0.045f, 0.008f, 0.05f), new Vector3(-82f, 0f, 0f)),
             MeshPiece.Of(MeshShape.Box, new Vector3(-0.075f, 0.335f * f.Height, 0.104f), new Vector3(0.03f, 0.012f, 0.006f)));
         public readonly Mesh UpperArmL = UpperArm(f, -1f);
         public readonly Mesh UpperArmR = UpperArm(f, 1f);
-        public readonly Mesh Forearm = Mesh.Compose(MeshPiece.Of(Loft.Limb(ForearmLength * f.Height, [0.045f * f.ArmWidth, 0.043f * f.ArmWidth, 0.035f * f.ArmWidth, 0.037f * f.ArmWidth], 0.92f), Vector3.Zero));
+        // Each lower limb carries the round of its joint, so the elbow and knee stay whole as they bend.
+        public readonly Mesh Forearm = Mesh.Compose(
+            MeshPiece.Of(Loft.Ellipsoid(new Vector3(0.086f, 0.086f, 0.084f) * f.ArmWidth, 6, 10), Vector3.Zero),
+            MeshPiece.Of(Loft.Limb(ForearmLength * f.Height, [0.045f * f.ArmWidth, 0.043f * f.ArmWidth, 0.035f * f.ArmWidth, 0.037f * f.ArmWidth], 0.92f), Vector3.Zero));
         public readonly Mesh HandL = Hand(f, -1f);
         public readonly Mesh HandR = Hand(f, 1f);
         public readonly Mesh Thigh = Mesh.Compose(MeshPiece.Of(Loft.Limb(ThighLength * f.Height + 0.05f, [0.08f * f.LegWidth, 0.074f * f.LegWidth, 0.062f * f.LegWidth, 0.052f * f.LegWidth], 1f, 0.05f), Vector3.Zero));
         public readonly Mesh Shin = Mesh.Compose(
+            MeshPiece.Of(Loft.Ellipsoid(new Vector3(0.1f, 0.1f, 0.1f) * f.LegWidth, 6, 10), new Vector3(0f, 0f, 0.004f)),
             MeshPiece.Of(Loft.Limb(ShinLength * f.Height + 0.03f, [0.052f * f.LegWidth, 0.054f * f.LegWidth, 0.045f * f.LegWidth, 0.036f * f.LegWidth, 0.034f * f.LegWidth], 1f, 0.03f), Vector3.Zero));
         public readonly Mesh Shoe = Shoe(f);
         public readonly Mesh Head = HeadMesh(f);
