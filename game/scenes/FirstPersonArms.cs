@@ -62,17 +62,21 @@ public static class FirstPersonArms
         return model;
     }
 
-    /// <summary>A tool in the right fist (hammer, shovel): the handle stands up out of the fist.</summary>
-    public static GameObject Tool(GameObject view, string name, Mesh handle, Mesh head, Material wood, Material steel, Material skin, Material sleeve)
+    /// <summary>
+    /// A tool (hammer, shovel) for the right fist of <see cref="Fists"/>: its grip at <paramref name="at"/>,
+    /// turned by <paramref name="turn"/>. The fists stay on beside it and hold it.
+    /// </summary>
+    public static GameObject Tool(GameObject view, string name, Mesh handle, Mesh head, Material wood, Material steel, Vector3 at, Vector3 turn)
     {
-        var tool = view.Group(name, new Vector3(0.2f, -0.24f, 0.42f), new Vector3(-30f, -10f, 0f));
-        tool.Part("Handle", handle, wood, Vector3.Zero, Vector3.One);
-        tool.Part("Head", head, steel, Vector3.Zero, Vector3.One);
-        var fist = tool.Part("Fist", WeaponModels.Fist(1f), skin, new Vector3(0f, -0.02f, -0.035f), Vector3.One, new Vector3(-90f, 0f, 90f));
-        fist.Part("Cuff", WeaponModels.Sleeve, sleeve, Vector3.Zero, Vector3.One);
+        var tool = view.Group(name, at, turn);
+        tool.Part("Handle", handle, wood, Vector3.Zero, Vector3.One).Get<MeshRenderer>()!.CastShadows = false;
+        tool.Part("Head", head, steel, Vector3.Zero, Vector3.One).Get<MeshRenderer>()!.CastShadows = false;
         tool.SetActive(false);
         return tool;
     }
+
+    /// <summary>Where the right fist of <see cref="Fists"/> closes: a held tool's grip goes here.</summary>
+    public static readonly Vector3 RightGrip = new(0.16f, -0.18f, 0.525f);
 
     // A sleeve from the wrist back out of the view, and the fist at the wrist.
     private static void Arm(GameObject model, string side, Material skin, Material sleeve, Vector3 wrist, Vector3 armTurn, Vector3? handTurn = null)

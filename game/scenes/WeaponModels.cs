@@ -99,7 +99,7 @@ public static class WeaponModels
         B(new Vector3(0.055f, -0.49f, 0f), new Vector3(0.018f, 0.07f, 0.02f)));
 
     public static readonly Mesh ShovelBlade = Mesh.Compose(
-        MeshPiece.Of(new Loft([new(0f, 0.02f, 0.02f), new(0.04f, 0.09f, 0.012f), new(0.2f, 0.1f, 0.008f), new(0.26f, 0.07f, 0.006f), new(0.28f, 0.02f, 0.004f)], 12, 3f), new Vector3(0f, 0.2f, 0f)),
+        MeshPiece.Of(new Loft([new(0f, 0.02f, 0.02f), new(0.04f, 0.09f, 0.012f), new(0.2f, 0.1f, 0.008f), new(0.26f, 0.07f, 0.006f), new(0.28f, 0.02f, 0.004f)], 12, 3f), new Vector3(0f, 0.2f, 0f), new Vector3(0f, 90f, 0f)),
         Tube(new Vector3(0f, 0.2f, 0f), 0.02f, 0.04f));
 
     /// <summary>
@@ -120,7 +120,7 @@ public static class WeaponModels
         // The thumb folded across the fingers, on the inner side.
         MeshPiece.Of(MeshShape.Capsule, new Vector3(-side * 0.02f, -0.03f, 0.06f), new Vector3(0.024f, 0.07f, 0.024f), new Vector3(0f, -side * 35f, 80f)),
         // The wrist, into the cuff.
-        MeshPiece.Of(new Loft([new(-0.06f, 0.03f, 0.024f), new(0.01f, 0.034f, 0.02f)], 10), Vector3.Zero, new Vector3(90f, 0f, 0f)));
+        MeshPiece.Of(new Loft([new(-0.03f, 0.027f, 0.021f), new(0.01f, 0.032f, 0.02f)], 10), Vector3.Zero, new Vector3(90f, 0f, 0f)));
 
     /// <summary>A sleeved forearm from the wrist (origin) back along -Z, with a cuff at the wrist.</summary>
     public static readonly Mesh Sleeve = Mesh.Compose(

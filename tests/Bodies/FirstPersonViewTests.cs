@@ -21,6 +21,9 @@ public class FirstPersonViewTests
                 Rig = new ShooterRig(scene);
                 Player = Rig.BuildPlayer("Player", Vector3.Zero, firstSlot, ownedGuns: true);
                 PlayerBodies.Build(Player, Rig.Head.Find("View")!, Rig.MainBody, Rig.Pent, Rig.Shirt);
+                Hammer = FirstPersonArms.Tool(Rig.Head.Find("View")!, "hammer", WeaponModels.HammerHandle, WeaponModels.HammerHead, Rig.Gun, Rig.Gun,
+                    FirstPersonArms.RightGrip, new Vector3(20f, 0f, 0f));
+                Player.Get<ViewKick>()!.Tools.Add(Hammer);
             }));
             Game.Start().Step();
             // Past the moment a weapon is taken out, when it cannot fire yet.
@@ -30,6 +33,7 @@ public class FirstPersonViewTests
         public TestGame Game { get; }
         public ShooterRig Rig { get; private set; } = null!;
         public GameObject Player { get; private set; } = null!;
+        public GameObject Hammer { get; private set; } = null!;
         public Transform Part(string path) => Rig.Head.Find("View/" + path)!.Transform;
 
         public void Fire()
@@ -81,6 +85,24 @@ public class FirstPersonViewTests
         }
         Assert.Equal(2, forward.Distinct().Count());
         Assert.DoesNotContain("-", forward);
+    }
+
+    [Fact]
+    public void AToolInHand_ChopsDownWithTheSwing_AndComesBackUp()
+    {
+        var stage = new Stage(firstSlot: 0);
+        stage.Hammer.SetActive(true);
+        var tool = stage.Hammer.Transform;
+        var head = Vector3.Transform(Vector3.UnitY, tool.LocalRotation);
+
+        stage.Fire();
+        stage.Game.Step(6);
+        // The head comes forward and down from upright.
+        var swung = Vector3.Transform(Vector3.UnitY, tool.LocalRotation);
+        Assert.True(swung.Z > head.Z + 0.3f && swung.Y < head.Y - 0.1f, $"the hammer head went from {head} to {swung}");
+
+        stage.Game.Run(0.6);
+        Assert.True(Vector3.Distance(head, Vector3.Transform(Vector3.UnitY, tool.LocalRotation)) < 1e-4f);
     }
 
     [Theory]
