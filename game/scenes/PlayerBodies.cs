@@ -179,35 +179,32 @@ public static class PlayerBodies
         return part;
     }
 
-    // Three curved-looking points fanned across a hand or a foot, tipped by <paramref name="pitch"/> about X.
-    private static void Claws(GameObject on, Material claw, float width, float length, Vector3 at, float pitch)
-    {
-        for (int i = -1; i <= 1; i++)
-            on.Part("Claw" + (i + 1), Mesh.Cone, claw, at + new Vector3(i * width * 1.4f, 0f, 0f), new(width, length, width), new(pitch, i * 12f, 0f), castShadows: false);
-    }
 
+    // Her fists and sleeves, a size smaller than the man's, where his stand.
     private static GameObject GirlHands(GameObject view, GirlLook look)
     {
         var hands = view.AddChild("GirlHands");
-        hands.Part("HandL", Mesh.Sphere, look.Skin, new(-0.19f, -0.2f, 0.5f), new(0.062f, 0.066f, 0.075f));
-        hands.Part("HandR", Mesh.Sphere, look.Skin, new(0.19f, -0.2f, 0.5f), new(0.062f, 0.066f, 0.075f));
-        // Bare wrists, then her sleeves.
-        hands.Part("WristL", Mesh.Capsule, look.Skin, new(-0.2f, -0.23f, 0.42f), new(0.042f, 0.12f, 0.042f), new(60f, 0f, 0f));
-        hands.Part("WristR", Mesh.Capsule, look.Skin, new(0.2f, -0.23f, 0.42f), new(0.042f, 0.12f, 0.042f), new(60f, 0f, 0f));
-        hands.Part("SleeveL", Mesh.Capsule, look.Top, new(-0.215f, -0.28f, 0.31f), new(0.058f, 0.2f, 0.058f), new(60f, 0f, 0f));
-        hands.Part("SleeveR", Mesh.Capsule, look.Top, new(0.215f, -0.28f, 0.31f), new(0.058f, 0.2f, 0.058f), new(60f, 0f, 0f));
+        foreach (var (side, x) in Sides(1f))
+        {
+            var wrist = new Vector3(x * 0.16f, -0.19f, 0.46f);
+            var turn = new Vector3(-8f, -x * 12f, x * 10f);
+            hands.Part("Sleeve" + side, WeaponModels.Sleeve, look.Top, wrist, new Vector3(0.8f), turn + new Vector3(-18f, x * -8f, 0f), castShadows: false);
+            hands.Part("Hand" + side, WeaponModels.Fist(x), look.Skin, wrist, new Vector3(0.86f), turn, castShadows: false);
+        }
         hands.SetActive(false);
         return hands;
     }
 
+    // Scaled claws and a forearm of scales, filling the lower corners of the view.
     private static GameObject MonsterHands(GameObject view, MonsterLook look)
     {
         var hands = view.AddChild("MonsterHands");
-        foreach (var (side, x) in Sides(0.27f))
+        foreach (var (side, x) in Sides(1f))
         {
-            var hand = hands.Part("Hand" + side, Mesh.Sphere, look.HandSkin, new(x, -0.28f, 0.55f), new(0.13f, 0.11f, 0.14f));
-            Claws(hand, look.Claw, 0.028f, 0.1f, new(0f, 0f, 0.07f), 80f);
-            hands.Part("Forearm" + side, Mesh.Capsule, look.HandSkin, new(x * 1.08f, -0.36f, 0.38f), new(0.11f, 0.32f, 0.11f), new(60f, 0f, 0f));
+            var elbow = new Vector3(x * 0.27f, -0.52f, 0.22f);
+            var arm = hands.Part("Forearm" + side, MonsterShapes.Forearm, look.HandSkin, elbow, new Vector3(0.9f), new Vector3(-112f, x * 12f, 0f), castShadows: false);
+            var hand = arm.Part("Hand" + side, MonsterShapes.Hand, look.HandSkin, new Vector3(0f, -0.33f, 0f), new Vector3(0.9f), new Vector3(-10f, 0f, 0f), castShadows: false);
+            hand.Part("Claws", MonsterShapes.HandClaws, look.Claw, Vector3.Zero, Vector3.One, castShadows: false);
         }
         hands.SetActive(false);
         return hands;
