@@ -196,7 +196,7 @@ public sealed class ShooterRig
         o.Tag = "Enemy";
         var body = o.AddChild("Body");
         ModelBuilder.Humanoid(body, look);
-        body.Find("ArmR/ForearmR/HandR")!.Part("Pistol", WeaponModels.Pistol, Gun, new Vector3(0f, -0.07f, 0.01f), Vector3.One, new Vector3(90f, 0f, 0f));
+        body.Find("ArmR/ForearmR/HandR")!.Part("Pistol", WeaponModels.Pistol, Gun, new Vector3(0f, -0.06f, -0.028f), Vector3.One, new Vector3(90f, 0f, 0f));
         o.Add(new CapsuleCollider { Radius = 0.4f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
         o.Add(new Rigidbody { IsKinematic = true, Mass = 70f });
         o.Add(new NavMeshAgent { Speed = 3.2f, Radius = 0.4f, AngularSpeed = 360f, Acceleration = 12f });
