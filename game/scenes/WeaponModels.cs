@@ -135,7 +135,4 @@ public static class WeaponModels
         MeshPiece.Of(MeshShape.Cone, new Vector3(-0.035f, 0f, 0.015f), new Vector3(0.022f, 0.06f, 0.012f), new Vector3(0f, 0f, 70f)),
         MeshPiece.Of(MeshShape.Cone, new Vector3(0f, 0.032f, 0.015f), new Vector3(0.012f, 0.05f, 0.02f), new Vector3(-15f, 0f, 0f)),
         MeshPiece.Of(MeshShape.Cone, new Vector3(0f, -0.032f, 0.015f), new Vector3(0.012f, 0.05f, 0.02f), new Vector3(195f, 0f, 0f)));
-
-    /// <summary>The gunmen's pistol, gripped at the origin.</summary>
-    public static Mesh HeldPistol => Pistol;
 }
