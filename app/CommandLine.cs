@@ -65,12 +65,16 @@ public static class CommandLine
             error = "--screenshot needs the window, not --headless";
             return null;
         }
-        var shadows = ShadowQuality.Auto;
-        // Names only: Enum.TryParse would also take numbers.
-        if (shadowsText is not null && (shadowsText.Any(char.IsDigit) || !Enum.TryParse(shadowsText, ignoreCase: true, out shadows)))
+        ShadowQuality? shadows = null;
+        if (shadowsText is not null)
         {
-            error = $"--shadows is auto, full, blob or off, not '{shadowsText}'";
-            return null;
+            // Names only: Enum.TryParse would also take numbers.
+            if (shadowsText.Any(char.IsDigit) || !Enum.TryParse(shadowsText, ignoreCase: true, out ShadowQuality named))
+            {
+                error = $"--shadows is auto, full, blob or off, not '{shadowsText}'";
+                return null;
+            }
+            shadows = named;
         }
         return new Options(headless, script, dataDir, screenshot, seconds, shadows);
     }

@@ -46,7 +46,11 @@ else
         PicturesDirectory = Path.Combine(dataDir, "screenshots"),
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotAfterSeconds = options.ScreenshotAfter,
-        ShadowQuality = options.Shadows,
+        // The player's stored window and shadows; a --shadows on the command line wins over the stored one.
+        Width = session.Runtime.Display.Width,
+        Height = session.Runtime.Display.Height,
+        Fullscreen = session.Runtime.Display.Fullscreen,
+        ShadowQuality = options.Shadows ?? (Enum.IsDefined((ShadowQuality)session.Runtime.Display.Shadows) ? (ShadowQuality)session.Runtime.Display.Shadows : ShadowQuality.Auto),
     });
 }
 if (driver?.FailureMessage is { } failure) Console.Error.WriteLine(failure);

@@ -59,7 +59,8 @@ public sealed class ScriptDriver
         var input = _runtime.Input;
         // The frame run since the last call is what a pending wait has used up.
         float ran = _lastFrameSeconds;
-        _lastFrameSeconds = frameSeconds;
+        // As the game clock takes it: a long first frame (shaders, fonts) would otherwise eat a wait the game never saw.
+        _lastFrameSeconds = float.IsFinite(frameSeconds) ? Math.Clamp(frameSeconds, 0f, GameClock.MaxFrameTime) : 0f;
 
         if (_releasePointerAt is { } at)
         {

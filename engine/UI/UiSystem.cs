@@ -44,6 +44,9 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>The keyboard and gamepad focus over the buttons.</summary>
+    public UiFocus Focus { get; } = new();
+
     /// <summary>The interactable element the mouse is over (for hover colours), or null.</summary>
     public Selectable? Hovered { get; private set; }
 
@@ -123,6 +126,8 @@ public sealed class UiSystem
 
         var hovered = HandlerAt(input.MousePosition);
         Hovered = hovered is { Interactable: true } ? hovered : null;
+        Focus.Update(this, input, _nodes);
+        _layoutFresh = false;
     }
 
     /// <summary>End of frame: a press on something that went away during the frame is dropped, not clicked later.</summary>
@@ -185,6 +190,7 @@ public sealed class UiSystem
         _layoutFresh = false;
         EnsureLayout();
         foreach (var node in _nodes) Emit(node, list);
+        Focus.Emit(list, Scale);
     }
 
     // ---- layout ----

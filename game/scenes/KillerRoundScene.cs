@@ -77,7 +77,7 @@ public static class KillerRoundScene
         audioObject.Add(new AudioSource
         {
             Clip = ClipSynth.FilteredNoise(4f, 500f, 500f, Envelope.Hold, seed: 7, volume: 0.12f, name: "yard wind"),
-            Loop = true, PlayOnActivate = true,
+            Loop = true, PlayOnActivate = true, Channel = AudioChannel.Music,
         });
         round.audio = audioObject;
 
@@ -208,6 +208,7 @@ public static class KillerRoundScene
             .GameObject.Add(new KeyShortcut(Key.Escape));
         UiKit.Button(pause, RectTransform.Centered(-140f, 80f, 240f, 70f), round, nameof(KillerManager.Restart), "Restart");
         UiKit.Button(pause, RectTransform.Centered(140f, 80f, 240f, 70f), round, nameof(KillerManager.Home), "Home");
+        SettingsPanel.OpenButton(pause, RectTransform.Centered(0f, 160f, 240f, 60f), SettingsPanel.Build(scene));
         round.Pasue_Panel = pause;
         round.PauseTitle = pause.Find("Title")!.Get<Text>();
 
