@@ -23,46 +23,63 @@ if (options.ScriptPath is { } scriptPath)
 
 string dataDir = DataDirectory.Resolve(options.DataDir, GameInfo.DataFolderName);
 bool windowed = !options.Headless && DesktopHost.HasDisplay;
+// With a window, the first scene is built on another core while the window opens: the splash shows sooner.
+using var session = GameSession.Open(dataDir, start: !windowed);
+
+MonkeyDriver? monkey = options.MonkeySeconds is { } monkeySeconds
+    ? GameMonkey.Create(session, dataDir, monkeySeconds, options.MonkeySeed)
+    : null;
+IFrameDriver? driver = (IFrameDriver?)monkey ?? (script is null ? null : new ScriptDriver(script, session.Runtime));
+int code;
 if (options.ScreenshotPath is not null && !DesktopHost.HasDisplay)
 {
     Console.Error.WriteLine("--screenshot needs a display (run under xvfb-run on a machine without one)");
     return 1;
 }
-
-ScriptDriver? driver = null;
-int code;
-if (!windowed)
+try
 {
-    using var session = GameSession.Open(dataDir);
-    driver = script is null ? null : new ScriptDriver(script, session.Runtime);
-    if (!options.Headless) Console.WriteLine("note: no display found; running headless.");
-    code = new HeadlessHost(session.Runtime).Run(driver);
-}
-else
-{
-    // The game is built on another core while the window opens: the splash shows sooner.
-    var opening = Task.Run(() => GameSession.Open(dataDir));
-    try
+    if (!windowed)
     {
-        code = DesktopHost.Run(opening.ContinueWith(t => t.GetAwaiter().GetResult().Runtime, TaskScheduler.Default), runtime =>
+        if (!options.Headless) Console.WriteLine("note: no display found; running headless.");
+        code = new HeadlessHost(session.Runtime).Run(driver);
+    }
+    else
+    {
+        // Only a player at a desktop gets pages opened; headless runs and random input log the address.
+        if (monkey is null) session.Runtime.Pages = new Engine.Platform.SystemPageOpener(session.Runtime.Log);
+        var starting = Task.Run(() =>
         {
-            // Only a player at a desktop gets pages opened; headless runs log the address.
-            runtime.Pages = new Engine.Platform.SystemPageOpener(runtime.Log);
-            driver = script is null ? null : new ScriptDriver(script, runtime);
-            return driver;
-        }, new DesktopOptions
+            session.Runtime.Start();
+            return session.Runtime;
+        });
+        code = DesktopHost.Run(starting, driver, new DesktopOptions
         {
             Title = GameInfo.Title,
             PicturesDirectory = Path.Combine(dataDir, "screenshots"),
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAfterSeconds = options.ScreenshotAfter,
-            ShadowQuality = options.Shadows,
+            // The player's stored window and shadows; a --shadows on the command line wins over the stored one.
+            Width = session.Runtime.Display.Width,
+            Height = session.Runtime.Display.Height,
+            Fullscreen = session.Runtime.Display.Fullscreen,
+            ShadowQuality = options.Shadows ?? (Enum.IsDefined((ShadowQuality)session.Runtime.Display.Shadows) ? (ShadowQuality)session.Runtime.Display.Shadows : ShadowQuality.Auto),
         });
     }
-    finally
-    {
-        if (opening.IsCompletedSuccessfully) opening.Result.Dispose();
-    }
+}
+catch (Exception e) when (monkey is not null)
+{
+    monkey.Crash(e);
+    session.Runtime.Log.Error(e.ToString());
+    code = monkey.ExitCode;
+}
+if (monkey is not null)
+{
+    // The game may have stopped on its own (its window closed) before the time was up.
+    monkey.Conclude();
+    Console.WriteLine(monkey.Summary());
+    if (monkey.ExitCode != 0) Console.Error.WriteLine(monkey.FailureReport());
+    Console.WriteLine($"monkey: the log is in {Path.Combine(dataDir, GameSession.LogFileName)}");
+    return monkey.ExitCode;
 }
 if (driver?.FailureMessage is { } failure) Console.Error.WriteLine(failure);
 return code;

@@ -28,6 +28,7 @@ public static class MeleeFighter
         o.Add(new Rigidbody { IsKinematic = true });
         var agent = o.Add(new NavMeshAgent { Speed = 3.5f, Radius = 0.4f, AngularSpeed = 360f, Acceleration = 12f });
         o.Add(new Engine.Animation.Animator(FighterAnimations.Melee()));
+        o.Add(new LimpBody { Enabled = false });
         var fighter = o.Add(new FightingPed_AA { navAgent = agent, punchRate = PunchRate, max_followdistance = followDistance });
 
         // One damaging fist per punch: the player loses a fixed amount per touching giver,
@@ -37,7 +38,7 @@ public static class MeleeFighter
         fist.Tag = "Hit";
         var c = fist.Add(new SphereCollider { Radius = 0.45f, IsTrigger = true });
         c.Enabled = false;
-        fist.Add(new damageGiver { DamageToGive = (int)damageGiver.PlayerDamage });
+        fist.Add(new damageGiver { DamageToGive = (int)damageGiver.PlayerDamage, RehitSeconds = FightingPed_AA.FistsOnSeconds });
         fighter.enemycol.Add(c);
 
         foreach (var (part, y, r) in new[] { ("HeadBox", 1.65f, 0.18f), ("ChestBox", 1.2f, 0.3f) })
