@@ -54,12 +54,18 @@ public static class StoryRenderBench
         foreach (var (level, build, aim) in rounds > 0 ? cases : [])
         {
             var rt = build();
+            // What the game's own step allocates, with no window: the host's share is what the windowed figure adds.
+            for (int f = 0; f < 120; f++) rt.Step(1f / 60f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < Frames; f++) rt.Step(1f / 60f);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{level}: {GC.GetAllocatedBytesForCurrentThread() - before} bytes allocated by {Frames} headless steps"));
             var sides = new List<double>[3];
             var roundMedians = new List<double>[3];
             for (int s = 0; s < sides.Length; s++) { sides[s] = new(); roundMedians[s] = new(); }
-            var drawn = new List<double>();
-            var batchDraws = new List<double>();
-            var patches = new List<double>();
+            var drawn = new List<double>(rounds * Frames);
+            var batchDraws = new List<double>(rounds * Frames);
+            var patches = new List<double>(rounds * Frames);
             int bareMeshes = 0, bareBatches = 0;
             for (int round = 0; round < rounds; round++)
             {

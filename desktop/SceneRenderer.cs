@@ -83,6 +83,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame's 3D view, shadows included.</summary>
     public int DrawCalls { get; private set; }
     public int VisibleInstances => _batches.VisibleInstances;
+    /// <summary>See-through batches drawn in the last frame.</summary>
+    public int TransparentBatches => _batches.Transparent.Count;
 
     public void Draw(RenderWorld world, int width, int height)
     {
