@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Navigation;
 
 /// <summary>
@@ -202,6 +204,8 @@ internal sealed class NavPathfinder
     /// ends (the open cell round its end is a turning point); a diagonal run stops where either
     /// straight run from it would stop, and never squeezes past a blocked corner.
     /// </summary>
+    // Runs once per bake, usually on a scene's first frame: optimised from the first call, not after it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Precompute()
     {
         int w = _width, d = _cells / _width;
