@@ -34,7 +34,7 @@ public static class GameMonkey
     // The menus' own ways back besides those the monkey knows: the master round's way to the title.
     private static readonly string[] BackButtons = [.. new MonkeyOptions(0, 0).BackButtons, nameof(Game.Menu.MasterMenu.Title)];
 
-    private static readonly string[] PlayScenes = [SceneNames.PlayRound1, SceneNames.MainGamePlay, SceneNames.KillerRound, SceneNames.Enviroment];
+    private static readonly string[] PlayScenes = [SceneNames.PlayRound1, SceneNames.MainGamePlay, SceneNames.KillerRound];
 
     public static MonkeyDriver Create(GameSession session, string dataDir, double seconds, int seed) =>
         new(session.Runtime, new MonkeyOptions(seconds, seed)

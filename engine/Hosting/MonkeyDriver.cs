@@ -20,6 +20,7 @@ public sealed class MonkeyDriver : IFrameDriver
     private const int RecentPresses = 8;
     // Menus here wait up to a few seconds behind a loading screen before the scene changes.
     private const double LeadSeconds = 8;
+    private const double NoPressWeight = 0.3;
 
     private readonly Runtime _runtime;
     private readonly MonkeyOptions _options;
@@ -37,6 +38,7 @@ public sealed class MonkeyDriver : IFrameDriver
     // Every button pressed so far, by scene and name.
     private readonly HashSet<string> _tried = new();
     private readonly List<double> _weights = new();
+    private Scene? _visit;
     private string? _visitScene;
     private double _visitSince;
     private string? _lastPressed;
@@ -185,7 +187,10 @@ public sealed class MonkeyDriver : IFrameDriver
 
     private void NoteScene()
     {
-        if (_runtime.ActiveScene?.Name is not { } name || name == _visitScene) return;
+        // A scene loaded again (a restart) is a new visit too.
+        if (_runtime.ActiveScene is not { } active || active == _visit) return;
+        _visit = active;
+        string name = active.Name;
         if (!_scenes.Contains(name))
         {
             _scenes.Add(name);
@@ -269,29 +274,34 @@ public sealed class MonkeyDriver : IFrameDriver
         for (int i = _buttons.Count - 1; i >= 0; i--)
             if (_options.SkipButtons.Contains(_buttons[i].GameObject.Name)) _buttons.RemoveAt(i);
         string scene = _visitScene ?? "";
-        double total = 0;
+        // Ways back are passed up only while there is something else to press: a dialog that
+        // can only be closed is closed.
+        bool elsewhere = false;
+        foreach (var b in _buttons)
+            if (!Matches(b.GameObject.Name, _options.BackButtons) && !Matches(b.GameObject.Name, _options.SideButtons)) elsewhere = true;
+        // Not pressing at all weighs as much as one fresh button, so a screen of ads and ways back mostly waits.
+        double total = NoPressWeight;
         _weights.Clear();
         foreach (var b in _buttons)
         {
-            double w = Weight(scene, b.GameObject.Name);
+            double w = Weight(scene, b.GameObject.Name, elsewhere);
             _weights.Add(w);
             total += w;
         }
-        if (total <= 0)
-        {
-            _buttons.Clear();
-            if (InPlay) HoldKey();
-            else Touch(RandomPoint(), holdFrames: 1, drag: false);
-            return;
-        }
-        var button = _buttons[^1];
         double roll = _random.NextDouble() * total;
+        Button? button = null;
         for (int i = 0; i < _buttons.Count; i++)
         {
             roll -= _weights[i];
             if (roll < 0) { button = _buttons[i]; break; }
         }
         _buttons.Clear();
+        if (button is null)
+        {
+            if (InPlay) HoldKey();
+            else Touch(RandomPoint(), holdFrames: 1, drag: false);
+            return;
+        }
         if (!_runtime.Ui.TryGetScreenRect(button.GameObject, out var rect)) return;
         string name = button.GameObject.Name;
         _visitPresses[name] = _visitPresses.GetValueOrDefault(name) + 1;
@@ -311,7 +321,7 @@ public sealed class MonkeyDriver : IFrameDriver
     /// between the title and its side panels. The longer a visit lasts, the more the buttons
     /// that went further on before (or were never tried) are favoured, and back comes in again.
     /// </summary>
-    private double Weight(string scene, string name)
+    private double Weight(string scene, string name, bool elsewhere)
     {
         int inVisit = _visitPresses.GetValueOrDefault(name);
         double w = 1.0 / (1 + 2 * inVisit * inVisit);
@@ -323,15 +333,18 @@ public sealed class MonkeyDriver : IFrameDriver
         string? leads = _leadsTo.GetValueOrDefault($"{scene}/{name}");
         // Leading to a scene first reached before this one is going back, whatever the button says.
         if (leads is not null) back = _scenes.IndexOf(leads) < _scenes.IndexOf(scene);
-        bool onward = leads is not null && !back;
+        bool onward = leads is not null && _scenes.IndexOf(leads) > _scenes.IndexOf(scene);
         double stay = InScene;
         if (InPlay)
         {
             if (back && stay < _options.PlaySeconds) return 0;
             stay -= _options.PlaySeconds;
         }
+        if (!elsewhere) back = false;
 
         if (back) w *= stay < _options.StaySeconds ? 0.05 : Math.Min(1, 0.05 + (stay - _options.StaySeconds) / (2 * _options.StaySeconds));
+        // Loading the same scene again (a restart) starts over rather than getting anywhere.
+        if (leads == scene) w *= 0.3;
         if (Matches(name, _options.ForwardButtons)) w *= 2;
         if (Matches(name, _options.SideButtons)) w *= 0.1;
         if (stay >= _options.StaySeconds)
