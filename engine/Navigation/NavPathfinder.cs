@@ -47,6 +47,17 @@ internal sealed class NavPathfinder
         Precompute();
     }
 
+    private NavPathfinder(bool[] walkable, int width, short[] jumps)
+    {
+        _walkable = walkable;
+        _width = width;
+        _cells = walkable.Length;
+        _jumps = jumps;
+    }
+
+    /// <summary>A finder over the same grid and jump table with search state of its own.</summary>
+    internal NavPathfinder Share() => new(_walkable, _width, _jumps);
+
     /// <summary>Cells of the last route found, start first: the turning points of the grid path.</summary>
     public ReadOnlySpan<int> Route => _route.AsSpan(0, RouteLength);
     public int RouteLength { get; private set; }
