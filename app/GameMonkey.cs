@@ -45,6 +45,8 @@ public static class GameMonkey
             SideButtons = SideButtons,
             BackButtons = BackButtons,
             PlayScenes = PlayScenes,
+            // Asking for an ad while the next one loads is how the game behaves, not a fault in it.
+            ExpectedErrors = [Game.Ads.AdsManager.InterstitialNotReady, Game.Ads.AdsManager.OpenAdNotReady],
             CheckSettings = () => FileSettings.CheckOnDisk(dataDir, session.Runtime.Settings),
         });
 }

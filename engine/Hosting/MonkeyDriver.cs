@@ -70,7 +70,7 @@ public sealed class MonkeyDriver : IFrameDriver
         _nextSettingsCheck = options.SettingsCheckEvery;
         // An error logged while the game started counts as much as one logged later.
         foreach (var e in runtime.Log.Recent)
-            if (e.Level == LogLevel.Error) { _logError = e.Message; break; }
+            if (IsFault(e)) { _logError = e.Message; break; }
         runtime.Log.AddSink(OnLog);
     }
 
@@ -182,8 +182,10 @@ public sealed class MonkeyDriver : IFrameDriver
 
     private void OnLog(LogEntry e)
     {
-        if (e.Level == LogLevel.Error && !IsDone) _logError ??= e.Message;
+        if (IsFault(e) && !IsDone) _logError ??= e.Message;
     }
+
+    private bool IsFault(LogEntry e) => e.Level == LogLevel.Error && !_options.ExpectedErrors.Contains(e.Message);
 
     private void NoteScene()
     {

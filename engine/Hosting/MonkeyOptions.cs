@@ -36,6 +36,9 @@ public sealed record MonkeyOptions(double Seconds, int Seed)
     /// <summary>After this long in one visit of a scene, buttons that led to a scene further on (or were never tried) are favoured.</summary>
     public double StaySeconds { get; init; } = 15;
 
+    /// <summary>Error lines the game writes by design (an ad asked for before it loaded): logged, not a fault.</summary>
+    public IReadOnlyList<string> ExpectedErrors { get; init; } = [];
+
     /// <summary>Reads the stored settings back as the next start would; returns what is wrong, or null.</summary>
     public Func<string?>? CheckSettings { get; init; }
 

@@ -130,6 +130,22 @@ public sealed class MonkeyDriverTests : IDisposable
         Assert.NotEqual(Play(11), Play(12));
     }
 
+    [Fact]
+    public void ErrorTheGameLogsByDesign_IsNoFault_ButAnyOtherErrorStillIs()
+    {
+        var stage = new Stage(new MemorySettings(), watch =>
+        {
+            double t = watch.Runtime.Clock.UnscaledTime;
+            if (t is > 2 and < 2.02) watch.Runtime.Log.Error("the ad is not ready");
+            if (t is > 4 and < 4.02) watch.Runtime.Log.Error("the ad is not ready, and more");
+        });
+        var monkey = new MonkeyDriver(stage.Runtime, new MonkeyOptions(10, 1) { ExpectedErrors = ["the ad is not ready"] });
+
+        Assert.Equal(1, stage.Run(monkey));
+        Assert.Contains("error in the log: the ad is not ready, and more", monkey.FailureMessage);
+        Assert.InRange(monkey.Elapsed, 4, 4.1);
+    }
+
     public static TheoryData<string, string> Faults => new()
     {
         { "a script throws", "error in the log: " },
