@@ -37,7 +37,10 @@ public static class GameMonkey
     private static readonly string[] PlayScenes = [SceneNames.PlayRound1, SceneNames.MainGamePlay, SceneNames.KillerRound];
 
     public static MonkeyDriver Create(GameSession session, string dataDir, double seconds, int seed) =>
-        new(session.Runtime, new MonkeyOptions(seconds, seed)
+        new(session.Runtime, Options(session, dataDir, seconds, seed));
+
+    public static MonkeyOptions Options(GameSession session, string dataDir, double seconds, int seed) =>
+        new(seconds, seed)
         {
             HoldKeys = HoldKeys,
             TapKeys = TapKeys,
@@ -48,5 +51,5 @@ public static class GameMonkey
             // Asking for an ad while the next one loads is how the game behaves, not a fault in it.
             ExpectedErrors = [Game.Ads.AdsManager.InterstitialNotReady, Game.Ads.AdsManager.OpenAdNotReady],
             CheckSettings = () => FileSettings.CheckOnDisk(dataDir, session.Runtime.Settings),
-        });
+        };
 }
