@@ -28,13 +28,16 @@ internal sealed class UiRenderer : IDisposable
     {
         // Pies are wound whichever way their fill runs.
         Rlgl.DisableBackfaceCulling();
+        float scale = MathF.Min(Raylib.GetScreenWidth() / UiSystem.ReferenceWidth, Raylib.GetScreenHeight() / UiSystem.ReferenceHeight);
         foreach (ref readonly var c in list.Commands)
         {
             switch (c.Kind)
             {
                 case UiDrawKind.Rect:
+                    if (c.Sprite is { } sprite && UiSprites.TryDraw(sprite, c.Rect, ToRl(c.Color), c.State, scale)) break;
                     NoteSprite(c.Sprite);
                     Raylib.DrawRectangleRec(ToRl(c.Rect), ToRl(c.Color));
+                    // A keyboard or pad focus look goes here, through UiSprites.FocusRing, once the UI reports a focused element.
                     break;
                 case UiDrawKind.FilledImage:
                     NoteSprite(c.Sprite);
@@ -58,8 +61,12 @@ internal sealed class UiRenderer : IDisposable
     private void DrawText(Text text, in RectF rect, TextAlignment alignment, float scale, Engine.Rendering.Color labelColor)
     {
         var runs = text.Runs;
-        _layout.Layout(runs, scale, rect, alignment, _fonts);
-        float ascent = _fonts.AscentRatio;
+        bool display = text.Face == TextFace.Display;
+        var metrics = _fonts.Metrics(text.Face);
+        _layout.Layout(runs, scale, rect, alignment, metrics);
+        float ascent = metrics.AscentRatio;
+        // Titles stand off whatever is behind them with a short drop shadow.
+        float drop = display ? MathF.Max(1f, 3f * scale) : 0f;
         foreach (ref readonly var line in _layout.Lines)
         {
             float x = line.X;
@@ -76,9 +83,16 @@ internal sealed class UiRenderer : IDisposable
                 if (cp != ' ')
                 {
                     var color = run.Color is { } own ? own.WithAlpha(own.A * labelColor.A) : labelColor;
-                    _fonts.Face(run.Bold, px).Draw(cp, x, line.Baseline - ascent * px, px, ToRl(color));
+                    float top = line.Baseline - ascent * px;
+                    if (display)
+                    {
+                        var face = _fonts.Display.Face;
+                        face.Draw(cp, x + drop * 0.5f, top + drop, px, new RlColor((byte)0, (byte)0, (byte)0, (byte)(110 * color.A)));
+                        face.Draw(cp, x, top, px, ToRl(color));
+                    }
+                    else _fonts.Face(run.Bold, px).Draw(cp, x, top, px, ToRl(color));
                 }
-                x += _fonts.Advance(cp, run.Bold, px);
+                x += metrics.Advance(cp, run.Bold, px);
             }
         }
     }
@@ -111,7 +125,7 @@ internal sealed class UiRenderer : IDisposable
 
     private void NoteSprite(string? sprite)
     {
-        // No pictures are loaded yet: the colour stands in, and each missing name is told once.
+        // A name UiSprites does not draw: the colour stands in, and each missing name is told once.
         if (sprite is null || !_unknownSprites.Add(sprite)) return;
         _log.Info($"No picture named '{sprite}'; drawing its colour instead.");
     }

@@ -380,12 +380,19 @@ public sealed class UiSystem
                 case Image img when img.IsActiveAndEnabled:
                 {
                     var color = img.Color;
-                    if (!tinted) { color *= tint; tinted = true; }
+                    var state = SelectableState.Normal;
+                    if (!tinted)
+                    {
+                        color *= tint;
+                        tinted = true;
+                        state = button?.State ?? SelectableState.Normal;
+                    }
                     if (color.A <= 0f || (img.FillMethod != FillMethod.None && img.FillAmount <= 0f)) break;
                     var kind = img.FillMethod == FillMethod.None ? UiDrawKind.Rect : UiDrawKind.FilledImage;
                     ref var c = ref list.Add(kind, node.Rect, o);
                     c.Color = color;
                     c.Sprite = img.Sprite;
+                    c.State = state;
                     c.FillMethod = img.FillMethod;
                     c.FillAmount = img.FillAmount;
                     c.FillReversed = img.FillReversed;
@@ -412,7 +419,12 @@ public sealed class UiSystem
                 }
                 case Button b when b == button && !hasImage:
                 {
-                    if (tint.A > 0f) list.Add(UiDrawKind.Rect, node.Rect, o).Color = tint;
+                    if (tint.A > 0f)
+                    {
+                        ref var c = ref list.Add(UiDrawKind.Rect, node.Rect, o);
+                        c.Color = tint;
+                        c.State = b.State;
+                    }
                     break;
                 }
             }
