@@ -17,6 +17,7 @@ var all = new Dictionary<string, Action>
     ["startup-bare-window"] = StartupBareWindow.Run,
     ["story"] = StoryBench.Run,
     ["story-render"] = StoryRenderBench.Run,
+    ["title-render"] = TitleRenderBench.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

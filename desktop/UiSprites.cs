@@ -277,12 +277,12 @@ internal static class UiSprites
 
     private static void Shadow(Rectangle rect, float round, byte alpha, float depth)
     {
-        // Three widening layers read as one soft shadow.
-        for (int k = 1; k <= 3; k++)
+        // Two widening layers read as one soft shadow; each is a full fill, so no more than that.
+        for (int k = 0; k < 2; k++)
         {
-            float g = depth * (k - 1) * 0.35f;
+            float g = depth * k * 0.45f;
             var s = new Rectangle(rect.X - g, rect.Y + depth - g * 0.5f, rect.Width + 2 * g, rect.Height + 2 * g);
-            Raylib.DrawRectangleRounded(s, round, CornerSegments, Fade(RlColor.Black, alpha, 0.16f));
+            Raylib.DrawRectangleRounded(s, round, CornerSegments, Fade(RlColor.Black, alpha, 0.2f));
         }
     }
 
