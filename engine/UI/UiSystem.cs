@@ -90,7 +90,13 @@ public sealed class UiSystem
                     if (hit is null) break;
                     input.ClaimForUi(p.Id);
                     var target = HandlerOf(hit);
-                    if (target is null || !target.Interactable) break;
+                    if (target is null) break;
+                    if (!target.Interactable)
+                    {
+                        target.RefusedPress();
+                        _layoutFresh = false;
+                        break;
+                    }
                     cap.Target = target;
                     cap.Over = true;
                     if (TryGetScreenRect(target.GameObject, out var rect)) target.PointerDown(p.Position, rect);

@@ -49,6 +49,12 @@ public static class MenuScene
         var modes = UiKit.Canvas(scene, "mode_selection");
         UiKit.Backdrop(modes);
         UiKit.Title(modes, "ModeTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 600, 70), "Choose a mode", 56f);
+        // What opens a locked card, told when one is tapped.
+        var notice = modes.AddChild("LockedNotice");
+        notice.Add(RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 26, 760, 46));
+        notice.Add(new Panel { Color = new Color(0.45f, 0.12f, 0.1f, 0.95f), Sprite = UiKit.CardPicture, RaycastTarget = false });
+        var noticeText = notice.Add(new Text { FontSize = 22f, Color = UiKit.Ink, RaycastTarget = false });
+        notice.SetActive(false);
         var hovers = new GameObject[6];
         var chosen = new GameObject[6];
         const float mw = 340, mh = 150, mgap = 24;
@@ -72,6 +78,11 @@ public static class MenuScene
             mark.SetActive(false);
             chosen[mode] = mark;
             button.Interactable = !locked;
+            if (locked)
+            {
+                var card = button.GameObject.Add(new LockedCard { reason = OpensBy(mode), notice = noticeText });
+                button.OnRefused.Add(card, nameof(LockedCard.Refused));
+            }
             script.Modes.Add(button.GameObject);
             var lockIcon = UiKit.Label(button.GameObject, "ModeLock " + mode, RectTransform.Anchor(AnchorPoint.TopRight, 10, 8, 90, 24), "LOCKED", 18f, new Color(0.95f, 0.35f, 0.3f)).GameObject;
             lockIcon.SetActive(locked);
@@ -88,6 +99,7 @@ public static class MenuScene
         next.OnClick.Add(script, nameof(StartScript.selectbtnMode));
         UiKit.Button(modes, RectTransform.Anchor(AnchorPoint.BottomCenter, -180, 90, 300, 80), script, nameof(StartScript.load_mapselection), "Maps");
         UiKit.Button(modes, RectTransform.Anchor(AnchorPoint.TopLeft, 120, 60, 180, 64), script, nameof(StartScript.back), "Back");
+        UiKit.FadeIn(modes);
 
         // Map selection: each map picks its mode and goes straight on to the levels.
         var maps = UiKit.Canvas(scene, "map_selection", sortOrder: 1);
@@ -107,6 +119,7 @@ public static class MenuScene
             card.OnClick.Add(script, nameof(StartScript.map));
         }
         UiKit.Button(maps, RectTransform.Anchor(AnchorPoint.TopLeft, 120, 60, 180, 64), screens, nameof(MenuScreens.BackToModes), "Back");
+        UiKit.FadeIn(maps);
         maps.SetActive(false);
 
         // Level selection.
@@ -129,6 +142,7 @@ public static class MenuScene
         UiKit.Title(noGrid, "NoGridText", RectTransform.Centered(0, -40, 900, 60), "No mode chosen yet.", UiKit.HeadingSize, UiKit.Ink);
         UiKit.Button(noGrid, RectTransform.Centered(0, 60, 320, 80), screens, nameof(MenuScreens.BackToModes), "Choose a mode", color: UiKit.Accent);
         noGrid.SetActive(false);
+        UiKit.FadeIn(levels);
         levels.SetActive(false);
 
         var loading = UiKit.Canvas(scene, "loading", sortOrder: 10);
@@ -204,6 +218,15 @@ public static class MenuScene
         Picture(legend, "Legend Won", RectTransform.Centered(-70 + 2f * 180f, 0, 28, 28), "star", UiKit.Accent);
         UiKit.Label(legend, "LegendText Won", RectTransform.Centered(10 + 2f * 180f, 0, 120, 30), "Won", UiKit.CaptionSize, UiKit.Muted, TextAlignment.MiddleLeft);
     }
+
+    /// <summary>What opens each mode that starts locked (see <see cref="StartScript"/>).</summary>
+    private static string OpensBy(int mode) => mode switch
+    {
+        3 => "Locked: reach story level 15 to open Night Shift.",
+        1 => "Locked: finish the story or clear master level 10 to open the Killer Round.",
+        2 => "Locked: clear master level 20 to open Rooftops.",
+        _ => "Locked.",
+    };
 
     private static string IconOf(LevelKind kind) => kind switch
     {

@@ -97,6 +97,7 @@ public static class TitleScene
                 promotions, PromotionOperations[i], PromotionCaptions[i], color: new Color(0.14f, 0.16f, 0.22f));
             b.GameObject.Find("Label")!.Get<Text>()!.FontSize = 20f;
         }
+        UiKit.FadeIn(canvas);
 
         // Above the daily reward: a first launch reads the welcome before the calendar.
         var overlays = UiKit.Canvas(scene, "Overlays", sortOrder: UiLayer.Dialog + 1);
@@ -142,6 +143,7 @@ public static class TitleScene
         UiKit.Panel(daily, "Dim", RectTransform.Stretch(), new Color(0f, 0f, 0f, 0.75f));
         var box = UiKit.Panel(daily, "Box", RectTransform.Centered(0, 0, 1120, 460), UiKit.Slate, UiKit.PanelPicture);
         UiKit.Title(box, "DailyTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 50, 900, 60), "Daily reward", 50f);
+        box.Add(new SlideIn());
         var script = scene.Object("DailyRewards").Add(new DateTimeFunctions
         {
             RewardAudio = scene.Object("RewardAudio").Add(new AudioSource()),
@@ -173,6 +175,7 @@ public static class TitleScene
         UiKit.Panel(congratulations, "Dim", RectTransform.Stretch(), new Color(0f, 0f, 0f, 0.75f));
         var cbox = UiKit.Panel(congratulations, "Box", RectTransform.Centered(0, 0, 620, 320), UiKit.Slate, UiKit.PanelPicture);
         UiKit.Title(cbox, "Congratulations", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 60, 560, 60), "Congratulations!", 50f);
+        cbox.Add(new SlideIn());
         UiKit.Label(cbox, "YouGot", RectTransform.Centered(-60, 0, 200, 50), "You got $", 30f);
         script.rewardText = UiKit.Title(cbox, "rewardText", RectTransform.Centered(80, 0, 160, 50), "0", 38f, UiKit.Accent, TextAlignment.MiddleLeft);
         UiKit.Button(cbox, RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 50, 200, 60), script, nameof(DateTimeFunctions.OK), "OK", color: UiKit.Accent);
@@ -191,6 +194,7 @@ public static class TitleScene
         UiKit.Panel(root, "Dim", RectTransform.Stretch(), new Color(0f, 0f, 0f, 0.7f));
         var box = UiKit.Panel(root, "Box", RectTransform.Centered(0, 0, 640, 340), UiKit.Slate, UiKit.PanelPicture);
         UiKit.Title(box, "Message", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 580, 80), message, 36f, UiKit.Ink);
+        box.Add(new SlideIn());
         root.SetActive(false);
         return (root, box);
     }

@@ -94,8 +94,21 @@ public static class UiKit
         var p = Panel(canvas, name, RectTransform.Stretch(), new Color(0.03f, 0.04f, 0.06f, dim));
         Panel(p, "Card", RectTransform.Centered(0f, 0f, width, height), Slate, PanelPicture);
         Title(p, "Title", RectTransform.Centered(0f, -height / 2f + titleTop, width - 20f, titleSize * 1.4f), title, titleSize, accent);
+        // The card and all that callers put on it rise in together; the dim stays.
+        p.Add(new SlideIn { Children = true });
         p.SetActive(false);
         return p;
+    }
+
+    /// <summary>
+    /// Last on a screen's canvas: a cover in the background colour that clears in under 0.2 s each time
+    /// the screen is shown, so screens fade in. It takes no touches.
+    /// </summary>
+    public static void FadeIn(GameObject canvas)
+    {
+        var cover = Panel(canvas, "FadeIn", RectTransform.Stretch(), Night);
+        cover.Get<Panel>()!.RaycastTarget = false;
+        cover.Add(new Curtain());
     }
 
     /// <summary>A horizontal bar: a dark track with a fill image on top that scripts fill from 0 to 1.</summary>
