@@ -205,22 +205,24 @@ public sealed class UiSystem
         var scale = new Vector2(Scale);
         foreach (var canvas in _canvases)
         {
-            if (!canvas.IsActiveAndEnabled || HasCanvasAbove(canvas.Transform)) continue;
-            _nodes.Add(new UiNode(canvas.GameObject, screen, scale));
+            if (!canvas.IsActiveAndEnabled || canvas.Hidden || HasCanvasAbove(canvas.Transform)) continue;
+            float alpha = Math.Clamp(canvas.Alpha, 0f, 1f);
+            _nodes.Add(new UiNode(canvas.GameObject, screen, scale, alpha));
             var t = canvas.Transform;
-            for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), screen, scale);
+            for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), screen, scale, alpha);
         }
     }
 
-    private void Visit(Transform t, in RectF parentRect, Vector2 parentScale)
+    private void Visit(Transform t, in RectF parentRect, Vector2 parentScale, float parentAlpha)
     {
         var o = t.GameObject;
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
         var canvas = o.Get<Canvas>();
-        if (canvas is not null && !canvas.IsActiveAndEnabled) return;
+        if (canvas is not null && (!canvas.IsActiveAndEnabled || canvas.Hidden)) return;
+        float alpha = canvas is null ? parentAlpha : parentAlpha * Math.Clamp(canvas.Alpha, 0f, 1f);
         Place(o, parentRect, parentScale, out var rect, out var scale);
-        _nodes.Add(new UiNode(o, rect, scale));
-        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), rect, scale);
+        _nodes.Add(new UiNode(o, rect, scale, alpha));
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), rect, scale, alpha);
     }
 
     private static void Place(GameObject o, in RectF parentRect, Vector2 parentScale, out RectF rect, out Vector2 scale)
@@ -283,7 +285,7 @@ public sealed class UiSystem
         {
             var c = p.GameObject.Get<Canvas>();
             if (c is null) continue;
-            if (!c.IsActiveAndEnabled) return false;
+            if (!c.IsActiveAndEnabled || c.Hidden) return false;
             any = true;
         }
         return any;
@@ -366,6 +368,19 @@ public sealed class UiSystem
     // ---- drawing ----
 
     private static void Emit(in UiNode node, UiDrawList list)
+    {
+        if (node.Alpha <= 0f) return;
+        int first = list.Count;
+        EmitParts(node, list);
+        if (node.Alpha >= 1f) return;
+        for (int i = first; i < list.Count; i++)
+        {
+            ref var c = ref list.At(i);
+            c.Color = c.Color.WithAlpha(c.Color.A * node.Alpha);
+        }
+    }
+
+    private static void EmitParts(in UiNode node, UiDrawList list)
     {
         var o = node.Object;
         var comps = o.Components;

@@ -12,6 +12,7 @@ public sealed class CommandLineTests
         { new[] { "--script", "a.txt", "--data-dir", "/tmp/x", "--headless" }, new Options(true, "a.txt", "/tmp/x") },
         { new[] { "--screenshot", "/tmp/a.png", "--after", "2.5" }, new Options(false, null, null, "/tmp/a.png", 2.5) },
         { new[] { "--shadows", "Blob" }, new Options(false, null, null, Shadows: ShadowQuality.Blob) },
+        { new[] { "--touch" }, new Options(false, null, null, Touch: true) },
         { new[] { "--shadows", "off", "--headless" }, new Options(true, null, null, Shadows: ShadowQuality.Off) },
     };
 
