@@ -127,13 +127,15 @@ public sealed class ShooterRig
     {
         var hud = UiKit.Canvas(Scene, hudName, sortOrder: 1);
         // On a dark backing: the caption would vanish against a bright sky.
-        UiKit.Panel(hud, "HealthBack", RectTransform.Anchor(AnchorPoint.TopLeft, 124f, 62f, 312f, 56f), new Color(0f, 0f, 0f, 0.45f));
-        UiKit.Label(hud, "HealthCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 132f, 62f, 120f, 26f), "HEALTH", 20f, UiKit.Ink, TextAlignment.MiddleLeft);
+        UiKit.Panel(hud, "HealthBack", RectTransform.Anchor(AnchorPoint.TopLeft, 124f, 62f, 312f, 56f), UiKit.HudBack, UiKit.CardPicture);
+        UiKit.Label(hud, "HealthCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 132f, 62f, 120f, 26f), "HEALTH", UiKit.CaptionSize, UiKit.Muted, TextAlignment.MiddleLeft);
         Health.HealthFill = UiKit.Bar(hud, "Health", RectTransform.Anchor(AnchorPoint.TopLeft, 130f, 90f, 300f, 22f), new Color(0.85f, 0.15f, 0.12f), 1f);
         var controls = UiKit.Canvas(Scene, controlsName, sortOrder: 2);
         // With the kit's controls: the weapon readout goes when a round switches them off (in the car, in a talk).
-        Weapons.WeaponText = UiKit.Label(controls, "WeaponName", RectTransform.Anchor(AnchorPoint.BottomRight, 230f, 160f, 220f, 40f), "", 28f, UiKit.Ink, TextAlignment.MiddleRight);
-        Weapons.AmmoText = UiKit.Label(controls, "Ammo", RectTransform.Anchor(AnchorPoint.BottomRight, 330f, 200f, 120f, 44f), "", 34f, UiKit.Accent, TextAlignment.MiddleRight);
+        UiKit.Panel(controls, "AmmoBack", RectTransform.Anchor(AnchorPoint.BottomRight, 218f, 154f, 244f, 96f), UiKit.HudBack, UiKit.CardPicture)
+            .Get<Panel>()!.RaycastTarget = false;
+        Weapons.WeaponText = UiKit.Label(controls, "WeaponName", RectTransform.Anchor(AnchorPoint.BottomRight, 230f, 160f, 220f, 40f), "", 24f, UiKit.Muted, TextAlignment.MiddleRight);
+        Weapons.AmmoText = UiKit.Title(controls, "Ammo", RectTransform.Anchor(AnchorPoint.BottomRight, 330f, 200f, 120f, 44f), "", 34f, UiKit.Accent, TextAlignment.MiddleRight);
         Weapons.ReserveText = UiKit.Label(controls, "Reserve", RectTransform.Anchor(AnchorPoint.BottomRight, 230f, 200f, 96f, 44f), "", 26f, UiKit.Ink, TextAlignment.MiddleLeft);
         var cross = hud.AddChild("crosshair");
         cross.Add(RectTransform.Centered(0f, 0f, 22f, 22f));

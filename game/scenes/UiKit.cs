@@ -17,6 +17,8 @@ public static class UiKit
     public static readonly Color Steel = new Color(0.2f, 0.23f, 0.29f, 0.96f);
     public static readonly Color Accent = new Color(0.96f, 0.56f, 0.13f);
     public static readonly Color Muted = new Color(0.62f, 0.65f, 0.7f);
+    /// <summary>The see-through card a HUD readout stands on over the 3D view.</summary>
+    public static readonly Color HudBack = new Color(0.04f, 0.05f, 0.08f, 0.62f);
     /// <summary>The raised card a dialog or a group stands on.</summary>
     public static readonly Color Slate = new Color(0.13f, 0.15f, 0.2f, 0.97f);
 
@@ -116,7 +118,7 @@ public static class UiKit
     {
         var track = parent.AddChild(name + "Track");
         track.Add(rect);
-        track.Add(new Image { Color = new Color(0f, 0f, 0f, 0.6f), RaycastTarget = false });
+        track.Add(new Image { Color = new Color(0.02f, 0.02f, 0.03f, 0.75f), Sprite = CardPicture, RaycastTarget = false });
         var bar = track.AddChild(name);
         bar.Add(RectTransform.Stretch(4f));
         return bar.Add(new Image { Color = fill, FillMethod = FillMethod.Horizontal, FillAmount = amount, RaycastTarget = false });
