@@ -18,6 +18,7 @@ var all = new Dictionary<string, Action>
     ["story"] = StoryBench.Run,
     ["story-render"] = StoryRenderBench.Run,
     ["title-render"] = TitleRenderBench.Run,
+    ["pictures"] = Postcards.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

@@ -34,26 +34,38 @@ public static class TitleRenderBench
 
         RenderBench.PrintMachine(antialias);
         Console.WriteLine($"title-render: {rounds} rounds, ours {OursWarmup} warm-up + {Frames} measured frames a turn, bare {BareWarmup} + {Frames}; 1280x720, MSAA {(antialias ? "4x requested" : "off")}, shadows Auto, no vsync or frame cap");
-        var sides = new[] { new List<double>(), new List<double>() };
-        var roundMedians = new[] { new List<double>(), new List<double>() };
+        // Sides: ours whole (the host with the title's UI), ours with every canvas hidden (the live scene alone), the bare loop.
+        var sides = new[] { new List<double>(), new List<double>(), new List<double>() };
+        var roundMedians = new[] { new List<double>(), new List<double>(), new List<double>() };
         int meshes = 0, batches = 0;
         for (int round = 0; round < rounds; round++)
         {
-            for (int k = 0; k < 2; k++)
+            for (int k = 0; k < sides.Length; k++)
             {
-                int side = (k + round) % 2;
+                int side = (k + round) % sides.Length;
                 double[] times;
-                if (side == 0) times = RunOurs(rt, antialias);
-                else (times, meshes, batches) = StoryBareLoop.Run(rt, RenderBareMode.Instanced, BareWarmup, Frames, antialias);
+                if (side == 2) (times, meshes, batches) = StoryBareLoop.Run(rt, RenderBareMode.Instanced, BareWarmup, Frames, antialias);
+                else
+                {
+                    SetUiHidden(rt, side == 1);
+                    times = RunOurs(rt, antialias);
+                    SetUiHidden(rt, false);
+                }
                 sides[side].AddRange(times);
                 roundMedians[side].Add(RenderStats.Median(times));
             }
         }
-        double ours = RenderStats.Median(sides[0]), bare = RenderStats.Median(sides[1]);
-        Console.WriteLine("| scene | bare drew (meshes in batches) | ours (host, with its UI) | bare instanced | **ours / bare** |");
-        Console.WriteLine("|---|---|---|---|---|");
+        if (rounds == 0)
+        {
+            // Rounds 0: the profile alone.
+            Profile(rt, antialias);
+            return;
+        }
+        var m = sides.Select(RenderStats.Median).ToArray();
+        Console.WriteLine("| scene | bare drew (meshes in batches) | ours, scene alone | ours, with its UI | bare instanced | **scene / bare** | with UI / bare |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| Basic | {meshes} in {batches} | {Cell(ours, roundMedians[0])} | {Cell(bare, roundMedians[1])} | **{ours / bare:F2}x** |"));
+            $"| Basic | {meshes} in {batches} | {Cell(m[1], roundMedians[1])} | {Cell(m[0], roundMedians[0])} | {Cell(m[2], roundMedians[2])} | **{m[1] / m[2]:F2}x** | {m[0] / m[2]:F2}x |"));
         Console.WriteLine("(median frame time in ms over all measured frames; in brackets the lowest and highest of the per-round medians)");
         Profile(rt, antialias);
     }
@@ -100,6 +112,11 @@ public static class TitleRenderBench
         {
             Raylib_cs.Raylib.CloseWindow();
         }
+    }
+
+    private static void SetUiHidden(Runtime rt, bool hidden)
+    {
+        foreach (var c in rt.Ui.Canvases) c.Hidden = hidden;
     }
 
     /// <summary>The game at its title, not a first launch and today's reward taken, so no pop-up covers the scene.</summary>

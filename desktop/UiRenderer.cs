@@ -15,11 +15,13 @@ internal sealed class UiRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly TextLayout _layout = new();
     private readonly HashSet<string> _unknownSprites = new(StringComparer.Ordinal);
+    private readonly UiPictures _pictures;
 
     public UiRenderer(Log log)
     {
         _log = log;
         _fonts = new FontSet(log);
+        _pictures = new UiPictures(log);
     }
 
     internal FontSet Fonts => _fonts;
@@ -34,7 +36,7 @@ internal sealed class UiRenderer : IDisposable
             switch (c.Kind)
             {
                 case UiDrawKind.Rect:
-                    if (c.Sprite is { } sprite && UiSprites.TryDraw(sprite, c.Rect, ToRl(c.Color), c.State, scale)) break;
+                    if (c.Sprite is { } sprite && (UiSprites.TryDraw(sprite, c.Rect, ToRl(c.Color), c.State, scale) || DrawPicture(sprite, c.Rect, c.Color))) break;
                     NoteSprite(c.Sprite);
                     Raylib.DrawRectangleRec(ToRl(c.Rect), ToRl(c.Color));
                     // A keyboard or pad focus look goes here, through UiSprites.FocusRing, once the UI reports a focused element.
@@ -123,6 +125,14 @@ internal sealed class UiRenderer : IDisposable
         return centre + dir * MathF.Min(tx, ty);
     }
 
+    private bool DrawPicture(string name, in RectF rect, Engine.Rendering.Color tint)
+    {
+        if (_pictures.Get(name) is not { } texture) return false;
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        Raylib.DrawTexturePro(texture, source, ToRl(rect), Vector2.Zero, 0f, ToRl(tint));
+        return true;
+    }
+
     private void NoteSprite(string? sprite)
     {
         // A name UiSprites does not draw: the colour stands in, and each missing name is told once.
@@ -134,5 +144,9 @@ internal sealed class UiRenderer : IDisposable
 
     private static RlColor ToRl(Engine.Rendering.Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _pictures.Dispose();
+        _fonts.Dispose();
+    }
 }

@@ -16,6 +16,13 @@ internal static class UiSprites
     private const int CornerSegments = 6;
     private static readonly Vector2[] Points = new Vector2[24];
 
+    /// <summary>Every name <see cref="TryDraw"/> draws.</summary>
+    public static readonly IReadOnlySet<string> Names = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "panel", "card", "button", "backdrop", "shade", "shade-top", "glow", "badge", "bar",
+        "icon-foot", "icon-car", "icon-fight", "icon-game", "star", "lock", "tick",
+    };
+
     /// <summary>Draws the named picture over <paramref name="r"/>; false for a name it does not know.</summary>
     public static bool TryDraw(string name, in RectF r, RlColor color, SelectableState state, float scale)
     {
@@ -277,13 +284,9 @@ internal static class UiSprites
 
     private static void Shadow(Rectangle rect, float round, byte alpha, float depth)
     {
-        // Two widening layers read as one soft shadow; each is a full fill, so no more than that.
-        for (int k = 0; k < 2; k++)
-        {
-            float g = depth * k * 0.45f;
-            var s = new Rectangle(rect.X - g, rect.Y + depth - g * 0.5f, rect.Width + 2 * g, rect.Height + 2 * g);
-            Raylib.DrawRectangleRounded(s, round, CornerSegments, Fade(RlColor.Black, alpha, 0.2f));
-        }
+        // One soft-edged layer, offset down: every layer is a full fill on a software rasteriser.
+        var s = new Rectangle(rect.X - depth * 0.2f, rect.Y + depth, rect.Width + depth * 0.4f, rect.Height);
+        Raylib.DrawRectangleRounded(s, round, CornerSegments, Fade(RlColor.Black, alpha, 0.3f));
     }
 
     /// <summary>Light at the top fading to shade at the bottom, inside the corners so it never leaves the shape.</summary>
@@ -292,9 +295,11 @@ internal static class UiSprites
         int inset = (int)(radius * 0.3f) + 1;
         int x = (int)rect.X + inset, y = (int)rect.Y + inset, w = (int)rect.Width - 2 * inset, h = (int)rect.Height - 2 * inset;
         if (w <= 0 || h <= 0) return;
-        int top = h / 2;
-        Raylib.DrawRectangleGradientV(x, y, w, top, Fade(RlColor.White, alpha, light), Fade(RlColor.White, alpha, 0f));
-        Raylib.DrawRectangleGradientV(x, y + top, w, h - top, Fade(RlColor.Black, alpha, 0f), Fade(RlColor.Black, alpha, dark));
+        // Light over the top half; the shade is a darker bottom edge, a line rather than a fill.
+        Raylib.DrawRectangleGradientV(x, y, w, h / 2, Fade(RlColor.White, alpha, light), Fade(RlColor.White, alpha, 0f));
+        float t = MathF.Max(2f, radius * 0.35f);
+        Raylib.DrawLineEx(new Vector2(rect.X + radius, rect.Y + rect.Height - t * 0.5f), new Vector2(rect.X + rect.Width - radius, rect.Y + rect.Height - t * 0.5f),
+            t, Fade(RlColor.Black, alpha, dark * 1.5f));
     }
 
     /// <summary>Diagonal lines across the rect, each clipped to it by hand (a scissor would flush the batch).</summary>

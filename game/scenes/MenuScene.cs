@@ -67,7 +67,7 @@ public static class MenuScene
             hover.SetActive(false);
             hovers[mode] = hover;
             var button = UiKit.Button(modes, RectTransform.Centered(x, y, mw, mh), script, nameof(StartScript.Mode_Selection), caption,
-                mode.ToString(CultureInfo.InvariantCulture));
+                mode.ToString(CultureInfo.InvariantCulture), picture: PictureOf(mode));
             // Title, hint and lock each keep their own band of the card.
             var label = button.GameObject.Find("Label")!;
             label.Get<RectTransform>()!.SetMargins(10, 34, 10, mh - 78);
@@ -84,7 +84,11 @@ public static class MenuScene
                 button.OnRefused.Add(card, nameof(LockedCard.Refused));
             }
             script.Modes.Add(button.GameObject);
-            var lockIcon = UiKit.Label(button.GameObject, "ModeLock " + mode, RectTransform.Anchor(AnchorPoint.TopRight, 10, 8, 90, 24), "LOCKED", 18f, new Color(0.95f, 0.35f, 0.3f)).GameObject;
+            // The lock covers the card's picture, so a locked card reads as shut at a glance.
+            var lockIcon = UiKit.Panel(button.GameObject, "ModeLock " + mode, RectTransform.Stretch(4f), new Color(0.02f, 0.03f, 0.05f, 0.55f));
+            lockIcon.Get<Panel>()!.RaycastTarget = false;
+            Picture(lockIcon, "Padlock", RectTransform.Anchor(AnchorPoint.TopRight, 82, 6, 22, 22), "lock", new Color(0.95f, 0.35f, 0.3f));
+            UiKit.Label(lockIcon, "LockedText", RectTransform.Anchor(AnchorPoint.TopRight, 6, 4, 74, 26), "LOCKED", 18f, new Color(0.95f, 0.35f, 0.3f), TextAlignment.MiddleLeft);
             lockIcon.SetActive(locked);
             script.ModeLock.Add(lockIcon);
             // The killer round's hint is the one that goes once it unlocks.
@@ -114,7 +118,10 @@ public static class MenuScene
         {
             var (mode, caption, color) = mapCards[i];
             var card = UiKit.Button(maps, RectTransform.Centered((i - 0.5f) * 460, 0, 420, 260), script, nameof(StartScript.Mode_Selection), caption,
-                mode.ToString(CultureInfo.InvariantCulture), color);
+                mode.ToString(CultureInfo.InvariantCulture), color, picture: mode == 0 ? "map-cellblock" : "map-downtown");
+            // The map's name along the bottom of its picture.
+            card.GameObject.Find("Label")!.Get<RectTransform>()!.SetMargins(10, 190, 10, 10);
+            card.GameObject.Find("Label")!.Get<Text>()!.FontSize = 40f;
             card.GameObject.Name = "Map " + caption;
             card.OnClick.Add(script, nameof(StartScript.map));
         }
@@ -218,6 +225,17 @@ public static class MenuScene
         Picture(legend, "Legend Won", RectTransform.Centered(-70 + 2f * 180f, 0, 28, 28), "star", UiKit.Accent);
         UiKit.Label(legend, "LegendText Won", RectTransform.Centered(10 + 2f * 180f, 0, 120, 30), "Won", UiKit.CaptionSize, UiKit.Muted, TextAlignment.MiddleLeft);
     }
+
+    /// <summary>The picture on each mode's card, rendered from the world it plays in.</summary>
+    private static string PictureOf(int mode) => mode switch
+    {
+        3 => "card-night",
+        1 => "card-killer",
+        2 => "card-rooftops",
+        4 => "card-master",
+        5 => "card-docks",
+        _ => "card-story",
+    };
 
     /// <summary>What opens each mode that starts locked (see <see cref="StartScript"/>).</summary>
     private static string OpensBy(int mode) => mode switch

@@ -132,11 +132,12 @@ public sealed class ShooterRig
         Health.HealthFill = UiKit.Bar(hud, "Health", RectTransform.Anchor(AnchorPoint.TopLeft, 130f, 90f, 300f, 22f), new Color(0.85f, 0.15f, 0.12f), 1f);
         var controls = UiKit.Canvas(Scene, controlsName, sortOrder: 2);
         // With the kit's controls: the weapon readout goes when a round switches them off (in the car, in a talk).
-        UiKit.Panel(controls, "AmmoBack", RectTransform.Anchor(AnchorPoint.BottomRight, 218f, 154f, 244f, 96f), UiKit.HudBack, UiKit.CardPicture)
+        // Under the minimap, clear of the gun in view and of the finger controls in the bottom corner.
+        UiKit.Panel(controls, "AmmoBack", RectTransform.Anchor(AnchorPoint.TopRight, 16f, mapTop + 216f, 200f, 80f), UiKit.HudBack, UiKit.CardPicture)
             .Get<Panel>()!.RaycastTarget = false;
-        Weapons.WeaponText = UiKit.Label(controls, "WeaponName", RectTransform.Anchor(AnchorPoint.BottomRight, 230f, 160f, 220f, 40f), "", 24f, UiKit.Muted, TextAlignment.MiddleRight);
-        Weapons.AmmoText = UiKit.Title(controls, "Ammo", RectTransform.Anchor(AnchorPoint.BottomRight, 330f, 200f, 120f, 44f), "", 34f, UiKit.Accent, TextAlignment.MiddleRight);
-        Weapons.ReserveText = UiKit.Label(controls, "Reserve", RectTransform.Anchor(AnchorPoint.BottomRight, 230f, 200f, 96f, 44f), "", 26f, UiKit.Ink, TextAlignment.MiddleLeft);
+        Weapons.AmmoText = UiKit.Title(controls, "Ammo", RectTransform.Anchor(AnchorPoint.TopRight, 110f, mapTop + 218f, 96f, 44f), "", 36f, UiKit.Accent, TextAlignment.MiddleRight);
+        Weapons.ReserveText = UiKit.Label(controls, "Reserve", RectTransform.Anchor(AnchorPoint.TopRight, 24f, mapTop + 218f, 84f, 44f), "", 24f, UiKit.Ink, TextAlignment.MiddleLeft);
+        Weapons.WeaponText = UiKit.Label(controls, "WeaponName", RectTransform.Anchor(AnchorPoint.TopRight, 28f, mapTop + 258f, 180f, 34f), "", 20f, UiKit.Muted, TextAlignment.MiddleRight);
         var cross = hud.AddChild("crosshair");
         cross.Add(RectTransform.Centered(0f, 0f, 22f, 22f));
         UiKit.Panel(cross, "CrosshairH", RectTransform.Centered(0f, 0f, 22f, 2f), new Color(1f, 1f, 1f, 0.85f));

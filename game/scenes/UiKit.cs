@@ -71,8 +71,9 @@ public static class UiKit
         Label(parent, name, rect, text, size, color ?? Accent, alignment, TextFace.Display);
 
     /// <summary>A button that calls <paramref name="operation"/> of <paramref name="target"/> when clicked.</summary>
+    /// <remarks>With a <paramref name="picture"/> (one of the game's rendered pictures) the button is a card showing it under its caption.</remarks>
     public static Button Button(GameObject parent, RectTransform rect, Script target, string operation, string caption,
-        string? argument = null, Color? color = null)
+        string? argument = null, Color? color = null, string? picture = null)
     {
         var o = parent.AddChild(argument is null ? operation : operation + " " + argument);
         o.Add(rect);
@@ -80,6 +81,19 @@ public static class UiKit
         // The host draws hover and press as looks of their own, so the tint only dims a disabled button.
         var button = o.Add(new Button { HoverColor = Color.White, PressedColor = Color.White, DisabledColor = new Color(0.6f, 0.6f, 0.62f, 0.7f) });
         button.OnClick.Add(target, operation, argument);
+        if (picture is not null)
+        {
+            var pic = o.AddChild("Picture");
+            pic.Add(RectTransform.Stretch(4f));
+            pic.Add(new Image { Sprite = picture, RaycastTarget = false });
+            // Darker towards both edges, where the caption and the hint sit.
+            var top = o.AddChild("PictureShadeTop");
+            top.Add(RectTransform.Stretch(4f));
+            top.Add(new Image { Color = new Color(0.02f, 0.03f, 0.05f, 0.7f), Sprite = ShadeTopPicture, RaycastTarget = false });
+            var bottom = o.AddChild("PictureShade");
+            bottom.Add(RectTransform.Stretch(4f));
+            bottom.Add(new Image { Color = new Color(0.02f, 0.03f, 0.05f, 0.9f), Sprite = ShadePicture, RaycastTarget = false });
+        }
         var label = o.AddChild("Label");
         label.Add(RectTransform.Stretch(8f));
         label.Add(new Text { Value = caption, FontSize = 30f, Color = Ink, RaycastTarget = false, Face = TextFace.Display });
