@@ -126,11 +126,14 @@ public sealed class ShooterRig
     public void BuildHud(string hudName, string controlsName, int mapTop = 62)
     {
         var hud = UiKit.Canvas(Scene, hudName, sortOrder: 1);
+        // Arrows walk here: the menu focus keeps off the play screen (pad Start pauses instead).
+        hud.Get<Canvas>()!.Navigable = false;
         // On a dark backing: the caption would vanish against a bright sky.
         UiKit.Panel(hud, "HealthBack", RectTransform.Anchor(AnchorPoint.TopLeft, 124f, 62f, 312f, 56f), UiKit.HudBack, UiKit.CardPicture);
         UiKit.Label(hud, "HealthCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 132f, 62f, 120f, 26f), "HEALTH", UiKit.CaptionSize, UiKit.Muted, TextAlignment.MiddleLeft);
         Health.HealthFill = UiKit.Bar(hud, "Health", RectTransform.Anchor(AnchorPoint.TopLeft, 130f, 90f, 300f, 22f), new Color(0.85f, 0.15f, 0.12f), 1f);
         var controls = UiKit.Canvas(Scene, controlsName, sortOrder: 2);
+        controls.Get<Canvas>()!.Navigable = false;
         // With the kit's controls: the weapon readout goes when a round switches them off (in the car, in a talk).
         // Under the minimap, clear of the gun in view and of the finger controls in the bottom corner.
         UiKit.Panel(controls, "AmmoBack", RectTransform.Anchor(AnchorPoint.TopRight, 16f, mapTop + 216f, 200f, 80f), UiKit.HudBack, UiKit.CardPicture)
