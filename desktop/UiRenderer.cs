@@ -36,10 +36,12 @@ internal sealed class UiRenderer : IDisposable
             switch (c.Kind)
             {
                 case UiDrawKind.Rect:
-                    if (c.Sprite is { } sprite && (UiSprites.TryDraw(sprite, c.Rect, ToRl(c.Color), c.State, scale) || DrawPicture(sprite, c.Rect, c.Color))) break;
-                    NoteSprite(c.Sprite);
-                    Raylib.DrawRectangleRec(ToRl(c.Rect), ToRl(c.Color));
-                    // A keyboard or pad focus look goes here, through UiSprites.FocusRing, once the UI reports a focused element.
+                    if (c.Sprite is not { } sprite || !(UiSprites.TryDraw(sprite, c.Rect, ToRl(c.Color), c.State, scale) || DrawPicture(sprite, c.Rect, c.Color)))
+                    {
+                        NoteSprite(c.Sprite);
+                        Raylib.DrawRectangleRec(ToRl(c.Rect), ToRl(c.Color));
+                    }
+                    if (c.Focused) UiSprites.FocusRing(c.Rect, scale);
                     break;
                 case UiDrawKind.FilledImage:
                     NoteSprite(c.Sprite);

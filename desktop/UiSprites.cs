@@ -20,7 +20,7 @@ internal static class UiSprites
     public static readonly IReadOnlySet<string> Names = new HashSet<string>(StringComparer.Ordinal)
     {
         "panel", "card", "button", "backdrop", "shade", "shade-top", "glow", "badge", "bar",
-        "icon-foot", "icon-car", "icon-fight", "icon-game", "star", "lock", "tick",
+        "icon-foot", "icon-car", "icon-fight", "icon-game", "star", "lock", "tick", UiFocus.FocusEdgeSprite,
     };
 
     /// <summary>Draws the named picture over <paramref name="r"/>; false for a name it does not know.</summary>
@@ -44,14 +44,13 @@ internal static class UiSprites
             case "star": Star(r, color); return true;
             case "lock": Padlock(r, color, scale); return true;
             case "tick": Tick(r, color, scale); return true;
+            // The focused button draws its ring itself (FocusRing); the plain bars are for other hosts.
+            case UiFocus.FocusEdgeSprite: return true;
             default: return false;
         }
     }
 
-    /// <summary>
-    /// The keyboard and pad focus look: a bright ring outside the element. Drawn by
-    /// <see cref="UiRenderer"/> for the element the UI reports as focused, once it reports one.
-    /// </summary>
+    /// <summary>The keyboard and pad focus look: a bright ring outside the element, drawn for the button the UI reports as focused.</summary>
     public static void FocusRing(in RectF r, float scale)
     {
         float grow = 5f * scale;

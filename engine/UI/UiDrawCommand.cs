@@ -19,6 +19,8 @@ public struct UiDrawCommand
     /// hover, press and disabled looks; <see cref="SelectableState.Normal"/> for everything else.
     /// </summary>
     public SelectableState State;
+    /// <summary>For the image a button tints: the button has the keyboard and pad focus (see <see cref="UiFocus"/>).</summary>
+    public bool Focused;
 
     /// <summary>For filled images: the method, how much shows, and from which end.</summary>
     public FillMethod FillMethod;

@@ -213,7 +213,8 @@ public sealed class UiSystem
         list.Clear();
         _layoutFresh = false;
         EnsureLayout();
-        foreach (var node in _nodes) Emit(node, list);
+        var focused = Focus.Shown ? Focus.Current : null;
+        foreach (var node in _nodes) Emit(node, list, focused);
         Focus.Emit(list, Scale);
     }
 
@@ -391,11 +392,11 @@ public sealed class UiSystem
 
     // ---- drawing ----
 
-    private static void Emit(in UiNode node, UiDrawList list)
+    private static void Emit(in UiNode node, UiDrawList list, Button? focused)
     {
         if (node.Alpha <= 0f) return;
         int first = list.Count;
-        EmitParts(node, list);
+        EmitParts(node, list, focused);
         if (node.Alpha >= 1f) return;
         for (int i = first; i < list.Count; i++)
         {
@@ -404,7 +405,7 @@ public sealed class UiSystem
         }
     }
 
-    private static void EmitParts(in UiNode node, UiDrawList list)
+    private static void EmitParts(in UiNode node, UiDrawList list, Button? focused)
     {
         var o = node.Object;
         var comps = o.Components;
@@ -426,11 +427,13 @@ public sealed class UiSystem
                 {
                     var color = img.Color;
                     var state = SelectableState.Normal;
+                    bool focus = false;
                     if (!tinted)
                     {
                         color *= tint;
                         tinted = true;
                         state = button?.State ?? SelectableState.Normal;
+                        focus = button is not null && button == focused;
                     }
                     if (color.A <= 0f || (img.FillMethod != FillMethod.None && img.FillAmount <= 0f)) break;
                     var kind = img.FillMethod == FillMethod.None ? UiDrawKind.Rect : UiDrawKind.FilledImage;
@@ -438,6 +441,7 @@ public sealed class UiSystem
                     c.Color = color;
                     c.Sprite = img.Sprite;
                     c.State = state;
+                    c.Focused = focus;
                     c.FillMethod = img.FillMethod;
                     c.FillAmount = img.FillAmount;
                     c.FillReversed = img.FillReversed;

@@ -136,4 +136,30 @@ public sealed class MotionAndRefusalTests
         Assert.Equal(SelectableState.Disabled, StateOf("C"));
         Assert.Equal(SelectableState.Normal, StateOf("Plain"));
     }
+
+    [Fact]
+    public void DrawList_MarksTheFocusedButtonsImage_AndNoOther()
+    {
+        var game = new UiGame(c =>
+        {
+            UiGame.AddButton(c, "A", RectTransform.Centered(-300, 0, 200, 80));
+            UiGame.AddButton(c, "B", RectTransform.Centered(0, 0, 200, 80));
+        });
+        var list = new UiDrawList();
+        int FocusedCount(string name)
+        {
+            game.Ui.BuildDrawList(list);
+            int n = 0;
+            foreach (var c in list.Commands)
+                if (c.Source.Name == name && c.Focused && c.Sprite != UiFocus.FocusEdgeSprite) n++;
+            return n;
+        }
+        Assert.Equal(0, FocusedCount("B"));
+
+        game.Ui.Focus.Focus(game.Find("Canvas/B").Get<Button>());
+        game.Step();
+
+        Assert.Equal(1, FocusedCount("B"));
+        Assert.Equal(0, FocusedCount("A"));
+    }
 }
