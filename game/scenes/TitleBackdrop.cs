@@ -30,12 +30,18 @@ public static class TitleBackdrop
         // Low in the west, so the walls catch the last light and throw long shadows.
         scene.Object("Sun").At(Vector3.Zero, new Vector3(14f, 68f, 0f)).Add(new Light
         {
-            Type = LightType.Directional, Color = new Color(1f, 0.68f, 0.42f), Intensity = 1.05f, CastShadows = true,
+            Type = LightType.Directional, Color = new Color(1f, 0.68f, 0.42f), Intensity = 1.05f, CastShadows = false,
         });
 
-        // The floodlights are already on at dusk.
+        // Dusk, not night: the floodlights wait switched off.
         var towerLights = scene.Object("TowerLights");
         PrisonCompound.Build(scene, new PrisonMaterials(), towerLights);
+        towerLights.SetActive(false);
+        // Seen from outside the walls, the lamps inside the cell block light nothing on screen.
+        var lamps = new List<Light>();
+        scene.Find("Prison")!.GetAllInChildren(lamps, includeInactive: true);
+        foreach (var lamp in lamps)
+            if (lamp.Type == LightType.Point) lamp.Enabled = false;
 
         var car = scene.Object("ParkedCar").At(CarAt, new Vector3(0f, 200f, 0f));
         ModelBuilder.Car(car.AddChild("Model"), new CarMaterials(
@@ -45,7 +51,8 @@ public static class TitleBackdrop
             new Material("Headlights", new Color(1f, 0.97f, 0.85f)) { Emission = new Color(0.9f, 0.85f, 0.7f) }));
 
         var camera = scene.Object("TitleCamera");
-        camera.Add(new Camera { FieldOfView = 50f, FarClip = 400f });
+        // A plain dusk colour behind the walls rather than the sky pass: the title's shade covers the sky anyway.
+        camera.Add(new Camera { FieldOfView = 50f, FarClip = 400f, ClearMode = CameraClear.SolidColor, ClearColor = new Color(0.62f, 0.36f, 0.3f) });
         camera.Add(new TitleCamera { target = Gate, radius = 34f, height = 5f, heading = 0f, swing = 16f, period = 80f });
     }
 }
