@@ -7,8 +7,9 @@ namespace Desktop;
 /// The UI's fonts: DejaVu Sans regular and bold, each loaded at two base sizes with
 /// mipmaps and trilinear filtering, so small labels and big titles both stay sharp.
 /// Looks in the system's DejaVu folder first, then in the fonts shipped beside the program.
-/// Titles use a third face, DejaVu Sans Condensed Bold (<see cref="Display"/>), loaded once at the
-/// large size with only the characters titles use, so it adds little before the first frame.
+/// Titles use a third face, DejaVu Sans Condensed Bold (<see cref="Display"/>), at the large size
+/// with only the characters titles use. It loads after the first frame (<see cref="LoadDisplayFace"/>),
+/// so the splash is not later for it; until then titles draw in the bold face, which it resembles.
 /// </summary>
 internal sealed class FontSet : IGlyphMetrics, IDisposable
 {
@@ -23,7 +24,8 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
     private const float SmallUpTo = 44f;
 
     private readonly FontFace _regular, _regularSmall, _bold, _boldSmall;
-    private readonly FontFace? _display;
+    private readonly string? _displayFile;
+    private FontFace? _display;
 
     public FontSet(Log log)
     {
@@ -50,20 +52,21 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
             _bold = Load(bold, LargeBase, codepoints);
             _boldSmall = Load(bold, SmallBase, codepoints);
         }
-        if (display is null)
-        {
-            log.Warning($"No font file {DisplayFile}; titles use the bold face.");
-            Display = new DisplayGlyphs(_bold, LineSpacing);
-        }
-        else
-        {
-            _display = Load(display, LargeBase, DisplayCodepoints());
-            Display = new DisplayGlyphs(_display, LineSpacing);
-        }
+        if (display is null) log.Warning($"No font file {DisplayFile}; titles use the bold face.");
+        _displayFile = display;
+        Display = new DisplayGlyphs(_bold, LineSpacing);
     }
 
     /// <summary>The display face's metrics and glyphs, for labels that ask for it.</summary>
-    public DisplayGlyphs Display { get; }
+    public DisplayGlyphs Display { get; private set; }
+
+    /// <summary>Loads the display face once; titles take it from the next label drawn.</summary>
+    public void LoadDisplayFace()
+    {
+        if (_display is not null || _displayFile is null) return;
+        _display = Load(_displayFile, LargeBase, DisplayCodepoints());
+        Display = new DisplayGlyphs(_display, LineSpacing);
+    }
 
     /// <summary>The metrics a label's face lays out with.</summary>
     public IGlyphMetrics Metrics(Engine.UI.TextFace face) => face == Engine.UI.TextFace.Display ? Display : this;
