@@ -10,7 +10,8 @@ namespace Game.Scenes;
 
 /// <summary>
 /// The player's car as every driving scene has it: the car with its nitro flame and
-/// sound, the chase camera, the speed readout and the touch controls with boost and brake.
+/// sound, its lamps, skid marks and dust, the chase camera, the speed readout and the touch
+/// controls with boost and brake.
 /// </summary>
 public sealed class PlayerCarRig
 {
@@ -21,7 +22,7 @@ public sealed class PlayerCarRig
     public required GameObject Readout { get; init; }
     public required aircontrol Air { get; init; }
 
-    public static PlayerCarRig Build(Scene scene, Vector3 at, Material paint, string cameraName = "Camera", string controlsName = "CarControls", float readoutTop = 16f)
+    public static PlayerCarRig Build(Scene scene, Vector3 at, Material paint, string cameraName = "Camera", string controlsName = "CarControls", float readoutTop = 16f, Func<Vector3, bool>? looseGround = null)
     {
         var camera = scene.Object(cameraName).At(at + new Vector3(0f, 3f, -7f));
         camera.Add(new Camera { FieldOfView = 60f, FarClip = 500f });
@@ -30,11 +31,17 @@ public sealed class PlayerCarRig
         // Before the car, so its physics step (the kick-start's throttle) comes first.
         var air = scene.Object("AirControl").Add(new aircontrol());
         var root = scene.Object("Car").At(at);
+        // The lamps are this car's own materials: their glow follows its brake and the dark.
+        var headlights = new Material("Headlights", new Color(1f, 0.97f, 0.85f)) { Emission = new Color(0.6f, 0.58f, 0.5f) };
+        var brakeLights = new Material("BrakeLights", new Color(0.55f, 0.04f, 0.03f));
         var look = new CarMaterials(
             paint,
-            new Material("CarGlass", new Color(0.12f, 0.16f, 0.22f)) { Smoothness = 0.95f },
-            new Material("Tyre", new Color(0.08f, 0.08f, 0.09f)),
-            new Material("Headlights", new Color(1f, 0.97f, 0.85f)) { Emission = new Color(0.9f, 0.85f, 0.7f) });
+            new Material("CarGlass", new Color(0.05f, 0.07f, 0.1f)) { Smoothness = 0.95f, Metallic = 0.4f },
+            new Material("Tyre", new Color(0.07f, 0.07f, 0.08f), ProceduralTexture.Rubber),
+            headlights,
+            new Material("CarRim", new Color(0.75f, 0.77f, 0.8f)) { Metallic = 0.9f, Smoothness = 0.75f },
+            new Material("CarTrim", new Color(0.05f, 0.05f, 0.06f)) { Smoothness = 0.3f },
+            brakeLights);
         var car = CarRig.Assemble(root, look);
         car.Camera = chase;
         chase.Car = car;
@@ -58,6 +65,21 @@ public sealed class PlayerCarRig
             .Add(new Light { Type = LightType.Point, Color = new Color(1f, 0.5f, 0.15f), Intensity = 2f, Range = 6f });
         flame.SetActive(false);
         car.SmoothedParts.Add(flame.Transform);
+
+        // Headlamps at night: one light thrown ahead onto the road, and a soft pool where it lands.
+        var model = root.Find("Model")!;
+        var beams = model.AddChild("Beams");
+        beams.AddChild("Throw").At(new Vector3(0f, 1.1f, 6f))
+            .Add(new Light { Type = LightType.Point, Color = new Color(1f, 0.93f, 0.78f), Intensity = 2.6f, Range = 13f });
+        var pool = new Material("HeadlampPool", new Color(1f, 0.95f, 0.8f, 0.16f)) { Emission = new Color(0.9f, 0.85f, 0.7f) };
+        foreach (var (name, z, width, length) in new[] { ("PoolWide", 6.5f, 4.6f, 8.5f), ("PoolCore", 5.5f, 3f, 5.5f) })
+            beams.Part(name, Mesh.Cylinder, pool, new Vector3(0f, 0.05f, z), new Vector3(width, 0.01f, length), castShadows: false);
+        beams.SetActive(false);
+        root.Add(new CarLamps { Car = car, BrakeLights = brakeLights, Headlights = headlights, Beams = beams });
+
+        // Tyre streaks on hard turns and dust off the rear wheels, from pools made now.
+        SkidMarks.Build(scene.Object("SkidMarks"), car, new Material("SkidMark", new Color(0.04f, 0.04f, 0.045f)));
+        WheelDust.Build(scene.Object("WheelDust"), car, new Material("WheelDust", new Color(0.62f, 0.55f, 0.45f, 0.35f))).IsLooseGround = looseGround;
 
         // Walls and barriers knock the car back with a bang, a jolt and a spark rather than holding it.
         var sparkLook = new Material("CrashSpark", new Color(1f, 0.85f, 0.4f)) { Emission = new Color(1f, 0.8f, 0.3f) };
