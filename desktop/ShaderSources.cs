@@ -144,7 +144,8 @@ internal static class ShaderSources
                 color += (diffuse * nd + specTint * spec * step(0.0, nd)) * tint.rgb * fall;
             }
 
-            color += emission;
+            // A texture's alpha says where on the surface the glow is (the lit panes of a facade).
+            color += textured > 0.5 ? emission * texel.a : emission;
 
             if (fog.w >= 0.0)
             {

@@ -5,8 +5,8 @@ using Engine.Rendering;
 namespace Game.Scenes;
 
 /// <summary>
-/// The free-roam district: a grid of streets with sidewalks, city blocks of
-/// brick and concrete buildings, two parks, a stunt lot with ramps, and lamps
+/// The free-roam district: a grid of marked streets with kerbed pavements, city
+/// blocks of brick and plastered buildings with shops, ledges and roof clutter, two parks, a stunt lot with ramps, and lamps
 /// whose glow hangs under <c>nightLights</c> so the sky choice can switch it.
 /// Ground and edge walls span ±<see cref="Size"/>; every solid has a static collider.
 /// </summary>
@@ -55,27 +55,81 @@ public static class District
         {
             streets.Part($"StreetX{c}", Mesh.Plane, m.Asphalt, new Vector3(0f, 0f, c), new Vector3(length, 0f, StreetWidth), castShadows: false);
             streets.Part($"StreetZ{c}", Mesh.Plane, m.Asphalt, new Vector3(c, 0.002f, 0f), new Vector3(StreetWidth, 0f, length), castShadows: false);
+            // The centre dashes stop short of the crossings.
             for (float t = -length / 2f + 3f; t < length / 2f; t += 9f)
             {
+                if (NearCrossing(t, 2.5f)) continue;
                 streets.Part($"LineX{c}_{t}", Mesh.Plane, m.RoadLine, new Vector3(t, 0.01f, c), new Vector3(4f, 0f, 0.25f), castShadows: false);
                 streets.Part($"LineZ{c}_{t}", Mesh.Plane, m.RoadLine, new Vector3(c, 0.012f, t), new Vector3(0.25f, 0f, 4f), castShadows: false);
             }
+            // Solid white edge lines between the crossings, a little in from the kerb.
+            float lane = StreetWidth / 2f - 0.45f;
+            for (int k = 0; k <= Streets.Length; k++)
+            {
+                float from = k == 0 ? -length / 2f : Streets[k - 1] + StreetWidth / 2f + 0.5f;
+                float to = k == Streets.Length ? length / 2f : Streets[k] - StreetWidth / 2f - 0.5f;
+                float mid = (from + to) / 2f, run = to - from;
+                foreach (float side in new[] { -lane, lane })
+                {
+                    streets.Part($"EdgeX{c}_{k}_{side}", Mesh.Plane, m.EdgeLine, new Vector3(mid, 0.011f, c + side), new Vector3(run, 0f, 0.15f), castShadows: false);
+                    streets.Part($"EdgeZ{c}_{k}_{side}", Mesh.Plane, m.EdgeLine, new Vector3(c + side, 0.013f, mid), new Vector3(0.15f, 0f, run), castShadows: false);
+                }
+                // A stop line across each lane arriving at the next crossing.
+                if (k < Streets.Length)
+                {
+                    streets.Part($"StopX{c}_{k}", Mesh.Plane, m.EdgeLine, new Vector3(to - 0.3f, 0.011f, c - StreetWidth / 4f), new Vector3(0.4f, 0f, StreetWidth / 2f - 0.5f), castShadows: false);
+                    streets.Part($"StopZ{c}_{k}", Mesh.Plane, m.EdgeLine, new Vector3(c + StreetWidth / 4f, 0.013f, to - 0.3f), new Vector3(StreetWidth / 2f - 0.5f, 0f, 0.4f), castShadows: false);
+                }
+            }
         }
     }
+
+    private static bool NearCrossing(float t, float margin)
+    {
+        foreach (float s in Streets)
+            if (MathF.Abs(t - s) < StreetWidth / 2f + margin) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a point of the world is loose ground (grass, park lawn, the woods' dirt) rather than
+    /// a street, a pavement or the prison's concrete: where the car throws up dust.
+    /// </summary>
+    public static bool IsLooseGround(Vector3 p)
+    {
+        float half = StreetWidth / 2f;
+        foreach (float c in Streets)
+            if ((MathF.Abs(p.X - c) < half && MathF.Abs(p.Z) < Size / 2f) || (MathF.Abs(p.Z - c) < half && MathF.Abs(p.X) < Size / 2f)) return false;
+        // The prison's access road and compound.
+        if (MathF.Abs(p.X) < 5f && p.Z > 120f && p.Z < 152f) return false;
+        if (MathF.Abs(p.X) < 50f && p.Z > 150f && p.Z < 230f) return false;
+        float lo = Streets[0], hi = Streets[^1];
+        if (p.X <= lo || p.X >= hi || p.Z <= lo || p.Z >= hi) return true;
+        int i = 0, j = 0;
+        while (i + 2 < Streets.Length && p.X > Streets[i + 1]) i++;
+        while (j + 2 < Streets.Length && p.Z > Streets[j + 1]) j++;
+        return IsPark(i, j);
+    }
+
+    private static bool IsPark(int i, int j) => (i == 2 && j == 1) || (i == 3 && j == 2);
 
     // Between each pair of streets: a raised sidewalk slab and what stands on it.
     private static void Blocks(Scene scene, DistrictMaterials m)
     {
         var blocks = scene.Object("Blocks");
+        // The layout's own draws come from this one; looks draw from the other, so dressing never moves a wall.
         var rng = new Random(1972);
+        var dress = new Random(7);
+        var walls = new[] { m.Brick, m.DarkBrick, m.Stucco, m.Plaster };
         for (int i = 0; i + 1 < Streets.Length; i++)
         for (int j = 0; j + 1 < Streets.Length; j++)
         {
             var centre = new Vector3((Streets[i] + Streets[i + 1]) / 2f, 0f, (Streets[j] + Streets[j + 1]) / 2f);
             float span = Streets[i + 1] - Streets[i] - StreetWidth;
             var block = blocks.Group($"Block{i}{j}", centre);
-            bool stuntLot = i == 0 && j == 3, park = (i == 2 && j == 1) || (i == 3 && j == 2);
-            StaticSolid.Of(block.Part("Sidewalk", Mesh.Box, stuntLot ? m.Asphalt : m.Concrete, new Vector3(0f, 0.1f, 0f), new Vector3(span, 0.2f, span)));
+            bool stuntLot = i == 0 && j == 3, park = IsPark(i, j);
+            StaticSolid.Of(block.Part("Sidewalk", Mesh.Box, stuntLot ? m.Asphalt : m.Paving, new Vector3(0f, 0.1f, 0f), new Vector3(span, 0.2f, span)));
+            if (!stuntLot) Kerbs(block, m, span);
             if (stuntLot) continue;
             if (park) { Park(block, m, span, rng); continue; }
 
@@ -83,17 +137,71 @@ public static class District
             for (int b = 0; b < 4; b++)
             {
                 float height = 9f + rng.Next(0, 6) * 3f;
-                var walls = rng.Next(3) == 0 ? m.Concrete : m.Brick;
+                var look = rng.Next(3) == 0 ? walls[2 + dress.Next(2)] : walls[dress.Next(2)];
                 var at = new Vector3((b % 2 == 0 ? -1 : 1) * half, 0.2f, (b < 2 ? -1 : 1) * half);
-                var building = ModelBuilder.Building(block.Group($"Building{b}", at), new Vector3(inner / 2f - 1f, height, inner / 2f - 1f), walls, m.Windows);
+                var size = new Vector3(inner / 2f - 1f, height, inner / 2f - 1f);
+                var roof = dress.Next(2) == 0 ? m.RoofTar : m.RoofGravel;
+                var building = ModelBuilder.Building(block.Group($"Building{b}", at), size, look, m.Windows, roof: roof);
                 StaticSolid.Of(building.Find("Walls")!);
+                // The street faces: towards the block's outside on both axes.
+                Dress(building, m, size, new Vector3(b % 2 == 0 ? -1f : 1f, 0f, b < 2 ? -1f : 1f), dress);
             }
         }
+    }
+
+    // A kerb of darker stone round the slab's edge, standing a finger's width proud of the paving.
+    private static void Kerbs(GameObject block, DistrictMaterials m, float span)
+    {
+        const float w = 0.3f;
+        float edge = span / 2f - w / 2f;
+        block.Part("KerbN", Mesh.Box, m.Kerb, new Vector3(0f, 0.105f, edge), new Vector3(span, 0.21f, w), castShadows: false);
+        block.Part("KerbS", Mesh.Box, m.Kerb, new Vector3(0f, 0.105f, -edge), new Vector3(span, 0.21f, w), castShadows: false);
+        block.Part("KerbE", Mesh.Box, m.Kerb, new Vector3(edge, 0.105f, 0f), new Vector3(w, 0.21f, span - 2f * w), castShadows: false);
+        block.Part("KerbW", Mesh.Box, m.Kerb, new Vector3(-edge, 0.105f, 0f), new Vector3(w, 0.21f, span - 2f * w), castShadows: false);
+    }
+
+    /// <summary>
+    /// What makes a block a building rather than a box: a cornice and a parapet at the top, a
+    /// ledge over the ground floor, shop windows and an awning on the street sides, and a few
+    /// things on the roof. None of it is solid; it stays inside or on the walls' own footprint.
+    /// </summary>
+    private static void Dress(GameObject building, DistrictMaterials m, Vector3 size, Vector3 street, Random dress)
+    {
+        float top = size.Y;
+        building.Part("Cornice", Mesh.Box, m.Ledge, new Vector3(0f, top - 0.25f, 0f), new Vector3(size.X + 0.5f, 0.3f, size.Z + 0.5f));
+        building.Part("Parapet", Mesh.Box, m.Ledge, new Vector3(0f, top + 0.55f, 0f), new Vector3(size.X + 0.3f, 0.5f, size.Z + 0.3f));
+        building.Part("GroundLedge", Mesh.Box, m.Ledge, new Vector3(0f, 3.05f, 0f), new Vector3(size.X + 0.24f, 0.18f, size.Z + 0.24f), castShadows: false);
+        var awning = dress.Next(2) == 0 ? m.Awning : m.AwningBlue;
+        // Shopfronts on the two sides that face a street.
+        float fx = street.X * (size.X / 2f + 0.05f), fz = street.Z * (size.Z / 2f + 0.05f);
+        building.Part("ShopX", Mesh.Box, m.Shopfront, new Vector3(fx, 1.3f, 0f), new Vector3(0.08f, 2f, size.X * 0.7f), castShadows: false);
+        building.Part("ShopZ", Mesh.Box, m.Shopfront, new Vector3(0f, 1.3f, fz), new Vector3(size.Z * 0.7f, 2f, 0.08f), castShadows: false);
+        building.Part("AwningX", Mesh.Wedge, awning, new Vector3(street.X * (size.X / 2f + 0.6f), 2.7f, 0f), new Vector3(size.Z * 0.72f, 0.45f, 1.1f),
+            new Vector3(0f, street.X > 0f ? -90f : 90f, 0f), castShadows: false);
+        building.Part("AwningZ", Mesh.Wedge, awning, new Vector3(0f, 2.7f, street.Z * (size.Z / 2f + 0.6f)), new Vector3(size.X * 0.72f, 0.45f, 1.1f),
+            new Vector3(0f, street.Z > 0f ? 180f : 0f, 0f), castShadows: false);
+        // Roof clutter: a stair house and a vent or a water tank.
+        var stair = new Vector3((dress.NextSingle() - 0.5f) * size.X * 0.4f, top + 1.3f, (dress.NextSingle() - 0.5f) * size.Z * 0.4f);
+        building.Part("StairHouse", Mesh.Box, m.Ledge, stair, new Vector3(2.6f, 2.4f, 2.6f));
+        var spot = new Vector3(-stair.X * 0.8f, top + 0.9f, -stair.Z * 0.8f);
+        if (dress.Next(2) == 0)
+            building.Part("Tank", Mesh.Cylinder, m.Vent, spot + new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 2.6f, 1.8f));
+        else
+            building.Part("Vent", Mesh.Box, m.Vent, spot, new Vector3(2.2f, 1.2f, 1.4f));
     }
 
     private static void Park(GameObject block, DistrictMaterials m, float span, Random rng)
     {
         StaticSolid.Of(block.Part("Lawn", Mesh.Box, m.Grass, new Vector3(0f, 0.22f, 0f), new Vector3(span - 4f, 0.05f, span - 4f)));
+        // A low clipped hedge round the lawn, leaving the middle of each side open.
+        float edge = (span - 4f) / 2f - 0.4f, piece = (span - 4f) / 2f - 3f;
+        foreach (float side in new[] { -1f, 1f })
+            foreach (float end in new[] { -1f, 1f })
+            {
+                float along = end * ((span - 4f) / 4f + 1.5f);
+                StaticSolid.Of(block.Part($"HedgeX{side}{end}", Mesh.Box, m.Hedge, new Vector3(along, 0.55f, side * edge), new Vector3(piece, 0.65f, 0.7f)));
+                StaticSolid.Of(block.Part($"HedgeZ{side}{end}", Mesh.Box, m.Hedge, new Vector3(side * edge, 0.55f, along), new Vector3(0.7f, 0.65f, piece)));
+            }
         for (int t = 0; t < 9; t++)
         {
             var at = new Vector3(-10f + (t % 3) * 10f + rng.Next(-2, 3), 0.25f, -10f + (t / 3) * 10f + rng.Next(-2, 3));
@@ -125,9 +233,13 @@ public static class District
                 float side = StreetWidth / 2f + 1f;
                 var lamp = ModelBuilder.StreetLamp(lamps.Group($"Lamp{n}", new Vector3(x + side, 0.2f, z), new Vector3(0f, -90f, 0f)), m.Pole, m.LampGlass);
                 StaticSolid.Of(lamp.Find("Pole")!);
+                // After dark every head glows and throws a warm patch on the road under it; the light
+                // itself only at some, since the renderer uses the few nearest the camera.
+                var head = new Vector3(x + side - 1.1f, 0.2f + 4.85f, z);
+                nightLights.Part($"LampHead{n}", Mesh.Box, m.LampGlow, head - new Vector3(0f, 0.08f, 0f), new Vector3(0.4f, 0.04f, 0.3f), castShadows: false);
+                nightLights.Part($"LampPool{n}", Mesh.Cylinder, m.LampPool, new Vector3(head.X, 0.03f, z), new Vector3(7f, 0.01f, 7f), castShadows: false);
                 n++;
             }
-        // Point lights only where the night needs them; the renderer uses the few nearest the camera.
         for (float z = -100f; z <= 100f; z += 50f)
             nightLights.Part($"Glow{z}", Mesh.Sphere, m.LampGlow, new Vector3(40f + StreetWidth / 2f + 1f, 5f, z), new Vector3(0.5f), castShadows: false)
                 .Add(new Light { Type = LightType.Point, Color = new Color(1f, 0.85f, 0.55f), Intensity = 1.5f, Range = 18f });
