@@ -126,7 +126,7 @@ public static class ModelBuilder
 
         float bumperY = s.SillHeight + 0.1f;
         foreach (var (end, sign) in new[] { ("Front", 1f), ("Rear", -1f) })
-            root.Part(end + "Bumper", Mesh.Box, trim, new(0f, bumperY, sign * (front + 0.06f)), new(w + 0.04f, 0.22f, 0.2f));
+            root.Part(end + "Bumper", Mesh.Box, trim, new(0f, bumperY, sign * front), new(w + 0.04f, 0.18f, 0.2f));
         float lampY = belt - 0.13f, face = front + 0.015f;
         root.Part("Grille", Mesh.Box, trim, new(0f, lampY - 0.04f, face), new(w * 0.38f, 0.16f, 0.04f), castShadows: false);
         foreach (var (side, x) in Sides(w * 0.5f - 0.27f))

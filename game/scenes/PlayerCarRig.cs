@@ -40,7 +40,7 @@ public sealed class PlayerCarRig
             new Material("Tyre", new Color(0.07f, 0.07f, 0.08f), ProceduralTexture.Rubber),
             headlights,
             new Material("CarRim", new Color(0.75f, 0.77f, 0.8f)) { Metallic = 0.9f, Smoothness = 0.75f },
-            new Material("CarTrim", new Color(0.05f, 0.05f, 0.06f)) { Smoothness = 0.3f },
+            new Material("CarTrim", new Color(0.09f, 0.09f, 0.1f)) { Smoothness = 0.35f },
             brakeLights);
         var car = CarRig.Assemble(root, look);
         car.Camera = chase;
@@ -71,8 +71,9 @@ public sealed class PlayerCarRig
         var beams = model.AddChild("Beams");
         beams.AddChild("Throw").At(new Vector3(0f, 1.1f, 6f))
             .Add(new Light { Type = LightType.Point, Color = new Color(1f, 0.93f, 0.78f), Intensity = 2.6f, Range = 13f });
-        var pool = new Material("HeadlampPool", new Color(1f, 0.95f, 0.8f, 0.16f)) { Emission = new Color(0.9f, 0.85f, 0.7f) };
-        foreach (var (name, z, width, length) in new[] { ("PoolWide", 6.5f, 4.6f, 8.5f), ("PoolCore", 5.5f, 3f, 5.5f) })
+        // Nested faint discs: where they overlap the pool is brightest, so its edge fades in steps.
+        var pool = new Material("HeadlampPool", new Color(1f, 0.95f, 0.8f, 0.09f)) { Emission = new Color(0.9f, 0.85f, 0.7f) };
+        foreach (var (name, z, width, length) in new[] { ("PoolWide", 7f, 5.4f, 10f), ("PoolMid", 6.2f, 4f, 7.5f), ("PoolCore", 5.4f, 2.8f, 5f) })
             beams.Part(name, Mesh.Cylinder, pool, new Vector3(0f, 0.05f, z), new Vector3(width, 0.01f, length), castShadows: false);
         beams.SetActive(false);
         root.Add(new CarLamps { Car = car, BrakeLights = brakeLights, Headlights = headlights, Beams = beams });
