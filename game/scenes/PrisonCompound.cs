@@ -102,6 +102,14 @@ public static class PrisonCompound
         float y = max.Y + 0.35f;
         cap.Part($"Wire{name}", Mesh.Cylinder, m.Bars, new Vector3(mid.X, y, mid.Z), new Vector3(0.25f, length, 0.25f),
             alongX ? new Vector3(0f, 0f, 90f) : new Vector3(90f, 0f, 0f), castShadows: false);
+        // The coil's loops, seen as crossed strands every pace along the run: one mesh, one material.
+        for (float s = 0.75f; s < length; s += 1.5f)
+        {
+            var at = alongX ? new Vector3(min.X + s, y, mid.Z) : new Vector3(mid.X, y, min.Z + s);
+            foreach (float lean in new[] { -40f, 40f })
+                cap.Part($"Coil{name}{s}{lean}", Mesh.Box, m.Razor, at, new Vector3(0.03f, 0.7f, 0.03f),
+                    alongX ? new Vector3(lean, 0f, 0f) : new Vector3(0f, 0f, lean), castShadows: false);
+        }
         for (float s = 1f; s < length; s += 4f)
         {
             var at = alongX ? new Vector3(min.X + s, max.Y + 0.3f, mid.Z) : new Vector3(mid.X, max.Y + 0.3f, min.Z + s);

@@ -13,6 +13,7 @@ public sealed class PrisonMaterials
     public Material Roof { get; } = new("PrisonRoof", new Color(0.28f, 0.28f, 0.3f), ProceduralTexture.Concrete);
     public Material Metal { get; } = new("Steel", new Color(0.5f, 0.52f, 0.55f), ProceduralTexture.Metal) { Metallic = 0.7f, Smoothness = 0.5f };
     public Material Bars { get; } = new("Bars", new Color(0.2f, 0.21f, 0.23f), ProceduralTexture.Metal) { Metallic = 0.8f, Smoothness = 0.45f };
+    public Material Razor { get; } = new("RazorWire", new Color(0.62f, 0.64f, 0.68f)) { Metallic = 0.9f, Smoothness = 0.7f };
     public Material Wood { get; } = new("PrisonWood", new Color(0.52f, 0.37f, 0.22f), ProceduralTexture.Wood);
     public Material Asphalt { get; } = new("AccessAsphalt", new Color(0.2f, 0.2f, 0.22f), ProceduralTexture.Asphalt);
     public Material RoadLine { get; } = new("AccessLine", new Color(0.95f, 0.85f, 0.3f));
