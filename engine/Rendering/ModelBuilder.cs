@@ -80,7 +80,7 @@ public static class ModelBuilder
         var s = shape ?? CarShape.Saloon;
         var trim = look.Trim ?? new Material("CarTrim", new Color(0.05f, 0.05f, 0.06f)) { Smoothness = 0.3f };
         var rim = look.Rim ?? new Material("CarRim", new Color(0.72f, 0.74f, 0.78f)) { Metallic = 0.9f, Smoothness = 0.7f };
-        var brake = look.BrakeLights ?? new Material("CarBrakeLights", new Color(0.55f, 0.04f, 0.03f)) { Emission = new Color(0.2f, 0.01f, 0.01f) };
+        var brake = look.BrakeLights ?? new Material("CarBrakeLights", new Color(0.32f, 0.03f, 0.02f)) { Emission = new Color(0.2f, 0.01f, 0.01f) };
         float w = s.Width, front = s.BodyLength * 0.5f, belt = s.BeltHeight;
         float bodyHeight = belt - s.SillHeight;
 

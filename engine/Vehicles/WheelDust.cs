@@ -14,6 +14,7 @@ public sealed class WheelDust : Script
     private Transform[] _puffs = [];
     private float[] _age = [];
     private Vector3[] _drift = [];
+    private float[] _scale = [];
     private float _sinceEmit;
     private uint _noise = 0x9E3779B9u;
 
@@ -23,13 +24,15 @@ public sealed class WheelDust : Script
     /// <summary>km/h above which loose ground dusts.</summary>
     public float LooseSpeed { get; set; } = 12f;
     /// <summary>km/h above which any ground dusts.</summary>
-    public float FastSpeed { get; set; } = 85f;
+    public float FastSpeed { get; set; } = 100f;
     public float SlipSpeed { get; set; } = 3f;
     public float Lifetime { get; set; } = 0.9f;
     /// <summary>Seconds between puffs per wheel.</summary>
     public float Interval { get; set; } = 0.05f;
     public float StartSize { get; set; } = 0.35f;
-    public float EndSize { get; set; } = 1.6f;
+    public float EndSize { get; set; } = 1.3f;
+    /// <summary>Size of the puffs off streets and pavements, as a share of those off loose ground.</summary>
+    public float HardGroundScale { get; set; } = 0.5f;
 
     public int Emitted { get; private set; }
 
@@ -39,6 +42,7 @@ public sealed class WheelDust : Script
         dust._puffs = new Transform[count];
         dust._age = new float[count];
         dust._drift = new Vector3[count];
+        dust._scale = new float[count];
         for (int i = 0; i < count; i++)
         {
             var puff = pool.AddChild("Puff");
@@ -67,20 +71,22 @@ public sealed class WheelDust : Script
             var point = wheel.GroundHit.Point;
             bool loose = IsLooseGround?.Invoke(point) ?? false;
             if (!(loose && kmh > LooseSpeed) && kmh < FastSpeed && slide < SlipSpeed) continue;
-            Emit(point, body.Velocity);
+            // Off loose ground it is only a faint haze of road dust.
+            Emit(point, body.Velocity, loose ? 1f : HardGroundScale);
         }
     }
 
-    private void Emit(Vector3 at, Vector3 carVelocity)
+    private void Emit(Vector3 at, Vector3 carVelocity, float scale)
     {
         // The oldest puff goes first.
         int pick = 0;
         for (int i = 1; i < _age.Length; i++) if (_age[i] > _age[pick]) pick = i;
         var puff = _puffs[pick];
         _age[pick] = 0f;
-        _drift[pick] = new Vector3(Next() - 0.5f, 0.6f + Next() * 0.5f, Next() - 0.5f) + carVelocity * 0.1f;
+        _scale[pick] = scale;
+        _drift[pick] = new Vector3(Next() - 0.5f, 0.6f + Next() * 0.5f, Next() - 0.5f) + carVelocity * 0.25f;
         puff.Position = at + new Vector3(0f, 0.15f, 0f);
-        puff.LocalScale = new Vector3(StartSize);
+        puff.LocalScale = new Vector3(StartSize * scale);
         if (!puff.GameObject.ActiveSelf) puff.GameObject.SetActive(true);
         Emitted++;
     }
@@ -100,7 +106,7 @@ public sealed class WheelDust : Script
             float t = _age[i] / Lifetime;
             puff.Position += _drift[i] * dt;
             // Swells, then thins out to nothing in its last moments.
-            float size = StartSize + (EndSize - StartSize) * MathF.Sqrt(t);
+            float size = (StartSize + (EndSize - StartSize) * MathF.Sqrt(t)) * _scale[i];
             if (t > 0.75f) size *= (1f - t) / 0.25f;
             puff.LocalScale = new Vector3(size, size * 0.7f, size);
         }

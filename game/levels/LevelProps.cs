@@ -38,7 +38,7 @@ public sealed class LevelProps
     public Material Lamp { get; } = new("PropLamp", new Color(1f, 0.97f, 0.85f)) { Emission = new Color(0.9f, 0.85f, 0.7f) };
     public Material CarRim { get; } = new("PropRim", new Color(0.72f, 0.74f, 0.78f)) { Metallic = 0.9f, Smoothness = 0.7f };
     public Material CarTrim { get; } = new("PropTrim", new Color(0.06f, 0.06f, 0.07f)) { Smoothness = 0.3f };
-    public Material TailLights { get; } = new("PropTailLights", new Color(0.55f, 0.04f, 0.03f)) { Emission = new Color(0.25f, 0.02f, 0.01f) };
+    public Material TailLights { get; } = new("PropTailLights", new Color(0.32f, 0.03f, 0.02f)) { Emission = new Color(0.25f, 0.02f, 0.01f) };
     public Material PoliceBlue { get; } = new("PoliceStripe", new Color(0.08f, 0.16f, 0.5f));
     public Material Wood { get; } = new("CrateWood", new Color(0.55f, 0.4f, 0.25f), ProceduralTexture.Wood);
     public Material Barrier { get; } = new("BarrierConcrete", new Color(0.6f, 0.6f, 0.58f), ProceduralTexture.Concrete);

@@ -21,7 +21,7 @@ public static class District
     public static void Build(Scene scene, DistrictMaterials m, GameObject nightLights)
     {
         Ground(scene, m);
-        Blocks(scene, m);
+        Blocks(scene, m, nightLights);
         StuntLot(scene, m, new Vector3(-60f, 0f, 60f));
         StreetLamps(scene, m, nightLights);
     }
@@ -114,7 +114,7 @@ public static class District
     private static bool IsPark(int i, int j) => (i == 2 && j == 1) || (i == 3 && j == 2);
 
     // Between each pair of streets: a raised sidewalk slab and what stands on it.
-    private static void Blocks(Scene scene, DistrictMaterials m)
+    private static void Blocks(Scene scene, DistrictMaterials m, GameObject nightLights)
     {
         var blocks = scene.Object("Blocks");
         // The layout's own draws come from this one; looks draw from the other, so dressing never moves a wall.
@@ -144,7 +144,9 @@ public static class District
                 var building = ModelBuilder.Building(block.Group($"Building{b}", at), size, look, m.Windows, roof: roof);
                 StaticSolid.Of(building.Find("Walls")!);
                 // The street faces: towards the block's outside on both axes.
-                Dress(building, m, size, new Vector3(b % 2 == 0 ? -1f : 1f, 0f, b < 2 ? -1f : 1f), dress);
+                var street = new Vector3(b % 2 == 0 ? -1f : 1f, 0f, b < 2 ? -1f : 1f);
+                Dress(building, m, size, street, dress);
+                ShopLights(nightLights, m, centre + at, size, street, $"{i}{j}{b}");
             }
         }
     }
@@ -188,6 +190,14 @@ public static class District
             building.Part("Tank", Mesh.Cylinder, m.Vent, spot + new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 2.6f, 1.8f));
         else
             building.Part("Vent", Mesh.Box, m.Vent, spot, new Vector3(2.2f, 1.2f, 1.4f));
+    }
+
+    // After dark the shop windows glow: panes just proud of the daytime ones, under the night switch.
+    private static void ShopLights(GameObject nightLights, DistrictMaterials m, Vector3 at, Vector3 size, Vector3 street, string id)
+    {
+        float fx = street.X * (size.X / 2f + 0.1f), fz = street.Z * (size.Z / 2f + 0.1f);
+        nightLights.Part($"ShopGlowX{id}", Mesh.Box, m.ShopGlow, at + new Vector3(fx, 1.3f, 0f), new Vector3(0.04f, 1.8f, size.X * 0.66f), castShadows: false);
+        nightLights.Part($"ShopGlowZ{id}", Mesh.Box, m.ShopGlow, at + new Vector3(0f, 1.3f, fz), new Vector3(size.Z * 0.66f, 1.8f, 0.04f), castShadows: false);
     }
 
     private static void Park(GameObject block, DistrictMaterials m, float span, Random rng)

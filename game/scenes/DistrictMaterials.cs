@@ -23,6 +23,8 @@ public sealed class DistrictMaterials
     public Material RoofTar { get; } = new("RoofTar", new Color(0.24f, 0.24f, 0.26f), ProceduralTexture.Concrete);
     public Material RoofGravel { get; } = new("RoofGravel", new Color(0.45f, 0.42f, 0.38f), ProceduralTexture.Asphalt);
     public Material Shopfront { get; } = new("Shopfront", new Color(0.12f, 0.14f, 0.16f)) { Smoothness = 0.8f };
+    /// <summary>Lit shop windows after dark: large framed panes, some of them dark.</summary>
+    public Material ShopGlow { get; } = new("ShopGlow", new Color(0.35f, 0.3f, 0.22f), ProceduralTexture.Windows) { Emission = new Color(0.55f, 0.42f, 0.24f), TextureTiling = new Vector2(1f / 14f, 1f / 1.8f) };
     public Material Awning { get; } = new("Awning", new Color(0.7f, 0.15f, 0.12f), ProceduralTexture.Cloth);
     public Material AwningBlue { get; } = new("AwningBlue", new Color(0.15f, 0.3f, 0.6f), ProceduralTexture.Cloth);
     public Material Vent { get; } = new("RoofVent", new Color(0.55f, 0.57f, 0.6f), ProceduralTexture.Metal) { Metallic = 0.6f, Smoothness = 0.4f };

@@ -33,7 +33,7 @@ public sealed class PlayerCarRig
         var root = scene.Object("Car").At(at);
         // The lamps are this car's own materials: their glow follows its brake and the dark.
         var headlights = new Material("Headlights", new Color(1f, 0.97f, 0.85f)) { Emission = new Color(0.6f, 0.58f, 0.5f) };
-        var brakeLights = new Material("BrakeLights", new Color(0.55f, 0.04f, 0.03f));
+        var brakeLights = new Material("BrakeLights", new Color(0.32f, 0.03f, 0.02f));
         var look = new CarMaterials(
             paint,
             new Material("CarGlass", new Color(0.05f, 0.07f, 0.1f)) { Smoothness = 0.95f, Metallic = 0.4f },
@@ -52,12 +52,15 @@ public sealed class PlayerCarRig
         // Dark base colours with strong emission, so sunlight does not wash the fire out to yellow.
         var core = new Material("NitroCore", new Color(0.2f, 0.3f, 0.5f)) { Emission = new Color(0.55f, 0.75f, 1f) };
         var outer = new Material("NitroFire", new Color(0.35f, 0.08f, 0.02f, 0.8f)) { Emission = new Color(1f, 0.32f, 0.04f) };
+        var flare = new Material("NitroFlare", new Color(1f, 0.6f, 0.2f, 0.45f)) { Emission = new Color(1f, 0.55f, 0.15f) };
         var flicker = flame.Add(new NitroFlame());
         foreach (float x in new[] { -0.45f, 0.45f })
         {
             var jet = flame.Group(x < 0f ? "JetL" : "JetR", new Vector3(x, 0f, 0f), new Vector3(-90f, 0f, 0f));
-            jet.Part("Fire", Mesh.Cone, outer, new Vector3(0f, 0.75f, 0f), new Vector3(0.3f, 1.5f, 0.3f), castShadows: false);
-            jet.Part("Core", Mesh.Cone, core, new Vector3(0f, 0.35f, 0f), new Vector3(0.14f, 0.7f, 0.14f), castShadows: false);
+            // A short blue-white core inside a longer orange tongue, and a round flare at the pipe.
+            jet.Part("Fire", Mesh.Cone, outer, new Vector3(0f, 0.55f, 0f), new Vector3(0.34f, 1.1f, 0.34f), castShadows: false);
+            jet.Part("Core", Mesh.Cone, core, new Vector3(0f, 0.28f, 0f), new Vector3(0.17f, 0.56f, 0.17f), castShadows: false);
+            jet.Part("Flare", Mesh.Sphere, flare, new Vector3(0f, 0.05f, 0f), new Vector3(0.36f), castShadows: false);
             flicker.Jets.Add(jet.Transform);
         }
         // Behind the car and low, so it lights the road rather than making a hot spot on the bumper.
@@ -80,7 +83,7 @@ public sealed class PlayerCarRig
 
         // Tyre streaks on hard turns and dust off the rear wheels, from pools made now.
         SkidMarks.Build(scene.Object("SkidMarks"), car, new Material("SkidMark", new Color(0.04f, 0.04f, 0.045f)));
-        WheelDust.Build(scene.Object("WheelDust"), car, new Material("WheelDust", new Color(0.62f, 0.55f, 0.45f, 0.35f))).IsLooseGround = looseGround;
+        WheelDust.Build(scene.Object("WheelDust"), car, new Material("WheelDust", new Color(0.72f, 0.66f, 0.56f, 0.22f))).IsLooseGround = looseGround;
 
         // Walls and barriers knock the car back with a bang, a jolt and a spark rather than holding it.
         var sparkLook = new Material("CrashSpark", new Color(1f, 0.85f, 0.4f)) { Emission = new Color(1f, 0.8f, 0.3f) };

@@ -53,7 +53,7 @@ public sealed class CarEffectsTests
     [Theory]
     [InlineData(true, 30f, true)]
     [InlineData(false, 30f, false)]
-    [InlineData(false, 110f, true)]
+    [InlineData(false, 115f, true)]
     public void Dust_RisesOnLooseGround_OrAtSpeed(bool loose, float kmh, bool dusty)
     {
         WheelDust dust = null!;
