@@ -151,6 +151,35 @@ public static class District
         }
     }
 
+    /// <summary>
+    /// A ring of the district's dressed buildings standing round a square of half-width
+    /// <paramref name="inner"/>, facing in: the city seen over the walls of a yard. Scenery only,
+    /// with no solids, so it never changes where anyone can go.
+    /// </summary>
+    public static void Skyline(Scene scene, DistrictMaterials m, float inner)
+    {
+        var root = scene.Object("Skyline");
+        var dress = new Random(31);
+        var walls = new[] { m.Brick, m.DarkBrick, m.Stucco, m.Plaster };
+        const float width = 16f, gap = 4f;
+        float distance = inner + 10f + width / 2f;
+        int n = 0;
+        for (int side = 0; side < 4; side++)
+        {
+            var outward = side switch { 0 => Vector3.UnitZ, 1 => -Vector3.UnitZ, 2 => Vector3.UnitX, _ => -Vector3.UnitX };
+            var across = new Vector3(outward.Z, 0f, outward.X);
+            for (float t = -(distance + width); t <= distance + width; t += width + gap)
+            {
+                var size = new Vector3(width, 12f + dress.Next(0, 7) * 3f, width);
+                var at = outward * distance + across * t;
+                var building = ModelBuilder.Building(root.Group($"Building{n++}", at), size, walls[dress.Next(walls.Length)], m.Windows,
+                    roof: dress.Next(2) == 0 ? m.RoofTar : m.RoofGravel);
+                var street = -outward + across * (t < 0f ? -1f : 1f);
+                Dress(building, m, size, new Vector3(MathF.Sign(street.X), 0f, MathF.Sign(street.Z)), dress);
+            }
+        }
+    }
+
     // A kerb of darker stone round the slab's edge, standing a finger's width proud of the paving.
     private static void Kerbs(GameObject block, DistrictMaterials m, float span)
     {

@@ -67,6 +67,8 @@ public static class KillerRoundScene
             Type = LightType.Directional, Color = new Color(1f, 0.93f, 0.82f), Intensity = 1.15f, CastShadows = true,
         });
         var coverPoints = Arena(scene, mat);
+        // The city stands round the yard, over its walls.
+        District.Skyline(scene, new DistrictMaterials(), Half + 1.5f);
         scene.Object("Navigation").Add(new NavSurfaceBaker());
 
         var rig = new ShooterRig(scene);
