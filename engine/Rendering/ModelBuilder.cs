@@ -137,6 +137,19 @@ public static class ModelBuilder
         }
         foreach (var (side, x) in Sides(w * 0.5f + 0.07f))
             root.Part("Mirror" + side, Mesh.Box, look.Paint, new(x, belt + 0.12f, bonnetEnd - 0.12f), new(0.14f, 0.1f, 0.08f), castShadows: false);
+        // Number plates, the door seams and handles: small, but they make the box read as a car.
+        var plate = look.Plate ?? rim;
+        root.Part("PlateFront", Mesh.Box, plate, new(0f, bumperY, front + 0.105f), new(0.5f, 0.12f, 0.02f), castShadows: false);
+        root.Part("PlateRear", Mesh.Box, plate, new(0f, lampY - 0.02f, -face - 0.01f), new(0.5f, 0.12f, 0.02f), castShadows: false);
+        // Seams at the front and back of each door; a handle near each door's back edge.
+        float[] seams = s.PanelledCabin ? [bonnetEnd - 0.05f, screenEnd - 0.9f] : [bonnetEnd - 0.05f, cabinMid, cabinEnd + 0.05f];
+        float seamHeight = bodyHeight - 0.06f;
+        foreach (var (side, x) in Sides(w * 0.5f + 0.004f))
+            for (int k = 0; k < seams.Length; k++)
+            {
+                root.Part($"DoorSeam{side}{k}", Mesh.Box, trim, new(x, s.SillHeight + seamHeight * 0.5f + 0.03f, seams[k]), new(0.01f, seamHeight, 0.025f), castShadows: false);
+                if (k > 0) root.Part($"Handle{side}{k}", Mesh.Box, trim, new(x, belt - 0.1f, seams[k] + 0.2f), new(0.02f, 0.04f, 0.16f), castShadows: false);
+            }
         foreach (var (side, x) in Sides(0.45f))
             root.Part("Exhaust" + side, Mesh.Cylinder, trim, new(x, s.SillHeight + 0.08f, -front - 0.12f), new(0.08f, 0.2f, 0.08f), new(90f, 0f, 0f), castShadows: false);
 

@@ -41,7 +41,8 @@ public sealed class PlayerCarRig
             headlights,
             new Material("CarRim", new Color(0.75f, 0.77f, 0.8f)) { Metallic = 0.9f, Smoothness = 0.75f },
             new Material("CarTrim", new Color(0.09f, 0.09f, 0.1f)) { Smoothness = 0.35f },
-            brakeLights);
+            brakeLights,
+            new Material("NumberPlate", new Color(0.93f, 0.93f, 0.9f)));
         var car = CarRig.Assemble(root, look);
         car.Camera = chase;
         chase.Car = car;
