@@ -267,9 +267,11 @@ public static class District
         var lamps = scene.Object("Lamps");
         int n = 0;
         foreach (float x in new[] { -40f, 40f })
-            for (float z = -100f; z <= 100f; z += 25f)
+            for (float step = -100f; step <= 100f; step += 25f)
             {
                 float side = StreetWidth / 2f + 1f;
+                // A lamp that would stand in a crossing goes to the pavement beyond it.
+                float z = NearCrossing(step, 1.5f) ? step + (step < 0f ? 8f : step > 0f ? -8f : 8f) : step;
                 var lamp = ModelBuilder.StreetLamp(lamps.Group($"Lamp{n}", new Vector3(x + side, 0.2f, z), new Vector3(0f, -90f, 0f)), m.Pole, m.LampGlass);
                 StaticSolid.Of(lamp.Find("Pole")!);
                 // After dark every head glows and throws a warm patch on the road under it; the light
@@ -279,8 +281,11 @@ public static class District
                 nightLights.Part($"LampPool{n}", Mesh.Cylinder, m.LampPool, new Vector3(head.X, 0.03f, z), new Vector3(7f, 0.01f, 7f), castShadows: false);
                 n++;
             }
-        for (float z = -100f; z <= 100f; z += 50f)
-            nightLights.Part($"Glow{z}", Mesh.Sphere, m.LampGlow, new Vector3(40f + StreetWidth / 2f + 1f, 5f, z), new Vector3(0.5f), castShadows: false)
+        for (float step = -100f; step <= 100f; step += 50f)
+        {
+            float z = NearCrossing(step, 1.5f) ? step + 8f : step;
+            nightLights.Part($"Glow{step}", Mesh.Sphere, m.LampGlow, new Vector3(40f + StreetWidth / 2f + 1f - 1.1f, 4.9f, z), new Vector3(0.3f), castShadows: false)
                 .Add(new Light { Type = LightType.Point, Color = new Color(1f, 0.85f, 0.55f), Intensity = 1.5f, Range = 18f });
+        }
     }
 }
