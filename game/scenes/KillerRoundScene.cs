@@ -59,7 +59,7 @@ public static class KillerRoundScene
         render.FogMode = FogMode.ExponentialSquared;
         render.FogDensity = 0.006f;
         render.FogColor = new Color(0.6f, 0.66f, 0.75f);
-        render.Skybox = SkyMaterial.Create("killer sky", new Color(0.3f, 0.45f, 0.7f), new Color(0.8f, 0.75f, 0.7f), SkyBody.Sun);
+        render.Skybox = SkyMaterial.Create("killer sky", new Color(0.3f, 0.45f, 0.7f), new Color(0.8f, 0.75f, 0.7f), SkyBody.Sun, clouds: 0.45f);
 
         var mat = new Materials();
         scene.Object("Sun").At(Vector3.Zero, new Vector3(55f, -30f, 0f)).Add(new Light
