@@ -7,6 +7,7 @@ namespace Game.Scenes;
 public sealed class PrisonMaterials
 {
     public Material Concrete { get; } = new("PrisonConcrete", new Color(0.68f, 0.66f, 0.62f), ProceduralTexture.Concrete) { TextureTiling = new Vector2(0.5f, 0.5f) };
+    public Material WallFoot { get; } = new("WallFoot", new Color(0.45f, 0.44f, 0.42f), ProceduralTexture.Concrete) { TextureTiling = new Vector2(0.5f, 0.5f) };
     public Material WallCap { get; } = new("WallCap", new Color(0.32f, 0.32f, 0.34f), ProceduralTexture.Concrete);
     public Material Brick { get; } = new("PrisonBrick", new Color(0.56f, 0.32f, 0.25f), ProceduralTexture.Brick) { TextureTiling = new Vector2(0.5f, 0.5f) };
     public Material Ceiling { get; } = new("Ceiling", new Color(0.78f, 0.78f, 0.76f), ProceduralTexture.Concrete);
