@@ -4,7 +4,8 @@ using Engine.Rendering;
 namespace Engine.Vehicles;
 
 /// <summary>
-/// Dark tyre streaks left where the car's wheels slide sideways or lock under hard braking.
+/// Dark tyre streaks left where the car's wheels slide sideways, lock under hard braking, or
+/// scrub round a bend taken at the limit of their grip.
 /// The streaks are a fixed ring of flat quads made up front (<see cref="Build"/>): each new
 /// piece takes the oldest one's place, so a long drift costs no allocation and the oldest
 /// marks quietly vanish.
@@ -22,6 +23,8 @@ public sealed class SkidMarks : Script
     /// <summary>Braking this hard above <see cref="LockSpeed"/> km/h marks the road too.</summary>
     public float LockBrake { get; set; } = 0.7f;
     public float LockSpeed { get; set; } = 30f;
+    /// <summary>Cornering this hard (m/s² sideways) above <see cref="LockSpeed"/> km/h marks the road too.</summary>
+    public float CorneringLimit { get; set; } = 9.5f;
     public float Width { get; set; } = 0.22f;
     /// <summary>Length of one piece of streak, metres.</summary>
     public float Step { get; set; } = 0.45f;
@@ -50,7 +53,10 @@ public sealed class SkidMarks : Script
         if (Car?.Body is not { } body || _quads.Length == 0) return;
         var right = Car.Transform.Right;
         float kmh = Car.Speed;
-        bool locked = Car.BrakeInput >= LockBrake && kmh > LockSpeed;
+        bool fast = kmh > LockSpeed;
+        bool locked = Car.BrakeInput >= LockBrake && fast;
+        // Speed times turn rate is the sideways pull of the bend.
+        bool cornering = fast && MathF.Abs(Car.ForwardSpeed * Vector3.Dot(body.AngularVelocity, Car.Transform.Up)) > CorneringLimit;
         for (int i = 0; i < 4; i++)
         {
             if (Car.GetWheel(i) is not { IsGrounded: true } wheel)
@@ -60,7 +66,7 @@ public sealed class SkidMarks : Script
             }
             var point = wheel.GroundHit.Point;
             var velocity = body.Velocity + Vector3.Cross(body.AngularVelocity, wheel.Center - Car.Transform.Position);
-            bool sliding = MathF.Abs(Vector3.Dot(velocity, right)) > SlipSpeed || locked;
+            bool sliding = MathF.Abs(Vector3.Dot(velocity, right)) > SlipSpeed || locked || cornering;
             if (!sliding)
             {
                 _tracking[i] = false;

@@ -30,6 +30,22 @@ public sealed class CarEffectsTests
         Assert.True(MathF.Abs(Vector3.Dot(piece.Forward, Vector3.UnitZ)) > 0.95f, $"a streak points {piece.Forward}");
     }
 
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0.08f, false)]
+    public void Bends_MarkTheRoad_OnlyAtTheLimitOfGrip(float steer, bool marked)
+    {
+        SkidMarks marks = null!;
+        var track = CarTrack.Start((scene, car) => marks = SkidMarks.Build(scene.Object("Marks"), car, new Material("Skid"))).Settle();
+        track.Car.ThrottleInput = 1f;
+        track.RunUntil(() => track.Car.Speed >= 70f, limit: 10);
+        track.Car.ThrottleInput = 0.4f;
+        track.Car.SteerInput = steer;
+        track.Run(2);
+
+        Assert.Equal(marked, marks.Laid > 0);
+    }
+
     [Fact]
     public void Streaks_ReuseTheirRing_OnceItIsFull()
     {
@@ -48,6 +64,34 @@ public sealed class CarEffectsTests
         // The newest pieces are the ones near where the car stopped, not the first ones laid.
         float nearest = pool.Transform.Children.Min(c => Vector3.Distance(c.Position, track.Position));
         Assert.True(nearest < 4f, $"the nearest streak is {nearest} m behind the car");
+    }
+
+    [Fact]
+    public void StreaksAndDust_AllocateNothing_WhileTheirPoolsCycle()
+    {
+        SkidMarks marks = null!;
+        WheelDust dust = null!;
+        var track = CarTrack.Start((scene, car) =>
+        {
+            marks = SkidMarks.Build(scene.Object("Marks"), car, new Material("Skid"), count: 20);
+            dust = WheelDust.Build(scene.Object("Dust"), car, new Material("Dust", new Color(0.6f, 0.5f, 0.4f, 0.3f)), count: 10);
+            dust.IsLooseGround = _ => true;
+        }).Settle();
+        // Circles at the limit of grip keep both pools wrapping round.
+        track.Car.ThrottleInput = 1f;
+        track.RunUntil(() => track.Car.Speed >= 60f, limit: 10);
+        track.Car.ThrottleInput = 0.5f;
+        track.Car.SteerInput = 1f;
+        track.Run(1);
+        int laid = marks.Laid, emitted = dust.Emitted;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        track.Run(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(marks.Laid - laid > marks.Capacity, $"only {marks.Laid - laid} streaks in the measured stretch");
+        Assert.True(dust.Emitted - emitted > 10, $"only {dust.Emitted - emitted} puffs in the measured stretch");
+        Assert.Equal(0, allocated);
     }
 
     [Theory]
