@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Game.Vehicle;
 
 namespace Game.Scenes;
 
@@ -24,6 +25,7 @@ public static class District
         Blocks(scene, m, nightLights);
         StuntLot(scene, m, new Vector3(-60f, 0f, 60f));
         StreetLamps(scene, m, nightLights);
+        Signals(scene, m);
     }
 
     private static void Ground(Scene scene, DistrictMaterials m)
@@ -260,6 +262,35 @@ public static class District
         for (int c = 0; c < 6; c++)
             StaticSolid.Of(lot.Part($"Cone{c}", Mesh.Cone, m.Cone, new Vector3(-12f + c * 4f, 0.6f, 2f), new Vector3(0.6f, 0.8f, 0.6f)))
                 .Add(new Rigidbody { Mass = 4f });
+    }
+
+    // A signal post on one corner of each crossing, facing the traffic of both streets.
+    private static void Signals(Scene scene, DistrictMaterials m)
+    {
+        var root = scene.Object("Signals");
+        var lights = root.Add(new TrafficLights());
+        for (int k = 0; k < 6; k++)
+        {
+            var colour = (k % 3) switch { 0 => new Color(0.35f, 0.04f, 0.03f), 1 => new Color(0.35f, 0.22f, 0.03f), _ => new Color(0.03f, 0.3f, 0.1f) };
+            lights.Lamps[k] = new Material($"Signal{k}", colour) { Smoothness = 0.8f };
+        }
+        float corner = StreetWidth / 2f + 0.8f;
+        for (int i = 0; i + 1 < Streets.Length; i++)
+            for (int j = 0; j + 1 < Streets.Length; j++)
+            {
+                var post = root.Group($"Signal{i}{j}", new Vector3(Streets[i] + corner, 0.2f, Streets[j] + corner));
+                StaticSolid.Of(post.Part("Pole", Mesh.Cylinder, m.Pole, new Vector3(0f, 1.7f, 0f), new Vector3(0.14f, 3.4f, 0.14f)));
+                // One head looks south down the north-south street, one west along the other.
+                SignalHead(post.Group("HeadNS", new Vector3(0f, 2.9f, -0.2f), new Vector3(0f, 180f, 0f)), m, lights.Lamps, 0);
+                SignalHead(post.Group("HeadEW", new Vector3(-0.2f, 2.9f, 0f), new Vector3(0f, -90f, 0f)), m, lights.Lamps, 3);
+            }
+    }
+
+    private static void SignalHead(GameObject head, DistrictMaterials m, Material[] lamps, int first)
+    {
+        head.Part("Case", Mesh.Box, m.SignalCase, Vector3.Zero, new Vector3(0.34f, 0.95f, 0.26f), castShadows: false);
+        for (int k = 0; k < 3; k++)
+            head.Part($"Lamp{k}", Mesh.Cylinder, lamps[first + k], new Vector3(0f, 0.3f - k * 0.3f, 0.135f), new Vector3(0.2f, 0.02f, 0.2f), new Vector3(90f, 0f, 0f), castShadows: false);
     }
 
     private static void StreetLamps(Scene scene, DistrictMaterials m, GameObject nightLights)
