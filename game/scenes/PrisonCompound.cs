@@ -73,7 +73,7 @@ public static class PrisonCompound
             var wrap = alongX ? new Vector3(0f, 0f, 0.04f) : new Vector3(0.04f, 0f, 0f);
             panels.Part($"Foot{name}", Mesh.Box, m.WallFoot, new Vector3(mid.X, 0.45f, mid.Z), size with { Y = 0.9f } + wrap, castShadows: false);
             float length = alongX ? size.X : size.Z;
-            for (float a = 5f; a < length - 1f; a += 5f)
+            for (float a = 8f; a < length - 1f; a += 8f)
             {
                 var at = alongX ? new Vector3(min.X + a, OuterHeight / 2f, mid.Z) : new Vector3(mid.X, OuterHeight / 2f, min.Z + a);
                 var joint = alongX ? new Vector3(0.08f, OuterHeight, size.Z + 0.03f) : new Vector3(size.X + 0.03f, OuterHeight, 0.08f);
@@ -127,12 +127,12 @@ public static class PrisonCompound
         float y = max.Y + 0.35f;
         cap.Part($"Wire{name}", Mesh.Cylinder, m.Bars, new Vector3(mid.X, y, mid.Z), new Vector3(0.25f, length, 0.25f),
             alongX ? new Vector3(0f, 0f, 90f) : new Vector3(90f, 0f, 0f), castShadows: false);
-        // The coil's loops, seen as crossed strands every pace along the run: one mesh, one material.
-        for (float s = 0.75f; s < length; s += 1.5f)
+        // The coil's loops, seen as crossed strands every few paces along the run: one mesh, one material.
+        for (float s = 1.5f; s < length; s += 3f)
         {
             var at = alongX ? new Vector3(min.X + s, y, mid.Z) : new Vector3(mid.X, y, min.Z + s);
             foreach (float lean in new[] { -40f, 40f })
-                cap.Part($"Coil{name}{s}{lean}", Mesh.Box, m.Razor, at, new Vector3(0.03f, 0.7f, 0.03f),
+                cap.Part($"Coil{name}{s}{lean}", Mesh.Box, m.Razor, at, new Vector3(0.035f, 0.9f, 0.035f),
                     alongX ? new Vector3(lean, 0f, 0f) : new Vector3(0f, 0f, lean), castShadows: false);
         }
         for (float s = 1f; s < length; s += 4f)
