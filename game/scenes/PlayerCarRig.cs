@@ -83,7 +83,7 @@ public sealed class PlayerCarRig
         root.Add(new CarLamps { Car = car, BrakeLights = brakeLights, Headlights = headlights, Beams = beams });
 
         // Tyre streaks on hard turns and dust off the rear wheels, from pools made now.
-        SkidMarks.Build(scene.Object("SkidMarks"), car, new Material("SkidMark", new Color(0.04f, 0.04f, 0.045f)));
+        SkidMarks.Build(scene.Object("SkidMarks"), car, new Material("SkidMark", new Color(0.07f, 0.07f, 0.075f)));
         WheelDust.Build(scene.Object("WheelDust"), car, new Material("WheelDust", new Color(0.72f, 0.66f, 0.56f, 0.22f))).IsLooseGround = looseGround;
 
         // Walls and barriers knock the car back with a bang, a jolt and a spark rather than holding it.
