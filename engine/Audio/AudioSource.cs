@@ -47,6 +47,9 @@ public sealed class AudioSource : Behaviour
 
     public bool Loop { get; set; }
 
+    /// <summary>The mixer's group it is heard in: effects, or music and ambience.</summary>
+    public AudioChannel Channel { get; set; }
+
     /// <summary>Starts the clip every time the object (or this component) becomes active.</summary>
     public bool PlayOnActivate { get; set; }
 
