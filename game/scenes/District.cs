@@ -309,7 +309,9 @@ public static class District
                 // itself only at some, since the renderer uses the few nearest the camera.
                 var head = new Vector3(x + side - 1.1f, 0.2f + 4.85f, z);
                 nightLights.Part($"LampHead{n}", Mesh.Box, m.LampGlow, head - new Vector3(0f, 0.08f, 0f), new Vector3(0.4f, 0.04f, 0.3f), castShadows: false);
-                nightLights.Part($"LampPool{n}", Mesh.Cylinder, m.LampPool, new Vector3(head.X, 0.03f, z), new Vector3(7f, 0.01f, 7f), castShadows: false);
+                // Two faint discs, the smaller over the larger, so the patch fades towards its rim.
+                nightLights.Part($"LampPool{n}", Mesh.Cylinder, m.LampPool, new Vector3(head.X, 0.03f, z), new Vector3(7.5f, 0.01f, 7.5f), castShadows: false);
+                nightLights.Part($"LampPoolCore{n}", Mesh.Cylinder, m.LampPool, new Vector3(head.X, 0.035f, z), new Vector3(4.5f, 0.01f, 4.5f), castShadows: false);
                 n++;
             }
         for (float step = -100f; step <= 100f; step += 50f)

@@ -36,7 +36,7 @@ public sealed class DistrictMaterials
     public Material LampGlass { get; } = new("LampGlass", new Color(1f, 0.95f, 0.8f));
     public Material LampGlow { get; } = new("LampGlow", new Color(1f, 0.9f, 0.6f)) { Emission = new Color(1f, 0.85f, 0.5f) };
     /// <summary>The soft warm patch a lamp throws on the pavement after dark.</summary>
-    public Material LampPool { get; } = new("LampPool", new Color(1f, 0.85f, 0.55f, 0.14f)) { Emission = new Color(0.9f, 0.7f, 0.4f) };
+    public Material LampPool { get; } = new("LampPool", new Color(1f, 0.85f, 0.55f, 0.09f)) { Emission = new Color(0.9f, 0.7f, 0.4f) };
     public Material SignalCase { get; } = new("SignalCase", new Color(0.1f, 0.1f, 0.11f)) { Smoothness = 0.4f };
     public Material Hedge { get; } = new("ParkHedge", new Color(0.16f, 0.36f, 0.13f), ProceduralTexture.Grass);
 }
