@@ -189,7 +189,7 @@ public sealed class MonkeyDriver : IFrameDriver
 
     private void NoteScene()
     {
-        // A scene loaded again (a restart) is a new visit too.
+        // A scene loaded again (a restart) is a new visit to its buttons.
         if (_runtime.ActiveScene is not { } active || active == _visit) return;
         _visit = active;
         string name = active.Name;
@@ -201,8 +201,9 @@ public sealed class MonkeyDriver : IFrameDriver
         // The press just before a scene change most likely made it; a long-past one did not.
         if (_visitScene is not null && _lastPressed is not null && _elapsed - _lastPressedAt < LeadSeconds)
             _leadsTo[$"{_visitScene}/{_lastPressed}"] = name;
+        // A restart starts the buttons afresh but not the clock: the round has been played already.
+        if (name != _visitScene) _visitSince = _elapsed;
         _visitScene = name;
-        _visitSince = _elapsed;
         _visitPresses.Clear();
         _lastPressed = null;
     }
@@ -248,9 +249,9 @@ public sealed class MonkeyDriver : IFrameDriver
     private void Act()
     {
         double roll = _random.NextDouble();
-        if (InPlay)
+        if (InPlay && InScene < _options.PlaySeconds)
         {
-            // A round is for playing: mostly moving, firing and looking, some presses for its dialogs.
+            // A round is for playing first: mostly moving, firing and looking, some presses for its dialogs.
             if (roll < 0.2) PressButton();
             else if (roll < 0.25) Touch(RandomPoint(), holdFrames: 1 + _random.Next(60), drag: _random.Next(2) == 0);
             else if (roll < 0.65) HoldKey();
@@ -344,9 +345,9 @@ public sealed class MonkeyDriver : IFrameDriver
         }
         if (!elsewhere) back = false;
 
-        if (back) w *= stay < _options.StaySeconds ? 0.05 : Math.Min(1, 0.05 + (stay - _options.StaySeconds) / (2 * _options.StaySeconds));
+        if (back) w *= stay < _options.StaySeconds ? 0.05 : Math.Min(1, 0.05 + (stay - _options.StaySeconds) / _options.StaySeconds);
         // Loading the same scene again (a restart) starts over rather than getting anywhere.
-        if (leads == scene) w *= 0.3;
+        if (leads == scene) w *= 0.15;
         if (Matches(name, _options.ForwardButtons)) w *= 2;
         if (Matches(name, _options.SideButtons)) w *= 0.1;
         if (stay >= _options.StaySeconds)
