@@ -26,6 +26,8 @@ bool windowed = !options.Headless && DesktopHost.HasDisplay;
 // With a window, the first scene is built on another core while the window opens: the splash shows sooner.
 using var session = GameSession.Open(dataDir, start: !windowed);
 
+// The window reports no touch screens (one that reaches the game as a mouse looks like a mouse), so a player asks for the finger controls.
+session.Runtime.Input.TouchSeen = options.Touch;
 MonkeyDriver? monkey = options.MonkeySeconds is { } monkeySeconds
     ? GameMonkey.Create(session, dataDir, monkeySeconds, options.MonkeySeed)
     : null;

@@ -13,9 +13,8 @@ internal sealed class BatchSet
 
     private readonly Dictionary<BatchKey, RenderBatch> _byKey = new();
     private readonly List<RenderBatch> _all = new();
-    // A delegate made once: sorting through an IComparer wraps its Compare in a new delegate on every call.
-    private static readonly Comparison<RenderBatch> FarthestFirst =
-        static (a, b) => b.NearestDistanceSquared.CompareTo(a.NearestDistanceSquared);
+    // A delegate made once: sorting a list through an IComparer wraps it in a new delegate every call.
+    private static readonly Comparison<RenderBatch> FarthestFirst = static (a, b) => b.NearestDistanceSquared.CompareTo(a.NearestDistanceSquared);
 
     /// <summary>Batches with something on screen and a solid material.</summary>
     public List<RenderBatch> Opaque { get; } = new();
@@ -77,7 +76,7 @@ internal sealed class BatchSet
             if (b.VisibleCount == 0) continue;
             (b.Material.IsTransparent ? Transparent : Opaque).Add(b);
         }
-        Transparent.Sort(FarthestFirst);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Transparent).Sort(FarthestFirst);
     }
 
     private void Drop(int index)

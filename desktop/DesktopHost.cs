@@ -36,6 +36,7 @@ public sealed class DesktopHost : IDisposable
     private Action<long, SceneRenderer?>? _afterFrame;
     private Task<byte[]?[]>? _patterns;
     private ImmediateBatches? _batches;
+    private bool _displayFaceAsked;
     private readonly FrameLog? _frameLog = FrameLog.FromEnvironment();
 
     private DesktopHost(Runtime runtime, DesktopOptions options)
@@ -158,11 +159,17 @@ public sealed class DesktopHost : IDisposable
         return _scene;
     }
 
-    // One piece of deferred start-up a frame, so no frame of the splash stalls for all of it.
+    // One piece of deferred start-up a frame, so no frame of the splash stalls for all of it:
+    // the 3D renderer, the titles' display face, then the sound device.
     private void AfterPresent()
     {
         if (_scene is null) BuildScene();
-        else if (_audio is null) _audio = new AudioBridge(_runtime.Audio, _runtime.Log);
+        else if (!_displayFaceAsked)
+        {
+            _displayFaceAsked = true;
+            _uiRenderer!.Fonts.LoadDisplayFace();
+        }
+        else _audio = new AudioBridge(_runtime.Audio, _runtime.Log);
     }
 
     private int Loop(IFrameDriver? driver)

@@ -61,7 +61,7 @@ public static class KillerRoundScene
         render.FogMode = FogMode.ExponentialSquared;
         render.FogDensity = 0.006f;
         render.FogColor = new Color(0.6f, 0.66f, 0.75f);
-        render.Skybox = SkyMaterial.Create("killer sky", new Color(0.3f, 0.45f, 0.7f), new Color(0.8f, 0.75f, 0.7f), SkyBody.Sun);
+        render.Skybox = SkyMaterial.Create("killer sky", new Color(0.3f, 0.45f, 0.7f), new Color(0.8f, 0.75f, 0.7f), SkyBody.Sun, clouds: 0.45f);
 
         var mat = new Materials();
         scene.Object("Sun").At(Vector3.Zero, new Vector3(55f, -30f, 0f)).Add(new Light
@@ -69,6 +69,8 @@ public static class KillerRoundScene
             Type = LightType.Directional, Color = new Color(1f, 0.93f, 0.82f), Intensity = 1.15f, CastShadows = true,
         });
         var coverPoints = Arena(scene, mat);
+        // The city stands round the yard, over its walls.
+        District.Skyline(scene, new DistrictMaterials(), Half + 1.5f);
         scene.Object("Navigation").Add(new NavSurfaceBaker());
 
         var rig = new ShooterRig(scene);
@@ -185,7 +187,7 @@ public static class KillerRoundScene
         round.map = rig.Map.GameObject;
         round.Contrller_Panel = rig.Controls;
         round.painfade = rig.PainFade;
-        UiKit.Panel(hud, "CounterBack", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 62f, 360f, 56f), new Color(0f, 0f, 0f, 0.45f));
+        UiKit.Panel(hud, "CounterBack", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 62f, 360f, 56f), UiKit.HudBack, UiKit.CardPicture);
         round.enemycounter = UiKit.Label(hud, "EnemyCounter", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 62f, 360f, 56f), "Enemy Killed = 0", 34f, UiKit.Ink);
         UiKit.Button(hud, RectTransform.Anchor(AnchorPoint.TopLeft, 16f, 62f, 100f, 56f), round, nameof(KillerManager.Pause), "II")
             .GameObject.Add(new KeyShortcut(Key.Escape));
@@ -193,7 +195,7 @@ public static class KillerRoundScene
         // The first wave's lesson, under the counter; it goes by itself.
         var hint = hud.AddChild("FirstWaveHint");
         hint.Add(RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 128f, 720f, 76f));
-        UiKit.Panel(hint, "HintBack", RectTransform.Stretch(), new Color(0f, 0f, 0f, 0.5f));
+        UiKit.Panel(hint, "HintBack", RectTransform.Stretch(), UiKit.HudBack, UiKit.CardPicture);
         UiKit.Label(hint, "HintText", RectTransform.Stretch(),
             "Aim with the mouse, F or click to fire.\nA red glow at a gun means a shot: step behind a wall.", 24f, UiKit.Ink);
         hint.Add(new HideAfter { Seconds = HintSeconds });
