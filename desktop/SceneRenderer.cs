@@ -58,7 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private SceneRenderer(Log log, RenderQuality quality, byte[]?[] painted)
     {
-        _textures = new TextureSet(painted);
+        _textures = new TextureSet(painted, quality.LightProgram);
         Quality = quality;
         if (quality.Shadows == ShadowQuality.Full) _shadow = new ShadowMap();
         if (quality.Shadows == ShadowQuality.Blob) _blobs = new BlobShadows();
