@@ -138,7 +138,11 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.BeginDrawing();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        _scene!.Draw(_runtime.Rendering, width, height);
+        // Drawn between physics steps at the blended poses, then put back before any script runs.
+        var world = _runtime.Rendering;
+        world.Poses.Apply(Engine.Effects.DrawPoses.BlendOf(_runtime.Clock));
+        _scene!.Draw(world, width, height);
+        world.Poses.Restore();
         _runtime.Ui.BuildDrawList(_uiList);
         _uiRenderer!.Draw(_uiList);
 

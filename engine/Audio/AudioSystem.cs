@@ -31,6 +31,8 @@ public sealed class AudioSystem
     private Voice[] _active = new Voice[32];
     private int _count;
     private float _volume = 1f;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
     private bool _warnedFull;
 
     internal AudioSystem(Runtime runtime) => _runtime = runtime;
@@ -40,6 +42,20 @@ public sealed class AudioSystem
     {
         get => _volume;
         set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Volume of the music (sources marked <see cref="AudioSource.IsMusic"/>), 0 to 1, on top of <see cref="Volume"/>.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Volume of every other sound, 0 to 1, on top of <see cref="Volume"/>.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Holds every voice where it is (except sources that ignore it) until cleared.</summary>
@@ -277,6 +293,7 @@ public sealed class AudioSystem
             at = v.Point;
         }
 
+        float bus = v.Source is { IsMusic: true } ? _musicVolume : _effectsVolume;
         float attenuation = 1f, pan = 0f;
         if (blend > 0f)
         {
@@ -285,7 +302,7 @@ public sealed class AudioSystem
             attenuation = Attenuation(distance, min, max, rolloff);
             if (distance > 1e-4f) pan = Math.Clamp(Vector3.Dot(offset / distance, earRight), -1f, 1f) * blend;
         }
-        float gain = _volume * volume * (1f + (attenuation - 1f) * blend);
+        float gain = _volume * bus * volume * (1f + (attenuation - 1f) * blend);
         left = gain * (1f - PanDepth * Math.Max(0f, pan));
         right = gain * (1f - PanDepth * Math.Max(0f, -pan));
     }

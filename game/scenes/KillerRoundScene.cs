@@ -208,6 +208,7 @@ public static class KillerRoundScene
             .GameObject.Add(new KeyShortcut(Key.Escape));
         UiKit.Button(pause, RectTransform.Centered(-140f, 80f, 240f, 70f), round, nameof(KillerManager.Restart), "Restart");
         UiKit.Button(pause, RectTransform.Centered(140f, 80f, 240f, 70f), round, nameof(KillerManager.Home), "Home");
+        FeedbackParts.MusicButton(pause, RectTransform.Centered(0f, 170f, 240f, 60f));
         round.Pasue_Panel = pause;
         round.PauseTitle = pause.Find("Title")!.Get<Text>();
 
@@ -219,6 +220,7 @@ public static class KillerRoundScene
         next.OnClick.Add(spawner, nameof(EnemySpawner.NextWave));
         next.OnClick.Add(weapons, nameof(WeaponSet.Resupply));
         UiKit.Button(success, RectTransform.Centered(0f, 130f, 240f, 70f), round, nameof(KillerManager.Home), "Home");
+        FeedbackParts.Cleared(success);
         round.Success_panel = success;
         round.WaveTitle = success.Find("Title")!.Get<Text>();
         round.NextWaveCaption = next.GameObject.Find("Label")!.Get<Text>();

@@ -16,6 +16,7 @@ public static class SplashScene
     public static void Build(Scene scene)
     {
         scene.Object("AdsManager").Add(new AdsManager());
+        FeedbackParts.Music(scene);
 
         var canvas = UiKit.Canvas(scene);
         UiKit.Panel(canvas, "Background", RectTransform.Stretch(), UiKit.Night);

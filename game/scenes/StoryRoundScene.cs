@@ -232,8 +232,8 @@ public static class StoryRoundScene
     private static void Panels(GameObject canvas, PlayRoundManager m)
     {
         var results = RoundUi.BuildResults(canvas, m);
-        var soundOff = UiKit.Button(results.Pause, RectTransform.Centered(0f, 150f, 240f, 60f), m, nameof(PlayRoundManager.SoundOfff), "Sound: on");
-        var soundOn = UiKit.Button(results.Pause, RectTransform.Centered(0f, 150f, 240f, 60f), m, nameof(PlayRoundManager.SoundOnn), "Sound: off");
+        var soundOff = UiKit.Button(results.Pause, RectTransform.Centered(-130f, 150f, 240f, 60f), m, nameof(PlayRoundManager.SoundOfff), "Sound: on");
+        var soundOn = UiKit.Button(results.Pause, RectTransform.Centered(-130f, 150f, 240f, 60f), m, nameof(PlayRoundManager.SoundOnn), "Sound: off");
         soundOn.GameObject.SetActive(false);
         m.SoundOff = soundOff.GameObject;
         m.SoundOn = soundOn.GameObject;

@@ -20,6 +20,8 @@ public static class StoredKeys
     public const string Firsttimee = "Firsttimee";
     /// <summary>The player's analytics choice: 1 (or absent) sends, 0 does not.</summary>
     public const string SendAnalytics = "SendAnalytics";
+    /// <summary>The music: 1 (or absent) plays, 0 is silent.</summary>
+    public const string Music = "Music";
 
     // Daily reward.
     public const string DailyProgress = "DailyProgress";
