@@ -98,6 +98,28 @@ public static class ClipSynth
         return Finish(name, buf);
     }
 
+    /// <summary>
+    /// Clips played on top of each other and brought to <paramref name="peak"/> if their sum would
+    /// go past it, so loud layers are turned down instead of clipped.
+    /// </summary>
+    public static AudioClip LayerTo(string name, float peak, params ReadOnlySpan<AudioClip> clips)
+    {
+        if (clips.Length == 0) throw new ArgumentException("Layer needs at least one clip.", nameof(clips));
+        int length = 0;
+        foreach (var c in clips) { CheckRate(c); length = Math.Max(length, c.SampleCount); }
+        var buf = new float[length];
+        foreach (var c in clips)
+        {
+            var s = c.Samples;
+            for (int i = 0; i < s.Length; i++) buf[i] += s[i];
+        }
+        float most = 0f;
+        foreach (float x in buf) most = MathF.Max(most, MathF.Abs(x));
+        float limit = Math.Clamp(peak, 0.01f, 1f);
+        if (most > limit) for (int i = 0; i < buf.Length; i++) buf[i] *= limit / most;
+        return Finish(name, buf);
+    }
+
     /// <summary>Clips played back to back.</summary>
     public static AudioClip Sequence(string name, params ReadOnlySpan<AudioClip> clips)
     {
@@ -192,7 +214,7 @@ public static class ClipSynth
     {
         float w = Math.Clamp(weight, 0f, 1f);
         float tail = 0.18f + 0.35f * w;
-        return Layer(name ?? "gunshot",
+        return LayerTo(name ?? "gunshot", 0.95f,
             Noise(0.03f, new Envelope(0.0003f, 0.012f), seed, 0.55f),
             FilteredNoise(tail, 6000f - 3500f * w, 250f, new Envelope(0.0008f, tail * 0.5f), seed + 1, 0.55f + 0.2f * w),
             Sweep(Waveform.Sine, 160f - 60f * w, 40f, 0.12f + 0.15f * w, new Envelope(0.001f, 0.06f + 0.08f * w), 0.45f + 0.3f * w));
@@ -206,7 +228,7 @@ public static class ClipSynth
 
     /// <summary>A body hitting the ground: a heavy dull thud and a short scuff after it.</summary>
     public static AudioClip BodyFall(int seed = 1) => Sequence("body fall",
-        Layer("fall thud",
+        LayerTo("fall thud", 0.9f,
             Sweep(Waveform.Sine, 110f, 38f, 0.22f, new Envelope(0.002f, 0.14f), 0.8f),
             FilteredNoise(0.2f, 900f, 120f, new Envelope(0.002f, 0.08f), seed, 0.55f)),
         FilteredNoise(0.16f, 1800f, 400f, new Envelope(0.01f, 0.07f), seed + 1, 0.25f));
@@ -222,7 +244,7 @@ public static class ClipSynth
     }
 
     /// <summary>A punch landing: a deep thump with a slap of flesh on it.</summary>
-    public static AudioClip PunchHit(int seed = 1) => Layer("punch hit",
+    public static AudioClip PunchHit(int seed = 1) => LayerTo("punch hit", 0.9f,
         Sweep(Waveform.Sine, 140f, 45f, 0.2f, new Envelope(0.001f, 0.1f), 0.85f),
         Noise(0.02f, new Envelope(0.0002f, 0.006f), seed, 0.4f),
         FilteredNoise(0.1f, 3500f, 600f, new Envelope(0.0005f, 0.03f), seed + 1, 0.45f));
@@ -231,7 +253,7 @@ public static class ClipSynth
     public static AudioClip Swish(int seed = 1) => FilteredNoise(0.16f, 500f, 3000f, new Envelope(0.05f, 0.06f), seed, 0.3f, "swish");
 
     /// <summary>Metal crumpling into something: a low boom, grinding noise and a rattle of parts.</summary>
-    public static AudioClip Crash(int seed = 1) => Layer("crash",
+    public static AudioClip Crash(int seed = 1) => LayerTo("crash", 0.95f,
         Sweep(Waveform.Sine, 90f, 30f, 0.5f, new Envelope(0.002f, 0.3f), 0.75f),
         FilteredNoise(0.7f, 4000f, 300f, new Envelope(0.002f, 0.35f), seed, 0.6f),
         Arpeggio(Waveform.Square, [NoteFrequency(88), NoteFrequency(91), NoteFrequency(86), NoteFrequency(93)], 0.05f, new Envelope(0.0005f, 0.02f), 0.06f));
@@ -244,7 +266,7 @@ public static class ClipSynth
     /// <summary>The level-cleared flourish: a rising run into a bright held chord with a shimmer on top.</summary>
     public static AudioClip ClearedSting() => Sequence("cleared sting",
         Arpeggio(Waveform.Square, [NoteFrequency(67), NoteFrequency(72), NoteFrequency(76), NoteFrequency(79)], 0.075f, new Envelope(0.002f, 0.07f), 0.22f),
-        Layer("cleared chord",
+        LayerTo("cleared chord", 0.9f,
             Chord(Waveform.Triangle, [NoteFrequency(72), NoteFrequency(76), NoteFrequency(79), NoteFrequency(84)], 0.9f, new Envelope(0.004f, 0.7f), 0.55f),
             Chord(Waveform.Saw, [NoteFrequency(48), NoteFrequency(60)], 0.9f, new Envelope(0.004f, 0.5f), 0.2f),
             Arpeggio(Waveform.Sine, [NoteFrequency(96), NoteFrequency(100), NoteFrequency(103), NoteFrequency(108), NoteFrequency(103), NoteFrequency(100)], 0.15f, new Envelope(0.002f, 0.12f), 0.08f)));

@@ -65,7 +65,7 @@ public sealed class KillPop : Script
     {
         // Springs in large, settles, then fades as it drifts up.
         float pop = t < 0.15f ? 1.6f - 4f * t : 1f;
-        float alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
+        float alpha = t < 0.6f ? 1f : t >= 1f ? 0f : 1f - (t - 0.6f) / 0.4f;
         if (Label is not null)
         {
             Label.FontSize = 44f * pop;

@@ -114,6 +114,7 @@ public static class FeedbackParts
             var o = holder.AddChild("Piece" + i);
             o.Add(RectTransform.Centered(0f, 0f, 10f + i % 3 * 4f, 16f - i % 4 * 3f));
             flourish.Pieces.Add(o.Add(new Image { Color = colours[i % colours.Length], RaycastTarget = false }));
+            o.SetActive(false);
         }
         flourish.Sound = panel.Add(new AudioSource { Volume = 0.8f });
         return panel.Add(flourish);
