@@ -42,7 +42,8 @@ internal static class ParticleRenderer
                 Rlgl.CheckRenderBatchLimit(HexSides * 3);
                 Rlgl.Color4f(c.R, c.G, c.B, c.A);
                 float size = p.Size;
-                if (p.Stretch > 0f && p.Velocity.LengthSquared() > 1e-6f) Streak(in p, eye, size);
+                if (p.Beam) Line(p.BeamTail, p.Position, eye, size);
+                else if (p.Stretch > 0f && p.Velocity.LengthSquared() > 1e-6f) Streak(in p, eye, size);
                 else Spot(p.Position, right * size, up * size);
             }
             Rlgl.End();
@@ -71,9 +72,15 @@ internal static class ParticleRenderer
     {
         float speed = p.Velocity.Length();
         var dir = p.Velocity / speed;
-        float length = MathF.Min(speed * p.Stretch, p.MaxLength);
-        var head = p.Position;
-        var tail = head - dir * length;
+        // Never back past where it came from.
+        float length = MathF.Min(MathF.Min(speed * p.Stretch, p.MaxLength), Vector3.Distance(p.Position, p.Origin));
+        Line(p.Position - dir * length, p.Position, eye, width);
+    }
+
+    private static void Line(Vector3 tail, Vector3 head, Vector3 eye, float width)
+    {
+        var dir = head - tail;
+        if (dir.LengthSquared() < 1e-8f) return;
         var side = Vector3.Cross(dir, head - eye);
         if (side.LengthSquared() < 1e-10f) return;
         side = Vector3.Normalize(side) * (width * 0.5f);

@@ -5,8 +5,9 @@ namespace Engine.Effects;
 
 /// <summary>
 /// One live particle, as the renderer reads it. A particle with a <see cref="Stretch"/>
-/// is drawn as a streak from its position back along its velocity; without, as a round
-/// spot facing the view.
+/// is drawn as a streak from its position back along its velocity; a beam as a line from
+/// <see cref="Origin"/> to its position that draws in towards that end as it dies; any
+/// other as a round spot facing the view.
 /// </summary>
 public struct Particle
 {
@@ -26,6 +27,14 @@ public struct Particle
     public float MaxLength;
     /// <summary>Adds light to what is behind (sparks, tracers) instead of covering it (blood, dust).</summary>
     public bool Glow;
+    /// <summary>Drawn as a line from <see cref="Origin"/> to <see cref="Position"/>.</summary>
+    public bool Beam;
+    public Vector3 Origin;
+    /// <summary>Born during this frame: the frame's own time is not taken from it, so even a slow frame draws it new.</summary>
+    public bool Fresh;
+
+    /// <summary>Where a beam's near end is drawn this moment: it runs after the far end as the beam fades.</summary>
+    public readonly Vector3 BeamTail => Vector3.Lerp(Origin, Position, Progress * Progress * 0.9f);
 
     /// <summary>0 when born, 1 when it dies.</summary>
     public readonly float Progress => Life > 0f ? Math.Clamp(Age / Life, 0f, 1f) : 1f;

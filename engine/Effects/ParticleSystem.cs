@@ -55,33 +55,37 @@ public sealed class ParticleSystem
             p.Stretch = burst.Stretch;
             p.MaxLength = burst.MaxLength;
             p.Glow = burst.Glow;
+            p.Beam = false;
+            p.Origin = at;
+            p.Fresh = true;
         }
         if (burst.With is { } more && !ReferenceEquals(more, burst)) Emit(more, at, direction);
     }
 
     /// <summary>
-    /// A shot's streak of light from <paramref name="from"/> to <paramref name="to"/>: a short
-    /// bright dash that races along the line at <paramref name="speed"/> and is gone when it arrives.
+    /// A shot's streak of light from <paramref name="from"/> to <paramref name="to"/>: the whole
+    /// line flashes, then draws in towards where the shot went and fades over <paramref name="seconds"/>.
     /// </summary>
-    public void Tracer(Vector3 from, Vector3 to, Color color, float speed = 300f, float length = 2.5f, float width = 0.035f)
+    public void Tracer(Vector3 from, Vector3 to, Color color, float seconds = 0.14f, float width = 0.035f)
     {
-        var line = to - from;
-        float distance = line.Length();
-        if (distance < 1e-3f || !(speed > 0f)) return;
+        if (Vector3.DistanceSquared(from, to) < 1e-6f || !(seconds > 0f)) return;
         ref var p = ref Take();
-        p.Position = from;
-        p.Velocity = line / distance * speed;
+        p.Position = to;
+        p.Origin = from;
+        p.Velocity = Vector3.Zero;
         p.StartColor = color;
-        p.EndColor = color with { A = color.A * 0.6f };
+        p.EndColor = color with { A = 0f };
         p.StartSize = width;
-        p.EndSize = width;
+        p.EndSize = width * 0.5f;
         p.Age = 0f;
-        p.Life = distance / speed;
+        p.Life = seconds;
         p.Gravity = 0f;
         p.Drag = 0f;
-        p.Stretch = length / speed;
-        p.MaxLength = length;
+        p.Stretch = 0f;
+        p.MaxLength = 0f;
         p.Glow = true;
+        p.Beam = true;
+        p.Fresh = true;
     }
 
     /// <summary>Ages and moves every particle by <paramref name="deltaTime"/> seconds and drops the dead.</summary>
@@ -91,6 +95,7 @@ public sealed class ParticleSystem
         for (int i = _count - 1; i >= 0; i--)
         {
             ref var p = ref _items[i];
+            if (p.Fresh) { p.Fresh = false; continue; }
             p.Age += deltaTime;
             if (p.Age >= p.Life)
             {

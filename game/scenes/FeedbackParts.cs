@@ -16,8 +16,8 @@ public static class FeedbackParts
 {
     public static readonly ParticleBurst Sparks = new()
     {
-        Count = 14, MinSpeed = 3f, MaxSpeed = 9f, Spread = 0.65f, MinLife = 0.12f, MaxLife = 0.35f,
-        StartSize = 0.05f, EndSize = 0.015f, StartColor = new Color(1f, 0.92f, 0.55f), EndColor = new Color(1f, 0.35f, 0.05f, 0f),
+        Count = 16, MinSpeed = 3f, MaxSpeed = 9f, Spread = 0.65f, MinLife = 0.15f, MaxLife = 0.4f,
+        StartSize = 0.06f, EndSize = 0.02f, StartColor = new Color(1f, 0.92f, 0.55f), EndColor = new Color(1f, 0.35f, 0.05f, 0f),
         Gravity = 12f, Stretch = 0.03f, MaxLength = 0.35f, Glow = true,
         With = new ParticleBurst
         {
@@ -29,13 +29,13 @@ public static class FeedbackParts
 
     public static readonly ParticleBurst Blood = new()
     {
-        Count = 18, MinSpeed = 1.5f, MaxSpeed = 5f, Spread = 0.5f, MinLife = 0.3f, MaxLife = 0.7f,
-        StartSize = 0.09f, EndSize = 0.04f, StartColor = new Color(0.62f, 0.02f, 0.02f), EndColor = new Color(0.3f, 0f, 0f, 0f),
+        Count = 22, MinSpeed = 1.5f, MaxSpeed = 5f, Spread = 0.5f, MinLife = 0.35f, MaxLife = 0.8f,
+        StartSize = 0.14f, EndSize = 0.06f, StartColor = new Color(0.62f, 0.02f, 0.02f), EndColor = new Color(0.3f, 0f, 0f, 0f),
         Gravity = 9.81f, Drag = 1f,
         With = new ParticleBurst
         {
-            Count = 5, MinSpeed = 0.2f, MaxSpeed = 0.9f, Spread = 1f, MinLife = 0.25f, MaxLife = 0.5f,
-            StartSize = 0.22f, EndSize = 0.55f, StartColor = new Color(0.55f, 0f, 0f, 0.55f), EndColor = new Color(0.4f, 0f, 0f, 0f),
+            Count = 6, MinSpeed = 0.2f, MaxSpeed = 0.9f, Spread = 1f, MinLife = 0.3f, MaxLife = 0.6f,
+            StartSize = 0.3f, EndSize = 0.8f, StartColor = new Color(0.55f, 0f, 0f, 0.55f), EndColor = new Color(0.4f, 0f, 0f, 0f),
             Gravity = 0f, Drag = 4f,
         },
     };
@@ -68,13 +68,13 @@ public static class FeedbackParts
         },
     };
 
-    public static readonly Color PlayerTracer = new(1f, 0.85f, 0.45f, 0.85f);
+    public static readonly Color PlayerTracer = new(1f, 0.82f, 0.4f, 1f);
 
     /// <summary>Red bands along all four edges of the screen, stacked so they deepen towards the edge.</summary>
     public static HurtFlash HurtEdges(GameObject parent, Engine.Shooter.PlayerHealth health)
     {
         var flash = parent.Add(new HurtFlash { Health = health });
-        float[] widths = [28f, 60f, 100f, 150f];
+        float[] widths = [10f, 22f, 36f, 52f, 70f, 92f, 118f, 150f];
         for (int i = 0; i < widths.Length; i++)
         {
             float w = widths[i];
@@ -88,7 +88,7 @@ public static class FeedbackParts
                 var o = parent.AddChild($"Hurt{edge}{i}");
                 o.Add(new RectTransform { AnchorMin = min, AnchorMax = max }.SetMargins(left, top, right, bottom));
                 flash.Bands.Add(o.Add(new Image { Color = new Color(0.75f, 0f, 0f, 0f), RaycastTarget = false }));
-                flash.BandAlpha.Add(0.2f);
+                flash.BandAlpha.Add(0.065f);
             }
         }
         return flash;

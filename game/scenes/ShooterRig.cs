@@ -184,8 +184,8 @@ public sealed class ShooterRig
             ImpactBurst = FeedbackParts.Sparks, BodyBurst = FeedbackParts.Blood, BodyTags = ["Enemy", "Flesh"],
             ImpactSound = _ricochet, BodySound = _fleshHit,
         });
+        // No model: the shot's streak of light is drawn by the gun (a body right in front of the eye filled the view).
         o.Add(new damageGiver { DamageToGive = damage, HitFx = Spark() });
-        o.Part("Tracer", Mesh.Capsule, Tracer, Vector3.Zero, new Vector3(0.05f, 0.05f, 0.5f), new Vector3(90f, 0f, 0f), castShadows: false);
     });
 
     // Slow enough to see coming and step aside from.

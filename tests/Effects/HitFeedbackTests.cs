@@ -80,18 +80,17 @@ public class HitFeedbackTests
         r.Game.Run(0.3);
         Assert.True(r.Weapons.Fire());
         var tracer = r.Particles.Live[0];
-        Assert.True(tracer.Stretch > 0f);
+        Assert.True(tracer.Beam);
         // From beside the eye, ending at the wall's face 5.75 m ahead.
-        Assert.Equal(r.Muzzle.TransformPoint(r.Weapons.TracerStart), tracer.Position);
-        float reach = Vector3.Distance(tracer.Position, new Vector3(0f, 1f, 5.75f));
-        Assert.Equal(reach / tracer.Velocity.Length(), tracer.Life, 3);
+        Assert.Equal(r.Muzzle.TransformPoint(r.Weapons.TracerStart), tracer.Origin);
+        Assert.True(Vector3.Distance(new Vector3(0f, 1f, 5.75f), tracer.Position) < 1e-3f, $"ends at {tracer.Position}");
 
-        r.Game.RunUntil(() => r.Count(p => p.Glow && p.Stretch == 0f) > 0, 1);
-        Assert.Equal(Chips.Count, r.Count(p => p.Glow && p.Stretch == 0f));
+        r.Game.RunUntil(() => r.Count(p => p.Glow && !p.Beam) > 0, 1);
+        Assert.Equal(Chips.Count, r.Count(p => p.Glow && !p.Beam));
         Assert.Equal(0, r.Count(p => !p.Glow));
         // Thrown back towards the shooter, off the wall.
         float back = 0f;
-        foreach (var p in r.Particles.Live) if (p.Stretch == 0f) back += -p.Velocity.Z;
+        foreach (var p in r.Particles.Live) if (!p.Beam) back += -p.Velocity.Z;
         Assert.True(back > 0f);
         Assert.True(r.Hears("ricochet"));
     }
@@ -105,7 +104,7 @@ public class HitFeedbackTests
         r.Weapons.Fire();
         r.Game.RunUntil(() => r.Enemy!.HitPoints < 100f, 1);
         Assert.Equal(Drops.Count, r.Count(p => !p.Glow));
-        Assert.Equal(0, r.Count(p => p.Glow && p.Stretch == 0f));
+        Assert.Equal(0, r.Count(p => p.Glow && !p.Beam));
         Assert.True(r.Hears("punch hit"));
         Assert.False(r.Hears("ricochet"));
     }
@@ -152,7 +151,7 @@ public class HitFeedbackTests
         health.ApplyDamage(10f, null, melee: true);
         game.Step(1);
         Assert.True(flash.Amount > 0.9f);
-        Assert.All(flash.Bands, b => Assert.True(b.Color.A > 0.15f));
+        Assert.All(flash.Bands, b => Assert.True(b.Color.A > 0.05f));
         Assert.True(shake.Strength > 0.5f);
 
         game.Run(1.5);

@@ -8,6 +8,8 @@ namespace Tests.Effects;
 
 public class ParticlePoolTests
 {
+    private const float Frame = 1f / 60f;
+
     private static readonly ParticleBurst Puff = new()
     {
         Count = 10, MinSpeed = 1f, MaxSpeed = 2f, MinLife = 0.3f, MaxLife = 0.5f, Gravity = 9.81f,
@@ -50,6 +52,7 @@ public class ParticlePoolTests
         var pool = new ParticleSystem(capacity: 24);
         var old = Puff with { Count = 12, With = null, MinLife = 1f, MaxLife = 1f };
         pool.Emit(old, Vector3.Zero, Vector3.UnitY);
+        pool.Update(Frame);
         pool.Update(0.5f);
         pool.Emit(old with { MinLife = 10f, MaxLife = 10f }, Vector3.Zero, Vector3.UnitY);
         pool.Emit(old with { MinLife = 10f, MaxLife = 10f, Count = 6 }, Vector3.Zero, Vector3.UnitY);
@@ -67,6 +70,7 @@ public class ParticlePoolTests
     {
         var pool = new ParticleSystem(64);
         pool.Emit(Puff with { With = null, MinLife = 0.5f, MaxLife = 0.5f, Spread = 0f, MinSpeed = 0f, MaxSpeed = 0f }, Vector3.Zero, Vector3.UnitY);
+        pool.Update(Frame);
         pool.Update(0.25f);
         Assert.All(pool.Live.ToArray(), p => Assert.True(p.Position.Y < -0.2f, $"fell to {p.Position.Y}"));
         var before = pool.Live[0].Position;
@@ -77,16 +81,22 @@ public class ParticlePoolTests
     }
 
     [Fact]
-    public void Tracer_RacesAlongItsLineAndIsGoneWhenItArrives()
+    public void Tracer_SpansItsLine_DrawsInTowardsTheFarEnd_AndFades()
     {
         var pool = new ParticleSystem(8);
-        pool.Tracer(Vector3.Zero, new Vector3(0f, 0f, 30f), Color.White, speed: 300f);
+        var end = new Vector3(0f, 0f, 30f);
+        pool.Tracer(Vector3.Zero, end, Color.White, seconds: 0.1f);
+        // Even a long frame leaves it whole for its first drawing: it was born at that frame's end.
+        pool.Update(0.08f);
         var t = pool.Live[0];
-        Assert.True(t.Glow);
-        Assert.Equal(0.1f, t.Life, 4);
+        Assert.True(t.Glow && t.Beam);
+        Assert.Equal(0f, t.Age);
+        Assert.Equal(Vector3.Zero, t.BeamTail);
         pool.Update(0.05f);
-        Assert.Equal(15f, pool.Live[0].Position.Z, 3);
-        Assert.Equal(0f, pool.Live[0].Position.X, 4);
+        t = pool.Live[0];
+        Assert.Equal(end, t.Position);
+        Assert.InRange(t.BeamTail.Z, 5f, 8f);
+        Assert.InRange(t.Color.A, 0.4f, 0.6f);
         pool.Update(0.06f);
         Assert.Equal(0, pool.Count);
     }
