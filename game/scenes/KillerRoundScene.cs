@@ -124,8 +124,9 @@ public static class KillerRoundScene
     {
         MeleeFighter.Build(o, look);
         var damage = o.Add(new GameEnemyDamage { MaxHitPoints = 100f, HitPoints = 100f, RemoveAfterSeconds = 5f, HitTrigger = "Bodyhit" });
-        damage.HurtClips.Add(ClipSynth.Hurt(53));
+        damage.HurtClips.Add(ClipSynth.Grunt(0.85f, 53));
         damage.DeathClips.Add(ClipSynth.Hurt(54));
+        damage.FallSound = ClipSynth.BodyFall(55);
         damage.Marker = o.Add(new MinimapMarker { Kind = MarkerKind.Enemy });
     }
 
