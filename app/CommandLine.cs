@@ -5,13 +5,13 @@ namespace App;
 /// <summary>Parses the command line; a bad one is a single usage line and exit code 2.</summary>
 public static class CommandLine
 {
-    public const string Usage = "usage: Cellblock [--headless] [--script FILE] [--data-dir DIR] [--screenshot PATH --after SECONDS] [--shadows auto|full|blob|off]";
+    public const string Usage = "usage: Cellblock [--headless] [--script FILE] [--data-dir DIR] [--screenshot PATH --after SECONDS] [--shadows auto|full|blob|off] [--monkey SECONDS --seed N]";
 
     /// <summary>The options, or null with <paramref name="error"/> set.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
         bool headless = false;
-        string? script = null, dataDir = null, screenshot = null, after = null, shadowsText = null;
+        string? script = null, dataDir = null, screenshot = null, after = null, shadowsText = null, monkeyText = null, seedText = null;
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -41,6 +41,12 @@ public static class CommandLine
                 case "--shadows":
                     if (!TakeValue(args, ref i, out shadowsText, out error)) return null;
                     break;
+                case "--monkey":
+                    if (!TakeValue(args, ref i, out monkeyText, out error)) return null;
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, out seedText, out error)) return null;
+                    break;
                 default:
                     error = $"unknown flag '{args[i]}'";
                     return null;
@@ -65,14 +71,45 @@ public static class CommandLine
             error = "--screenshot needs the window, not --headless";
             return null;
         }
-        var shadows = ShadowQuality.Auto;
-        // Names only: Enum.TryParse would also take numbers.
-        if (shadowsText is not null && (shadowsText.Any(char.IsDigit) || !Enum.TryParse(shadowsText, ignoreCase: true, out shadows)))
+        ShadowQuality? shadows = null;
+        if (shadowsText is not null)
         {
-            error = $"--shadows is auto, full, blob or off, not '{shadowsText}'";
+            // Names only: Enum.TryParse would also take numbers.
+            if (shadowsText.Any(char.IsDigit) || !Enum.TryParse(shadowsText, ignoreCase: true, out ShadowQuality named))
+            {
+                error = $"--shadows is auto, full, blob or off, not '{shadowsText}'";
+                return null;
+            }
+            shadows = named;
+        }
+        double? monkeySeconds = null;
+        int seed = 0;
+        if (monkeyText is not null)
+        {
+            if (!double.TryParse(monkeyText, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double m)
+                || m <= 0 || !double.IsFinite(m))
+            {
+                error = $"--monkey needs a number of seconds, not '{monkeyText}'";
+                return null;
+            }
+            monkeySeconds = m;
+        }
+        if ((monkeyText is null) != (seedText is null))
+        {
+            error = "--monkey and --seed go together";
             return null;
         }
-        return new Options(headless, script, dataDir, screenshot, seconds, shadows);
+        if (seedText is not null && !int.TryParse(seedText, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out seed))
+        {
+            error = $"--seed needs a whole number, not '{seedText}'";
+            return null;
+        }
+        if (monkeyText is not null && script is not null)
+        {
+            error = "--monkey plays its own input, not with --script";
+            return null;
+        }
+        return new Options(headless, script, dataDir, screenshot, seconds, shadows, monkeySeconds, seed);
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, out string? value, out string? error)

@@ -24,30 +24,55 @@ if (options.ScriptPath is { } scriptPath)
 string dataDir = DataDirectory.Resolve(options.DataDir, GameInfo.DataFolderName);
 using var session = GameSession.Open(dataDir);
 
-var driver = script is null ? null : new ScriptDriver(script, session.Runtime);
+MonkeyDriver? monkey = options.MonkeySeconds is { } monkeySeconds
+    ? GameMonkey.Create(session, dataDir, monkeySeconds, options.MonkeySeed)
+    : null;
+IFrameDriver? driver = (IFrameDriver?)monkey ?? (script is null ? null : new ScriptDriver(script, session.Runtime));
 int code;
 if (options.ScreenshotPath is not null && !DesktopHost.HasDisplay)
 {
     Console.Error.WriteLine("--screenshot needs a display (run under xvfb-run on a machine without one)");
     return 1;
 }
-if (options.Headless || !DesktopHost.HasDisplay)
+try
 {
-    if (!options.Headless) Console.WriteLine("note: no display found; running headless.");
-    code = new HeadlessHost(session.Runtime).Run(driver);
-}
-else
-{
-    // Only a player at a desktop gets pages opened; headless runs log the address.
-    session.Runtime.Pages = new Engine.Platform.SystemPageOpener(session.Runtime.Log);
-    code = DesktopHost.Run(session.Runtime, driver, new DesktopOptions
+    if (options.Headless || !DesktopHost.HasDisplay)
     {
-        Title = GameInfo.Title,
-        PicturesDirectory = Path.Combine(dataDir, "screenshots"),
-        ScreenshotPath = options.ScreenshotPath,
-        ScreenshotAfterSeconds = options.ScreenshotAfter,
-        ShadowQuality = options.Shadows,
-    });
+        if (!options.Headless) Console.WriteLine("note: no display found; running headless.");
+        code = new HeadlessHost(session.Runtime).Run(driver);
+    }
+    else
+    {
+        // Only a player at a desktop gets pages opened; headless runs and random input log the address.
+        if (monkey is null) session.Runtime.Pages = new Engine.Platform.SystemPageOpener(session.Runtime.Log);
+        code = DesktopHost.Run(session.Runtime, driver, new DesktopOptions
+        {
+            Title = GameInfo.Title,
+            PicturesDirectory = Path.Combine(dataDir, "screenshots"),
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotAfterSeconds = options.ScreenshotAfter,
+            // The player's stored window and shadows; a --shadows on the command line wins over the stored one.
+            Width = session.Runtime.Display.Width,
+            Height = session.Runtime.Display.Height,
+            Fullscreen = session.Runtime.Display.Fullscreen,
+            ShadowQuality = options.Shadows ?? (Enum.IsDefined((ShadowQuality)session.Runtime.Display.Shadows) ? (ShadowQuality)session.Runtime.Display.Shadows : ShadowQuality.Auto),
+        });
+    }
+}
+catch (Exception e) when (monkey is not null)
+{
+    monkey.Crash(e);
+    session.Runtime.Log.Error(e.ToString());
+    code = monkey.ExitCode;
+}
+if (monkey is not null)
+{
+    // The game may have stopped on its own (its window closed) before the time was up.
+    monkey.Conclude();
+    Console.WriteLine(monkey.Summary());
+    if (monkey.ExitCode != 0) Console.Error.WriteLine(monkey.FailureReport());
+    Console.WriteLine($"monkey: the log is in {Path.Combine(dataDir, GameSession.LogFileName)}");
+    return monkey.ExitCode;
 }
 if (driver?.FailureMessage is { } failure) Console.Error.WriteLine(failure);
 return code;

@@ -29,6 +29,10 @@ public sealed class DesktopHost : IDisposable
     private UiRenderer? _uiRenderer;
     private AudioBridge? _audio;
     private bool _open;
+    private bool _fullscreen;
+    private ShadowQuality _shadowChoice;
+    private (int Width, int Height) _sizeChosen;
+    private int _displaySeen;
     private Action<long, SceneRenderer>? _afterFrame;
 
     private DesktopHost(Runtime runtime, DesktopOptions options)
@@ -49,14 +53,14 @@ public sealed class DesktopHost : IDisposable
     /// process exit code: the script's when one ran to its end, otherwise 0, or
     /// <see cref="NoWindowExitCode"/> when no window could be opened.
     /// </summary>
-    public static int Run(Runtime runtime, ScriptDriver? driver, DesktopOptions options) => Run(runtime, driver, options, null);
+    public static int Run(Runtime runtime, IFrameDriver? driver, DesktopOptions options) => Run(runtime, driver, options, null);
 
     /// <summary>As the public overload; <paramref name="afterFrame"/> is told each finished frame's number (for tests).</summary>
-    internal static int Run(Runtime runtime, ScriptDriver? driver, DesktopOptions options, Action<long>? afterFrame) =>
+    internal static int Run(Runtime runtime, IFrameDriver? driver, DesktopOptions options, Action<long>? afterFrame) =>
         RunWatched(runtime, driver, options, afterFrame is null ? null : (frame, _) => afterFrame(frame));
 
-    /// <summary>As <see cref="Run(Runtime, ScriptDriver?, DesktopOptions, Action{long}?)"/>, also handing over the 3D renderer, whose counters say what the frame drew (benchmarks).</summary>
-    internal static int RunWatched(Runtime runtime, ScriptDriver? driver, DesktopOptions options, Action<long, SceneRenderer>? afterFrame)
+    /// <summary>As <see cref="Run(Runtime, IFrameDriver?, DesktopOptions, Action{long}?)"/>, also handing over the 3D renderer, whose counters say what the frame drew (benchmarks).</summary>
+    internal static int RunWatched(Runtime runtime, IFrameDriver? driver, DesktopOptions options, Action<long, SceneRenderer>? afterFrame)
     {
         using var host = new DesktopHost(runtime, options);
         if (!host.Open()) return NoWindowExitCode;
@@ -90,14 +94,18 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         if (_options.TargetFps > 0) Raylib.SetTargetFPS(_options.TargetFps);
         if (_options.Fullscreen) ToggleFullscreen();
+        // The options already hold the player's stored choice (or the command line's over it); only later changes apply here.
+        _displaySeen = _runtime.Display.Version;
+        _sizeChosen = (_options.Width, _options.Height);
 
-        _scene = new SceneRenderer(log, _options.ShadowQuality);
+        _shadowChoice = _options.ShadowQuality;
+        _scene = new SceneRenderer(log, _shadowChoice);
         _uiRenderer = new UiRenderer(log);
         _audio = new AudioBridge(_runtime.Audio, log);
         return true;
     }
 
-    private int Loop(ScriptDriver? driver)
+    private int Loop(IFrameDriver? driver)
     {
         if (driver is not null) driver.CanScreenshot = true;
         string? pendingPicture = null;
@@ -107,6 +115,7 @@ public sealed class DesktopHost : IDisposable
         {
             if (Raylib.WindowShouldClose()) return 0;
             HandleHotkeys(ref pendingPicture);
+            ApplyDisplay();
 
             float dt = Raylib.GetFrameTime();
             // A script plays the same every time only if the player's hands stay out of it.
@@ -134,7 +143,7 @@ public sealed class DesktopHost : IDisposable
         return 0;
     }
 
-    private void DrawFrame(ScriptDriver? driver, ref string? pendingPicture, bool optionPictureDue)
+    private void DrawFrame(IFrameDriver? driver, ref string? pendingPicture, bool optionPictureDue)
     {
         Raylib.BeginDrawing();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -185,13 +194,35 @@ public sealed class DesktopHost : IDisposable
             pendingPicture = Screenshots.NextPath(folder, DateTime.Now);
     }
 
-    private static void ToggleFullscreen()
+    private void ToggleFullscreen()
     {
         // Borderless at the desktop's resolution: no video mode switch, quick to undo.
         Raylib.ToggleBorderlessWindowed();
+        _fullscreen = !_fullscreen;
     }
 
-    private int Report(ScriptDriver driver)
+    /// <summary>A window mode, size or shadow choice made in the game since the last frame.</summary>
+    private void ApplyDisplay()
+    {
+        var want = _runtime.Display;
+        if (want.Version == _displaySeen) return;
+        _displaySeen = want.Version;
+        bool modeChanged = want.Fullscreen != _fullscreen;
+        if (modeChanged) ToggleFullscreen();
+        // A window the player dragged to another size keeps it until the size or the mode is chosen again.
+        bool sizeChanged = (want.Width, want.Height) != _sizeChosen;
+        _sizeChosen = (want.Width, want.Height);
+        if (!_fullscreen && (modeChanged || sizeChanged)) Raylib.SetWindowSize(want.Width, want.Height);
+        var shadows = Enum.IsDefined((ShadowQuality)want.Shadows) ? (ShadowQuality)want.Shadows : ShadowQuality.Auto;
+        if (shadows != _shadowChoice)
+        {
+            _shadowChoice = shadows;
+            _scene?.Dispose();
+            _scene = new SceneRenderer(_runtime.Log, shadows);
+        }
+    }
+
+    private int Report(IFrameDriver driver)
     {
         if (driver.FailureMessage is { } m) _runtime.Log.Error(m);
         return driver.ExitCode;

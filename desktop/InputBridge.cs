@@ -16,6 +16,7 @@ internal sealed class InputBridge
 {
     private const float StickDeadZone = 0.15f;
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly string[] PadAxes = ["Horizontal", "Vertical", "LookX", "LookY", "Throttle"];
 
     private readonly Input _input;
     private readonly bool[] _down = new bool[KeyCount];
@@ -156,13 +157,24 @@ internal sealed class InputBridge
             _input.SetAxis("Horizontal", DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX)));
             // The stick reads positive downwards; the game's Vertical is positive forwards.
             _input.SetAxis("Vertical", -DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
+            _input.SetAxis("LookX", DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX)));
+            _input.SetAxis("LookY", -DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)));
+            float left = Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger));
+            float right = Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger));
+            _input.SetAxis("Throttle", right - left);
+            if (left > 0.5f) _down[(int)Key.PadLeftTrigger] = true;
+            if (right > 0.5f) _down[(int)Key.PadRightTrigger] = true;
+            // Start pauses like Escape, so a pad alone reaches the pause panel.
+            if (_down[(int)Key.PadStart]) _down[(int)Key.Escape] = true;
         }
         else
         {
-            _input.SetAxis("Horizontal", 0f);
-            _input.SetAxis("Vertical", 0f);
+            foreach (var axis in PadAxes) _input.SetAxis(axis, 0f);
         }
     }
 
     private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
+
+    // Triggers rest at -1 and read 1 fully pulled.
+    private static float Trigger(float v) => DeadZone(Math.Clamp((v + 1f) * 0.5f, 0f, 1f));
 }

@@ -22,6 +22,11 @@ internal static class KeyMap
         (Key.PadDown, GamepadButton.LeftFaceDown),
         (Key.PadLeft, GamepadButton.LeftFaceLeft),
         (Key.PadRight, GamepadButton.LeftFaceRight),
+        (Key.PadLeftStick, GamepadButton.LeftThumb),
+        (Key.PadRightStick, GamepadButton.RightThumb),
+        // Pads that report their triggers as buttons too; the bridge also reads them as axes.
+        (Key.PadLeftTrigger, GamepadButton.LeftTrigger2),
+        (Key.PadRightTrigger, GamepadButton.RightTrigger2),
     ];
 
     private static (Key, KeyboardKey)[] Build()

@@ -47,11 +47,11 @@ public sealed class AudioSource : Behaviour
 
     public bool Loop { get; set; }
 
+    /// <summary>The mixer's group it is heard in: effects, or music and ambience.</summary>
+    public AudioChannel Channel { get; set; }
+
     /// <summary>Starts the clip every time the object (or this component) becomes active.</summary>
     public bool PlayOnActivate { get; set; }
-
-    /// <summary>Plays at the music volume rather than the effects volume.</summary>
-    public bool IsMusic { get; set; }
 
     /// <summary>Keeps playing through <see cref="AudioSystem.Paused"/>: for the sounds of a pause menu.</summary>
     public bool IgnoreGlobalPause { get; set; }

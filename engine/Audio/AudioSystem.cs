@@ -31,8 +31,9 @@ public sealed class AudioSystem
     private Voice[] _active = new Voice[32];
     private int _count;
     private float _volume = 1f;
-    private float _musicVolume = 1f;
-    private float _effectsVolume = 1f;
+    private float _master = 1f;
+    private float _music = 1f;
+    private float _effects = 1f;
     private bool _warnedFull;
 
     internal AudioSystem(Runtime runtime) => _runtime = runtime;
@@ -44,18 +45,28 @@ public sealed class AudioSystem
         set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Volume of the music (sources marked <see cref="AudioSource.IsMusic"/>), 0 to 1, on top of <see cref="Volume"/>.</summary>
-    public float MusicVolume
+    /// <summary>
+    /// The player's master volume, 0 to 1, on top of <see cref="Volume"/>: the game mutes and restores
+    /// <see cref="Volume"/> as it plays, and this stays where the player put it.
+    /// </summary>
+    public float MasterVolume
     {
-        get => _musicVolume;
-        set => _musicVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        get => _master;
+        set => _master = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Volume of every other sound, 0 to 1, on top of <see cref="Volume"/>.</summary>
+    /// <summary>Volume of sources on <see cref="AudioChannel.Music"/>, 0 to 1, under the master volume.</summary>
+    public float MusicVolume
+    {
+        get => _music;
+        set => _music = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Volume of everything else (one-shots at a point included), 0 to 1, under the master volume.</summary>
     public float EffectsVolume
     {
-        get => _effectsVolume;
-        set => _effectsVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        get => _effects;
+        set => _effects = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Holds every voice where it is (except sources that ignore it) until cleared.</summary>
@@ -145,6 +156,9 @@ public sealed class AudioSystem
 
     internal Voice? Acquire(AudioClip clip, AudioSource? source, bool oneShot, float volumeScale, Vector3 point)
     {
+        // Fire-and-forget sounds started while the sound is off would only wait, every shot of a
+        // fight piling up, and go off all at once when it comes back: they are not started at all.
+        if (oneShot && Paused && source is not { IgnoreGlobalPause: true }) return null;
         if (_count == MaxVoices)
         {
             if (!_warnedFull) _runtime.Log.Warning($"All {MaxVoices} voices are in use; '{clip.Name}' and further sounds are dropped until some end.");
@@ -282,18 +296,17 @@ public sealed class AudioSystem
         if (v.Source is { } s)
         {
             blend = s.SpatialBlend;
-            volume = s.Volume * v.VolumeScale;
+            volume = s.Volume * v.VolumeScale * (s.Channel == AudioChannel.Music ? _music : _effects);
             if (blend > 0f) { at = s.Transform.Position; min = s.MinDistance; max = s.MaxDistance; rolloff = s.Rolloff; }
             else at = default;
         }
         else
         {
             blend = 1f;
-            volume = v.VolumeScale;
+            volume = v.VolumeScale * _effects;
             at = v.Point;
         }
 
-        float bus = v.Source is { IsMusic: true } ? _musicVolume : _effectsVolume;
         float attenuation = 1f, pan = 0f;
         if (blend > 0f)
         {
@@ -302,7 +315,7 @@ public sealed class AudioSystem
             attenuation = Attenuation(distance, min, max, rolloff);
             if (distance > 1e-4f) pan = Math.Clamp(Vector3.Dot(offset / distance, earRight), -1f, 1f) * blend;
         }
-        float gain = _volume * bus * volume * (1f + (attenuation - 1f) * blend);
+        float gain = _volume * _master * volume * (1f + (attenuation - 1f) * blend);
         left = gain * (1f - PanDepth * Math.Max(0f, pan));
         right = gain * (1f - PanDepth * Math.Max(0f, -pan));
     }

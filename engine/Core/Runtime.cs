@@ -29,6 +29,7 @@ public sealed class Runtime
         Clock = new GameClock();
         Input = new Input();
         Screen = new Screen();
+        Display = new DisplayRequest();
         Scheduler = new Scheduler(this);
         Loop = new ScriptLoop();
         Scenes = new SceneManager(this);
@@ -51,6 +52,8 @@ public sealed class Runtime
     public SceneManager Scenes { get; }
     public Input Input { get; }
     public Screen Screen { get; }
+    /// <summary>The window mode and shadows the player chose, for a windowed host.</summary>
+    public DisplayRequest Display { get; }
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
     public AnimationSystem Animation { get; }

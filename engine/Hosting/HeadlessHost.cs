@@ -13,7 +13,7 @@ public sealed class HeadlessHost
     public HeadlessHost(Runtime runtime) => _runtime = runtime;
 
     /// <summary>Runs until the game quits or the script ends; returns the process exit code.</summary>
-    public int Run(ScriptDriver? driver, long maxFrames = long.MaxValue)
+    public int Run(IFrameDriver? driver, long maxFrames = long.MaxValue)
     {
         for (long frame = 0; frame < maxFrames; frame++)
         {
@@ -28,7 +28,7 @@ public sealed class HeadlessHost
         return 0;
     }
 
-    private int Report(ScriptDriver driver)
+    private int Report(IFrameDriver driver)
     {
         if (driver.FailureMessage is { } m) _runtime.Log.Error(m);
         return driver.ExitCode;

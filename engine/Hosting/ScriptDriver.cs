@@ -7,7 +7,7 @@ namespace Engine.Hosting;
 /// player uses. The host calls <see cref="BeforeFrame"/> before each frame;
 /// expectations are checked against the state the previous frame left.
 /// </summary>
-public sealed class ScriptDriver
+public sealed class ScriptDriver : IFrameDriver
 {
     private const float WaitEpsilon = 1e-4f;
 
@@ -59,7 +59,8 @@ public sealed class ScriptDriver
         var input = _runtime.Input;
         // The frame run since the last call is what a pending wait has used up.
         float ran = _lastFrameSeconds;
-        _lastFrameSeconds = frameSeconds;
+        // As the game clock takes it: a long first frame (shaders, fonts) would otherwise eat a wait the game never saw.
+        _lastFrameSeconds = float.IsFinite(frameSeconds) ? Math.Clamp(frameSeconds, 0f, GameClock.MaxFrameTime) : 0f;
 
         if (_releasePointerAt is { } at)
         {

@@ -18,6 +18,9 @@ public sealed class Input
     private readonly bool[] _prevKeys = new bool[KeyCount];
     // Pressed since the last frame began: a tap shorter than a frame still counts as one frame down.
     private readonly bool[] _tappedKeys = new bool[KeyCount];
+    // The keys as pressed, before the player's bindings: what a "press a key" prompt wants.
+    private readonly bool[] _pressedKeys = new bool[KeyCount];
+    private readonly bool[] _prevPressedKeys = new bool[KeyCount];
 
     private readonly Pointer[] _rawPointers = new Pointer[MaxPointers];
     private readonly bool[] _rawDown = new bool[MaxPointers];
@@ -77,8 +80,19 @@ public sealed class Input
     {
         // Asked afresh every frame, so the host lets the mouse go once nothing wants it.
         MouseLookRequested = false;
+        // Last frame's driver picks this frame's table: the car asks for it while it reads the player.
+        var remap = VehicleControlsRequested ? VehicleRemap : Remap;
+        VehicleControlsRequested = false;
         Array.Copy(_keys, _prevKeys, KeyCount);
-        for (int k = 0; k < KeyCount; k++) _keys[k] = _rawKeys[k] || _tappedKeys[k];
+        Array.Copy(_pressedKeys, _prevPressedKeys, KeyCount);
+        Array.Clear(_keys);
+        for (int k = 0; k < KeyCount; k++)
+        {
+            bool down = _rawKeys[k] || _tappedKeys[k];
+            _pressedKeys[k] = down;
+            if (down) _keys[(int)remap[(Key)k]] = true;
+        }
+        _keys[0] = false;
         Array.Clear(_tappedKeys);
 
         _pointerCount = 0;
@@ -116,6 +130,34 @@ public sealed class Input
     }
 
     // ---- game side ----
+
+    /// <summary>The player's bindings on foot and in menus: which key each pressed key counts as.</summary>
+    public KeyRemap Remap { get; } = new();
+
+    /// <summary>The player's bindings while a vehicle reads the controls (see <see cref="VehicleControlsRequested"/>).</summary>
+    public KeyRemap VehicleRemap { get; } = new();
+
+    /// <summary>Set during a frame by a vehicle the player drives: the next frame reads keys through <see cref="VehicleRemap"/>.</summary>
+    public bool VehicleControlsRequested { get; set; }
+
+    /// <summary>Multiplies every look input (mouse, drag, stick); 1 is as the controls were made.</summary>
+    public float LookScale { get; set; } = 1f;
+
+    /// <summary>Up on the mouse or stick looks down.</summary>
+    public bool InvertLookY { get; set; }
+
+    /// <summary>A key as pressed on the keyboard or pad this frame, before any binding.</summary>
+    public bool GetPressedKeyDown(Key key) => _pressedKeys[(int)key] && !_prevPressedKeys[(int)key];
+
+    /// <summary>The first key pressed this frame as it is on the keyboard or pad (before any binding), or <see cref="Key.None"/>.</summary>
+    public Key FirstPressedKeyDown
+    {
+        get
+        {
+            for (int k = 1; k < KeyCount; k++) if (_pressedKeys[k] && !_prevPressedKeys[k]) return (Key)k;
+            return Key.None;
+        }
+    }
 
     public bool GetKey(Key key) => _keys[(int)key];
     public bool GetKeyDown(Key key) => _keys[(int)key] && !_prevKeys[(int)key];
@@ -168,6 +210,9 @@ public sealed class Input
         float pad = _rawAxes.TryGetValue(axis, out var v) ? v : 0f;
         return Math.Clamp(keys + pad, -1f, 1f);
     }
+
+    /// <summary>The gamepad's value of <paramref name="axis"/> alone, without the keyboard.</summary>
+    public float GetPadAxis(string axis) => _rawAxes.TryGetValue(axis, out var v) ? v : 0f;
 
     private float Dir(Key a, Key b) => _keys[(int)a] || _keys[(int)b] ? 1f : 0f;
 }

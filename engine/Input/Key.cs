@@ -15,4 +15,6 @@ public enum Key
     PadUp, PadDown, PadLeft, PadRight,
     // Mouse buttons while the mouse is captured for looking (otherwise the mouse is a touch).
     MouseLeft, MouseRight,
+    // Appended, never inserted: stored bindings keep keys by their number.
+    PadLeftStick, PadRightStick, PadLeftTrigger, PadRightTrigger,
 }

@@ -27,6 +27,23 @@ public static class KeyNames
         return true;
     }
 
+    /// <summary>How a key reads on a settings screen: "W", "Space", "Left Shift", "Up", "7", "Pad A".</summary>
+    public static string DisplayName(Key key) => key switch
+    {
+        Key.None => "-",
+        >= Key.D0 and <= Key.D9 => ((char)('0' + (key - Key.D0))).ToString(),
+        Key.LeftShift => "Left Shift",
+        Key.RightShift => "Right Shift",
+        Key.LeftControl => "Left Ctrl",
+        Key.RightControl => "Right Ctrl",
+        Key.LeftAlt => "Left Alt",
+        Key.RightAlt => "Right Alt",
+        Key.MouseLeft => "Left click",
+        Key.MouseRight => "Right click",
+        _ when key.ToString().StartsWith("Pad", StringComparison.Ordinal) => "Pad " + key.ToString()[3..],
+        _ => key.ToString(),
+    };
+
     private static bool IsName(string text)
     {
         if (!char.IsAsciiLetter(text[0])) return false;

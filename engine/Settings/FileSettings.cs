@@ -71,6 +71,42 @@ public sealed class FileSettings : ISettings
         return settings;
     }
 
+    /// <summary>
+    /// Reads the file in <paramref name="dataDirectory"/> as the next start would, without
+    /// touching it, and compares it with <paramref name="live"/>; returns what is wrong, or null.
+    /// No file is fine while nothing has been stored.
+    /// </summary>
+    public static string? CheckOnDisk(string dataDirectory, ISettings live)
+    {
+        string path = Path.Combine(Path.GetFullPath(dataDirectory), FileName);
+        var values = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        var skipped = new List<string>();
+        string? problem;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            using var stream = OpenForReading(path);
+            problem = TryParse(stream, values, skipped);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{path} cannot be read: {e.Message}";
+        }
+        if (problem is not null) return $"{path} does not load: {problem}";
+        if (skipped.Count > 0) return $"{path} has entries the next start would skip: {string.Join(", ", skipped)}";
+        // A store told to stay off the disk is expected to differ from the file it left alone.
+        if (live is FileSettings { _keepOffDisk: true }) return null;
+        if (live is FileSettings own)
+            foreach (var key in own._values.Keys)
+                if (!values.ContainsKey(key)) return $"{path} lacks {key}, which the game holds";
+        foreach (var (key, value) in values)
+        {
+            int held = live.GetInt(key);
+            if (!live.HasKey(key) || held != value) return $"{path} holds {key} = {value} but the game holds {held}";
+        }
+        return null;
+    }
+
     public int GetInt(string key) => GetInt(key, 0);
 
     public int GetInt(string key, int defaultValue) =>

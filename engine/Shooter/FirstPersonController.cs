@@ -8,7 +8,7 @@ namespace Engine.Shooter;
 /// (captured look motion, or a drag outside the UI), WASD or arrows, a gamepad stick
 /// and the kit's touch canvas. The head's camera is the on-foot camera; rounds may
 /// change its far clip plane. A click outside the UI, Ctrl, F or the pad's right
-/// bumper fire; Shift or the pad's left stick button run; Space or pad A jump.
+/// bumper or trigger fire; Shift or the pad's left stick button run; Space or pad A jump.
 /// </summary>
 public sealed class FirstPersonController : Script
 {
@@ -67,19 +67,22 @@ public sealed class FirstPersonController : Script
         }
         float stickX = input.GetAxis("LookX"), stickY = input.GetAxis("LookY");
         look += new Vector2(stickX, -stickY) * (StickTurnSpeed * dt / MathF.Max(LookSensitivity, 1e-4f));
+        // The player's own sensitivity and invert choice sit on top of what the rig was made with.
+        look *= input.LookScale;
+        if (input.InvertLookY) look.Y = -look.Y;
         if (alive) Turn(look * LookSensitivity);
 
         var move = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
         if (Touch?.Stick is { IsHeld: true } stick) move += stick.Value;
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
         MoveInput = alive ? move : Vector2.Zero;
-        IsRunning = alive && (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) || Touch?.Run is { IsHeld: true });
+        IsRunning = alive && (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) || input.GetKey(Key.PadLeftStick) || Touch?.Run is { IsHeld: true });
         if (alive && (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.PadA) || Touch?.TakeJump() == true)) _jumpQueued = true;
 
         if (Weapons is not null)
         {
             bool fire = alive && (_clickFire || input.GetKey(Key.MouseLeft) || input.GetKey(Key.LeftControl) || input.GetKey(Key.F)
-                || input.GetKey(Key.PadRightBumper) || Touch?.Fire is { IsHeld: true });
+                || input.GetKey(Key.PadRightBumper) || input.GetKey(Key.PadRightTrigger) || Touch?.Fire is { IsHeld: true });
             Weapons.TriggerHeld = fire;
         }
     }

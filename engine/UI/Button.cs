@@ -14,6 +14,9 @@ public sealed class Button : Selectable
         if (over && Interactable && IsActiveAndEnabled) OnClick.Invoke(this, Runtime.Log);
     }
 
+    /// <summary>Clicks it as a lifted touch over it would (the focus's Enter).</summary>
+    internal void Click() => PointerUp(over: true);
+
     internal override void Validate(Log log)
     {
         base.Validate(log);

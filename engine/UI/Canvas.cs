@@ -14,6 +14,9 @@ public sealed class Canvas : Behaviour
     /// <summary>Higher orders draw on top and take touches first; equal orders put the later-enabled canvas on top.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>Whether the keyboard and pad focus may move onto its buttons; a game's HUD turns it off.</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>Raised by the UI each time it joins, to break sort order ties.</summary>
     internal long JoinedAt { get; set; }
 

@@ -13,7 +13,7 @@ public sealed class KeyShortcut : Script
 
     protected override void OnFrame()
     {
-        if (!Runtime.Input.GetKeyDown(Key)) return;
+        if (!Runtime.Input.GetKeyDown(Key) || Runtime.Ui.Focus.Claims(Key)) return;
         var button = GameObject.Get<Button>();
         if (button is null || !button.Interactable || !button.IsActiveAndEnabled || !Runtime.Ui.IsVisible(GameObject)) return;
         // A button under a panel is not on show: only the front-most one answers the key.

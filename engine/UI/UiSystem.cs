@@ -44,6 +44,9 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>The keyboard and gamepad focus over the buttons.</summary>
+    public UiFocus Focus { get; } = new();
+
     /// <summary>The interactable element the mouse is over (for hover colours), or null.</summary>
     public Selectable? Hovered { get; private set; }
 
@@ -123,6 +126,8 @@ public sealed class UiSystem
 
         var hovered = HandlerAt(input.MousePosition);
         Hovered = hovered is { Interactable: true } ? hovered : null;
+        Focus.Update(this, input, _nodes);
+        _layoutFresh = false;
     }
 
     /// <summary>End of frame: a press on something that went away during the frame is dropped, not clicked later.</summary>
@@ -178,6 +183,24 @@ public sealed class UiSystem
         return HitObject(position);
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> with the buttons a touch on their centre would press now:
+    /// live, interactable, on screen and not covered by anything in front of them.
+    /// </summary>
+    public void CollectPressableButtons(List<Button> into)
+    {
+        into.Clear();
+        EnsureLayout();
+        var screen = ScreenRect;
+        foreach (var node in _nodes)
+        {
+            var button = node.Object.Get<Button>();
+            if (button is not { IsActiveAndEnabled: true, Interactable: true }) continue;
+            if (!screen.Contains(node.Rect.Center)) continue;
+            if (HitObject(node.Rect.Center) is { } hit && HandlerOf(hit) == button) into.Add(button);
+        }
+    }
+
     /// <summary>Fills <paramref name="list"/> with everything to draw, back to front. Allocates nothing once warm.</summary>
     public void BuildDrawList(UiDrawList list)
     {
@@ -185,6 +208,7 @@ public sealed class UiSystem
         _layoutFresh = false;
         EnsureLayout();
         foreach (var node in _nodes) Emit(node, list);
+        Focus.Emit(list, Scale);
     }
 
     // ---- layout ----

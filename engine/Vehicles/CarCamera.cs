@@ -6,6 +6,7 @@ namespace Engine.Vehicles;
 /// A chase camera: it sits <see cref="FollowDistance"/> behind the car and <see cref="Height"/> above
 /// it, looking at a point just over the roof. It swings round after the car's heading and rises and
 /// falls after it with some lag, so bends and jumps read as motion rather than a bolted-on view.
+/// The pad's right stick swings it round the car and up or down, and it eases back behind once let go.
 /// Put it on the object with the scene's <see cref="Rendering.Camera"/>.
 /// </summary>
 public sealed class CarCamera : Script
@@ -17,6 +18,8 @@ public sealed class CarCamera : Script
     private float _shake;
     private float _shakeTime;
     private float _extraDistance;
+    private float _lookYaw;
+    private float _lookRise;
 
     public CarController? Car { get; set; }
     /// <summary>Metres behind the car, along the ground.</summary>
@@ -48,12 +51,41 @@ public sealed class CarCamera : Script
     /// <summary>How fast a shake dies away, per second.</summary>
     public float ShakeDecay { get; set; } = 5f;
 
+    /// <summary>Degrees per second the right stick swings the view round the car at full tilt (times the player's look scale).</summary>
+    public float LookTurnSpeed { get; set; } = 150f;
+    /// <summary>Furthest the stick swings the view either way, in degrees.</summary>
+    public float LookMaxYaw { get; set; } = 150f;
+    /// <summary>Metres the stick raises or lowers the view at full tilt.</summary>
+    public float LookMaxRise { get; set; } = 2.5f;
+    /// <summary>How quickly the view swings back behind the car once the stick is let go, per second.</summary>
+    public float LookReturn { get; set; } = 3f;
+
+    /// <summary>Degrees the player has swung the view off straight behind.</summary>
+    public float LookYaw => _lookYaw;
+
     /// <summary>A jolt of up to <paramref name="metres"/> (a crash); a stronger one already going is kept.</summary>
     public void Shake(float metres) => _shake = MathF.Max(_shake, metres);
 
     protected override void OnFirstFrame() => Follow(0f);
 
-    protected override void OnFrame() => Follow(Time.DeltaTime);
+    protected override void OnFrame()
+    {
+        Look(Runtime.Input, Time.DeltaTime);
+        Follow(Time.DeltaTime);
+    }
+
+    /// <summary>The pad's right stick looks round the car, under the player's sensitivity and invert choice.</summary>
+    private void Look(Input input, float dt)
+    {
+        if (!(dt > 0f)) return;
+        float x = input.GetAxis("LookX"), y = input.GetAxis("LookY");
+        if (input.InvertLookY) y = -y;
+        if (x != 0f) _lookYaw = Math.Clamp(_lookYaw + x * LookTurnSpeed * input.LookScale * dt, -LookMaxYaw, LookMaxYaw);
+        else _lookYaw -= _lookYaw * Ease(LookReturn, dt);
+        // Stick up looks up, as on foot: the view drops to look up past the roof.
+        float rise = -y * LookMaxRise;
+        _lookRise += (rise - _lookRise) * Ease(LookReturn * 2f, dt);
+    }
 
     /// <summary>Moves the camera for a frame of <paramref name="deltaTime"/> seconds; 0 puts it straight in place.</summary>
     public void Follow(float deltaTime)
@@ -75,9 +107,10 @@ public sealed class CarCamera : Script
         _height = snap ? target.Y : _height + (target.Y - _height) * Ease(HeightSmoothing, deltaTime);
         _placed = true;
 
-        var behind = new Vector3(MathF.Sin(_yaw), 0f, MathF.Cos(_yaw));
+        float yaw = _yaw + _lookYaw * MathUtil.Deg2Rad;
+        var behind = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
         var focus = new Vector3(target.X, target.Y + LookHeight, target.Z);
-        var position = new Vector3(target.X, _height + Height, target.Z) - behind * CurrentDistance;
+        var position = new Vector3(target.X, _height + Height + _lookRise, target.Z) - behind * CurrentDistance;
         position = Unblocked(focus, position);
         if (_shake > 1e-3f && deltaTime > 0f)
         {

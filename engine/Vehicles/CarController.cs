@@ -325,7 +325,9 @@ public sealed class CarController : Script
     private void ReadPlayer(float dt)
     {
         var input = Runtime.Input;
-        float vertical = input.GetAxis("Vertical");
+        input.VehicleControlsRequested = true;
+        // The pad's triggers are the pedals, as well as its stick.
+        float vertical = input.GetAxis("Vertical") + input.GetAxis("Throttle");
         float horizontal = input.GetAxis("Horizontal");
         if (Controls is { IsActiveAndEnabled: true } touch)
         {

@@ -72,7 +72,7 @@ public class FightingPed_AA : Script
         var measured = mode switch
         {
             0 or 3 => PlayRoundManager.ins?.Shooter,
-            1 => LevelManagerMaster.ins?.Shooter,
+            1 => LevelManagerMaster.ins?.Shooter ?? KillerRoundPlayer(),
             _ => null,
         };
         if (measured is not null) distance = Vector3.Distance(measured.Transform.Position, Transform.Position);
@@ -176,6 +176,10 @@ public class FightingPed_AA : Script
         1 => MyPlayer(),
         _ => null,
     };
+
+    // Mode 1 also starts the killer round, which has no master round manager: measured to nothing,
+    // a fighter would stay at distance 0 and swing wherever the player is. Its player is "MyPlayer".
+    private GameObject? KillerRoundPlayer() => KillerManager.instance is not null ? MyPlayer() : null;
 
     // Looked up again only once the one found is gone, switched off or renamed: a search of
     // the whole scene a few times a frame for every fighter adds up in a crowd.

@@ -14,6 +14,13 @@ public sealed class damageGiver : Script
 
     public int DamageToGive;
     public Template? HitFx;
+    /// <summary>
+    /// Seconds of game time after hurting the player in which a fresh touch hurts no more: a fist
+    /// that slips off a moving player and back on in one swing is still one punch. 0 for a projectile.
+    /// </summary>
+    public float RehitSeconds;
+
+    private double _hurtAt = double.NegativeInfinity;
 
     protected override void OnTriggerEnter(Collider other) => Touched(other);
 
@@ -21,6 +28,11 @@ public sealed class damageGiver : Script
     {
         var target = other.GameObject;
         if (!target.CompareTag("Player")) return;
-        (target.Get<PlayerHealth>() ?? target.GetInParent<PlayerHealth>())?.ApplyDamage(PlayerDamage, null, false);
+        var health = target.Get<PlayerHealth>() ?? target.GetInParent<PlayerHealth>();
+        if (health is null) return;
+        double now = Runtime.Clock.Time;
+        if (now - _hurtAt < RehitSeconds) return;
+        _hurtAt = now;
+        health.ApplyDamage(PlayerDamage, null, false);
     }
 }

@@ -25,6 +25,6 @@ public sealed class MusicToggle : Script
 
     private void ShowCaption()
     {
-        if (Caption is not null) Caption.Value = IsOn ? "Music: on" : "Music: off";
+        if (Caption is not null) Caption.Value = IsOn ? "On" : "Off";
     }
 }

@@ -36,8 +36,11 @@ public static class EnviromentScene
     {
         var dayNight = scene.Object("DayNight").Add(new DayNight());
         var canvas = UiKit.Canvas(scene);
+        // Arrows drive here: the menu focus keeps off the play screen.
+        canvas.Get<Canvas>()!.Navigable = false;
         // Below the banners the title leaves up in the top corners.
         UiKit.Button(canvas, RectTransform.Anchor(AnchorPoint.TopLeft, 20, 62, 220, 64), dayNight, nameof(DayNight.back), "Back to title");
+        SettingsPanel.OpenButton(canvas, RectTransform.Anchor(AnchorPoint.TopLeft, 252, 62, 180, 64), SettingsPanel.Build(scene));
         UiKit.Label(canvas, "Help", RectTransform.Anchor(AnchorPoint.TopLeft, 22, 136, 460, 120),
             "W / S or arrows: drive and reverse\nA / D: steer    Space: brake\nShift: nitro    R: flip the car back",
             20f, UiKit.Ink, TextAlignment.TopLeft);

@@ -124,7 +124,7 @@ public static class FeedbackParts
     public static void Music(Scene scene)
     {
         var o = scene.Object(MusicToggle.MusicObject);
-        var player = o.Add(new AudioSource { IsMusic = true, Loop = true });
+        var player = o.Add(new AudioSource { Channel = AudioChannel.Music, Loop = true });
         o.Add(new GameMusic { Player = player });
     }
 
@@ -134,7 +134,7 @@ public static class FeedbackParts
         var holder = parent.AddChild("MusicButton");
         holder.Add(rect);
         var toggle = holder.Add(new MusicToggle());
-        var button = UiKit.Button(holder, RectTransform.Stretch(), toggle, nameof(MusicToggle.Toggle), "Music: on");
+        var button = UiKit.Button(holder, RectTransform.Stretch(), toggle, nameof(MusicToggle.Toggle), "On");
         toggle.Caption = button.GameObject.Find("Label")?.Get<Text>();
     }
 }

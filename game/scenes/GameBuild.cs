@@ -9,6 +9,8 @@ public static class GameBuild
     public static void Register(Runtime runtime)
     {
         foreach (var scene in Scenes()) runtime.Scenes.Register(scene);
+        // The player's settings hold from the first frame, before any scene reads them.
+        new Game.State.PlayerSettings(runtime.Settings).Apply(runtime);
     }
 
     public static IEnumerable<SceneDefinition> Scenes()

@@ -30,23 +30,9 @@ public static class GangsterPrisonScene
         var shop = scene.Object("Shop");
         var script = new GangsterPrisonor();
         var stage = ShopStage.Build(scene, "Prison shop", Characters, script, nameof(GangsterPrisonor.SelectPrison), new[] { nameof(GangsterPrisonor.SelectVehicle) });
-        script.totalEarningTxt = stage.Cash;
-        script.vehiclePrice = stage.Price;
-        script.playButton = stage.PlayButton;
-        script.touchbtn = stage.Touch;
-        script.Lock = stage.Lock;
-        script.BuyButton = stage.BuyButton;
-        script.LoadingPanel = stage.Loading;
-        script.insuficientCash = stage.NotEnoughCash;
-        script.vehicleList = stage.Cards.Select(c => c.Transform).ToList();
-        script.Spawnablevehicle = stage.Frames;
-        script.vehiclesPrice = Characters.Select(c => c.Price).ToList();
-        script.Specifications = stage.Cards;
+        stage.Wire(script, Characters);
         script.spawnpoitnplayer = stage.SpawnPoint;
         script.SpawnPlayers = stage.Characters;
-        script.mybtnclick = stage.Sounds;
-        script.myclip = ClipSynth.ButtonClick();
-        script.btnclip = ClipSynth.Coin();
         shop.Add(script);
     }
 }

@@ -31,23 +31,9 @@ public static class GangsterSelectionScene
         var shop = scene.Object("Shop");
         var script = new GangsterSelection();
         var stage = ShopStage.Build(scene, "Character shop", Characters, script, nameof(GangsterSelection.Monster_Select), new[] { nameof(GangsterSelection.SelectVehicle) });
-        script.totalEarningTxt = stage.Cash;
-        script.vehiclePrice = stage.Price;
-        script.playButton = stage.PlayButton;
-        script.touchbtn = stage.Touch;
-        script.Lock = stage.Lock;
-        script.BuyButton = stage.BuyButton;
-        script.LoadingPanel = stage.Loading;
-        script.insuficientCash = stage.NotEnoughCash;
-        script.vehicleList = stage.Cards.Select(c => c.Transform).ToList();
-        script.Spawnablevehicle = stage.Frames;
-        script.vehiclesPrice = Characters.Select(c => c.Price).ToList();
-        script.Specifications = stage.Cards;
+        stage.Wire(script, Characters);
         script.spawnpoint = stage.SpawnPoint;
         script.Spawnplayer = stage.Characters;
-        script.mybtnclick = stage.Sounds;
-        script.myclip = ClipSynth.ButtonClick();
-        script.btnclip = ClipSynth.Coin();
         shop.Add(script);
     }
 }

@@ -20,7 +20,7 @@ namespace Game.Scenes;
 public static class KillerRoundScene
 {
     public const float Half = 30f;
-    // The melee fighters chase and face the object of this name in this mode.
+    // The melee fighters measure their reach to, chase and face the object of this name in this mode.
     public const string PlayerName = "MyPlayer";
     public static readonly Vector3 PlayerStart = new(0f, 0f, -22f);
 
@@ -46,6 +46,8 @@ public static class KillerRoundScene
     /// </summary>
     public static readonly Vector3[] OpeningSpots = { new(0f, 0f, 27f), new(-27f, 0f, 4f), new(27f, 0f, 4f) };
     public const float OpeningInterval = 9f;
+    /// <summary>Across the whole yard: a fighter comes for the player from any spawn point instead of waiting there.</summary>
+    public const float FighterFollowDistance = 4f * Half;
     public const float HintSeconds = 14f;
 
     public static SceneDefinition Definition => new(SceneNames.KillerRound, Build);
@@ -77,7 +79,7 @@ public static class KillerRoundScene
         audioObject.Add(new AudioSource
         {
             Clip = ClipSynth.FilteredNoise(4f, 500f, 500f, Envelope.Hold, seed: 7, volume: 0.12f, name: "yard wind"),
-            Loop = true, PlayOnActivate = true,
+            Loop = true, PlayOnActivate = true, Channel = AudioChannel.Music,
         });
         round.audio = audioObject;
 
@@ -122,7 +124,7 @@ public static class KillerRoundScene
     /// </summary>
     private static void Fighter(GameObject o, HumanoidMaterials look)
     {
-        MeleeFighter.Build(o, look);
+        MeleeFighter.Build(o, look, followDistance: FighterFollowDistance);
         var damage = o.Add(new GameEnemyDamage { MaxHitPoints = 100f, HitPoints = 100f, RemoveAfterSeconds = 5f, HitTrigger = "Bodyhit" });
         damage.HurtClips.Add(ClipSynth.Grunt(0.85f, 53));
         damage.DeathClips.Add(ClipSynth.Hurt(54));
@@ -209,7 +211,7 @@ public static class KillerRoundScene
             .GameObject.Add(new KeyShortcut(Key.Escape));
         UiKit.Button(pause, RectTransform.Centered(-140f, 80f, 240f, 70f), round, nameof(KillerManager.Restart), "Restart");
         UiKit.Button(pause, RectTransform.Centered(140f, 80f, 240f, 70f), round, nameof(KillerManager.Home), "Home");
-        FeedbackParts.MusicButton(pause, RectTransform.Centered(0f, 170f, 240f, 60f));
+        SettingsPanel.OpenButton(pause, RectTransform.Centered(0f, 160f, 240f, 60f), SettingsPanel.Build(scene));
         round.Pasue_Panel = pause;
         round.PauseTitle = pause.Find("Title")!.Get<Text>();
 

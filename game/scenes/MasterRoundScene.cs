@@ -105,7 +105,7 @@ public static class MasterRoundScene
         black.SetActive(false);
 
         var panels = UiKit.Canvas(scene, "PanelCanvas", sortOrder: 10);
-        var results = RoundUi.BuildResults(panels, m);
+        var results = RoundUi.BuildResults(panels, m, SettingsPanel.Build(scene));
         m.Pausepanel = results.Pause;
         m.Successpanel = results.Success;
         m.Failpanel = results.Fail;

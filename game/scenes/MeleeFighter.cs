@@ -37,7 +37,7 @@ public static class MeleeFighter
         fist.Tag = "Hit";
         var c = fist.Add(new SphereCollider { Radius = 0.45f, IsTrigger = true });
         c.Enabled = false;
-        fist.Add(new damageGiver { DamageToGive = (int)damageGiver.PlayerDamage });
+        fist.Add(new damageGiver { DamageToGive = (int)damageGiver.PlayerDamage, RehitSeconds = FightingPed_AA.FistsOnSeconds });
         fighter.enemycol.Add(c);
 
         foreach (var (part, y, r) in new[] { ("HeadBox", 1.65f, 0.18f), ("ChestBox", 1.2f, 0.3f) })

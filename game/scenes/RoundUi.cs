@@ -18,8 +18,11 @@ public static class RoundUi
     public sealed record Dialogs(GameObject Final, Button FinalButton, GameObject Message, Text MessageText, GameObject Conversation,
         List<GameObject?> Lines, GameObject NextLine, GameObject Done, MenuPanels Closer);
 
-    /// <summary>Pause, success and fail, with their buttons calling <paramref name="manager"/>.</summary>
-    public static Results BuildResults(GameObject canvas, Script manager)
+    /// <summary>
+    /// Pause, success and fail, with their buttons calling <paramref name="manager"/>; the pause panel
+    /// also opens <paramref name="settings"/>, from its bottom row at <paramref name="settingsX"/>.
+    /// </summary>
+    public static Results BuildResults(GameObject canvas, Script manager, SettingsMenu? settings = null, float settingsX = 0f)
     {
         GameObject Panel(string name, string title, Color accent) => UiKit.Dialog(canvas, name, title, accent, 640f, 440f);
 
@@ -28,8 +31,7 @@ public static class RoundUi
             .GameObject.Add(new KeyShortcut(Key.Escape));
         UiKit.Button(pause, RectTransform.Centered(-140f, 60f, 240f, 70f), manager, nameof(PlayRoundManager.Restart), "Restart");
         UiKit.Button(pause, RectTransform.Centered(140f, 60f, 240f, 70f), manager, nameof(PlayRoundManager.Home), "Home");
-
-        FeedbackParts.MusicButton(pause, RectTransform.Centered(130f, 150f, 240f, 60f));
+        if (settings is not null) SettingsPanel.OpenButton(pause, RectTransform.Centered(settingsX, 150f, 240f, 60f), settings);
 
         var success = Panel("Successpanel", "Mission complete", new Color(0.4f, 0.9f, 0.4f));
         FeedbackParts.Cleared(success);

@@ -137,11 +137,14 @@ public sealed class ShooterRig
     public void BuildHud(string hudName, string controlsName, int mapTop = 62)
     {
         var hud = UiKit.Canvas(Scene, hudName, sortOrder: 1);
+        // Arrows walk here: the menu focus keeps off the play screen (pad Start pauses instead).
+        hud.Get<Canvas>()!.Navigable = false;
         // On a dark backing: the caption would vanish against a bright sky.
         UiKit.Panel(hud, "HealthBack", RectTransform.Anchor(AnchorPoint.TopLeft, 124f, 62f, 312f, 56f), new Color(0f, 0f, 0f, 0.45f));
         UiKit.Label(hud, "HealthCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 132f, 62f, 120f, 26f), "HEALTH", 20f, UiKit.Ink, TextAlignment.MiddleLeft);
         Health.HealthFill = UiKit.Bar(hud, "Health", RectTransform.Anchor(AnchorPoint.TopLeft, 130f, 90f, 300f, 22f), new Color(0.85f, 0.15f, 0.12f), 1f);
         var controls = UiKit.Canvas(Scene, controlsName, sortOrder: 2);
+        controls.Get<Canvas>()!.Navigable = false;
         // With the kit's controls: the weapon readout goes when a round switches them off (in the car, in a talk).
         Weapons.WeaponText = UiKit.Label(controls, "WeaponName", RectTransform.Anchor(AnchorPoint.BottomRight, 230f, 160f, 220f, 40f), "", 28f, UiKit.Ink, TextAlignment.MiddleRight);
         Weapons.AmmoText = UiKit.Label(controls, "Ammo", RectTransform.Anchor(AnchorPoint.BottomRight, 330f, 200f, 120f, 44f), "", 34f, UiKit.Accent, TextAlignment.MiddleRight);

@@ -10,7 +10,7 @@ namespace Game.Scenes;
 /// <summary>
 /// What both character shops share in scene data: a lit stage with a camera, the character set as
 /// a template of 3D models (all hidden; the shop shows one), a card per character and the shop's
-/// panels and buttons. The shop script is wired by the scene that calls this.
+/// panels and buttons. <see cref="Wire"/> sets the fields both shop scripts share.
 /// </summary>
 public sealed class ShopStage
 {
@@ -27,6 +27,26 @@ public sealed class ShopStage
     public required List<GameObject> Cards { get; init; }
     public required List<Transform> Frames { get; init; }
     public required AudioSource Sounds { get; init; }
+
+    /// <summary>Wires the fields both shops share to this stage; the spawn fields, named apart in each shop, stay with the scene.</summary>
+    public void Wire<TShop>(Game.Menu.CharacterShop<TShop> shop, IReadOnlyList<ShopCharacter> characters) where TShop : Game.Menu.CharacterShop<TShop>
+    {
+        shop.totalEarningTxt = Cash;
+        shop.vehiclePrice = Price;
+        shop.playButton = PlayButton;
+        shop.touchbtn = Touch;
+        shop.Lock = Lock;
+        shop.BuyButton = BuyButton;
+        shop.LoadingPanel = Loading;
+        shop.insuficientCash = NotEnoughCash;
+        shop.vehicleList = Cards.Select(c => c.Transform).ToList();
+        shop.Spawnablevehicle = Frames;
+        shop.vehiclesPrice = characters.Select(c => c.Price).ToList();
+        shop.Specifications = Cards;
+        shop.mybtnclick = Sounds;
+        shop.myclip = ClipSynth.ButtonClick();
+        shop.btnclip = ClipSynth.Coin();
+    }
 
     /// <summary>Builds the stage, the cards and the panels; the thumbnails call <paramref name="select"/> and then each of <paramref name="extraSelect"/>.</summary>
     public static ShopStage Build(Scene scene, string title, IReadOnlyList<ShopCharacter> characters, Script shop,

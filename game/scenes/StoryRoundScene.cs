@@ -231,9 +231,10 @@ public static class StoryRoundScene
 
     private static void Panels(GameObject canvas, PlayRoundManager m)
     {
-        var results = RoundUi.BuildResults(canvas, m);
-        var soundOff = UiKit.Button(results.Pause, RectTransform.Centered(-130f, 150f, 240f, 60f), m, nameof(PlayRoundManager.SoundOfff), "Sound: on");
-        var soundOn = UiKit.Button(results.Pause, RectTransform.Centered(-130f, 150f, 240f, 60f), m, nameof(PlayRoundManager.SoundOnn), "Sound: off");
+        // Sound on the left of the bottom row, settings on the right.
+        var results = RoundUi.BuildResults(canvas, m, SettingsPanel.Build(canvas.Scene!), settingsX: 140f);
+        var soundOff = UiKit.Button(results.Pause, RectTransform.Centered(-140f, 150f, 240f, 60f), m, nameof(PlayRoundManager.SoundOfff), "Sound: on");
+        var soundOn = UiKit.Button(results.Pause, RectTransform.Centered(-140f, 150f, 240f, 60f), m, nameof(PlayRoundManager.SoundOnn), "Sound: off");
         soundOn.GameObject.SetActive(false);
         m.SoundOff = soundOff.GameObject;
         m.SoundOn = soundOn.GameObject;

@@ -41,6 +41,7 @@ public static class TitleScene
         var promotions = scene.Object("Promotions").Add(new crosspromotionscript());
         var icons = scene.Object("PromotionIcons").Add(new Dcon());
         var analytics = scene.Object("AnalyticsChoice").Add(new AnalyticsSwitch());
+        var settings = SettingsPanel.Build(scene);
 
         var canvas = UiKit.Canvas(scene);
         UiKit.Panel(canvas, "Background", RectTransform.Stretch(), UiKit.Night);
@@ -74,18 +75,19 @@ public static class TitleScene
         icons.icons = iconObjects;
 
         // Store pages, settings and quit along the bottom.
-        const float bw = 200, gap = 16;
-        string[] bottomCaptions = { "Rate us", "More games", "Privacy", "Analytics", "Quit" };
+        const float bw = 180, gap = 14;
+        string[] bottomCaptions = { "Rate us", "More games", "Privacy", "Analytics", "Settings", "Quit" };
         for (int i = 0; i < bottomCaptions.Length; i++)
         {
-            var rect = RectTransform.Anchor(AnchorPoint.BottomCenter, (i - 2) * (bw + gap), 110, bw, 56);
+            var rect = RectTransform.Anchor(AnchorPoint.BottomCenter, (i - (bottomCaptions.Length - 1) / 2f) * (bw + gap), 110, bw, 56);
             switch (i)
             {
                 case 0: UiKit.Button(canvas, rect, title, nameof(Basic_View.Rateuss), bottomCaptions[i]); break;
                 case 1: UiKit.Button(canvas, rect, title, nameof(Basic_View.Moree), bottomCaptions[i]); break;
                 case 2: UiKit.Button(canvas, rect, title, nameof(Basic_View.PrivacyPolicy), bottomCaptions[i]); break;
                 case 3: UiKit.Button(canvas, rect, panels, nameof(MenuPanels.Show), bottomCaptions[i], "AnalyticsPanel"); break;
-                case 4: UiKit.Button(canvas, rect, panels, nameof(MenuPanels.Show), bottomCaptions[i], "QuitPanel"); break;
+                case 4: SettingsPanel.OpenButton(canvas, rect, settings, bottomCaptions[i]); break;
+                case 5: UiKit.Button(canvas, rect, panels, nameof(MenuPanels.Show), bottomCaptions[i], "QuitPanel"); break;
             }
         }
         const float pw = 170;

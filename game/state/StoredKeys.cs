@@ -23,6 +23,18 @@ public static class StoredKeys
     /// <summary>The music: 1 (or absent) plays, 0 is silent.</summary>
     public const string Music = "Music";
 
+    // The settings menu: volumes and sensitivity in percent, switches as 0 or 1, the window in
+    // pixels, shadows as auto 0, full 1, blob 2, off 3; key bindings live under "Bind" + the control.
+    public const string MasterVolume = "MasterVolume";
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    public const string LookSensitivity = "LookSensitivity";
+    public const string InvertLook = "InvertLook";
+    public const string Fullscreen = "Fullscreen";
+    public const string WindowWidth = "WindowWidth";
+    public const string WindowHeight = "WindowHeight";
+    public const string Shadows = "Shadows";
+
     // Daily reward.
     public const string DailyProgress = "DailyProgress";
     public const string EventClickedDay = "EventClickedDay";

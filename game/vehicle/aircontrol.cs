@@ -88,6 +88,8 @@ public sealed class aircontrol : Script
 
     public void Spdup()
     {
+        // A paused story level switches the car off but leaves its controls up: their keys must not boost it.
+        if (Car is { ActiveInHierarchy: false }) return;
         nossound?.Get<AudioSource>()?.Play();
         airactive = true;
         if (_car?.Camera is { } camera) temp = camera.FollowDistance;

@@ -13,6 +13,8 @@ public sealed class CommandLineTests
         { new[] { "--screenshot", "/tmp/a.png", "--after", "2.5" }, new Options(false, null, null, "/tmp/a.png", 2.5) },
         { new[] { "--shadows", "Blob" }, new Options(false, null, null, Shadows: ShadowQuality.Blob) },
         { new[] { "--shadows", "off", "--headless" }, new Options(true, null, null, Shadows: ShadowQuality.Off) },
+        { new[] { "--headless", "--monkey", "120", "--seed", "7", "--data-dir", "d" }, new Options(true, null, "d", MonkeySeconds: 120, MonkeySeed: 7) },
+        { new[] { "--seed", "-3", "--monkey", "0.5" }, new Options(false, null, null, MonkeySeconds: 0.5, MonkeySeed: -3) },
     };
 
     [Theory]
@@ -38,6 +40,12 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--screenshot", "a.png", "--after", "2", "--headless" }, "--screenshot needs the window, not --headless")]
     [InlineData(new[] { "--shadows", "soft" }, "--shadows is auto, full, blob or off, not 'soft'")]
     [InlineData(new[] { "--shadows", "2" }, "--shadows is auto, full, blob or off, not '2'")]
+    [InlineData(new[] { "--monkey", "60" }, "--monkey and --seed go together")]
+    [InlineData(new[] { "--seed", "1" }, "--monkey and --seed go together")]
+    [InlineData(new[] { "--monkey", "0", "--seed", "1" }, "--monkey needs a number of seconds, not '0'")]
+    [InlineData(new[] { "--monkey", "long", "--seed", "1" }, "--monkey needs a number of seconds, not 'long'")]
+    [InlineData(new[] { "--monkey", "5", "--seed", "1.5" }, "--seed needs a whole number, not '1.5'")]
+    [InlineData(new[] { "--monkey", "5", "--seed", "1", "--script", "a.txt" }, "--monkey plays its own input, not with --script")]
     public void Parse_RejectsBadCommandLines(string[] args, string expected)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

@@ -1,7 +1,6 @@
 using App;
 using Engine.Hosting;
 using Game.Ads;
-using Game.Round;
 using Tests.Game;
 
 namespace Tests.App;
@@ -22,11 +21,7 @@ public sealed class PlaythroughTests : IDisposable
 
     public void Dispose()
     {
-        AdsManager.Instance = null;
-        PlayRoundManager.ins = null;
-        LevelHandlers.ins = null;
-        global::Game.Rounds.LevelManagerMaster.ins = null;
-        global::Game.Rounds.LevelHandler.ins = null;
+        ClassWideState.Forget();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 

@@ -28,6 +28,23 @@ public sealed class ScriptDriverTests
         Assert.Equal(recorder.Seen.Count - 1, recorder.Seen.Count(v => v == Vector2.Zero));
     }
 
+    [Fact]
+    public void AWait_CountsALongFrameOnlyAsFarAsTheGameClockDoes()
+    {
+        var rt = new Runtime(new MemorySettings());
+        rt.Scenes.Register(new SceneDefinition("S", _ => { }));
+        rt.Start();
+        var driver = new ScriptDriver(InputScript.Parse("wait 1\n"), rt);
+
+        // A window's first frame can take seconds; the game's clock moves at most a third of one.
+        driver.BeforeFrame(5f);
+        rt.Step(5f);
+        driver.BeforeFrame(1f / 60f);
+
+        Assert.False(driver.IsDone);
+        Assert.True(rt.Clock.UnscaledTime < 1.0);
+    }
+
     // A float countdown rounds each 1/60 s step to its own precision: late at a quarter-million seconds, stuck past half a million.
     [Theory]
     [InlineData(250_000)]

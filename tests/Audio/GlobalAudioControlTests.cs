@@ -47,6 +47,37 @@ public sealed class GlobalAudioControlTests
     }
 
     [Fact]
+    public void OneShotsStartedWhileSoundIsOff_AreDropped_NotHeldToBurstOutLater()
+    {
+        var rig = AudioRig.Start();
+        var clip = AudioRig.Constant(2f);
+        var gun = rig.AddSource("Gun", clip, Vector3.Zero);
+        var menu = rig.AddSource("Menu", clip, Vector3.Zero, s => s.IgnoreGlobalPause = true);
+        var music = rig.AddSource("Music", clip, Vector3.Zero, s => s.Loop = true);
+        rig.Audio.Paused = true;
+
+        // A long fight with the sound off.
+        for (int i = 0; i < 300; i++)
+        {
+            gun.PlayOneShot(clip);
+            rig.Audio.PlayClipAtPoint(clip, Vector3.One);
+            rig.Steps(1);
+        }
+        music.Play();
+        menu.PlayOneShot(clip);
+
+        // The music waits for the sound to come back; the pause menu's own click is heard.
+        Assert.Equal(2, rig.Audio.VoiceCount);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(0, rig.WarningsAndErrors);
+        rig.Audio.Paused = false;
+        rig.Steps(1);
+        Assert.Equal(2, rig.Audio.VoiceCount);
+        gun.PlayOneShot(clip);
+        Assert.Equal(3, rig.Audio.VoiceCount);
+    }
+
+    [Fact]
     public void MasterVolumeZero_MixesSilence_WhilePlaybackMovesOn()
     {
         var rig = AudioRig.Start();

@@ -36,7 +36,7 @@ public class MusicAndBusTests
     {
         var audio = game.Runtime.Audio;
         for (int i = 0; i < audio.VoiceCount; i++)
-            if (audio.GetVoice(i).Source is { IsMusic: true } && audio.GetVoice(i).Clip is { } clip) return clip;
+            if (audio.GetVoice(i).Source is { Channel: AudioChannel.Music } && audio.GetVoice(i).Clip is { } clip) return clip;
         return null;
     }
 
@@ -51,7 +51,7 @@ public class MusicAndBusTests
         game.Runtime.Scenes.Load(SceneNames.PlayRound1);
         game.Step(2);
         Assert.Equal("round music", Playing(game)?.Name);
-        Assert.Single(Enumerable.Range(0, game.Runtime.Audio.VoiceCount), i => game.Runtime.Audio.GetVoice(i).Source is { IsMusic: true });
+        Assert.Single(Enumerable.Range(0, game.Runtime.Audio.VoiceCount), i => game.Runtime.Audio.GetVoice(i).Source is { Channel: AudioChannel.Music });
     }
 
     [Fact]
@@ -62,13 +62,13 @@ public class MusicAndBusTests
         game.Runtime.Scenes.Load(SceneNames.Basic);
         game.Step(2);
         var caption = game.Runtime.Find("Canvas/MusicButton/Toggle/Label")!.Get<Engine.UI.Text>()!;
-        Assert.Equal("Music: off", caption.Value);
+        Assert.Equal("Off", caption.Value);
 
         Click(game);
         game.Step(2);
         Assert.Equal(1, game.Settings.GetInt(StoredKeys.Music));
         Assert.Equal("menu theme", Playing(game)?.Name);
-        Assert.Equal("Music: on", caption.Value);
+        Assert.Equal("On", caption.Value);
 
         Click(game);
         game.Step(2);
@@ -83,7 +83,7 @@ public class MusicAndBusTests
         game.Runtime.Audio.Paused = true;
         game.Step(2);
         var audio = game.Runtime.Audio;
-        Assert.Contains(Enumerable.Range(0, audio.VoiceCount), i => audio.GetVoice(i).Source is { IsMusic: true } && audio.GetVoice(i).IsHeld);
+        Assert.Contains(Enumerable.Range(0, audio.VoiceCount), i => audio.GetVoice(i).Source is { Channel: AudioChannel.Music } && audio.GetVoice(i).IsHeld);
     }
 
     [Theory]
@@ -95,7 +95,7 @@ public class MusicAndBusTests
         var rig = AudioRig.Start();
         rig.Audio.AttachMixer();
         var clip = AudioRig.Constant(1f);
-        var tune = rig.AddSource("Tune", clip, Vector3.Zero, s => { s.IsMusic = true; s.Loop = true; });
+        var tune = rig.AddSource("Tune", clip, Vector3.Zero, s => { s.Channel = AudioChannel.Music; s.Loop = true; });
         var bang = rig.AddSource("Bang", clip, Vector3.Zero, s => s.Loop = true);
         rig.Audio.MusicVolume = music;
         rig.Audio.EffectsVolume = effects;

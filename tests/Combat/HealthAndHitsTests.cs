@@ -180,13 +180,10 @@ public class HealthAndHitsTests
         Assert.Equal(90, rig.Health.Health);
     }
 
-    [Theory]
-    [InlineData(5)]
-    [InlineData(80)]
-    public void PlayerTouchedByADamageGiver_LosesTwentyFive_WhateverItsDamage(int damage)
+    /// <summary>A player with full health and a damage giver beside it, one frame in.</summary>
+    private static (TestGame Game, PlayerHealth Player, damageGiver Giver, Engine.Collider PlayerCollider) PlayerAndGiver(damageGiver giver)
     {
         PlayerHealth player = null!;
-        damageGiver giver = null!;
         Engine.Collider playerCollider = null!;
         var game = new TestGame(new SceneDefinition("S", scene =>
         {
@@ -194,13 +191,37 @@ public class HealthAndHitsTests
             p.Tag = "Player";
             playerCollider = p.Add(new CapsuleCollider());
             player = p.Add(new PlayerHealth { MaxHealth = 100 });
-            var bullet = scene.Object("bullet");
-            giver = bullet.Add(new damageGiver { DamageToGive = damage });
+            scene.Object("Giver").Add(giver);
         })).Start();
         game.Step();
+        return (game, player, giver, playerCollider);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(80)]
+    public void PlayerTouchedByADamageGiver_LosesTwentyFive_WhateverItsDamage(int damage)
+    {
+        var (_, player, giver, playerCollider) = PlayerAndGiver(new damageGiver { DamageToGive = damage });
 
         giver.Touched(playerCollider);
 
         Assert.Equal(75f, player.Health);
+    }
+
+    // A fist slipping off a moving player and back on within one swing is one punch; a bullet hurts every touch.
+    [Theory]
+    [InlineData(1.5f, 0.4, 75f)]
+    [InlineData(1.5f, 1.6, 50f)]
+    [InlineData(0f, 0.02, 50f)]
+    public void DamageGiver_TouchingAgainWithinItsRehitTime_HurtsOnce(float rehit, double between, float left)
+    {
+        var (game, player, giver, playerCollider) = PlayerAndGiver(new damageGiver { RehitSeconds = rehit });
+
+        giver.Touched(playerCollider);
+        game.Run(between);
+        giver.Touched(playerCollider);
+
+        Assert.Equal(left, player.Health);
     }
 }

@@ -394,6 +394,27 @@ public sealed class AirControlTests
     }
 
     [Fact]
+    public void District_ShiftOnASwitchedOffCar_NeitherBoostsNorSounds()
+    {
+        var (game, air, car) = District();
+        // A paused story level switches the car off but leaves its controls, keys and all, on screen.
+        car.GameObject.SetActive(false);
+        game.Runtime.Input.SetKey(Key.LeftShift, true);
+        game.Step(10);
+        Assert.False(air.boost);
+        Assert.False(air.carnitro!.ActiveSelf);
+        Assert.Equal(0, game.Log.Count(LogLevel.Warning));
+
+        game.Runtime.Input.SetKey(Key.LeftShift, false);
+        game.Step(2);
+        car.GameObject.SetActive(true);
+        game.Step(10);
+        Assert.False(air.boost);
+        Assert.False(air.carnitro.ActiveSelf);
+        Assert.InRange(car.Camera!.FollowDistance, 6.45f, 6.5f);
+    }
+
+    [Fact]
     public void District_BoostingOffTheBigJump_FliesWithAirControl_AndLandsOnItsWheels()
     {
         var (game, air, car) = District();

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Ads;
 using Game.Ads;
 using Game.Scenes;
 using Game.State;
@@ -57,6 +58,29 @@ public sealed class SplashTests
         // The service itself outlives the splash for the rest of the run.
         Assert.NotNull(AdsManager.Instance);
         Assert.True(AdsManager.Instance!.GameObject.IsLive);
+    }
+
+    [Fact]
+    public void Splash_StillUpAtEightSeconds_PutsTheLoadedHouseAppOpenAdOverIt()
+    {
+        var game = SplashWithSpeed(10f);
+        game.Run(7);
+        // The first loads run on workers, asked for long before; let them report.
+        Assert.True(game.Runtime.Ads.WaitForLoads(TimeSpan.FromSeconds(10)));
+        game.Run(0.5);
+        Assert.NotNull(AdsManager.Instance!.OpenAd);
+        Assert.Null(game.Runtime.Ads.Showing);
+
+        game.Run(0.6);
+
+        Assert.Equal(1, game.Lines(AdShown));
+        Assert.Same(AdsManager.Instance.OpenAd, game.Runtime.Ads.Showing);
+        Assert.Equal("Splash", game.SceneName);
+        var overlay = game.Runtime.Find(AdOverlay.RootName)!;
+        Assert.True(game.Runtime.Ui.IsVisible(overlay));
+        // On top of the splash: a touch in the middle of the screen lands on the ad.
+        var hit = game.Runtime.Ui.HitTest(new System.Numerics.Vector2(640, 360))!;
+        Assert.True(hit.Transform.IsChildOf(overlay.Transform), $"the middle of the screen is '{hit.Name}'");
     }
 
     // The service answers a request either way: the ad shows if its load has come back, else it is not ready.

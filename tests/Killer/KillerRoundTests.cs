@@ -267,8 +267,8 @@ public class KillerRoundTests
             manager.next();
         }
     }
-    [Fact]
-    public void KillerRoundScene_FromTheSecondWave_MeleeFightersComeChase_AndTheirKitDeathCountsOnce()
+    /// <summary>The whole build, in the killer round's mode, a few frames into the round.</summary>
+    private static TestGame KillerRoundGame()
     {
         // A master round left running by another test would be the one the fighters measure to.
         LevelManagerMaster.ins = null;
@@ -277,6 +277,13 @@ public class KillerRoundTests
         game.Start();
         game.Runtime.Scenes.Load(SceneNames.KillerRound);
         game.Step(3);
+        return game;
+    }
+
+    [Fact]
+    public void KillerRoundScene_FromTheSecondWave_MeleeFightersComeChase_AndTheirKitDeathCountsOnce()
+    {
+        var game = KillerRoundGame();
         var spawner = game.Runtime.Find("EnemySpawner")!.Get<EnemySpawner>()!;
         var player = game.Runtime.Find(KillerRoundScene.PlayerName)!;
         for (int i = 0; i < 3; i++) Assert.Null(spawner.SpawnOne()!.GameObject.Get<FightingPed_AA>());
@@ -296,5 +303,36 @@ public class KillerRoundTests
         Assert.Equal(1, round.enemycount);
         Assert.True(fighter.GameObject.Get<FightingPed_AA>()!.dead);
         Assert.False(fighter.GameObject.Get<Engine.Navigation.NavMeshAgent>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(40f, false)]
+    [InlineData(1.8f, true)]
+    public void KillerRoundScene_MeleeFighter_SwingsOnlyWithinReachOfThePlayer(float away, bool swings)
+    {
+        var game = KillerRoundGame();
+        // The fighter alone with the player: no gunmen come or shoot.
+        var spawner = game.Runtime.Find("EnemySpawner")!.Get<EnemySpawner>()!;
+        spawner.Enabled = false;
+        foreach (var gunman in spawner.Alive) gunman.GameObject.SetActive(false);
+        var player = game.Runtime.Find(KillerRoundScene.PlayerName)!;
+        var start = player.Transform.Position + new Vector3(0f, 0f, away);
+        var o = game.Runtime.Instantiate(spawner.MixedEnemy!, start, Quaternion.Identity);
+        var fighter = o.Get<FightingPed_AA>()!;
+        var fist = fighter.enemycol.Single();
+
+        // Long enough for several swings up close, too short to run the length of the yard.
+        bool swung = false;
+        for (int frame = 0; frame < 60 * 4; frame++)
+        {
+            game.Step();
+            swung |= fist.Enabled;
+        }
+
+        float now = Vector3.Distance(player.Transform.Position, o.Transform.Position);
+        // Measured at the start of the last frame, before that frame's step.
+        Assert.InRange(fighter.Distance, now - 0.1f, now + 0.1f);
+        Assert.Equal(swings, swung);
+        if (!swings) Assert.True(now < away - 8f, $"the far fighter is still {now:F1} m away: it does not come for the player");
     }
 }

@@ -348,4 +348,35 @@ public sealed class FileSettingsTests : IDisposable
         Assert.Equal(6, settings.GetInt("Level"));
         Assert.Equal(2, _log.Count(LogLevel.Error)); // one for the open, one for the write
     }
+
+    [Theory]
+    [InlineData("as saved", null)]
+    [InlineData("no file yet", null)]
+    [InlineData("cut short", "does not load")]
+    [InlineData("an entry the next start skips", "would skip")]
+    [InlineData("a value changed behind the game", "holds Cash = 9 but the game holds 5")]
+    [InlineData("a key lost", "lacks Lives")]
+    public void CheckOnDisk_ReadsTheFileAsTheNextStartWould_WithoutTouchingIt(string file, string? problem)
+    {
+        var live = Open();
+        live.SetInt("Cash", 5);
+        live.SetInt("Lives", 3);
+        switch (file)
+        {
+            case "no file yet": File.Delete(SettingsPath); live = Open(); break;
+            case "cut short": File.WriteAllText(SettingsPath, "{ \"Cash\": 5, \"Li"); break;
+            case "an entry the next start skips": File.WriteAllText(SettingsPath, "{ \"Cash\": 5, \"Lives\": 3, \"Name\": \"x\" }"); break;
+            case "a value changed behind the game": File.WriteAllText(SettingsPath, "{ \"Cash\": 9, \"Lives\": 3 }"); break;
+            case "a key lost": File.WriteAllText(SettingsPath, "{ \"Cash\": 5 }"); break;
+        }
+        var before = _dir.FileNames();
+        string? text = File.Exists(SettingsPath) ? File.ReadAllText(SettingsPath) : null;
+
+        string? found = FileSettings.CheckOnDisk(_dir.Path, live);
+
+        if (problem is null) Assert.Null(found);
+        else Assert.Contains(problem, found);
+        Assert.Equal(before, _dir.FileNames());
+        Assert.Equal(text, File.Exists(SettingsPath) ? File.ReadAllText(SettingsPath) : null);
+    }
 }

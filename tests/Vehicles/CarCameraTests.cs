@@ -85,4 +85,33 @@ public sealed class CarCameraTests
         track.Run(6);
         Assert.True(camera.CurrentDistance - camera.FollowDistance < 0.15f, $"still {camera.CurrentDistance} behind");
     }
+
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(2f, false)]
+    [InlineData(1f, true)]
+    public void TheRightStick_LooksRoundTheCar_UnderThePlayersSensitivityAndInvert_AndLetsGo(float scale, bool invert)
+    {
+        var (track, camera) = Chased();
+        track.Settle();
+        var input = track.Runtime.Input;
+        input.LookScale = scale;
+        input.InvertLookY = invert;
+        float restHeight = camera.Transform.Position.Y - track.Position.Y;
+
+        input.SetAxis("LookX", 1f);
+        input.SetAxis("LookY", 1f);
+        track.Run(0.25);
+
+        // About a quarter second at full stick, faster with the sensitivity up.
+        Assert.InRange(camera.LookYaw, camera.LookTurnSpeed * 0.2f * scale, camera.LookTurnSpeed * 0.3f * scale);
+        float height = camera.Transform.Position.Y - track.Position.Y;
+        // Stick up looks up (the view drops); inverted, it looks down.
+        Assert.True(invert ? height > restHeight + 0.5f : height < restHeight - 0.5f, $"height {height} against {restHeight}");
+
+        input.SetAxis("LookX", 0f);
+        input.SetAxis("LookY", 0f);
+        track.Run(3);
+        Assert.InRange(camera.LookYaw, -1f, 1f);
+    }
 }

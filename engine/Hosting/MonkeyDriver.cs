@@ -1,0 +1,369 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Plays random input into the whole game, through the same input state an input script
+/// writes: mostly presses on buttons that can be pressed right now, some touches anywhere,
+/// held movement and fire keys, key taps and mouse motion. The seed fixes its choices; a game
+/// that rolls its own dice may still drift from one run to the next. It stops with a failure
+/// naming the seed at the first error in the log, a frame slower than the limit in real time,
+/// or stored settings that no longer load.
+/// </summary>
+public sealed class MonkeyDriver : IFrameDriver
+{
+    private const int KeptActions = 20;
+    private const int KeptLogLines = 30;
+
+    private readonly Runtime _runtime;
+    private readonly MonkeyOptions _options;
+    private readonly Random _random;
+    private readonly Stopwatch _frameClock = new();
+    private readonly List<Button> _buttons = new();
+    private readonly List<string> _scenes = new();
+    private readonly Queue<string> _actions = new();
+    // Presses so far of each button, by scene and name.
+    private readonly Dictionary<string, int> _presses = new();
+    // When each hold key is let go, in seconds of the run; NaN while it is up.
+    private readonly double[] _heldUntil;
+    private double _elapsed;
+    private float _lastFrameSeconds;
+    private double _nextAction;
+    private double _nextSettingsCheck;
+    private int _pointerFrames;
+    private Vector2 _pointerAt;
+    private Vector2 _dragStep;
+    private Key _tapped = Key.None;
+    private int _lookFrames;
+    private Vector2 _lookStep;
+    private string? _logError;
+    private double _slowest;
+    private Scene? _sceneBefore;
+    private string? _slowestIn;
+
+    public MonkeyDriver(Runtime runtime, MonkeyOptions options)
+    {
+        _runtime = runtime;
+        _options = options;
+        _random = new Random(options.Seed);
+        _heldUntil = new double[options.HoldKeys.Count];
+        Array.Fill(_heldUntil, double.NaN);
+        _nextSettingsCheck = options.SettingsCheckEvery;
+        // An error logged while the game started counts as much as one logged later.
+        foreach (var e in runtime.Log.Recent)
+            if (e.Level == LogLevel.Error) { _logError = e.Message; break; }
+        runtime.Log.AddSink(OnLog);
+    }
+
+    public bool IsDone { get; private set; }
+    public int ExitCode { get; private set; }
+    public string? FailureMessage { get; private set; }
+    public bool CanScreenshot { get; set; }
+    public string? PendingScreenshot { get; set; }
+
+    /// <summary>Seconds of the run played so far.</summary>
+    public double Elapsed => _elapsed;
+
+    /// <summary>The scenes the run has been in, in the order it first reached them.</summary>
+    public IReadOnlyList<string> ScenesReached => _scenes;
+
+    public void BeforeFrame(float frameSeconds)
+    {
+        if (IsDone) return;
+        if (_frameClock.IsRunning)
+        {
+            double took = _frameClock.Elapsed.TotalSeconds;
+            if (took > _slowest)
+            {
+                _slowest = took;
+                _slowestIn = _runtime.ActiveScene?.Name;
+            }
+            if (took > _options.FrameLimitSeconds)
+            {
+                string loaded = _runtime.ActiveScene is { } now && now != _sceneBefore ? $", the frame that loaded {now.Name}" : "";
+                Fail($"a frame took {Seconds(took)} s of real time (the limit is {Seconds(_options.FrameLimitSeconds)} s){loaded}");
+                return;
+            }
+        }
+        _frameClock.Restart();
+        _sceneBefore = _runtime.ActiveScene;
+        if (_logError is { } error)
+        {
+            Fail($"error in the log: {error}");
+            return;
+        }
+
+        _elapsed += _lastFrameSeconds;
+        _lastFrameSeconds = frameSeconds;
+        NoteScene();
+        if (_elapsed >= _nextSettingsCheck)
+        {
+            _nextSettingsCheck += _options.SettingsCheckEvery;
+            if (!SettingsLoad()) return;
+        }
+        if (_elapsed >= _options.Seconds)
+        {
+            Conclude();
+            return;
+        }
+
+        CarryOn();
+        if (_elapsed >= _nextAction)
+        {
+            Act();
+            _nextAction = _elapsed + 0.05 + _random.NextDouble() * 0.45;
+        }
+    }
+
+    /// <summary>
+    /// Ends the run: lets go of everything and reads the settings back once more. The host calls
+    /// it too when the game stopped on its own before the run's time was up.
+    /// </summary>
+    public void Conclude()
+    {
+        if (IsDone) return;
+        ReleaseAll();
+        if (_logError is { } error) Fail($"error in the log: {error}");
+        else if (SettingsLoad()) Finish(0, null);
+    }
+
+    /// <summary>Something escaped the frame altogether.</summary>
+    public void Crash(Exception e)
+    {
+        if (IsDone && ExitCode != 0) return;
+        Fail($"{e.GetType().Name} escaped the frame: {e.Message}");
+    }
+
+    /// <summary>One line: the seed, how long it played, and which scenes it reached and missed.</summary>
+    public string Summary()
+    {
+        var missed = new List<string>();
+        var scenes = _runtime.Scenes;
+        for (int i = 0; i < scenes.Count; i++)
+            if (!_scenes.Contains(scenes.NameAt(i))) missed.Add(scenes.NameAt(i));
+        string reached = $"monkey: seed {_options.Seed}, {Seconds(_elapsed)} s played, slowest frame {_slowest * 1000:0} ms (in {_slowestIn ?? "no scene"}), reached {_scenes.Count} of {scenes.Count} scenes: {string.Join(", ", _scenes)}";
+        return missed.Count == 0 ? reached : $"{reached}; not reached: {string.Join(", ", missed)}";
+    }
+
+    /// <summary>For a failed run: the failure, how to play it again, the last inputs and the last lines of the log.</summary>
+    public string FailureReport()
+    {
+        var lines = new List<string>
+        {
+            FailureMessage ?? "monkey: no failure",
+            $"replay it with: --monkey {Seconds(_options.Seconds)} --seed {_options.Seed}",
+            "last inputs:",
+        };
+        foreach (var a in _actions) lines.Add("  " + a);
+        lines.Add("last log lines:");
+        foreach (var e in _runtime.Log.Recent.Skip(Math.Max(0, _runtime.Log.Recent.Count - KeptLogLines)))
+            lines.Add($"  {e.Level.ToString().ToLowerInvariant()} {e.Message}");
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    private void OnLog(LogEntry e)
+    {
+        if (e.Level == LogLevel.Error && !IsDone) _logError ??= e.Message;
+    }
+
+    private void NoteScene()
+    {
+        if (_runtime.ActiveScene?.Name is { } name && !_scenes.Contains(name))
+        {
+            _scenes.Add(name);
+            Note($"reached scene {name}");
+        }
+    }
+
+    private bool SettingsLoad()
+    {
+        if (_options.CheckSettings?.Invoke() is not { } problem) return true;
+        Fail($"the stored settings no longer load: {problem}");
+        return false;
+    }
+
+    /// <summary>Keeps up what earlier actions started: a held touch, held keys, a tap, mouse-look motion.</summary>
+    private void CarryOn()
+    {
+        var input = _runtime.Input;
+        if (_pointerFrames > 0 && --_pointerFrames == 0) input.SetPointer(0, _pointerAt, down: false);
+        else if (_pointerFrames > 0 && _dragStep != Vector2.Zero)
+        {
+            _pointerAt += _dragStep;
+            input.SetMousePosition(_pointerAt);
+            input.SetPointer(0, _pointerAt, down: true);
+        }
+        if (_tapped != Key.None)
+        {
+            input.SetKey(_tapped, false);
+            _tapped = Key.None;
+        }
+        for (int i = 0; i < _heldUntil.Length; i++)
+        {
+            if (_heldUntil[i] <= _elapsed)
+            {
+                input.SetKey(_options.HoldKeys[i], false);
+                _heldUntil[i] = double.NaN;
+            }
+        }
+        if (_lookFrames > 0)
+        {
+            _lookFrames--;
+            input.AddLook(_lookStep);
+        }
+    }
+
+    private void Act()
+    {
+        double roll = _random.NextDouble();
+        if (roll < 0.55) PressButton();
+        else if (roll < 0.65) Touch(RandomPoint(), holdFrames: 1 + _random.Next(60), drag: _random.Next(2) == 0);
+        else if (roll < 0.85) HoldKey();
+        else if (roll < 0.93) MoveMouse();
+        else TapKey();
+    }
+
+    private void PressButton()
+    {
+        if (_pointerFrames > 0) return;
+        _runtime.Ui.CollectPressableButtons(_buttons);
+        for (int i = _buttons.Count - 1; i >= 0; i--)
+            if (_options.SkipButtons.Contains(_buttons[i].GameObject.Name)) _buttons.RemoveAt(i);
+        if (_buttons.Count == 0)
+        {
+            Touch(RandomPoint(), holdFrames: 1, drag: false);
+            return;
+        }
+        var button = PickButton();
+        _buttons.Clear();
+        // A button already pressed over and over is mostly passed up for play with the keys.
+        if (_random.NextDouble() > Math.Max(0.2, Weight(_runtime.ActiveScene?.Name ?? "", button)))
+        {
+            HoldKey();
+            return;
+        }
+        string key = $"{_runtime.ActiveScene?.Name}/{button.GameObject.Name}";
+        _presses[key] = _presses.GetValueOrDefault(key) + 1;
+        if (!_runtime.Ui.TryGetScreenRect(button.GameObject, out var rect)) return;
+        Note($"press '{button.GameObject.Name}'");
+        Touch(rect.Center, holdFrames: 1, drag: false, note: false);
+    }
+
+    /// <summary>
+    /// A random one of the buttons, the ones pressed less often in this scene more likely:
+    /// otherwise "back" and the ad buttons soak up the run and it never gets far.
+    /// </summary>
+    private Button PickButton()
+    {
+        string scene = _runtime.ActiveScene?.Name ?? "";
+        double total = 0;
+        for (int i = 0; i < _buttons.Count; i++) total += Weight(scene, _buttons[i]);
+        double roll = _random.NextDouble() * total;
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            roll -= Weight(scene, _buttons[i]);
+            if (roll < 0) return _buttons[i];
+        }
+        return _buttons[^1];
+    }
+
+    private double Weight(string scene, Button b)
+    {
+        int n = _presses.GetValueOrDefault($"{scene}/{b.GameObject.Name}");
+        return 1.0 / (1 + n * n);
+    }
+
+    private void Touch(Vector2 at, int holdFrames, bool drag, bool note = true)
+    {
+        if (_pointerFrames > 0) return;
+        var input = _runtime.Input;
+        _pointerAt = at;
+        _pointerFrames = holdFrames;
+        _dragStep = drag ? new Vector2(RandomBetween(-12f, 12f), RandomBetween(-12f, 12f)) : Vector2.Zero;
+        input.SetMousePosition(at);
+        input.SetPointer(0, at, down: true);
+        if (note) Note(FormattableString.Invariant($"touch at ({at.X:0}, {at.Y:0}) for {holdFrames} frames{(drag ? ", dragging" : "")}"));
+    }
+
+    private void HoldKey()
+    {
+        if (_heldUntil.Length == 0) return;
+        int i = _random.Next(_heldUntil.Length);
+        double seconds = 0.2 + _random.NextDouble() * 2.8;
+        _runtime.Input.SetKey(_options.HoldKeys[i], true);
+        _heldUntil[i] = double.IsNaN(_heldUntil[i]) ? _elapsed + seconds : Math.Max(_heldUntil[i], _elapsed + seconds);
+        Note($"hold {_options.HoldKeys[i]} for {Seconds(seconds)} s");
+    }
+
+    private void TapKey()
+    {
+        if (_options.TapKeys.Count == 0 || _tapped != Key.None) return;
+        var key = _options.TapKeys[_random.Next(_options.TapKeys.Count)];
+        // A tap of a key being held would let it go early; the hold stays as it was.
+        int held = IndexOfHeld(key);
+        if (held >= 0 && !double.IsNaN(_heldUntil[held])) return;
+        _runtime.Input.SetKey(key, true);
+        _tapped = key;
+        Note($"tap {key}");
+    }
+
+    private void MoveMouse()
+    {
+        if (_pointerFrames == 0) _runtime.Input.SetMousePosition(RandomPoint());
+        _lookFrames = 10 + _random.Next(30);
+        _lookStep = new Vector2(RandomBetween(-20f, 20f), RandomBetween(-8f, 8f));
+        Note(FormattableString.Invariant($"mouse moves, looking by ({_lookStep.X:0}, {_lookStep.Y:0}) for {_lookFrames} frames"));
+    }
+
+    private int IndexOfHeld(Key key)
+    {
+        for (int i = 0; i < _options.HoldKeys.Count; i++)
+            if (_options.HoldKeys[i] == key) return i;
+        return -1;
+    }
+
+    private void ReleaseAll()
+    {
+        var input = _runtime.Input;
+        if (_pointerFrames > 0) input.SetPointer(0, _pointerAt, down: false);
+        _pointerFrames = 0;
+        if (_tapped != Key.None) input.SetKey(_tapped, false);
+        _tapped = Key.None;
+        for (int i = 0; i < _heldUntil.Length; i++)
+        {
+            if (double.IsNaN(_heldUntil[i])) continue;
+            input.SetKey(_options.HoldKeys[i], false);
+            _heldUntil[i] = double.NaN;
+        }
+        _lookFrames = 0;
+    }
+
+    private Vector2 RandomPoint() =>
+        new(RandomBetween(0f, _runtime.Screen.Width), RandomBetween(0f, _runtime.Screen.Height));
+
+    private float RandomBetween(float low, float high) => low + (float)_random.NextDouble() * (high - low);
+
+    private void Note(string action)
+    {
+        if (_actions.Count == KeptActions) _actions.Dequeue();
+        _actions.Enqueue($"{Seconds(_elapsed)} s in {_runtime.ActiveScene?.Name ?? "no scene"}: {action}");
+    }
+
+    private void Fail(string reason)
+    {
+        ReleaseAll();
+        Finish(1, $"monkey failed after {Seconds(_elapsed)} s in {_runtime.ActiveScene?.Name ?? "no scene"} (seed {_options.Seed}): {reason}");
+    }
+
+    private void Finish(int code, string? message)
+    {
+        IsDone = true;
+        ExitCode = code;
+        FailureMessage = message;
+    }
+
+    private static string Seconds(double s) => s.ToString("0.##", CultureInfo.InvariantCulture);
+}

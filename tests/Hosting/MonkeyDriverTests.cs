@@ -1,0 +1,175 @@
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.UI;
+using Tests.Settings;
+using Tests.UI;
+
+namespace Tests.Hosting;
+
+public sealed class MonkeyDriverTests : IDisposable
+{
+    private static readonly Key[] Holds = [Key.W, Key.Space, Key.F];
+    private static readonly Key[] Taps = [Key.Enter];
+
+    private readonly TempDirectory _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    /// <summary>What the game saw of the monkey's input, frame by frame.</summary>
+    private sealed class InputWatch : Script
+    {
+        public readonly HashSet<Key> KeysDown = new();
+        public int LookFrames;
+        public int TouchesBegun;
+        public readonly List<string> Trace = new();
+        public Action<InputWatch>? Each;
+
+        protected override void OnFrame()
+        {
+            var input = Runtime.Input;
+            foreach (var k in Holds.Concat(Taps))
+                if (input.GetKey(k)) KeysDown.Add(k);
+            if (input.LookDelta != Vector2.Zero) LookFrames++;
+            for (int i = 0; i < input.PointerCount; i++)
+                if (input.GetPointer(i).Phase == PointerPhase.Began) TouchesBegun++;
+            Trace.Add(FormattableString.Invariant($"{input.MousePosition} {input.GetKey(Key.W)} {input.GetKey(Key.Space)} {input.LookDelta}"));
+            Each?.Invoke(this);
+        }
+    }
+
+    /// <summary>
+    /// One canvas: a button to press, one that is switched off, one under a cover, and one the run
+    /// is told to leave alone; with each button's presses counted.
+    /// </summary>
+    private sealed class Stage
+    {
+        public readonly Dictionary<string, int> Presses = new();
+        public InputWatch Watch = null!;
+        public Runtime Runtime { get; }
+
+        public Stage(ISettings settings, Action<InputWatch>? each = null)
+        {
+            Runtime = new Runtime(settings);
+            Runtime.Scenes.Register(new SceneDefinition("Stage", scene =>
+            {
+                var canvas = scene.Object("Canvas");
+                canvas.Add(new Canvas());
+                Button Add(string name, AnchorPoint at)
+                {
+                    var b = UiGame.AddButton(canvas, name, RectTransform.Anchor(at, 60, 60, 160, 80));
+                    Presses[name] = 0;
+                    b.OnClick.Add(() => Presses[name]++);
+                    return b;
+                }
+                Add("Go", AnchorPoint.TopLeft);
+                Add("Off", AnchorPoint.TopRight).Interactable = false;
+                Add("Covered", AnchorPoint.BottomLeft);
+                Add("Quit", AnchorPoint.BottomRight);
+                var cover = canvas.AddChild("Cover");
+                cover.Add(RectTransform.Anchor(AnchorPoint.BottomLeft, 40, 40, 200, 120));
+                cover.Add(new Panel());
+                Watch = scene.Object("Watch").Add(new InputWatch { Each = each });
+            }));
+            Runtime.Scenes.Register(new SceneDefinition("Heavy", _ => Thread.Sleep(250)));
+            Runtime.Start();
+        }
+
+        public MonkeyDriver Monkey(double seconds, int seed, Func<string?>? check = null, double frameLimit = 1, double checkEvery = 10) =>
+            new(Runtime, new MonkeyOptions(seconds, seed)
+            {
+                HoldKeys = Holds,
+                TapKeys = Taps,
+                SkipButtons = ["Quit"],
+                CheckSettings = check,
+                FrameLimitSeconds = frameLimit,
+                SettingsCheckEvery = checkEvery,
+            });
+
+        public int Run(MonkeyDriver monkey) => new HeadlessHost(Runtime).Run(monkey, maxFrames: 60 * 600);
+    }
+
+    [Fact]
+    public void Run_PressesWhatAPlayerCouldPress_HoldsKeysLooksAround_AndChecksTheSettingsThroughout()
+    {
+        var stage = new Stage(new MemorySettings());
+        int checks = 0;
+        var monkey = stage.Monkey(25, seed: 3, check: () => { checks++; return null; });
+
+        int code = stage.Run(monkey);
+
+        Assert.Equal(0, code);
+        Assert.Null(monkey.FailureMessage);
+        Assert.InRange(monkey.Elapsed, 25, 25.1);
+        Assert.True(stage.Presses["Go"] >= 3, $"pressed the open button {stage.Presses["Go"]} times");
+        Assert.Equal(0, stage.Presses["Off"] + stage.Presses["Covered"] + stage.Presses["Quit"]);
+        Assert.True(stage.Watch.TouchesBegun > stage.Presses["Go"], "no touches off the buttons");
+        Assert.Equal(Holds.Concat(Taps).ToHashSet(), stage.Watch.KeysDown);
+        Assert.True(stage.Watch.LookFrames > 0);
+        // Every 10 s of the run, and once more at its end.
+        Assert.Equal(3, checks);
+        Assert.Equal(["Stage"], monkey.ScenesReached);
+        Assert.Contains("seed 3", monkey.Summary());
+        Assert.Contains("reached 1 of 2 scenes: Stage; not reached: Heavy", monkey.Summary());
+        // Nothing is left held once it is over.
+        stage.Runtime.Step(HeadlessHost.FrameSeconds);
+        Assert.False(stage.Runtime.Input.GetKey(Key.W) || stage.Runtime.Input.GetKey(Key.Space) || stage.Runtime.Input.GetKey(Key.F));
+    }
+
+    [Fact]
+    public void SameSeed_PlaysTheSameRun_AnotherSeedAnother()
+    {
+        List<string> Play(int seed)
+        {
+            var stage = new Stage(new MemorySettings());
+            stage.Run(stage.Monkey(8, seed));
+            return stage.Watch.Trace;
+        }
+
+        Assert.Equal(Play(11), Play(11));
+        Assert.NotEqual(Play(11), Play(12));
+    }
+
+    public static TheoryData<string, string> Faults => new()
+    {
+        { "a script throws", "error in the log: " },
+        { "an error is logged", "error in the log: the stage broke" },
+        { "a frame is slow", "a frame took" },
+        { "a scene loads slowly", "the frame that loaded Heavy" },
+        { "the settings file is spoiled", "the stored settings no longer load" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Fault_StopsTheRun_NamingTheSeedAndWhatWentWrong(string fault, string reason)
+    {
+        var settings = FileSettings.Open(_dir.Path, new Log());
+        settings.SetInt("Cash", 5);
+        bool done = false;
+        var stage = new Stage(settings, watch =>
+        {
+            if (done || watch.Runtime.Clock.UnscaledTime < 3) return;
+            done = true;
+            switch (fault)
+            {
+                case "a script throws": throw new InvalidOperationException("boom");
+                case "an error is logged": watch.Runtime.Log.Error("the stage broke"); break;
+                case "a frame is slow": Thread.Sleep(250); break;
+                case "a scene loads slowly": watch.Runtime.Scenes.Load("Heavy"); break;
+                case "the settings file is spoiled": File.WriteAllText(_dir.Combine(FileSettings.FileName), "{ \"Cash\": "); break;
+            }
+        });
+        var monkey = stage.Monkey(30, seed: 7, check: () => FileSettings.CheckOnDisk(_dir.Path, settings), frameLimit: 0.2, checkEvery: 1);
+
+        int code = stage.Run(monkey);
+
+        Assert.Equal(1, code);
+        Assert.Contains("(seed 7)", monkey.FailureMessage);
+        Assert.Contains(reason, monkey.FailureMessage);
+        Assert.InRange(monkey.Elapsed, 3, 4.1);
+        var report = monkey.FailureReport();
+        Assert.Contains("--monkey 30 --seed 7", report);
+        Assert.Contains("last inputs:", report);
+        Assert.Contains("last log lines:", report);
+    }
+}
