@@ -7,7 +7,8 @@ namespace Game.Feedback;
 
 /// <summary>
 /// The moment a level or wave is won: a sting, and a burst of confetti thrown up from the
-/// middle of the panel that tumbles down off it. Runs on unscaled time, since winning stops the clock.
+/// middle of the panel that tumbles down off it, once the player can see it: a full-screen ad
+/// shown over the panel holds it back until it closes. Runs on unscaled time, since winning stops the clock.
 /// </summary>
 public sealed class ClearedFlourish : Script
 {
@@ -21,6 +22,7 @@ public sealed class ClearedFlourish : Script
     private Vector2[] _position = [];
     private float _age = float.MaxValue;
     private uint _seed = 12345u;
+    private bool _waiting;
 
     public bool IsPlaying => _age < Seconds;
 
@@ -33,6 +35,17 @@ public sealed class ClearedFlourish : Script
 
     protected override void OnActivate()
     {
+        _waiting = true;
+        _age = float.MaxValue;
+        foreach (var p in Pieces) p.GameObject.SetActive(false);
+        if (!AdInTheWay) Begin();
+    }
+
+    private bool AdInTheWay => Runtime.Persistent.Find(Engine.Ads.FullScreenAd.OverlayName) is not null;
+
+    private void Begin()
+    {
+        _waiting = false;
         if (Sting is not null) Sound?.PlayOneShot(Sting);
         _age = 0f;
         for (int i = 0; i < Pieces.Count; i++)
@@ -48,6 +61,7 @@ public sealed class ClearedFlourish : Script
 
     protected override void OnFrame()
     {
+        if (_waiting && !AdInTheWay) Begin();
         if (_age >= Seconds) return;
         float dt = MathF.Min(Time.UnscaledDeltaTime, 0.05f);
         _age += dt;

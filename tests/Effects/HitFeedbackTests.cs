@@ -222,4 +222,30 @@ public class HitFeedbackTests
         Assert.False(flourish.IsPlaying);
         Assert.All(flourish.Pieces, p => Assert.False(p.GameObject.ActiveSelf));
     }
+
+    [Fact]
+    public void ClearedPanel_UnderAFullScreenAd_WaitsForTheAdToClose()
+    {
+        ClearedFlourish flourish = null!;
+        GameObject panel = null!;
+        var game = new TestGame(new SceneDefinition("Win", scene =>
+        {
+            panel = UiKit.Canvas(scene, "Panels").AddChild("Successpanel");
+            panel.Add(Engine.UI.RectTransform.Centered(0f, 0f, 600f, 400f));
+            flourish = FeedbackParts.Cleared(panel);
+            panel.SetActive(false);
+        })).Start();
+        game.Step(2);
+        var ad = new GameObject(Engine.Ads.FullScreenAd.OverlayName);
+        game.Runtime.Persistent.Add(ad);
+        panel.SetActive(true);
+        game.Run(3);
+        Assert.False(flourish.IsPlaying);
+        Assert.All(flourish.Pieces, p => Assert.False(p.GameObject.ActiveSelf));
+
+        game.Runtime.Destroy(ad);
+        game.Step(2);
+        Assert.True(flourish.IsPlaying);
+        Assert.Contains(Enumerable.Range(0, game.Runtime.Audio.VoiceCount), i => game.Runtime.Audio.GetVoice(i).Clip.Name == "cleared sting");
+    }
 }
