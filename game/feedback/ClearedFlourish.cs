@@ -37,8 +37,8 @@ public sealed class ClearedFlourish : Script
     {
         _waiting = true;
         _age = float.MaxValue;
+        // Started from the next frame hook: an ad the panel asks for as it opens is up by then.
         foreach (var p in Pieces) p.GameObject.SetActive(false);
-        if (!AdInTheWay) Begin();
     }
 
     private bool AdInTheWay => Runtime.Persistent.Find(Engine.Ads.FullScreenAd.OverlayName) is not null;
