@@ -129,12 +129,12 @@ public static class FeedbackParts
     }
 
     /// <summary>A button that switches the music on and off.</summary>
-    public static void MusicButton(GameObject parent, RectTransform rect)
+    public static void MusicButton(GameObject parent, RectTransform rect, Color? color = null)
     {
         var holder = parent.AddChild("MusicButton");
         holder.Add(rect);
         var toggle = holder.Add(new MusicToggle());
-        var button = UiKit.Button(holder, RectTransform.Stretch(), toggle, nameof(MusicToggle.Toggle), "On");
+        var button = UiKit.Button(holder, RectTransform.Stretch(), toggle, nameof(MusicToggle.Toggle), "On", color: color);
         toggle.Caption = button.GameObject.Find("Label")?.Get<Text>();
     }
 }
