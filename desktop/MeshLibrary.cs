@@ -18,13 +18,14 @@ internal sealed class MeshLibrary : IDisposable
     private readonly List<RlMesh> _meshes = new();
     private readonly int[] _unit;
     private readonly Dictionary<int, int> _capsules = new();
+    private readonly Dictionary<Mesh, int> _compounds = new();
 
     public MeshLibrary()
     {
         var shapes = Enum.GetValues<MeshShape>();
         _unit = new int[shapes.Length];
         foreach (var shape in shapes)
-            if (shape != MeshShape.Capsule) _unit[(int)shape] = Add(MeshFactory.Create(shape));
+            if (shape is not (MeshShape.Capsule or MeshShape.Loft or MeshShape.Compound)) _unit[(int)shape] = Add(MeshFactory.Create(shape));
     }
 
     public RlMesh this[int id] => _meshes[id];
@@ -57,6 +58,15 @@ internal sealed class MeshLibrary : IDisposable
                 scale = new Vector3(size.X, size.Y / snapped, size.Z);
                 break;
             }
+            case MeshShape.Compound:
+                // Built in the part's own metres: nothing to stretch or move.
+                if (!_compounds.TryGetValue(mesh, out id))
+                {
+                    id = Add(MeshFactory.Compound(mesh));
+                    _compounds.Add(mesh, id);
+                }
+                meshToObject = Matrix4x4.Identity;
+                return id;
             case MeshShape.Plane:
                 id = _unit[(int)MeshShape.Plane];
                 scale = new Vector3(size.X, 1f, size.Z);
@@ -83,5 +93,6 @@ internal sealed class MeshLibrary : IDisposable
         foreach (var m in _meshes) Raylib_cs.Raylib.UnloadMesh(m);
         _meshes.Clear();
         _capsules.Clear();
+        _compounds.Clear();
     }
 }

@@ -19,4 +19,8 @@ public enum MeshShape
     /// so driving along +Z goes uphill.
     /// </summary>
     Wedge,
+    /// <summary>A <see cref="Rendering.Loft"/>; only as a piece of a compound.</summary>
+    Loft,
+    /// <summary>Several pieces in one mesh, drawn in one go: a limb with its joint, a face's features.</summary>
+    Compound,
 }

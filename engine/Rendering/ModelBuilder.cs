@@ -40,32 +40,13 @@ public static class ModelBuilder
         parent.AddChild(name).At(position, eulerDegrees);
 
     /// <summary>
-    /// A person about 1.78 m tall. Direct children "Torso", "Head", "ArmL", "ArmR", "LegL", "LegR"
-    /// can be posed by name; arms pivot at the shoulder and legs at the hip. Hands ("HandL"...)
-    /// and feet ("FootL"...) are children of the limbs.
+    /// A person about 1.78 m tall (a woman's build a little less). Direct children "Hips", "Torso",
+    /// "Head", "ArmL", "ArmR", "LegL", "LegR" can be posed by name: arms pivot at the shoulder, legs
+    /// at the hip. Each arm bends at "ForearmL"/"ForearmR" (the elbow) with the hand "HandL"/"HandR"
+    /// at its wrist; each leg at "ShinL"/"ShinR" (the knee) with "FootL"/"FootR" at the ankle. The
+    /// head carries "Eyes", "Features" (pupils, brows, mouth) and "Hair" when there is hair.
     /// </summary>
-    public static GameObject Humanoid(GameObject root, HumanoidMaterials look)
-    {
-        root.Part("Torso", Mesh.Box, look.Top, new(0f, 1.2f, 0f), new(0.42f, 0.62f, 0.24f));
-
-        var head = root.Part("Head", Mesh.Sphere, look.Skin, new(0f, 1.66f, 0f), new(0.22f, 0.25f, 0.24f));
-        if (look.Hair is { } hair)
-            head.Part("Hair", Mesh.Sphere, hair, new(0f, 0.05f, -0.015f), new(0.235f, 0.2f, 0.25f));
-
-        foreach (var (side, x) in Sides(0.28f))
-        {
-            var arm = root.Limb("Arm" + side, Mesh.Capsule, look.Top, new(x, 1.47f, 0f), new(0.12f, 0.62f, 0.12f));
-            arm.Part("Hand" + side, Mesh.Sphere, look.Skin, new(0f, -0.64f, 0f), new(0.1f, 0.11f, 0.1f));
-        }
-
-        foreach (var (side, x) in Sides(0.1f))
-        {
-            var leg = root.Limb("Leg" + side, Mesh.Capsule, look.Legs, new(x, 0.9f, 0f), new(0.16f, 0.84f, 0.16f));
-            // Down to the ground and a little forward, so the toes point where the body faces.
-            leg.Part("Foot" + side, Mesh.Box, look.Shoes, new(0f, -0.86f, 0.04f), new(0.13f, 0.08f, 0.26f));
-        }
-        return root;
-    }
+    public static GameObject Humanoid(GameObject root, HumanoidMaterials look) => HumanoidModel.Build(root, look);
 
     /// <summary>
     /// A small car, 4.2 m long. "Body", "Cabin", "Roof" and the wheels "WheelFL", "WheelFR",

@@ -64,21 +64,34 @@ public static class FighterAnimations
         .Transition("Aim", Idle, 0.15f, AnimatorCondition.IsFalse("aim"))
         .Build();
 
+    // Straight arms along the sights, the left hand under the right.
     private static AnimationClip AimClip() => AnimationClip.Create("Aim", 1f).Looping()
         .Rotation("Body/ArmR", (0f, new Vector3(-88f, 0f, 0f)), (1f, new Vector3(-90f, 0f, 0f)))
+        .Rotation("Body/ArmR/ForearmR", (0f, Vector3.Zero), (1f, Vector3.Zero))
         .Rotation("Body/ArmL", (0f, new Vector3(-80f, 25f, 0f)), (1f, new Vector3(-82f, 25f, 0f)))
+        .Rotation("Body/ArmL/ForearmL", (0f, new Vector3(-15f, 0f, 0f)), (1f, new Vector3(-15f, 0f, 0f)))
         .Build();
 
+    // A boxer's guard: elbows in, fists up by the chin, weight rocking a little.
     private static AnimationClip IdleClip() => AnimationClip.Create(Idle, 2f).Looping()
         .Rotation("Body/ArmL", (0f, new Vector3(-40f, 0f, -10f)), (1f, new Vector3(-45f, 0f, -12f)), (2f, new Vector3(-40f, 0f, -10f)))
         .Rotation("Body/ArmR", (0f, new Vector3(-40f, 0f, 10f)), (1f, new Vector3(-45f, 0f, 12f)), (2f, new Vector3(-40f, 0f, 10f)))
+        .Rotation("Body/ArmL/ForearmL", (0f, new Vector3(-95f, 0f, 0f)), (1f, new Vector3(-100f, 0f, 0f)), (2f, new Vector3(-95f, 0f, 0f)))
+        .Rotation("Body/ArmR/ForearmR", (0f, new Vector3(-95f, 0f, 0f)), (1f, new Vector3(-100f, 0f, 0f)), (2f, new Vector3(-95f, 0f, 0f)))
+        .Rotation("Body/LegL/ShinL", (0f, new Vector3(8f, 0f, 0f)), (1f, new Vector3(12f, 0f, 0f)), (2f, new Vector3(8f, 0f, 0f)))
+        .Rotation("Body/LegR/ShinR", (0f, new Vector3(8f, 0f, 0f)), (1f, new Vector3(12f, 0f, 0f)), (2f, new Vector3(8f, 0f, 0f)))
         .Build();
 
     private static AnimationClip WalkClip() => AnimationClip.Create("Walk", 0.8f).Looping()
         .Rotation("Body/LegL", (0f, new Vector3(30f, 0f, 0f)), (0.4f, new Vector3(-30f, 0f, 0f)), (0.8f, new Vector3(30f, 0f, 0f)))
         .Rotation("Body/LegR", (0f, new Vector3(-30f, 0f, 0f)), (0.4f, new Vector3(30f, 0f, 0f)), (0.8f, new Vector3(-30f, 0f, 0f)))
+        // The knee folds as the leg swings through and straightens for the heel strike.
+        .Rotation("Body/LegL/ShinL", (0f, new Vector3(40f, 0f, 0f)), (0.2f, new Vector3(55f, 0f, 0f)), (0.4f, new Vector3(5f, 0f, 0f)), (0.6f, new Vector3(10f, 0f, 0f)), (0.8f, new Vector3(40f, 0f, 0f)))
+        .Rotation("Body/LegR/ShinR", (0f, new Vector3(5f, 0f, 0f)), (0.2f, new Vector3(10f, 0f, 0f)), (0.4f, new Vector3(40f, 0f, 0f)), (0.6f, new Vector3(55f, 0f, 0f)), (0.8f, new Vector3(5f, 0f, 0f)))
         .Rotation("Body/ArmL", (0f, new Vector3(-30f, 0f, 0f)), (0.4f, new Vector3(20f, 0f, 0f)), (0.8f, new Vector3(-30f, 0f, 0f)))
         .Rotation("Body/ArmR", (0f, new Vector3(20f, 0f, 0f)), (0.4f, new Vector3(-30f, 0f, 0f)), (0.8f, new Vector3(20f, 0f, 0f)))
+        .Rotation("Body/ArmL/ForearmL", (0f, new Vector3(-35f, 0f, 0f)), (0.4f, new Vector3(-15f, 0f, 0f)), (0.8f, new Vector3(-35f, 0f, 0f)))
+        .Rotation("Body/ArmR/ForearmR", (0f, new Vector3(-15f, 0f, 0f)), (0.4f, new Vector3(-35f, 0f, 0f)), (0.8f, new Vector3(-15f, 0f, 0f)))
         .Build();
 
     private static AnimationClip TurnClip() => AnimationClip.Create("Turn", 0.4f)
@@ -86,10 +99,22 @@ public static class FighterAnimations
         .Rotation("Body/LegR", (0f, Vector3.Zero), (0.2f, new Vector3(20f, 0f, 0f)), (0.4f, Vector3.Zero))
         .Build();
 
-    private static AnimationClip PunchClip(string name, string arm, Vector3 reach) => AnimationClip.Create(name, 0.6f)
-        .Rotation(arm, (0f, new Vector3(-40f, 0f, 0f)), (0.15f, reach), (0.35f, reach), (0.6f, new Vector3(-40f, 0f, 0f)))
-        .Rotation("Body/Torso", (0f, Vector3.Zero), (0.15f, new Vector3(0f, arm.EndsWith('R') ? -20f : 20f, 0f)), (0.6f, Vector3.Zero))
-        .Build();
+    // From the guard the arm shoots out and the elbow straightens (or, for the uppercut, stays bent), the shoulders turning into it.
+    private static AnimationClip PunchClip(string name, string arm, Vector3 reach)
+    {
+        char side = arm[^1];
+        bool uppercut = reach.X < -120f;
+        var elbow = new Vector3(uppercut ? -60f : -4f, 0f, 0f);
+        var guard = new Vector3(-95f, 0f, 0f);
+        return AnimationClip.Create(name, 0.6f)
+            .Rotation(arm, (0f, new Vector3(-40f, 0f, 0f)), (0.15f, reach), (0.35f, reach), (0.6f, new Vector3(-40f, 0f, 0f)))
+            .Rotation($"{arm}/Forearm{side}", (0f, guard), (0.15f, elbow), (0.35f, elbow), (0.6f, guard))
+            .Rotation(side == 'R' ? "Body/ArmL/ForearmL" : "Body/ArmR/ForearmR", (0f, guard), (0.6f, guard))
+            .Rotation("Body/Torso", (0f, Vector3.Zero), (0.15f, new Vector3(0f, side == 'R' ? -20f : 20f, 0f)), (0.6f, Vector3.Zero))
+            // Weight onto the front foot.
+            .Rotation(side == 'R' ? "Body/LegL/ShinL" : "Body/LegR/ShinR", (0f, new Vector3(8f, 0f, 0f)), (0.15f, new Vector3(22f, 0f, 0f)), (0.6f, new Vector3(8f, 0f, 0f)))
+            .Build();
+    }
 
     // Knocked back at the shoulders with the arms thrown up: readable from across the yard.
     private static AnimationClip GunmanHitClip() => AnimationClip.Create("Bodyhit", 0.3f)
@@ -98,12 +123,27 @@ public static class FighterAnimations
         .Rotation("Body/ArmR", (0f, new Vector3(-60f, 0f, 20f)), (0.08f, new Vector3(-120f, 0f, 35f)), (0.3f, new Vector3(-60f, 0f, 20f)))
         .Build();
 
+    // Doubled over the blow: the head snaps back, the knees buckle, the guard drops.
     private static AnimationClip BodyHitClip() => AnimationClip.Create("Bodyhit", 0.35f)
         .Rotation("Body", (0f, Vector3.Zero), (0.1f, new Vector3(-15f, 0f, 0f)), (0.35f, Vector3.Zero))
+        .Rotation("Body/Head", (0f, Vector3.Zero), (0.08f, new Vector3(-20f, 0f, 0f)), (0.35f, Vector3.Zero))
+        .Rotation("Body/LegL/ShinL", (0f, new Vector3(8f, 0f, 0f)), (0.1f, new Vector3(30f, 0f, 0f)), (0.35f, new Vector3(8f, 0f, 0f)))
+        .Rotation("Body/LegR/ShinR", (0f, new Vector3(8f, 0f, 0f)), (0.1f, new Vector3(25f, 0f, 0f)), (0.35f, new Vector3(8f, 0f, 0f)))
+        .Rotation("Body/ArmL", (0f, new Vector3(-40f, 0f, -10f)), (0.1f, new Vector3(-15f, 0f, -30f)), (0.35f, new Vector3(-40f, 0f, -10f)))
+        .Rotation("Body/ArmR", (0f, new Vector3(-40f, 0f, 10f)), (0.1f, new Vector3(-15f, 0f, 30f)), (0.35f, new Vector3(-40f, 0f, 10f)))
         .Build();
 
+    // The knees go, then the body topples; the arms fly out and the legs fall slack.
     private static AnimationClip DeathClip(string name, float fall) => AnimationClip.Create(name, 0.8f)
         .Rotation("Body", (0f, Vector3.Zero), (0.8f, new Vector3(fall, 0f, 0f)))
         .Position("Body", (0f, Vector3.Zero), (0.8f, new Vector3(0f, 0.15f, 0f)))
+        .Rotation("Body/LegL/ShinL", (0f, Vector3.Zero), (0.25f, new Vector3(50f, 0f, 0f)), (0.8f, new Vector3(20f, 0f, 0f)))
+        .Rotation("Body/LegR/ShinR", (0f, Vector3.Zero), (0.25f, new Vector3(40f, 0f, 0f)), (0.8f, new Vector3(6f, 0f, 0f)))
+        .Rotation("Body/LegL", (0f, Vector3.Zero), (0.25f, new Vector3(-25f, 0f, 0f)), (0.8f, new Vector3(-12f, 0f, -8f)))
+        .Rotation("Body/LegR", (0f, Vector3.Zero), (0.8f, new Vector3(-4f, 0f, 10f)))
+        .Rotation("Body/ArmL", (0f, new Vector3(-40f, 0f, -10f)), (0.8f, new Vector3(fall < 0f ? -150f : -20f, 0f, -60f)))
+        .Rotation("Body/ArmR", (0f, new Vector3(-40f, 0f, 10f)), (0.8f, new Vector3(fall < 0f ? -140f : -30f, 0f, 70f)))
+        .Rotation("Body/ArmL/ForearmL", (0f, new Vector3(-95f, 0f, 0f)), (0.8f, new Vector3(-30f, 0f, 0f)))
+        .Rotation("Body/ArmR/ForearmR", (0f, new Vector3(-95f, 0f, 0f)), (0.8f, new Vector3(-15f, 0f, 0f)))
         .Build();
 }

@@ -231,9 +231,10 @@ public static class LevelBuilder
     {
         var body = o.AddChild("Body");
         ModelBuilder.Humanoid(body, props.Prisoner);
-        var tool = body.Find("ArmR")!.Group("Tool", new Vector3(0f, -0.66f, 0.05f));
-        tool.Part("Handle", Mesh.Cylinder, props.Handle, new Vector3(0f, 0f, 0.3f), new Vector3(0.05f, 0.7f, 0.05f), new Vector3(90f, 0f, 0f));
-        tool.Part("Head", Mesh.Box, props.Steel, new Vector3(0f, 0f, 0.65f), new Vector3(0.22f, 0.12f, 0.12f));
+        var tool = body.Find("ArmR/ForearmR/HandR")!.Group("Tool", new Vector3(0f, -0.07f, 0.01f));
+        // A sledge: the hand tool's shapes at twice the size, the handle out along the swing.
+        tool.Part("Handle", Game.Scenes.WeaponModels.HammerHandle, props.Handle, new Vector3(0f, 0f, 0.12f), new Vector3(2f), new Vector3(90f, 0f, 0f));
+        tool.Part("Head", Game.Scenes.WeaponModels.HammerHead, props.Steel, new Vector3(0f, 0f, 0.12f), new Vector3(2f), new Vector3(90f, 0f, 0f));
         o.Add(new Animator(StoryAnimations.Worker(strikeAtOnce)));
         o.Add(new StoneBreak());
     }

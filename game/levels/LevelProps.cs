@@ -23,9 +23,13 @@ public sealed class LevelProps
     public Text? TimerText { get; init; }
     public GameObject? TimerDisplay { get; init; }
     public required Material CarPaint { get; init; }
-    public HumanoidMaterials Thug { get; } = Look("Thug", new Color(0.62f, 0.46f, 0.36f), new Color(0.15f, 0.15f, 0.17f), new Color(0.25f, 0.25f, 0.3f), new Color(0.5f, 0.1f, 0.1f));
-    public HumanoidMaterials Guard { get; } = Look("Guard", new Color(0.55f, 0.42f, 0.33f), new Color(0.25f, 0.3f, 0.22f), new Color(0.18f, 0.2f, 0.16f), new Color(0.12f, 0.14f, 0.1f));
-    public HumanoidMaterials Police { get; } = Look("Police", new Color(0.6f, 0.45f, 0.35f), new Color(0.1f, 0.16f, 0.35f), new Color(0.08f, 0.1f, 0.2f), new Color(0.05f, 0.07f, 0.15f));
+    public HumanoidMaterials Thug { get; } = Look("Thug", new Color(0.62f, 0.46f, 0.36f), new Color(0.15f, 0.15f, 0.17f), new Color(0.25f, 0.25f, 0.3f), new Color(0.5f, 0.1f, 0.1f)) with { HairStyle = HairStyle.Cap };
+    public HumanoidMaterials Guard { get; } = Look("Guard", new Color(0.55f, 0.42f, 0.33f), new Color(0.25f, 0.3f, 0.22f), new Color(0.18f, 0.2f, 0.16f), new Color(0.12f, 0.14f, 0.1f)) with { HairStyle = HairStyle.Cap };
+    public HumanoidMaterials Police { get; } = Look("Police", new Color(0.6f, 0.45f, 0.35f), new Color(0.1f, 0.16f, 0.35f), new Color(0.08f, 0.1f, 0.2f), new Color(0.05f, 0.07f, 0.15f)) with
+    {
+        HairStyle = HairStyle.Cap,
+        Badge = new Material("PoliceBadge", new Color(0.9f, 0.76f, 0.32f)) { Metallic = 0.8f, Smoothness = 0.75f },
+    };
     public HumanoidMaterials Civilian { get; } = Look("Civilian", new Color(0.7f, 0.55f, 0.42f), new Color(0.55f, 0.3f, 0.5f), new Color(0.3f, 0.3f, 0.35f), new Color(0.2f, 0.12f, 0.05f));
     public required HumanoidMaterials Prisoner { get; init; }
     public Material Beacon { get; } = new("Checkpoint", new Color(0.2f, 0.9f, 0.4f, 0.35f)) { Emission = new Color(0.1f, 0.8f, 0.3f) };

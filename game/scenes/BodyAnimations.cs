@@ -27,7 +27,8 @@ public static class BodyAnimations
     private static readonly Gait[] Gaits =
     [
         new("Man/Body", 6f, 0.8f, 0.5f, 28f, 24f, 0.03f, Heavy: false),
-        new("Girl/Body", 5f, 0.8f, 0.5f, 26f, 20f, 0.03f, Heavy: false),
+        // Her arms swing a little wider, clear of the skirt.
+        new("Girl/Body", 9f, 0.8f, 0.5f, 26f, 20f, 0.03f, Heavy: false),
         new("Monster/Body", 14f, 1.2f, 0.75f, 22f, 18f, 0.05f, Heavy: true),
     ];
 
@@ -68,20 +69,34 @@ public static class BodyAnimations
             .Rotation("Body/ArmR", (0f, new Vector3(-165f, 0f, 20f)), (0.5f, new Vector3(-160f, 0f, 40f)), (1f, new Vector3(-165f, 0f, 20f)))
             .Rotation("Body/LegL", (0f, Vector3.Zero), (0.2f, new Vector3(-12f, 0f, 0f)), (0.4f, Vector3.Zero), (1f, Vector3.Zero))
             .Rotation("Body/LegR", (0f, Vector3.Zero), (0.2f, new Vector3(-8f, 0f, 0f)), (0.4f, Vector3.Zero), (1f, Vector3.Zero))
+            .Rotation("Body/LegL/ShinL", (0f, Vector3.Zero), (0.2f, new Vector3(30f, 0f, 0f)), (0.4f, Vector3.Zero), (1f, Vector3.Zero))
+            .Rotation("Body/LegR/ShinR", (0f, Vector3.Zero), (0.2f, new Vector3(24f, 0f, 0f)), (0.4f, Vector3.Zero), (1f, Vector3.Zero))
+            .Rotation("Body/ArmL/ForearmL", (0f, new Vector3(-20f, 0f, 0f)), (0.5f, new Vector3(-35f, 0f, 0f)), (1f, new Vector3(-20f, 0f, 0f)))
+            .Rotation("Body/ArmR/ForearmR", (0f, new Vector3(-20f, 0f, 0f)), (0.5f, new Vector3(-35f, 0f, 0f)), (1f, new Vector3(-20f, 0f, 0f)))
             .Build(), loop: true)
         // The kidnapping's moves: the policeman's blow, the girl going down, the boy bent over to catch his breath.
         .State("hit", AnimationClip.Create("hit", 0.8f)
             .Rotation("Body/ArmR", (0f, new Vector3(-10f, 0f, 10f)), (0.3f, new Vector3(-160f, 0f, 10f)), (0.5f, new Vector3(-40f, 0f, 10f)), (0.8f, new Vector3(-10f, 0f, 10f)))
+            .Rotation("Body/ArmR/ForearmR", (0f, new Vector3(-10f, 0f, 0f)), (0.3f, new Vector3(-70f, 0f, 0f)), (0.5f, new Vector3(-5f, 0f, 0f)), (0.8f, new Vector3(-10f, 0f, 0f)))
             .Rotation("Body/Torso", (0f, Vector3.Zero), (0.5f, new Vector3(15f, 0f, 0f)), (0.8f, Vector3.Zero))
             .Build(), loop: false)
         .State("Fall", AnimationClip.Create("Fall", 0.9f)
             .Rotation("Body", (0f, Vector3.Zero), (0.9f, new Vector3(-88f, 0f, 0f)))
             .Position("Body", (0f, Vector3.Zero), (0.9f, new Vector3(0f, 0.15f, -0.2f)))
+            .Rotation("Body/LegL/ShinL", (0f, Vector3.Zero), (0.3f, new Vector3(50f, 0f, 0f)), (0.9f, new Vector3(15f, 0f, 0f)))
+            .Rotation("Body/LegR/ShinR", (0f, Vector3.Zero), (0.3f, new Vector3(40f, 0f, 0f)), (0.9f, new Vector3(5f, 0f, 0f)))
+            .Rotation("Body/ArmL", (0f, Vector3.Zero), (0.9f, new Vector3(-30f, 0f, -60f)))
+            .Rotation("Body/ArmR", (0f, Vector3.Zero), (0.9f, new Vector3(-20f, 0f, 75f)))
             .Build(), loop: false)
         .State("BriefIdle", AnimationClip.Create("BriefIdle", 1.2f).Looping()
             .Rotation("Body/Torso", (0f, new Vector3(25f, 0f, 0f)), (0.6f, new Vector3(30f, 0f, 0f)), (1.2f, new Vector3(25f, 0f, 0f)))
             .Rotation("Body/ArmL", (0f, new Vector3(-30f, 0f, -10f)), (1.2f, new Vector3(-30f, 0f, -10f)))
             .Rotation("Body/ArmR", (0f, new Vector3(-30f, 0f, 10f)), (1.2f, new Vector3(-30f, 0f, 10f)))
+            // Hands on the knees: bent at the hip and the knee.
+            .Rotation("Body/LegL", (0f, new Vector3(-20f, 0f, 0f)), (1.2f, new Vector3(-20f, 0f, 0f)))
+            .Rotation("Body/LegR", (0f, new Vector3(-20f, 0f, 0f)), (1.2f, new Vector3(-20f, 0f, 0f)))
+            .Rotation("Body/LegL/ShinL", (0f, new Vector3(35f, 0f, 0f)), (1.2f, new Vector3(35f, 0f, 0f)))
+            .Rotation("Body/LegR/ShinR", (0f, new Vector3(35f, 0f, 0f)), (1.2f, new Vector3(35f, 0f, 0f)))
             .Build(), loop: true)
         .Default(Idle)
         .Build();
@@ -99,7 +114,9 @@ public static class BodyAnimations
         float hang = g.Heavy ? -15f : -4f;
         b.Rotation(g.Body + "/ArmL", (0f, new Vector3(hang, 0f, -g.ArmOut)), (1f, new Vector3(hang - 3f, 0f, -g.ArmOut - 2f)), (2f, new Vector3(hang, 0f, -g.ArmOut)))
          .Rotation(g.Body + "/ArmR", (0f, new Vector3(hang, 0f, g.ArmOut)), (1f, new Vector3(hang - 3f, 0f, g.ArmOut + 2f)), (2f, new Vector3(hang, 0f, g.ArmOut)))
-         .Position(g.Body, (0f, Vector3.Zero), (1f, new Vector3(0f, g.Heavy ? -0.02f : -0.008f, 0f)), (2f, Vector3.Zero));
+         .Position(g.Body, (0f, Vector3.Zero), (1f, new Vector3(0f, g.Heavy ? -0.02f : -0.008f, 0f)), (2f, Vector3.Zero))
+         .Rotation(g.Body + "/ArmL/ForearmL", (0f, new Vector3(-12f, 0f, 0f)), (1f, new Vector3(-16f, 0f, 0f)), (2f, new Vector3(-12f, 0f, 0f)))
+         .Rotation(g.Body + "/ArmR/ForearmR", (0f, new Vector3(-12f, 0f, 0f)), (1f, new Vector3(-16f, 0f, 0f)), (2f, new Vector3(-12f, 0f, 0f)));
     }
 
     // Legs and arms swing against each other once per step; the body bobs twice.
@@ -111,6 +128,12 @@ public static class BodyAnimations
         Swing(b, g.Body + "/LegR", length, step, new Vector3(-leg, 0f, 0f), new Vector3(leg, 0f, 0f));
         Swing(b, g.Body + "/ArmL", length, step, new Vector3(hang - arm, 0f, -g.ArmOut), new Vector3(hang + arm * 0.7f, 0f, -g.ArmOut));
         Swing(b, g.Body + "/ArmR", length, step, new Vector3(hang + arm * 0.7f, 0f, g.ArmOut), new Vector3(hang - arm, 0f, g.ArmOut));
+        // Knees bend as the foot leaves the ground behind and straighten reaching forward; elbows bend more the harder the run.
+        float kneeBack = scale > 1f ? 80f : 32f, kneeFront = scale > 1f ? 22f : 4f, elbow = scale > 1f ? -80f : -18f;
+        Swing(b, g.Body + "/LegL/ShinL", length, step, new Vector3(kneeBack, 0f, 0f), new Vector3(kneeFront, 0f, 0f));
+        Swing(b, g.Body + "/LegR/ShinR", length, step, new Vector3(kneeFront, 0f, 0f), new Vector3(kneeBack, 0f, 0f));
+        Swing(b, g.Body + "/ArmL/ForearmL", length, step, new Vector3(elbow - 12f, 0f, 0f), new Vector3(elbow + 4f, 0f, 0f));
+        Swing(b, g.Body + "/ArmR/ForearmR", length, step, new Vector3(elbow + 4f, 0f, 0f), new Vector3(elbow - 12f, 0f, 0f));
         Swing(b, g.Body, length, step * 0.5f, Vector3.Zero, new Vector3(0f, g.Bob * scale, 0f), AnimatedProperty.LocalPosition);
         b.Rotation(g.Body, (0f, new Vector3(lean, 0f, 0f)), (length, new Vector3(lean, 0f, 0f)));
     }
@@ -134,9 +157,12 @@ public static class BodyAnimations
              .Rotation(g.Body + "/ArmL", (0f, new Vector3(-15f, 0f, -g.ArmOut)), (0.2f, new Vector3(-30f, 0f, -30f)), (0.6f, new Vector3(-15f, 0f, -g.ArmOut)));
             return;
         }
-        // A straight right that stops short of level, so the fist stays out of the first-person view.
+        // A straight right that stops short of level, so the fist stays out of the first-person view;
+        // the left stays up in guard, bent at the elbow.
         b.Rotation(g.Body + "/ArmR", (0f, new Vector3(-40f, 0f, 0f)), (0.15f, new Vector3(-75f, -10f, 0f)), (0.35f, new Vector3(-75f, -10f, 0f)), (0.6f, new Vector3(-4f, 0f, g.ArmOut)))
+         .Rotation(g.Body + "/ArmR/ForearmR", (0f, new Vector3(-70f, 0f, 0f)), (0.15f, new Vector3(-5f, 0f, 0f)), (0.35f, new Vector3(-5f, 0f, 0f)), (0.6f, new Vector3(-12f, 0f, 0f)))
          .Rotation(g.Body + "/ArmL", (0f, new Vector3(-40f, 0f, -g.ArmOut)), (0.15f, new Vector3(-55f, 0f, -g.ArmOut)), (0.6f, new Vector3(-4f, 0f, -g.ArmOut)))
+         .Rotation(g.Body + "/ArmL/ForearmL", (0f, new Vector3(-60f, 0f, 0f)), (0.15f, new Vector3(-95f, 0f, 0f)), (0.6f, new Vector3(-12f, 0f, 0f)))
          .Rotation(g.Body + "/Torso", (0f, Vector3.Zero), (0.15f, new Vector3(0f, -20f, 0f)), (0.6f, Vector3.Zero));
     }
 
@@ -151,6 +177,13 @@ public static class BodyAnimations
             b.Rotation(g.Body, (0f, Vector3.Zero), (0.2f, new Vector3(-10f, 0f, 0f)), (0.8f, new Vector3(-90f, 0f, 0f)))
              .Position(g.Body, (0f, Vector3.Zero), (0.8f, down));
         b.Rotation(g.Body + "/ArmL", (0f, new Vector3(-10f, 0f, -g.ArmOut)), (0.8f, new Vector3(-20f, 0f, -70f)))
-         .Rotation(g.Body + "/ArmR", (0f, new Vector3(-10f, 0f, g.ArmOut)), (0.8f, new Vector3(-20f, 0f, 70f)));
+         .Rotation(g.Body + "/ArmR", (0f, new Vector3(-10f, 0f, g.ArmOut)), (0.8f, new Vector3(-20f, 0f, 70f)))
+         // The knees give first, then the body goes over backwards and the limbs fall slack.
+         .Rotation(g.Body + "/LegL/ShinL", (0f, Vector3.Zero), (0.3f, new Vector3(45f, 0f, 0f)), (0.8f, new Vector3(20f, 0f, 0f)))
+         .Rotation(g.Body + "/LegR/ShinR", (0f, Vector3.Zero), (0.3f, new Vector3(35f, 0f, 0f)), (0.8f, new Vector3(8f, 0f, 0f)))
+         .Rotation(g.Body + "/LegL", (0f, Vector3.Zero), (0.3f, new Vector3(-25f, 0f, 0f)), (0.8f, new Vector3(-10f, 0f, -6f)))
+         .Rotation(g.Body + "/LegR", (0f, Vector3.Zero), (0.3f, new Vector3(-15f, 0f, 0f)), (0.8f, new Vector3(-4f, 0f, 8f)))
+         .Rotation(g.Body + "/ArmL/ForearmL", (0f, new Vector3(-12f, 0f, 0f)), (0.8f, new Vector3(-40f, 0f, 0f)))
+         .Rotation(g.Body + "/ArmR/ForearmR", (0f, new Vector3(-12f, 0f, 0f)), (0.8f, new Vector3(-25f, 0f, 0f)));
     }
 }

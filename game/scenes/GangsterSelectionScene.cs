@@ -16,9 +16,9 @@ public static class GangsterSelectionScene
         new("Enforcer", 2000, "Collects debts. Always.", 8, 4, 7,
             new Color(0.5f, 0.35f, 0.25f), new Color(0.1f, 0.1f, 0.1f), new Color(0.1f, 0.1f, 0.1f), new Color(0.3f, 0.1f, 0.1f), null),
         new("Viper", 4000, "Quick hands, quicker feet.", 6, 9, 5,
-            new Color(0.88f, 0.7f, 0.58f), new Color(0.15f, 0.6f, 0.35f), new Color(0.12f, 0.12f, 0.12f), new Color(0.1f, 0.4f, 0.2f), new Color(0.7f, 0.15f, 0.1f)),
+            new Color(0.88f, 0.7f, 0.58f), new Color(0.15f, 0.6f, 0.35f), new Color(0.12f, 0.12f, 0.12f), new Color(0.1f, 0.4f, 0.2f), new Color(0.7f, 0.15f, 0.1f)) { Style = HairStyle.Long },
         new("Don", 6000, "The district pays him rent.", 9, 6, 9,
-            new Color(0.75f, 0.58f, 0.46f), new Color(0.85f, 0.8f, 0.7f), new Color(0.3f, 0.25f, 0.2f), new Color(0.35f, 0.2f, 0.08f), new Color(0.1f, 0.08f, 0.08f)),
+            new Color(0.75f, 0.58f, 0.46f), new Color(0.85f, 0.8f, 0.7f), new Color(0.3f, 0.25f, 0.2f), new Color(0.35f, 0.2f, 0.08f), new Color(0.1f, 0.08f, 0.08f)) { Style = HairStyle.Cap },
     };
 
     public static SceneDefinition Definition => new(SceneNames.GangsterSelection, Build);

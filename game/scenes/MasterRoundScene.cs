@@ -115,7 +115,7 @@ public static class MasterRoundScene
             Master = true, Scene = scene, Shooter = shooter, Player = player, Handler = handler,
             MessageText = ui.MessageText,
             CarPaint = new Material("ParkedPaint", new Color(0.3f, 0.35f, 0.6f)) { Metallic = 0.4f, Smoothness = 0.7f },
-            Prisoner = new HumanoidMaterials(shooter.MainBody, shooter.Shirt, shooter.Pent, new Material("PrisonerShoes", new Color(0.1f, 0.1f, 0.1f))),
+            Prisoner = new HumanoidMaterials(shooter.Skin, shooter.Torso, shooter.Pent, new Material("PrisonerShoes", new Color(0.1f, 0.1f, 0.1f))) { Sleeves = shooter.Shirt },
         };
         RoundLevel.Load(scene, "master", level, IntroOf(level),
             new RoundLists(m.PlayerPosition, m.Levels, m.Enemies, m.secondGroup, m.Objectives, m.MyDemo), props, m, m.DialogCanvas!, panels);

@@ -38,7 +38,9 @@ public static class PlayerBodies
         var shoes = new Material("PlayerShoes", new Color(0.12f, 0.11f, 0.1f));
         var hair = new Material("PlayerHair", new Color(0.12f, 0.09f, 0.07f));
         var man = player.AddChild("Man").At(new Vector3(0f, 0f, -ManBack));
-        ModelBuilder.Humanoid(man.AddChild("Body"), new HumanoidMaterials(mainBody, shirt, pent, shoes, hair));
+        // A player rig splits the body material into skin and chest; without one the body is the skin.
+        var layers = player.Get<OutfitLayers>();
+        ModelBuilder.Humanoid(man.AddChild("Body"), new HumanoidMaterials(layers?.Skin ?? mainBody, layers?.Torso ?? shirt, pent, shoes, hair) { Sleeves = shirt });
         man.Add(new BodyView { Hands = manHands });
 
         var girlLook = new GirlLook();
@@ -52,7 +54,7 @@ public static class PlayerBodies
         var monster = player.AddChild("Monster").At(new Vector3(0f, 0f, -MonsterBack));
         monster.Transform.LocalScale = new Vector3(MonsterSize);
         BuildMonster(monster.AddChild("Body"), monsterLook);
-        var bodyStick = Stick(monster.Find("Body/ArmR/HandR")!, "MagicStick", monsterLook, new Vector3(0f, -0.02f, 0.04f), new Vector3(35f, 0f, 0f), 0.7f);
+        var bodyStick = Stick(monster.Find("Body/ArmR/ForearmR/HandR")!, "MagicStick", monsterLook, new Vector3(0f, -0.08f, 0.04f), new Vector3(35f, 0f, 0f), 0.7f);
         bodyStick.SetActive(false);
         var monsterHands = MonsterHands(view, monsterLook);
         monster.Add(new BodyView { Hands = [monsterHands], Replaces = [.. manHands] });
@@ -110,6 +112,8 @@ public static class PlayerBodies
         public readonly Material Skirt = new("GirlSkirt", new Color(0.2f, 0.3f, 0.55f), ProceduralTexture.Cloth);
         public readonly Material Legs = new("GirlLeggings", new Color(0.1f, 0.09f, 0.12f), ProceduralTexture.Cloth);
         public readonly Material Shoes = new("GirlShoes", new Color(0.92f, 0.92f, 0.9f), ProceduralTexture.Rubber);
+        // Her brows and lips a warmer brown than the men's.
+        public readonly Material Features = new("GirlFeatures", new Color(0.36f, 0.12f, 0.12f));
     }
 
     private sealed class MonsterLook
@@ -126,91 +130,81 @@ public static class PlayerBodies
         public readonly Material Crystal = new("MagicCrystal", new Color(0.55f, 0.85f, 1f)) { Emission = new Color(0.35f, 0.75f, 1f), Smoothness = 0.9f };
     }
 
-    private static void BuildGirl(GameObject body, GirlLook look)
-    {
-        var torso = body.Part("Torso", Mesh.Box, look.Top, new(0f, 1.14f, 0f), new(0.33f, 0.5f, 0.2f));
-        torso.Part("Skirt", Mesh.Cone, look.Skirt, new(0f, -0.27f, 0f), new(0.42f, 0.3f, 0.3f));
-
-        var head = body.Part("Head", Mesh.Sphere, look.Skin, new(0f, 1.57f, 0f), new(0.2f, 0.23f, 0.22f));
-        head.Part("Hair", Mesh.Sphere, look.Hair, new(0f, 0.045f, -0.015f), new(0.215f, 0.19f, 0.23f));
-        // Long hair down her back to the shoulder blades.
-        head.Part("HairLong", Mesh.Capsule, look.Hair, new(0f, -0.12f, -0.075f), new(0.2f, 0.4f, 0.09f));
-
-        foreach (var (side, x) in Sides(0.225f))
+    private static void BuildGirl(GameObject body, GirlLook look) =>
+        ModelBuilder.Humanoid(body, new HumanoidMaterials(look.Skin, look.Top, look.Legs, look.Shoes, look.Hair)
         {
-            var arm = body.Limb("Arm" + side, Mesh.Capsule, look.Top, new(x, 1.36f, 0f), new(0.085f, 0.56f, 0.085f));
-            arm.Part("Hand" + side, Mesh.Sphere, look.Skin, new(0f, -0.58f, 0f), new(0.075f, 0.09f, 0.075f));
-        }
-        foreach (var (side, x) in Sides(0.085f))
-        {
-            var leg = body.Limb("Leg" + side, Mesh.Capsule, look.Legs, new(x, 0.84f, 0f), new(0.12f, 0.78f, 0.12f));
-            leg.Part("Foot" + side, Mesh.Box, look.Shoes, new(0f, -0.8f, 0.035f), new(0.1f, 0.07f, 0.22f));
-        }
-    }
+            Build = HumanoidBuild.Woman, HairStyle = HairStyle.Long, Skirt = look.Skirt, Features = look.Features,
+        });
 
-    // Built at man scale and bulk; the caller scales the root up.
+    // Built at man scale and bulk; the caller scales the root up. The same joints as a person's,
+    // so every clip that poses the man poses it too.
     private static void BuildMonster(GameObject body, MonsterLook look)
     {
+        Put(body, "Hips", MonsterShapes.Hips, look.Rags, new(0f, 0.9f, 0f));
         // Hunched: the chest leans forward and the head hangs low in front of it.
-        var torso = body.Part("Torso", Mesh.Box, look.Skin, new(0f, 1.18f, 0f), new(0.56f, 0.6f, 0.34f), new(18f, 0f, 0f));
-        foreach (var (side, x) in Sides(0.25f))
-            torso.Part("Shoulder" + side, Mesh.Sphere, look.Skin, new(x, 0.24f, 0f), new(0.28f, 0.24f, 0.3f));
-        torso.Part("Belly", Mesh.Box, look.Belly, new(0f, -0.06f, 0.16f), new(0.4f, 0.44f, 0.04f));
-        for (int i = 0; i < 3; i++)
-            torso.Part("Spike" + i, Mesh.Cone, look.Claw, new(0f, 0.22f - i * 0.17f, -0.19f), new(0.07f, 0.14f, 0.07f), new(-110f, 0f, 0f));
+        var torso = Put(body, "Torso", MonsterShapes.Torso, look.Skin, new(0f, 0.98f, 0f));
+        torso.Transform.LocalEulerAngles = new Vector3(18f, 0f, 0f);
+        Put(torso, "Belly", MonsterShapes.Belly, look.Belly, Vector3.Zero);
+        Put(torso, "Spikes", MonsterShapes.Spikes, look.Claw, Vector3.Zero);
 
-        var head = body.Part("Head", Mesh.Sphere, look.Skin, new(0f, 1.6f, 0.17f), new(0.3f, 0.27f, 0.3f));
-        head.Part("Brow", Mesh.Box, look.Skin, new(0f, 0.05f, 0.12f), new(0.26f, 0.05f, 0.08f));
-        head.Part("Jaw", Mesh.Box, look.Belly, new(0f, -0.09f, 0.09f), new(0.22f, 0.08f, 0.14f));
-        foreach (var (side, x) in Sides(0.065f))
-        {
-            head.Part("Eye" + side, Mesh.Sphere, look.Eyes, new(x, 0.015f, 0.135f), new(0.055f, 0.04f, 0.04f), castShadows: false);
-            head.Part("Horn" + side, Mesh.Cone, look.Claw, new(x * 1.6f, 0.12f, 0.02f), new(0.05f, 0.12f, 0.05f), new(-20f, 0f, x > 0f ? -25f : 25f));
-        }
+        var head = Put(body, "Head", MonsterShapes.Head, look.Skin, new(0f, 1.44f, 0.17f));
+        Put(head, "Jaw", MonsterShapes.Jaw, look.Belly, Vector3.Zero);
+        Put(head, "Eyes", MonsterShapes.Eyes, look.Eyes, Vector3.Zero, castShadows: false);
+        Put(head, "Horns", MonsterShapes.Horns, look.Claw, Vector3.Zero);
 
-        foreach (var (side, x) in Sides(0.37f))
+        foreach (var (side, x) in Sides(0.33f))
         {
-            var arm = body.Limb("Arm" + side, Mesh.Capsule, look.Skin, new(x, 1.46f, 0.06f), new(0.18f, 0.72f, 0.18f));
-            var hand = arm.Part("Hand" + side, Mesh.Sphere, look.Skin, new(0f, -0.74f, 0f), new(0.17f, 0.16f, 0.17f));
-            Claws(hand, look.Claw, 0.035f, 0.13f, new(0f, -0.08f, 0.03f), 143f);
+            var arm = Put(body, "Arm" + side, x < 0f ? MonsterShapes.UpperArmL : MonsterShapes.UpperArmR, look.Skin, new(x, 1.42f, 0.08f));
+            var forearm = Put(arm, "Forearm" + side, MonsterShapes.Forearm, look.Skin, new(0f, -0.34f, 0f));
+            forearm.Transform.LocalEulerAngles = new Vector3(-25f, 0f, 0f);
+            var hand = Put(forearm, "Hand" + side, MonsterShapes.Hand, look.Skin, new(0f, -0.36f, 0f));
+            Put(hand, "Claws", MonsterShapes.HandClaws, look.Claw, Vector3.Zero, castShadows: false);
         }
         foreach (var (side, x) in Sides(0.15f))
         {
-            var leg = body.Limb("Leg" + side, Mesh.Capsule, look.Rags, new(x, 0.9f, 0f), new(0.22f, 0.86f, 0.22f));
-            var foot = leg.Part("Foot" + side, Mesh.Box, look.Skin, new(0f, -0.87f, 0.06f), new(0.2f, 0.1f, 0.32f));
-            Claws(foot, look.Claw, 0.03f, 0.08f, new(0f, -0.01f, 0.17f), 90f);
+            var leg = Put(body, "Leg" + side, MonsterShapes.Thigh, look.Rags, new(x, 0.9f, 0f));
+            leg.Transform.LocalEulerAngles = new Vector3(-12f, 0f, 0f);
+            var shin = Put(leg, "Shin" + side, MonsterShapes.Shin, look.Skin, new(0f, -0.42f, 0f));
+            shin.Transform.LocalEulerAngles = new Vector3(20f, 0f, 0f);
+            var foot = Put(shin, "Foot" + side, MonsterShapes.Foot, look.Skin, new(0f, -0.4f, 0f));
+            foot.Transform.LocalEulerAngles = new Vector3(-8f, 0f, 0f);
+            Put(foot, "Claws", MonsterShapes.FootClaws, look.Claw, Vector3.Zero, castShadows: false);
         }
     }
 
-    // Three curved-looking points fanned across a hand or a foot, tipped by <paramref name="pitch"/> about X.
-    private static void Claws(GameObject on, Material claw, float width, float length, Vector3 at, float pitch)
+    private static GameObject Put(GameObject parent, string name, Mesh mesh, Material material, Vector3 at, bool castShadows = true)
     {
-        for (int i = -1; i <= 1; i++)
-            on.Part("Claw" + (i + 1), Mesh.Cone, claw, at + new Vector3(i * width * 1.4f, 0f, 0f), new(width, length, width), new(pitch, i * 12f, 0f), castShadows: false);
+        var part = parent.AddChild(name).At(at);
+        part.Add(new MeshRenderer(mesh, material) { CastShadows = castShadows });
+        return part;
     }
 
+
+    // Her fists and sleeves, a size smaller than the man's, where his stand.
     private static GameObject GirlHands(GameObject view, GirlLook look)
     {
         var hands = view.AddChild("GirlHands");
-        hands.Part("HandL", Mesh.Sphere, look.Skin, new(-0.19f, -0.2f, 0.5f), new(0.062f, 0.066f, 0.075f));
-        hands.Part("HandR", Mesh.Sphere, look.Skin, new(0.19f, -0.2f, 0.5f), new(0.062f, 0.066f, 0.075f));
-        // Bare wrists, then her sleeves.
-        hands.Part("WristL", Mesh.Capsule, look.Skin, new(-0.2f, -0.23f, 0.42f), new(0.042f, 0.12f, 0.042f), new(60f, 0f, 0f));
-        hands.Part("WristR", Mesh.Capsule, look.Skin, new(0.2f, -0.23f, 0.42f), new(0.042f, 0.12f, 0.042f), new(60f, 0f, 0f));
-        hands.Part("SleeveL", Mesh.Capsule, look.Top, new(-0.215f, -0.28f, 0.31f), new(0.058f, 0.2f, 0.058f), new(60f, 0f, 0f));
-        hands.Part("SleeveR", Mesh.Capsule, look.Top, new(0.215f, -0.28f, 0.31f), new(0.058f, 0.2f, 0.058f), new(60f, 0f, 0f));
+        foreach (var (side, x) in Sides(1f))
+        {
+            var wrist = new Vector3(x * 0.16f, -0.19f, 0.46f);
+            var turn = new Vector3(-8f, -x * 12f, x * 10f);
+            hands.Part("Sleeve" + side, WeaponModels.Sleeve, look.Top, wrist, new Vector3(0.8f), turn + new Vector3(-18f, x * -8f, 0f), castShadows: false);
+            hands.Part("Hand" + side, WeaponModels.Fist(x), look.Skin, wrist, new Vector3(0.86f), turn, castShadows: false);
+        }
         hands.SetActive(false);
         return hands;
     }
 
+    // Scaled claws and a forearm of scales, filling the lower corners of the view.
     private static GameObject MonsterHands(GameObject view, MonsterLook look)
     {
         var hands = view.AddChild("MonsterHands");
-        foreach (var (side, x) in Sides(0.27f))
+        foreach (var (side, x) in Sides(1f))
         {
-            var hand = hands.Part("Hand" + side, Mesh.Sphere, look.HandSkin, new(x, -0.28f, 0.55f), new(0.13f, 0.11f, 0.14f));
-            Claws(hand, look.Claw, 0.028f, 0.1f, new(0f, 0f, 0.07f), 80f);
-            hands.Part("Forearm" + side, Mesh.Capsule, look.HandSkin, new(x * 1.08f, -0.36f, 0.38f), new(0.11f, 0.32f, 0.11f), new(60f, 0f, 0f));
+            var elbow = new Vector3(x * 0.27f, -0.52f, 0.22f);
+            var arm = hands.Part("Forearm" + side, MonsterShapes.Forearm, look.HandSkin, elbow, new Vector3(0.9f), new Vector3(-112f, x * 12f, 0f), castShadows: false);
+            var hand = arm.Part("Hand" + side, MonsterShapes.Hand, look.HandSkin, new Vector3(0f, -0.33f, 0f), new Vector3(0.9f), new Vector3(-10f, 0f, 0f), castShadows: false);
+            hand.Part("Claws", MonsterShapes.HandClaws, look.Claw, Vector3.Zero, Vector3.One, castShadows: false);
         }
         hands.SetActive(false);
         return hands;

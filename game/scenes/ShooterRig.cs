@@ -24,6 +24,8 @@ public sealed class ShooterRig
     public readonly Material Blood = new("Blood", new Color(0.75f, 0.02f, 0.02f)) { Emission = new Color(0.55f, 0f, 0f) };
     public readonly Material Warning = new("Warning", new Color(1f, 0.1f, 0.05f)) { Emission = new Color(1f, 0.1f, 0.05f) };
     public readonly Material Gun = new("Gun", new Color(0.12f, 0.12f, 0.13f), ProceduralTexture.Metal) { Metallic = 0.7f, Smoothness = 0.5f };
+    public readonly Material GunGrip = new("GunGrip", new Color(0.2f, 0.15f, 0.11f), ProceduralTexture.Wood) { Smoothness = 0.35f };
+    public readonly Material MuzzleFlash = new("MuzzleFlash", new Color(1f, 0.85f, 0.45f, 0.9f)) { Emission = new Color(1f, 0.75f, 0.3f) };
     public readonly Material BarBack = new("BarBack", new Color(0.1f, 0.1f, 0.1f));
     public readonly Material BarFill = new("BarFill", new Color(0.9f, 0.12f, 0.08f)) { Emission = new Color(0.8f, 0.08f, 0.04f) };
 
@@ -31,6 +33,9 @@ public sealed class ShooterRig
     public readonly Material MainBody = new("MainBody", new Color(0.78f, 0.58f, 0.44f));
     public readonly Material Pent = new("pent", new Color(0.1f, 0.1f, 0.12f));
     public readonly Material Shirt = new("shirt", new Color(0.75f, 0.1f, 0.12f));
+    // What the jointed figure and the first-person hands wear, split from the body material by OutfitLayers.
+    public readonly Material Skin = new("PlayerSkin", new Color(0.78f, 0.58f, 0.44f), ProceduralTexture.Skin);
+    public readonly Material Torso = new("PlayerTorso", new Color(0.75f, 0.1f, 0.12f));
     public readonly Material PlainBody = new("simpleclothbody", new Color(0.8f, 0.62f, 0.48f));
     public readonly Material PlainPent = new("simplepent", new Color(0.2f, 0.28f, 0.45f), ProceduralTexture.Cloth);
     public readonly Material PlainShirt = new("simpleshirt", new Color(0.85f, 0.85f, 0.82f), ProceduralTexture.Cloth);
@@ -95,36 +100,26 @@ public sealed class ShooterRig
 
         // What the player sees of itself: sleeves, hands and the gun in hand.
         var view = head.AddChild("View");
-        var fistsModel = view.AddChild("FistsModel");
-        fistsModel.Part("HandL", Mesh.Sphere, MainBody, new Vector3(-0.2f, -0.2f, 0.5f), new Vector3(0.08f));
-        fistsModel.Part("HandR", Mesh.Sphere, MainBody, new Vector3(0.2f, -0.2f, 0.5f), new Vector3(0.08f));
-        fistsModel.Part("SleeveR", Mesh.Capsule, Shirt, new Vector3(0.22f, -0.26f, 0.36f), new Vector3(0.07f, 0.26f, 0.07f), new Vector3(60f, 0f, 0f));
-        fistsModel.Part("SleeveL", Mesh.Capsule, Shirt, new Vector3(-0.22f, -0.26f, 0.36f), new Vector3(0.07f, 0.26f, 0.07f), new Vector3(60f, 0f, 0f));
-        GameObject GunModel(string model, float length, float width)
-        {
-            var g = view.AddChild(model);
-            g.Part("Barrel", Mesh.Box, Gun, new Vector3(0.17f, -0.15f, 0.42f + length * 0.5f), new Vector3(width, width, length));
-            g.Part("Grip", Mesh.Box, Gun, new Vector3(0.17f, -0.2f, 0.44f), new Vector3(width * 0.8f, 0.1f, 0.05f));
-            g.Part("Hand", Mesh.Sphere, MainBody, new Vector3(0.17f, -0.21f, 0.45f), new Vector3(0.06f));
-            g.Part("Sleeve", Mesh.Capsule, Shirt, new Vector3(0.19f, -0.26f, 0.34f), new Vector3(0.06f, 0.24f, 0.06f), new Vector3(60f, 0f, 0f));
-            return g;
-        }
+        var fistsModel = FirstPersonArms.Fists(view, Skin, Shirt);
+        GameObject GunModel(string model, FirstPersonArms.Gun gun) => FirstPersonArms.Held(view, model, gun, Gun, GunGrip, MuzzleFlash, Skin, Shirt);
 
         var weapons = player.Add(new WeaponSet { FirstWeaponSlot = firstSlot, Muzzle = head.Transform, Owner = player, Shake = shake });
         var tracer = FeedbackParts.PlayerTracer;
         var clack = ClipSynth.TypewriterTick(3);
         weapons.Set(0, new Weapon { Name = "Fists", Owned = true, IsMelee = true, Damage = 34f, SecondsPerShot = 0.45f, FireSound = ClipSynth.Swish(5), HitSound = ClipSynth.PunchHit(6), HitBurst = FeedbackParts.Punch, Model = fistsModel });
-        weapons.Set(1, new Weapon { Name = "Pistol", Owned = ownedGuns, Damage = 18f, SecondsPerShot = 0.28f, MagazineSize = 12, Magazine = 12, Reserve = 96, ReloadSeconds = 1.1f, Projectiles = WeaponPools[0], FireSound = ClipSynth.Gunshot(0.2f, 31, "pistol shot"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("PistolModel", 0.16f, 0.035f) });
-        weapons.Set(2, new Weapon { Name = "Spider", Owned = ownedGuns, Damage = 12f, SecondsPerShot = 0.12f, Automatic = true, MagazineSize = 30, Magazine = 30, Reserve = 150, ReloadSeconds = 1.6f, Projectiles = WeaponPools[1], FireSound = ClipSynth.Gunshot(0.05f, 32, "spider shot"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("SpiderModel", 0.28f, 0.045f) });
-        weapons.Set(ownedGuns ? 3 : 4, new Weapon { Name = "Rifle", Owned = ownedGuns, Damage = 14f, SecondsPerShot = 0.09f, Automatic = true, MagazineSize = 40, Magazine = 40, Reserve = 200, ReloadSeconds = 1.8f, Projectiles = WeaponPools[2], FireSound = ClipSynth.Gunshot(0.45f, 33, "rifle shot"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("RifleModel", 0.42f, 0.05f) });
+        weapons.Set(1, new Weapon { Name = "Pistol", Owned = ownedGuns, Damage = 18f, SecondsPerShot = 0.28f, MagazineSize = 12, Magazine = 12, Reserve = 96, ReloadSeconds = 1.1f, Projectiles = WeaponPools[0], FireSound = ClipSynth.Gunshot(0.2f, 31, "pistol shot"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("PistolModel", FirstPersonArms.Gun.Pistol) });
+        weapons.Set(2, new Weapon { Name = "Spider", Owned = ownedGuns, Damage = 12f, SecondsPerShot = 0.12f, Automatic = true, MagazineSize = 30, Magazine = 30, Reserve = 150, ReloadSeconds = 1.6f, Projectiles = WeaponPools[1], FireSound = ClipSynth.Gunshot(0.05f, 32, "spider shot"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("SpiderModel", FirstPersonArms.Gun.Smg) });
+        weapons.Set(ownedGuns ? 3 : 4, new Weapon { Name = "Rifle", Owned = ownedGuns, Damage = 14f, SecondsPerShot = 0.09f, Automatic = true, MagazineSize = 40, Magazine = 40, Reserve = 200, ReloadSeconds = 1.8f, Projectiles = WeaponPools[2], FireSound = ClipSynth.Gunshot(0.45f, 33, "rifle shot"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("RifleModel", FirstPersonArms.Gun.Rifle) });
 
         if (!ownedGuns)
         {
             // Handed out by the level rounds only.
-            weapons.Set(6, new Weapon { Name = "Shotgun", Owned = false, Damage = 40f, SecondsPerShot = 0.7f, MagazineSize = 6, Magazine = 6, Reserve = 36, ReloadSeconds = 1.6f, Projectiles = WeaponPools[0], FireSound = ClipSynth.Gunshot(1f, 34, "shotgun blast"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("ShotgunModel", 0.5f, 0.06f) });
-            weapons.Set(7, new Weapon { Name = "SMG", Owned = false, Damage = 10f, SecondsPerShot = 0.07f, Automatic = true, MagazineSize = 32, Magazine = 32, Reserve = 160, ReloadSeconds = 1.3f, Projectiles = WeaponPools[1], FireSound = ClipSynth.Gunshot(0.1f, 35, "smg shot"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("SmgModel", 0.24f, 0.045f) });
+            weapons.Set(6, new Weapon { Name = "Shotgun", Owned = false, Damage = 40f, SecondsPerShot = 0.7f, MagazineSize = 6, Magazine = 6, Reserve = 36, ReloadSeconds = 1.6f, Projectiles = WeaponPools[0], FireSound = ClipSynth.Gunshot(1f, 34, "shotgun blast"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("ShotgunModel", FirstPersonArms.Gun.Shotgun) });
+            weapons.Set(7, new Weapon { Name = "SMG", Owned = false, Damage = 10f, SecondsPerShot = 0.07f, Automatic = true, MagazineSize = 32, Magazine = 32, Reserve = 160, ReloadSeconds = 1.3f, Projectiles = WeaponPools[1], FireSound = ClipSynth.Gunshot(0.1f, 35, "smg shot"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("SmgModel", FirstPersonArms.Gun.Smg) });
         }
         player.Add(new FirstPersonController { Head = head.Transform, Camera = camera, Weapons = weapons, Health = health });
+        player.Add(new ViewKick { Weapons = weapons });
+        player.Add(new OutfitLayers { Body = MainBody, Shirt = Shirt, Skin = Skin, Torso = Torso });
         Player = player;
         Head = head;
         Health = health;
@@ -187,15 +182,16 @@ public sealed class ShooterRig
             ImpactBurst = FeedbackParts.Sparks, BodyBurst = FeedbackParts.Blood, BodyTags = ["Enemy", "Flesh"],
             ImpactSound = _ricochet, BodySound = _fleshHit,
         });
-        // No model: the shot's streak of light is drawn by the gun (a body right in front of the eye filled the view).
         o.Add(new damageGiver { DamageToGive = damage, HitFx = Spark() });
+        // Capsules stand along Y: laid down, this one streaks along the flight.
+        o.Part("Tracer", Mesh.Capsule, Tracer, Vector3.Zero, new Vector3(0.05f, 0.5f, 0.05f), new Vector3(90f, 0f, 0f), castShadows: false);
     });
 
     // Slow enough to see coming and step aside from.
     public Template EnemyShot() => new("enemy_shot", o =>
     {
         o.Add(new Projectile { Speed = 26f, Lifetime = 2f, Damage = 6f, HurtsPlayer = true, HurtsEnemies = false, ImpactEffect = Spark(), ImpactBurst = FeedbackParts.Sparks, ImpactSound = _ricochet });
-        o.Part("Tracer", Mesh.Capsule, EnemyTracer, Vector3.Zero, new Vector3(0.09f, 0.09f, 0.6f), new Vector3(90f, 0f, 0f), castShadows: false);
+        o.Part("Tracer", Mesh.Capsule, EnemyTracer, Vector3.Zero, new Vector3(0.09f, 0.6f, 0.09f), new Vector3(90f, 0f, 0f), castShadows: false);
     });
 
     public Template Spark() => new("Spark", o =>
@@ -218,12 +214,13 @@ public sealed class ShooterRig
         o.Tag = "Enemy";
         var body = o.AddChild("Body");
         ModelBuilder.Humanoid(body, look);
-        body.Find("ArmR")!.Part("Pistol", Mesh.Box, Gun, new Vector3(0f, -0.68f, 0.08f), new Vector3(0.06f, 0.08f, 0.24f));
+        body.Find("ArmR/ForearmR/HandR")!.Part("Pistol", WeaponModels.Pistol, Gun, new Vector3(0f, -0.06f, -0.028f), Vector3.One, new Vector3(90f, 0f, 0f));
         o.Add(new CapsuleCollider { Radius = 0.4f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
         o.Add(new Rigidbody { IsKinematic = true, Mass = 70f });
         o.Add(new SmoothedPose());
         o.Add(new NavMeshAgent { Speed = 3.2f, Radius = 0.4f, AngularSpeed = 360f, Acceleration = 12f });
         o.Add(new Engine.Animation.Animator(FighterAnimations.Gunman()));
+        o.Add(new LimpBody { Enabled = false });
 
         var muzzle = o.AddChild("Muzzle").At(new Vector3(0.28f, 1.45f, 0.75f));
         // The wind-up: a red glow at the gun and a light on the floor in front, shown before every shot.

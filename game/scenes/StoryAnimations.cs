@@ -23,7 +23,9 @@ public static class StoryAnimations
     /// <summary>A caller who lifts the phone to the ear and keeps talking; it starts when the animator is switched on.</summary>
     public static AnimatorController Phone() => AnimatorController.Create("Phone call")
         .State("Phone", AnimationClip.Create("Phone", 2f).Looping()
-            .Rotation("Body/ArmR", (0f, new Vector3(-150f, 0f, 35f)), (1f, new Vector3(-145f, 0f, 38f)), (2f, new Vector3(-150f, 0f, 35f)))
+            .Rotation("Body/ArmR", (0f, new Vector3(-20f, 0f, 30f)), (1f, new Vector3(-22f, 0f, 32f)), (2f, new Vector3(-20f, 0f, 30f)))
+            // The phone at the ear: the elbow out and folded right up.
+            .Rotation("Body/ArmR/ForearmR", (0f, new Vector3(-150f, 0f, 0f)), (1f, new Vector3(-145f, 0f, 0f)), (2f, new Vector3(-150f, 0f, 0f)))
             .Rotation("Body/Head", (0f, new Vector3(0f, 0f, 8f)), (1f, new Vector3(4f, 10f, 8f)), (2f, new Vector3(0f, 0f, 8f)))
             .Build(), loop: true)
         .Build();
@@ -34,6 +36,7 @@ public static class StoryAnimations
 
     private static AnimationClip Strike() => AnimationClip.Create("Strike", 0.9f)
         .Rotation("Body/ArmR", (0f, new Vector3(-20f, 0f, 5f)), (0.3f, new Vector3(-170f, 0f, 5f)), (0.45f, new Vector3(-40f, 0f, 5f)), (0.9f, new Vector3(-30f, 0f, 5f)))
+        .Rotation("Body/ArmR/ForearmR", (0f, new Vector3(-20f, 0f, 0f)), (0.3f, new Vector3(-60f, 0f, 0f)), (0.45f, new Vector3(-5f, 0f, 0f)), (0.9f, new Vector3(-20f, 0f, 0f)))
         .Rotation("Body/Torso", (0f, Vector3.Zero), (0.3f, new Vector3(-10f, 0f, 0f)), (0.45f, new Vector3(20f, 0f, 0f)), (0.9f, Vector3.Zero))
         .Event(0.45f, "Stonesss")
         .Build();

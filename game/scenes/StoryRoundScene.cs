@@ -79,8 +79,8 @@ public static class StoryRoundScene
             Scene = scene, Shooter = shooter, Player = player, Handler = handler, FixPanel = handler.filler,
             MessageText = scene.Find("MessageText", includeInactive: true)!.Get<Text>()!,
             TimerText = timerText, TimerDisplay = timerChip, CarPaint = carPaint,
-            Prisoner = new HumanoidMaterials(shooter.MainBody, shooter.Shirt, shooter.Pent, new Material("PrisonerShoes", new Color(0.1f, 0.1f, 0.1f)),
-                new Material("PrisonerHair", new Color(0.12f, 0.08f, 0.05f))),
+            Prisoner = new HumanoidMaterials(shooter.Skin, shooter.Torso, shooter.Pent, new Material("PrisonerShoes", new Color(0.1f, 0.1f, 0.1f)),
+                new Material("PrisonerHair", new Color(0.12f, 0.08f, 0.05f))) { Sleeves = shooter.Shirt },
         };
         RoundLevel.Load(scene, "story", level, StoryLevels.Row(level).Intro,
             new RoundLists(m.PlayerPosition, m.Levels, m.Enemies, m.secondGroup, m.Objectives, m.MyDemo), props, m, m.DialogCanvas!, panels);
@@ -130,8 +130,12 @@ public static class StoryRoundScene
         // Props the checkpoints hand over: the tools in hand, the bag of cash, the flowers.
         var view = shooter.Head.Find("View")!;
         var tools = (Handle: new Material("HeldHandle", new Color(0.45f, 0.3f, 0.15f), ProceduralTexture.Wood), Steel: new Material("HeldSteel", new Color(0.45f, 0.46f, 0.48f), ProceduralTexture.Metal) { Metallic = 0.8f });
-        m.hammer = HeldTool(view, "hammer", tools, headSize: new Vector3(0.14f, 0.08f, 0.08f));
-        m.Showel = HeldTool(view, "Showel", tools, headSize: new Vector3(0.18f, 0.02f, 0.22f));
+        // Held up in the right fist, head leaning forward; the shovel's blade out in front and down.
+        m.hammer = FirstPersonArms.Tool(view, "hammer", WeaponModels.HammerHandle, WeaponModels.HammerHead, tools.Handle, tools.Steel,
+            FirstPersonArms.RightGrip, new Vector3(20f, -10f, 0f));
+        m.Showel = FirstPersonArms.Tool(view, "Showel", WeaponModels.ShovelHandle, WeaponModels.ShovelBlade, tools.Handle, tools.Steel,
+            FirstPersonArms.RightGrip, new Vector3(100f, -40f, 0f));
+        shooter.Player.Get<Game.Combat.ViewKick>()!.Tools.AddRange([m.hammer, m.Showel]);
         m.Bag = view.Part("Bag", Mesh.Box, new Material("BagCanvas", new Color(0.25f, 0.3f, 0.2f), ProceduralTexture.Cloth), new Vector3(-0.3f, -0.35f, 0.45f), new Vector3(0.3f, 0.25f, 0.18f));
         m.Bag.SetActive(false);
         m.Flowers = view.Group("Flowers", new Vector3(-0.22f, -0.25f, 0.5f));
@@ -140,15 +144,6 @@ public static class StoryRoundScene
                 new Vector3(MathF.Sin(i * 1.26f) * 0.05f, 0.12f, MathF.Cos(i * 1.26f) * 0.05f), new Vector3(0.06f));
         m.Flowers.SetActive(false);
         return m;
-    }
-
-    private static GameObject HeldTool(GameObject view, string name, (Material Handle, Material Steel) looks, Vector3 headSize)
-    {
-        var tool = view.Group(name, new Vector3(0.25f, -0.3f, 0.5f), new Vector3(-20f, 0f, 0f));
-        tool.Part("Handle", Mesh.Cylinder, looks.Handle, new Vector3(0f, 0.1f, 0f), new Vector3(0.03f, 0.45f, 0.03f));
-        tool.Part("Head", Mesh.Box, looks.Steel, new Vector3(0f, 0.33f, 0f), headSize);
-        tool.SetActive(false);
-        return tool;
     }
 
     private static LevelHandlers BuildHandler(Scene scene, GameObject dialog, PlayRoundManager m)

@@ -205,7 +205,7 @@ public class PlayerBodiesTests
         game.Step();
         var animator = figure.Get<Animator>()!;
         var body = figure.Find("Body")!.Transform;
-        var hand = figure.Find("Body/ArmR/HandR")!.Transform;
+        var hand = figure.Find("Body/ArmR/ForearmR/HandR")!.Transform;
         var head = figure.Find("Body/Head")!.Transform;
         Assert.Equal(BodyAnimations.Idle, animator.CurrentStateName);
         Assert.True(hand.Position.Y < head.Position.Y);

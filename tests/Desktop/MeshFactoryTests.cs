@@ -80,4 +80,43 @@ public sealed class MeshFactoryTests
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    public static TheoryData<string> Compounds => new() { "egg", "limb", "turned box", "shoe" };
+
+    private static Mesh Compound(string name) => name switch
+    {
+        "egg" => Mesh.Compose(MeshPiece.Of(Loft.Ellipsoid(new Vector3(0.2f, 0.3f, 0.25f)), new Vector3(0f, 1f, 0f))),
+        "limb" => Mesh.Compose(MeshPiece.Of(Loft.Limb(0.45f, [0.08f, 0.07f, 0.05f]), Vector3.Zero)),
+        "turned box" => Mesh.Compose(MeshPiece.Of(MeshShape.Box, new Vector3(0.3f, 0f, 0f), new Vector3(0.1f, 0.5f, 0.2f), new Vector3(0f, 0f, 90f))),
+        _ => Mesh.Compose(MeshPiece.Of(new Loft([new(-0.06f, 0.02f, 0.02f, 0.03f), new(0f, 0.05f, 0.04f, 0.01f), new(0.2f, 0.03f, 0.02f, 0.03f)], 12, 2.6f), Vector3.Zero, new Vector3(90f, 0f, 0f))),
+    };
+
+    // The triangles land where the mesh says it is (culling and shadows trust its bounds), and
+    // convex pieces face outwards once turned and placed.
+    [Theory]
+    [MemberData(nameof(Compounds))]
+    public void Compound_FillsItsBounds_AndFacesOutwards(string name)
+    {
+        var mesh = Compound(name);
+        var m = MeshFactory.Compound(mesh);
+        var (min, max) = Extent(m);
+        // Inside the bounds and filling them to within the facets' flats.
+        var slack = new Vector3(1e-4f);
+        Assert.True(Vector3.Min(min, mesh.Bounds.Min - slack) == mesh.Bounds.Min - slack, $"{name} starts at {min}, outside its bounds at {mesh.Bounds.Min}");
+        Assert.True(Vector3.Max(max, mesh.Bounds.Max + slack) == mesh.Bounds.Max + slack, $"{name} ends at {max}, outside its bounds at {mesh.Bounds.Max}");
+        Assert.True(Vector3.Distance(min, mesh.Bounds.Min) < 0.01f && Vector3.Distance(max, mesh.Bounds.Max) < 0.01f, $"{name} fills {min}..{max} of {mesh.Bounds.Min}..{mesh.Bounds.Max}");
+
+        var middle = (min + max) * 0.5f;
+        for (int t = 0; t < m.TriangleCount; t++)
+        {
+            var a = m.Positions[m.Indices[3 * t]];
+            var b = m.Positions[m.Indices[3 * t + 1]];
+            var c = m.Positions[m.Indices[3 * t + 2]];
+            var cross = Vector3.Cross(b - a, c - a);
+            if (cross.LengthSquared() < 1e-12f) continue;
+            Assert.True(Vector3.Dot(cross, (a + b + c) / 3f - middle) > -1e-6f, $"{name}: triangle {t} faces inwards");
+            // Smoothed normals still point out of the face they shade.
+            Assert.True(Vector3.Dot(m.Normals[m.Indices[3 * t]], cross) > -1e-6f, $"{name}: triangle {t} is shaded from behind");
+        }
+    }
 }

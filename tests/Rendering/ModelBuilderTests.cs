@@ -23,7 +23,8 @@ public sealed class ModelBuilderTests
 
     public static TheoryData<string, string[]> Models => new()
     {
-        { "humanoid", ["Torso", "Head", "Head/Hair", "ArmL", "ArmR", "LegL", "LegR", "ArmL/HandL", "ArmR/HandR", "LegL/FootL", "LegR/FootR"] },
+        { "humanoid", ["Hips", "Torso", "Head", "Head/Hair", "Head/Eyes", "Head/Features", "ArmL", "ArmR", "LegL", "LegR",
+            "ArmL/ForearmL/HandL", "ArmR/ForearmR/HandR", "LegL/ShinL/FootL", "LegR/ShinR/FootR"] },
         { "car", ["Body", "Cabin", "Roof", "WheelFL/Tyre", "WheelFR/Tyre", "WheelRL/Tyre", "WheelRR/Tyre", "HeadlightL", "HeadlightR"] },
         { "building", ["Walls", "Roof", "Floor0Front", "Floor0Back", "Floor0Left", "Floor2Right"] },
         { "lamp", ["Pole", "Arm", "Lamp"] },
@@ -78,18 +79,26 @@ public sealed class ModelBuilderTests
         var rt = RenderGame.Start(scene => ModelBuilder.Humanoid(scene.Object("Ped").At(new Vector3(5f, 0f, 0f)), Outfit));
         var arm = rt.Find("Ped")!.Find("ArmL")!;
         var shoulder = arm.Transform.Position;
-        var hand = arm.Find("HandL")!;
+        var forearm = arm.Find("ForearmL")!;
+        var hand = forearm.Find("HandL")!;
 
+        // Hanging: the upper arm ends above the elbow, the hand comes down to the hip.
         var hanging = arm.Get<MeshRenderer>()!.WorldBounds;
-        Assert.Equal(shoulder.Y, hanging.Max.Y, 3);
-        Assert.True(hanging.Min.Y < 1f, "the arm should reach down to the hip");
+        Assert.InRange(shoulder.Y - hanging.Max.Y, -0.05f, 0.01f);
+        Assert.True(hand.Get<MeshRenderer>()!.WorldBounds.Min.Y < 0.9f, "the hand should reach down past the hip");
 
         arm.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        forearm.Transform.LocalEulerAngles = Vector3.Zero;
 
-        // Raised straight forward: the hand is level with the shoulder, an arm's length ahead.
+        // Raised straight forward: the wrist is level with the shoulder, an arm's length ahead.
         Assert.Equal(shoulder, arm.Transform.Position);
         Assert.Equal(shoulder.Y, hand.Transform.Position.Y, 2);
         Assert.True(hand.Transform.Position.Z - shoulder.Z > 0.5f);
+
+        // Bent at the elbow, the hand comes up and back towards the shoulder.
+        forearm.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        Assert.True(hand.Transform.Position.Y > shoulder.Y + 0.2f, "the forearm should swing up from the elbow");
+        Assert.True(hand.Transform.Position.Z - shoulder.Z < 0.35f);
     }
 
     [Fact]
