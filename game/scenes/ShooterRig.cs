@@ -183,8 +183,8 @@ public sealed class ShooterRig
             ImpactSound = _ricochet, BodySound = _fleshHit,
         });
         o.Add(new damageGiver { DamageToGive = damage, HitFx = Spark() });
-        // Capsules stand along Y: laid down, this one streaks along the flight.
-        o.Part("Tracer", Mesh.Capsule, Tracer, Vector3.Zero, new Vector3(0.05f, 0.5f, 0.05f), new Vector3(90f, 0f, 0f), castShadows: false);
+        // No model: seen end-on just in front of the eye it filled the middle of the view; the
+        // gun draws the shot's streak of light instead (WeaponSet tracers).
     });
 
     // Slow enough to see coming and step aside from.
