@@ -5,12 +5,12 @@ namespace App;
 /// <summary>Parses the command line; a bad one is a single usage line and exit code 2.</summary>
 public static class CommandLine
 {
-    public const string Usage = "usage: Cellblock [--headless] [--script FILE] [--data-dir DIR] [--screenshot PATH --after SECONDS] [--shadows auto|full|blob|off] [--monkey SECONDS --seed N]";
+    public const string Usage = "usage: Cellblock [--headless] [--script FILE] [--data-dir DIR] [--screenshot PATH --after SECONDS] [--shadows auto|full|blob|off] [--monkey SECONDS --seed N] [--touch]";
 
     /// <summary>The options, or null with <paramref name="error"/> set.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
-        bool headless = false;
+        bool headless = false, touch = false;
         string? script = null, dataDir = null, screenshot = null, after = null, shadowsText = null, monkeyText = null, seedText = null;
         error = null;
         for (int i = 0; i < args.Count; i++)
@@ -19,6 +19,9 @@ public static class CommandLine
             {
                 case "--headless":
                     headless = true;
+                    break;
+                case "--touch":
+                    touch = true;
                     break;
                 case "--script":
                     if (!TakeValue(args, ref i, out script, out error)) return null;
@@ -109,7 +112,7 @@ public static class CommandLine
             error = "--monkey plays its own input, not with --script";
             return null;
         }
-        return new Options(headless, script, dataDir, screenshot, seconds, shadows, monkeySeconds, seed);
+        return new Options(headless, script, dataDir, screenshot, seconds, shadows, monkeySeconds, seed, touch);
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, out string? value, out string? error)

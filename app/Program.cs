@@ -24,6 +24,8 @@ if (options.ScriptPath is { } scriptPath)
 string dataDir = DataDirectory.Resolve(options.DataDir, GameInfo.DataFolderName);
 using var session = GameSession.Open(dataDir);
 
+// The window reports no touch screens (one that reaches the game as a mouse looks like a mouse), so a player asks for the finger controls.
+session.Runtime.Input.TouchSeen = options.Touch;
 MonkeyDriver? monkey = options.MonkeySeconds is { } monkeySeconds
     ? GameMonkey.Create(session, dataDir, monkeySeconds, options.MonkeySeed)
     : null;

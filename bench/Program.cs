@@ -17,6 +17,8 @@ var all = new Dictionary<string, Action>
     ["startup-bare-window"] = StartupBareWindow.Run,
     ["story"] = StoryBench.Run,
     ["story-render"] = StoryRenderBench.Run,
+    ["title-render"] = TitleRenderBench.Run,
+    ["pictures"] = Postcards.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

@@ -133,7 +133,11 @@ public sealed class DesktopHost : IDisposable
             bool optionPictureDue = !optionPictureTaken && _options.ScreenshotPath is not null
                 && _runtime.Clock.UnscaledTime >= _options.ScreenshotAfterSeconds;
             DrawFrame(driver, ref pendingPicture, optionPictureDue);
-            if (frame == 0) StampFirstFrame();
+            if (frame == 0)
+            {
+                StampFirstFrame();
+                _uiRenderer!.Fonts.LoadDisplayFace();
+            }
             _audio!.Pump();
             _afterFrame?.Invoke(frame, _scene!);
 

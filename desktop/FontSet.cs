@@ -7,12 +7,16 @@ namespace Desktop;
 /// The UI's fonts: DejaVu Sans regular and bold, each loaded at two base sizes with
 /// mipmaps and trilinear filtering, so small labels and big titles both stay sharp.
 /// Looks in the system's DejaVu folder first, then in the fonts shipped beside the program.
+/// Titles use a third face, DejaVu Sans Condensed Bold (<see cref="Display"/>), at the large size
+/// with only the characters titles use. It loads after the first frame (<see cref="LoadDisplayFace"/>),
+/// so the splash is not later for it; until then titles draw in the bold face, which it resembles.
 /// </summary>
 internal sealed class FontSet : IGlyphMetrics, IDisposable
 {
     public const string SystemFolder = "/usr/share/fonts/truetype/dejavu";
     public const string RegularFile = "DejaVuSans.ttf";
     public const string BoldFile = "DejaVuSans-Bold.ttf";
+    public const string DisplayFile = "DejaVuSansCondensed-Bold.ttf";
 
     private const int LargeBase = 96;
     private const int SmallBase = 40;
@@ -20,16 +24,19 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
     private const float SmallUpTo = 44f;
 
     private readonly FontFace _regular, _regularSmall, _bold, _boldSmall;
+    private readonly string? _displayFile;
+    private FontFace? _display;
 
     public FontSet(Log log)
     {
         var codepoints = Codepoints();
-        string? regular = Find(RegularFile), bold = Find(BoldFile);
+        string? regular = Find(RegularFile), bold = Find(BoldFile), display = Find(DisplayFile);
         if (regular is null)
         {
             log.Warning($"No font file {RegularFile} in {SystemFolder} or {ShippedFolder}; text uses Raylib's small built-in font.");
             var builtIn = new FontFace(Raylib.GetFontDefault(), owned: false);
             _regular = _regularSmall = _bold = _boldSmall = builtIn;
+            Display = new DisplayGlyphs(builtIn, LineSpacing);
             return;
         }
         _regular = Load(regular, LargeBase, codepoints);
@@ -45,7 +52,24 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
             _bold = Load(bold, LargeBase, codepoints);
             _boldSmall = Load(bold, SmallBase, codepoints);
         }
+        if (display is null) log.Warning($"No font file {DisplayFile}; titles use the bold face.");
+        _displayFile = display;
+        Display = new DisplayGlyphs(_bold, LineSpacing);
     }
+
+    /// <summary>The display face's metrics and glyphs, for labels that ask for it.</summary>
+    public DisplayGlyphs Display { get; private set; }
+
+    /// <summary>Loads the display face once; titles take it from the next label drawn.</summary>
+    public void LoadDisplayFace()
+    {
+        if (_display is not null || _displayFile is null) return;
+        _display = Load(_displayFile, LargeBase, DisplayCodepoints());
+        Display = new DisplayGlyphs(_display, LineSpacing);
+    }
+
+    /// <summary>The metrics a label's face lays out with.</summary>
+    public IGlyphMetrics Metrics(Engine.UI.TextFace face) => face == Engine.UI.TextFace.Display ? Display : this;
 
     public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "fonts");
 
@@ -89,10 +113,18 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         return list.ToArray();
     }
 
+    private static int[] DisplayCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2019, 0x2026, 0x2605, 0x2713]);
+        return list.ToArray();
+    }
+
     public void Dispose()
     {
         var unloaded = new HashSet<FontFace>();
-        foreach (var f in new[] { _regular, _regularSmall, _bold, _boldSmall })
-            if (f.Owned && unloaded.Add(f)) Raylib.UnloadFont(f.Font);
+        foreach (var f in new[] { _regular, _regularSmall, _bold, _boldSmall, _display })
+            if (f is { Owned: true } && unloaded.Add(f)) Raylib.UnloadFont(f.Font);
     }
 }

@@ -15,11 +15,13 @@ internal sealed class UiRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly TextLayout _layout = new();
     private readonly HashSet<string> _unknownSprites = new(StringComparer.Ordinal);
+    private readonly UiPictures _pictures;
 
     public UiRenderer(Log log)
     {
         _log = log;
         _fonts = new FontSet(log);
+        _pictures = new UiPictures(log);
     }
 
     internal FontSet Fonts => _fonts;
@@ -28,13 +30,18 @@ internal sealed class UiRenderer : IDisposable
     {
         // Pies are wound whichever way their fill runs.
         Rlgl.DisableBackfaceCulling();
+        float scale = MathF.Min(Raylib.GetScreenWidth() / UiSystem.ReferenceWidth, Raylib.GetScreenHeight() / UiSystem.ReferenceHeight);
         foreach (ref readonly var c in list.Commands)
         {
             switch (c.Kind)
             {
                 case UiDrawKind.Rect:
-                    NoteSprite(c.Sprite);
-                    Raylib.DrawRectangleRec(ToRl(c.Rect), ToRl(c.Color));
+                    if (c.Sprite is not { } sprite || !(UiSprites.TryDraw(sprite, c.Rect, ToRl(c.Color), c.State, scale) || DrawPicture(sprite, c.Rect, c.Color)))
+                    {
+                        NoteSprite(c.Sprite);
+                        Raylib.DrawRectangleRec(ToRl(c.Rect), ToRl(c.Color));
+                    }
+                    if (c.Focused) UiSprites.FocusRing(c.Rect, scale);
                     break;
                 case UiDrawKind.FilledImage:
                     NoteSprite(c.Sprite);
@@ -58,8 +65,12 @@ internal sealed class UiRenderer : IDisposable
     private void DrawText(Text text, in RectF rect, TextAlignment alignment, float scale, Engine.Rendering.Color labelColor)
     {
         var runs = text.Runs;
-        _layout.Layout(runs, scale, rect, alignment, _fonts);
-        float ascent = _fonts.AscentRatio;
+        bool display = text.Face == TextFace.Display;
+        var metrics = _fonts.Metrics(text.Face);
+        _layout.Layout(runs, scale, rect, alignment, metrics);
+        float ascent = metrics.AscentRatio;
+        // Titles stand off whatever is behind them with a short drop shadow.
+        float drop = display ? MathF.Max(1f, 3f * scale) : 0f;
         foreach (ref readonly var line in _layout.Lines)
         {
             float x = line.X;
@@ -76,9 +87,16 @@ internal sealed class UiRenderer : IDisposable
                 if (cp != ' ')
                 {
                     var color = run.Color is { } own ? own.WithAlpha(own.A * labelColor.A) : labelColor;
-                    _fonts.Face(run.Bold, px).Draw(cp, x, line.Baseline - ascent * px, px, ToRl(color));
+                    float top = line.Baseline - ascent * px;
+                    if (display)
+                    {
+                        var face = _fonts.Display.Face;
+                        face.Draw(cp, x + drop * 0.5f, top + drop, px, new RlColor((byte)0, (byte)0, (byte)0, (byte)(110 * color.A)));
+                        face.Draw(cp, x, top, px, ToRl(color));
+                    }
+                    else _fonts.Face(run.Bold, px).Draw(cp, x, top, px, ToRl(color));
                 }
-                x += _fonts.Advance(cp, run.Bold, px);
+                x += metrics.Advance(cp, run.Bold, px);
             }
         }
     }
@@ -109,9 +127,17 @@ internal sealed class UiRenderer : IDisposable
         return centre + dir * MathF.Min(tx, ty);
     }
 
+    private bool DrawPicture(string name, in RectF rect, Engine.Rendering.Color tint)
+    {
+        if (_pictures.Get(name) is not { } texture) return false;
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        Raylib.DrawTexturePro(texture, source, ToRl(rect), Vector2.Zero, 0f, ToRl(tint));
+        return true;
+    }
+
     private void NoteSprite(string? sprite)
     {
-        // No pictures are loaded yet: the colour stands in, and each missing name is told once.
+        // A name UiSprites does not draw: the colour stands in, and each missing name is told once.
         if (sprite is null || !_unknownSprites.Add(sprite)) return;
         _log.Info($"No picture named '{sprite}'; drawing its colour instead.");
     }
@@ -120,5 +146,9 @@ internal sealed class UiRenderer : IDisposable
 
     private static RlColor ToRl(Engine.Rendering.Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _pictures.Dispose();
+        _fonts.Dispose();
+    }
 }

@@ -76,6 +76,15 @@ public sealed class Input
         _rawLook = Vector2.Zero;
     }
 
+    /// <summary>
+    /// Whether a real touch screen has been touched since the game started (a mouse is no touch). The
+    /// host sets it on its first touch event; controls made for fingers stay hidden until then.
+    /// </summary>
+    public bool TouchSeen { get; set; }
+
+    /// <summary>Whether the keyboard or a gamepad was used more recently than a touch or a click.</summary>
+    public bool KeysInUse { get; private set; }
+
     internal void BeginFrame()
     {
         // Asked afresh every frame, so the host lets the mouse go once nothing wants it.
@@ -91,9 +100,13 @@ public sealed class Input
             bool down = _rawKeys[k] || _tappedKeys[k];
             _pressedKeys[k] = down;
             if (down) _keys[(int)remap[(Key)k]] = true;
+            // A captured mouse's buttons arrive as keys; they are still the mouse.
+            if (down && !_prevPressedKeys[k] && (Key)k is not (Key.MouseLeft or Key.MouseRight)) KeysInUse = true;
         }
         _keys[0] = false;
         Array.Clear(_tappedKeys);
+        foreach (var v in _rawAxes.Values)
+            if (MathF.Abs(v) > 0.3f) KeysInUse = true;
 
         _pointerCount = 0;
         for (int id = 0; id < MaxPointers; id++)
@@ -119,6 +132,7 @@ public sealed class Input
                 s.Phase = PointerPhase.None;
                 s.OverUi = false;
             }
+            if (s.Phase == PointerPhase.Began) KeysInUse = false;
             s.Id = id;
             s.Position = pos;
             if (s.Phase != PointerPhase.None) _pointers[_pointerCount++] = s;

@@ -33,9 +33,17 @@ public sealed class ShooterTouchControls : Script
 
     public void JumpPressed() => _jumpPressed = true;
 
-    public static ShooterTouchControls Build(GameObject canvas, WeaponSet? weapons)
+    /// <summary>
+    /// Builds the controls on their own canvas "TouchControls" under <paramref name="hud"/> (a canvas
+    /// filling the screen), shown only on a touch screen (<see cref="TouchOnlyCanvas"/>).
+    /// </summary>
+    public static ShooterTouchControls Build(GameObject hud, WeaponSet? weapons)
     {
-        var controls = canvas.Add(new ShooterTouchControls());
+        var controls = hud.Add(new ShooterTouchControls());
+        var canvas = hud.AddChild("TouchControls");
+        canvas.Add(new Canvas());
+        canvas.Add(RectTransform.Stretch());
+        canvas.Add(new TouchOnlyCanvas());
 
         var pad = canvas.AddChild("MoveStick");
         pad.Add(RectTransform.Anchor(AnchorPoint.BottomLeft, 60f, 60f, 220f, 220f));

@@ -9,9 +9,17 @@ public sealed class Button : Selectable
 {
     public ClickEvent OnClick { get; } = new();
 
+    /// <summary>Called when a touch lands on it while it is not interactable (a locked card), so the game can say why.</summary>
+    public ClickEvent OnRefused { get; } = new();
+
     internal override void PointerUp(bool over)
     {
         if (over && Interactable && IsActiveAndEnabled) OnClick.Invoke(this, Runtime.Log);
+    }
+
+    internal override void RefusedPress()
+    {
+        if (IsActiveAndEnabled) OnRefused.Invoke(this, Runtime.Log);
     }
 
     /// <summary>Clicks it as a lifted touch over it would (the focus's Enter).</summary>
@@ -21,5 +29,6 @@ public sealed class Button : Selectable
     {
         base.Validate(log);
         OnClick.Validate(this, log);
+        OnRefused.Validate(this, log);
     }
 }

@@ -11,6 +11,16 @@ public sealed class Canvas : Behaviour
 {
     private UiSystem? _system;
 
+    /// <summary>
+    /// Not drawn and takes no touches, while its scripts run on and its objects stay active and
+    /// enabled (pedals that also answer keys go on answering them). Unlike switching it off, nothing
+    /// under it lets go of a key or learns it was hidden.
+    /// </summary>
+    public bool Hidden { get; set; }
+
+    /// <summary>How opaque everything under it draws, 0 to 1; canvases inside it multiply theirs in.</summary>
+    public float Alpha { get; set; } = 1f;
+
     /// <summary>Higher orders draw on top and take touches first; equal orders put the later-enabled canvas on top.</summary>
     public int SortOrder { get; set; }
 

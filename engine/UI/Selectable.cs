@@ -42,6 +42,9 @@ public abstract class Selectable : Behaviour
     /// <summary>A touch began on it (it is interactable); <paramref name="rect"/> is its rect in window pixels.</summary>
     internal virtual void PointerDown(Vector2 position, in RectF rect) { }
 
+    /// <summary>A touch began on it while it is not interactable; it takes no press, but may tell the player why.</summary>
+    internal virtual void RefusedPress() { }
+
     /// <summary>The touch it took moved while held.</summary>
     internal virtual void PointerDrag(Vector2 position, in RectF rect) { }
 

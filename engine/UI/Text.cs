@@ -46,6 +46,9 @@ public sealed class Text : Graphic
 
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
+    /// <summary>Which of the host's type faces draws it: the body face, or the display face for titles.</summary>
+    public TextFace Face { get; set; }
+
     /// <summary>What a player reads: <see cref="Value"/> without its tags.</summary>
     public string PlainText
     {

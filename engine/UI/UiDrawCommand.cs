@@ -14,6 +14,13 @@ public struct UiDrawCommand
     public Color Color;
     /// <summary>Picture name for <see cref="UiDrawKind.Rect"/> and <see cref="UiDrawKind.FilledImage"/>, or null.</summary>
     public string? Sprite;
+    /// <summary>
+    /// For the image a button tints: how the player sees the button now, so a host can draw its own
+    /// hover, press and disabled looks; <see cref="SelectableState.Normal"/> for everything else.
+    /// </summary>
+    public SelectableState State;
+    /// <summary>For the image a button tints: the button has the keyboard and pad focus (see <see cref="UiFocus"/>).</summary>
+    public bool Focused;
 
     /// <summary>For filled images: the method, how much shows, and from which end.</summary>
     public FillMethod FillMethod;

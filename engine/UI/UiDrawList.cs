@@ -25,6 +25,8 @@ public sealed class UiDrawList
         Count = 0;
     }
 
+    internal ref UiDrawCommand At(int index) => ref _items[index];
+
     internal ref UiDrawCommand Add(UiDrawKind kind, in RectF rect, GameObject source)
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);

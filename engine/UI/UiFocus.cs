@@ -25,6 +25,9 @@ public sealed class UiFocus
     /// <summary>Whether the focus is awake and drawn.</summary>
     public bool Shown { get; private set; }
 
+    /// <summary>The picture name of the outline's sides (see <see cref="UiDrawCommand.Focused"/>).</summary>
+    public const string FocusEdgeSprite = "focus-edge";
+
     public Color OutlineColor { get; set; } = new(1f, 0.78f, 0.2f);
 
     /// <summary>Outline thickness in reference pixels.</summary>
@@ -88,10 +91,21 @@ public sealed class UiFocus
         if (!ui.TryGetScreenRect(button.GameObject, out var r) || !ui.IsVisible(button.GameObject)) return;
         float w = MathF.Max(1f, OutlineWidth * scale);
         var o = button.GameObject;
-        list.Add(UiDrawKind.Rect, new RectF(r.X - w, r.Y - w, r.Width + 2f * w, w), o).Color = OutlineColor;
-        list.Add(UiDrawKind.Rect, new RectF(r.X - w, r.Bottom, r.Width + 2f * w, w), o).Color = OutlineColor;
-        list.Add(UiDrawKind.Rect, new RectF(r.X - w, r.Y, w, r.Height), o).Color = OutlineColor;
-        list.Add(UiDrawKind.Rect, new RectF(r.Right, r.Y, w, r.Height), o).Color = OutlineColor;
+        Edge(list, new RectF(r.X - w, r.Y - w, r.Width + 2f * w, w), o);
+        Edge(list, new RectF(r.X - w, r.Bottom, r.Width + 2f * w, w), o);
+        Edge(list, new RectF(r.X - w, r.Y, w, r.Height), o);
+        Edge(list, new RectF(r.Right, r.Y, w, r.Height), o);
+    }
+
+    /// <summary>
+    /// One side of the outline, named "focus-edge": a host that draws the focus its own way from
+    /// <see cref="UiDrawCommand.Focused"/> skips these; any other draws them as plain bars.
+    /// </summary>
+    private void Edge(UiDrawList list, in RectF rect, GameObject o)
+    {
+        ref var c = ref list.Add(UiDrawKind.Rect, rect, o);
+        c.Color = OutlineColor;
+        c.Sprite = FocusEdgeSprite;
     }
 
     private Vector2 ReadMove(Input input)

@@ -93,7 +93,13 @@ public sealed class UiSystem
                     if (hit is null) break;
                     input.ClaimForUi(p.Id);
                     var target = HandlerOf(hit);
-                    if (target is null || !target.Interactable) break;
+                    if (target is null) break;
+                    if (!target.Interactable)
+                    {
+                        target.RefusedPress();
+                        _layoutFresh = false;
+                        break;
+                    }
                     cap.Target = target;
                     cap.Over = true;
                     if (TryGetScreenRect(target.GameObject, out var rect)) target.PointerDown(p.Position, rect);
@@ -207,7 +213,8 @@ public sealed class UiSystem
         list.Clear();
         _layoutFresh = false;
         EnsureLayout();
-        foreach (var node in _nodes) Emit(node, list);
+        var focused = Focus.Shown ? Focus.Current : null;
+        foreach (var node in _nodes) Emit(node, list, focused);
         Focus.Emit(list, Scale);
     }
 
@@ -223,22 +230,24 @@ public sealed class UiSystem
         var scale = new Vector2(Scale);
         foreach (var canvas in _canvases)
         {
-            if (!canvas.IsActiveAndEnabled || HasCanvasAbove(canvas.Transform)) continue;
-            _nodes.Add(new UiNode(canvas.GameObject, screen, scale));
+            if (!canvas.IsActiveAndEnabled || canvas.Hidden || HasCanvasAbove(canvas.Transform)) continue;
+            float alpha = Math.Clamp(canvas.Alpha, 0f, 1f);
+            _nodes.Add(new UiNode(canvas.GameObject, screen, scale, alpha));
             var t = canvas.Transform;
-            for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), screen, scale);
+            for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), screen, scale, alpha);
         }
     }
 
-    private void Visit(Transform t, in RectF parentRect, Vector2 parentScale)
+    private void Visit(Transform t, in RectF parentRect, Vector2 parentScale, float parentAlpha)
     {
         var o = t.GameObject;
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
         var canvas = o.Get<Canvas>();
-        if (canvas is not null && !canvas.IsActiveAndEnabled) return;
+        if (canvas is not null && (!canvas.IsActiveAndEnabled || canvas.Hidden)) return;
+        float alpha = canvas is null ? parentAlpha : parentAlpha * Math.Clamp(canvas.Alpha, 0f, 1f);
         Place(o, parentRect, parentScale, out var rect, out var scale);
-        _nodes.Add(new UiNode(o, rect, scale));
-        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), rect, scale);
+        _nodes.Add(new UiNode(o, rect, scale, alpha));
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), rect, scale, alpha);
     }
 
     private static void Place(GameObject o, in RectF parentRect, Vector2 parentScale, out RectF rect, out Vector2 scale)
@@ -301,7 +310,7 @@ public sealed class UiSystem
         {
             var c = p.GameObject.Get<Canvas>();
             if (c is null) continue;
-            if (!c.IsActiveAndEnabled) return false;
+            if (!c.IsActiveAndEnabled || c.Hidden) return false;
             any = true;
         }
         return any;
@@ -383,7 +392,20 @@ public sealed class UiSystem
 
     // ---- drawing ----
 
-    private static void Emit(in UiNode node, UiDrawList list)
+    private static void Emit(in UiNode node, UiDrawList list, Button? focused)
+    {
+        if (node.Alpha <= 0f) return;
+        int first = list.Count;
+        EmitParts(node, list, focused);
+        if (node.Alpha >= 1f) return;
+        for (int i = first; i < list.Count; i++)
+        {
+            ref var c = ref list.At(i);
+            c.Color = c.Color.WithAlpha(c.Color.A * node.Alpha);
+        }
+    }
+
+    private static void EmitParts(in UiNode node, UiDrawList list, Button? focused)
     {
         var o = node.Object;
         var comps = o.Components;
@@ -404,12 +426,22 @@ public sealed class UiSystem
                 case Image img when img.IsActiveAndEnabled:
                 {
                     var color = img.Color;
-                    if (!tinted) { color *= tint; tinted = true; }
+                    var state = SelectableState.Normal;
+                    bool focus = false;
+                    if (!tinted)
+                    {
+                        color *= tint;
+                        tinted = true;
+                        state = button?.State ?? SelectableState.Normal;
+                        focus = button is not null && button == focused;
+                    }
                     if (color.A <= 0f || (img.FillMethod != FillMethod.None && img.FillAmount <= 0f)) break;
                     var kind = img.FillMethod == FillMethod.None ? UiDrawKind.Rect : UiDrawKind.FilledImage;
                     ref var c = ref list.Add(kind, node.Rect, o);
                     c.Color = color;
                     c.Sprite = img.Sprite;
+                    c.State = state;
+                    c.Focused = focus;
                     c.FillMethod = img.FillMethod;
                     c.FillAmount = img.FillAmount;
                     c.FillReversed = img.FillReversed;
@@ -436,7 +468,12 @@ public sealed class UiSystem
                 }
                 case Button b when b == button && !hasImage:
                 {
-                    if (tint.A > 0f) list.Add(UiDrawKind.Rect, node.Rect, o).Color = tint;
+                    if (tint.A > 0f)
+                    {
+                        ref var c = ref list.Add(UiDrawKind.Rect, node.Rect, o);
+                        c.Color = tint;
+                        c.State = b.State;
+                    }
                     break;
                 }
             }

@@ -44,6 +44,8 @@ public sealed class CarTouchControls : Script
     public static CarTouchControls Build(GameObject canvas, CarController car)
     {
         var controls = canvas.Add(new CarTouchControls { Car = car });
+        // Drawn for fingers only; the pedals' keys work whether it shows or not.
+        canvas.Add(new TouchOnlyCanvas());
         controls.SteerLeft = Hold(canvas, "SteerLeft", RectTransform.Anchor(AnchorPoint.BottomLeft, 24, 24, 150, 150), "\u25C0", PedalColor, 56f);
         controls.SteerRight = Hold(canvas, "SteerRight", RectTransform.Anchor(AnchorPoint.BottomLeft, 190, 24, 150, 150), "\u25B6", PedalColor, 56f);
         controls.Gas = Hold(canvas, "Gas", RectTransform.Anchor(AnchorPoint.BottomRight, 24, 24, 130, 190), "GAS", PedalColor, 30f);

@@ -186,7 +186,7 @@ public static class KillerRoundScene
         round.map = rig.Map.GameObject;
         round.Contrller_Panel = rig.Controls;
         round.painfade = rig.PainFade;
-        UiKit.Panel(hud, "CounterBack", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 62f, 360f, 56f), new Color(0f, 0f, 0f, 0.45f));
+        UiKit.Panel(hud, "CounterBack", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 62f, 360f, 56f), UiKit.HudBack, UiKit.CardPicture);
         round.enemycounter = UiKit.Label(hud, "EnemyCounter", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 62f, 360f, 56f), "Enemy Killed = 0", 34f, UiKit.Ink);
         UiKit.Button(hud, RectTransform.Anchor(AnchorPoint.TopLeft, 16f, 62f, 100f, 56f), round, nameof(KillerManager.Pause), "II")
             .GameObject.Add(new KeyShortcut(Key.Escape));
@@ -194,7 +194,7 @@ public static class KillerRoundScene
         // The first wave's lesson, under the counter; it goes by itself.
         var hint = hud.AddChild("FirstWaveHint");
         hint.Add(RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 128f, 720f, 76f));
-        UiKit.Panel(hint, "HintBack", RectTransform.Stretch(), new Color(0f, 0f, 0f, 0.5f));
+        UiKit.Panel(hint, "HintBack", RectTransform.Stretch(), UiKit.HudBack, UiKit.CardPicture);
         UiKit.Label(hint, "HintText", RectTransform.Stretch(),
             "Aim with the mouse, F or click to fire.\nA red glow at a gun means a shot: step behind a wall.", 24f, UiKit.Ink);
         hint.Add(new HideAfter { Seconds = HintSeconds });

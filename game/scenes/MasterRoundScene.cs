@@ -74,10 +74,10 @@ public static class MasterRoundScene
         m.weapons.Add(shooter.Weapons[7]);
 
         var hud = shooter.Hud;
-        var chip = UiKit.Panel(hud, "LevelChip", RectTransform.Anchor(AnchorPoint.TopCenter, 90f, 62f, 480f, 56f), new Color(0f, 0f, 0f, 0.45f));
-        m.Levelss = UiKit.Label(chip, "Levelss", RectTransform.Anchor(AnchorPoint.TopLeft, 14f, 0f, 170f, 56f), "", 30f, UiKit.Accent, TextAlignment.MiddleLeft);
-        m.totalenemy = UiKit.Label(chip, "totalenemy", RectTransform.Anchor(AnchorPoint.TopLeft, 190f, 0f, 180f, 56f), "", 30f, UiKit.Ink, TextAlignment.MiddleLeft);
-        m.killedenemy = UiKit.Label(chip, "killedenemy", RectTransform.Anchor(AnchorPoint.TopLeft, 380f, 0f, 90f, 56f), "/ 0", 30f, UiKit.Ink, TextAlignment.MiddleLeft);
+        var chip = UiKit.Panel(hud, "LevelChip", RectTransform.Anchor(AnchorPoint.TopCenter, 90f, 62f, 480f, 56f), UiKit.HudBack, UiKit.CardPicture);
+        m.Levelss = UiKit.Title(chip, "Levelss", RectTransform.Anchor(AnchorPoint.TopLeft, 14f, 0f, 170f, 56f), "", 30f, UiKit.Accent, TextAlignment.MiddleLeft);
+        m.totalenemy = UiKit.Title(chip, "totalenemy", RectTransform.Anchor(AnchorPoint.TopLeft, 190f, 0f, 180f, 56f), "", 30f, UiKit.Ink, TextAlignment.MiddleLeft);
+        m.killedenemy = UiKit.Title(chip, "killedenemy", RectTransform.Anchor(AnchorPoint.TopLeft, 380f, 0f, 90f, 56f), "/ 0", 30f, UiKit.Ink, TextAlignment.MiddleLeft);
         UiKit.Button(hud, RectTransform.Anchor(AnchorPoint.TopLeft, 16f, 62f, 100f, 56f), m, nameof(LevelManagerMaster.Paused), "II")
             .GameObject.Add(new KeyShortcut(Key.Escape));
 

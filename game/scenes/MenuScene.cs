@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Levels;
 using Game.Menu;
 using Game.State;
 
@@ -46,8 +47,14 @@ public static class MenuScene
 
         // Mode selection.
         var modes = UiKit.Canvas(scene, "mode_selection");
-        UiKit.Panel(modes, "Background", RectTransform.Stretch(), UiKit.Night);
-        UiKit.Label(modes, "ModeTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 600, 70), "Choose a mode", 52f, UiKit.Accent);
+        UiKit.Backdrop(modes);
+        UiKit.Title(modes, "ModeTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 600, 70), "Choose a mode", 56f);
+        // What opens a locked card, told when one is tapped.
+        var notice = modes.AddChild("LockedNotice");
+        notice.Add(RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 26, 760, 46));
+        notice.Add(new Panel { Color = new Color(0.45f, 0.12f, 0.1f, 0.95f), Sprite = UiKit.CardPicture, RaycastTarget = false });
+        var noticeText = notice.Add(new Text { FontSize = 22f, Color = UiKit.Ink, RaycastTarget = false });
+        notice.SetActive(false);
         var hovers = new GameObject[6];
         var chosen = new GameObject[6];
         const float mw = 340, mh = 150, mgap = 24;
@@ -55,12 +62,12 @@ public static class MenuScene
         {
             var (mode, caption, hint, locked) = ModeButtons[i];
             float x = (i % 3 - 1) * (mw + mgap), y = -130 + (i / 3) * (mh + mgap);
-            var hover = UiKit.Panel(modes, "Modehover " + mode, RectTransform.Centered(x, y, mw + 14, mh + 14), UiKit.Accent);
+            var hover = UiKit.Panel(modes, "Modehover " + mode, RectTransform.Centered(x, y, mw + 14, mh + 14), UiKit.Accent, UiKit.GlowPicture);
             hover.Get<Panel>()!.RaycastTarget = false;
             hover.SetActive(false);
             hovers[mode] = hover;
             var button = UiKit.Button(modes, RectTransform.Centered(x, y, mw, mh), script, nameof(StartScript.Mode_Selection), caption,
-                mode.ToString(CultureInfo.InvariantCulture));
+                mode.ToString(CultureInfo.InvariantCulture), picture: PictureOf(mode));
             // Title, hint and lock each keep their own band of the card.
             var label = button.GameObject.Find("Label")!;
             label.Get<RectTransform>()!.SetMargins(10, 34, 10, mh - 78);
@@ -71,8 +78,17 @@ public static class MenuScene
             mark.SetActive(false);
             chosen[mode] = mark;
             button.Interactable = !locked;
+            if (locked)
+            {
+                var card = button.GameObject.Add(new LockedCard { reason = OpensBy(mode), notice = noticeText });
+                button.OnRefused.Add(card, nameof(LockedCard.Refused));
+            }
             script.Modes.Add(button.GameObject);
-            var lockIcon = UiKit.Label(button.GameObject, "ModeLock " + mode, RectTransform.Anchor(AnchorPoint.TopRight, 10, 8, 90, 24), "LOCKED", 18f, new Color(0.95f, 0.35f, 0.3f)).GameObject;
+            // The lock covers the card's picture, so a locked card reads as shut at a glance.
+            var lockIcon = UiKit.Panel(button.GameObject, "ModeLock " + mode, RectTransform.Stretch(4f), new Color(0.02f, 0.03f, 0.05f, 0.55f));
+            lockIcon.Get<Panel>()!.RaycastTarget = false;
+            Picture(lockIcon, "Padlock", RectTransform.Anchor(AnchorPoint.TopRight, 82, 6, 22, 22), "lock", new Color(0.95f, 0.35f, 0.3f));
+            UiKit.Label(lockIcon, "LockedText", RectTransform.Anchor(AnchorPoint.TopRight, 6, 4, 74, 26), "LOCKED", 18f, new Color(0.95f, 0.35f, 0.3f), TextAlignment.MiddleLeft);
             lockIcon.SetActive(locked);
             script.ModeLock.Add(lockIcon);
             // The killer round's hint is the one that goes once it unlocks.
@@ -87,11 +103,12 @@ public static class MenuScene
         next.OnClick.Add(script, nameof(StartScript.selectbtnMode));
         UiKit.Button(modes, RectTransform.Anchor(AnchorPoint.BottomCenter, -180, 90, 300, 80), script, nameof(StartScript.load_mapselection), "Maps");
         UiKit.Button(modes, RectTransform.Anchor(AnchorPoint.TopLeft, 120, 60, 180, 64), script, nameof(StartScript.back), "Back");
+        UiKit.FadeIn(modes);
 
         // Map selection: each map picks its mode and goes straight on to the levels.
         var maps = UiKit.Canvas(scene, "map_selection", sortOrder: 1);
-        UiKit.Panel(maps, "Background", RectTransform.Stretch(), UiKit.Night);
-        UiKit.Label(maps, "MapTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 600, 70), "Choose a map", 52f, UiKit.Accent);
+        UiKit.Backdrop(maps);
+        UiKit.Title(maps, "MapTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 600, 70), "Choose a map", 56f);
         (int Mode, string Caption, Color Color)[] mapCards =
         {
             (0, "Cellblock", new Color(0.35f, 0.3f, 0.28f)),
@@ -101,34 +118,43 @@ public static class MenuScene
         {
             var (mode, caption, color) = mapCards[i];
             var card = UiKit.Button(maps, RectTransform.Centered((i - 0.5f) * 460, 0, 420, 260), script, nameof(StartScript.Mode_Selection), caption,
-                mode.ToString(CultureInfo.InvariantCulture), color);
+                mode.ToString(CultureInfo.InvariantCulture), color, picture: mode == 0 ? "map-cellblock" : "map-downtown");
+            // The map's name along the bottom of its picture.
+            card.GameObject.Find("Label")!.Get<RectTransform>()!.SetMargins(10, 190, 10, 10);
+            card.GameObject.Find("Label")!.Get<Text>()!.FontSize = 40f;
             card.GameObject.Name = "Map " + caption;
             card.OnClick.Add(script, nameof(StartScript.map));
         }
         UiKit.Button(maps, RectTransform.Anchor(AnchorPoint.TopLeft, 120, 60, 180, 64), screens, nameof(MenuScreens.BackToModes), "Back");
+        UiKit.FadeIn(maps);
         maps.SetActive(false);
 
         // Level selection.
         var levels = UiKit.Canvas(scene, "level_selection", sortOrder: 2);
-        UiKit.Panel(levels, "Background", RectTransform.Stretch(), UiKit.Night);
-        UiKit.Label(levels, "LevelTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 600, 70), "Choose a level", 52f, UiKit.Accent);
+        UiKit.Backdrop(levels);
+        UiKit.Title(levels, "LevelTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 600, 70), "Choose a level", 56f);
         UiKit.Button(levels, RectTransform.Anchor(AnchorPoint.TopLeft, 120, 60, 180, 64), script, nameof(StartScript.back), "Back");
-        var story = Grid(levels, "StoryLevels", StoryLevels, 8, script, nameof(StartScript.SelectLevelFirst), script.Lockfirst, script.levelHover2);
-        var master = Grid(levels, "MasterLevels", MasterLevels, 8, script, nameof(StartScript.SelectLevelM1), script.LockM1, script.levelHover);
+        var storyWon = menu.Add(new WonMarks { key = StoredKeys.Lock2 });
+        var masterWon = menu.Add(new WonMarks { key = StoredKeys.Lock1 });
+        var story = Grid(levels, "StoryLevels", StoryLevels, 8, script, nameof(StartScript.SelectLevelFirst), script.Lockfirst, script.levelHover2,
+            storyWon.marks, LevelKinds.OfRound("story", StoryLevels));
+        var master = Grid(levels, "MasterLevels", MasterLevels, 8, script, nameof(StartScript.SelectLevelM1), script.LockM1, script.levelHover,
+            masterWon.marks, null);
         var killer = levels.AddChild("KillerPanel");
         killer.Add(RectTransform.Stretch());
         killer.SetActive(false);
         foreach (char grid in GridOfMode) script.LevelaPanel.Add(grid switch { 'S' => story, 'M' => master, _ => killer });
         var noGrid = levels.AddChild("NoGrid");
         noGrid.Add(RectTransform.Stretch());
-        UiKit.Label(noGrid, "NoGridText", RectTransform.Centered(0, -40, 900, 60), "No mode chosen yet.", 34f);
+        UiKit.Title(noGrid, "NoGridText", RectTransform.Centered(0, -40, 900, 60), "No mode chosen yet.", UiKit.HeadingSize, UiKit.Ink);
         UiKit.Button(noGrid, RectTransform.Centered(0, 60, 320, 80), screens, nameof(MenuScreens.BackToModes), "Choose a mode", color: UiKit.Accent);
         noGrid.SetActive(false);
+        UiKit.FadeIn(levels);
         levels.SetActive(false);
 
         var loading = UiKit.Canvas(scene, "loading", sortOrder: 10);
-        UiKit.Panel(loading, "LoadingBackground", RectTransform.Stretch(), UiKit.Night);
-        UiKit.Label(loading, "LoadingText", RectTransform.Centered(0, 0, 900, 80), "Loading...", 48f, UiKit.Accent);
+        UiKit.Backdrop(loading, "LoadingBackground");
+        UiKit.Title(loading, "LoadingText", RectTransform.Centered(0, 0, 900, 80), "Loading...", 48f);
         loading.SetActive(false);
 
         script.loading = loading;
@@ -144,31 +170,95 @@ public static class MenuScene
         screens.fallbackMode = 0;
     }
 
-    /// <summary>A grid of level buttons, each with its highlight behind it and its lock on top (so a locked level takes no taps).</summary>
+    /// <summary>
+    /// A grid of level buttons, each with its highlight behind it and its lock on top (so a locked level takes no taps).
+    /// A button shows its number, the icon of its level's kind where <paramref name="kinds"/> are known, and a star once won.
+    /// </summary>
     private static GameObject Grid(GameObject parent, string name, int count, int columns, StartScript script, string operation,
-        List<GameObject> locks, List<GameObject> hovers)
+        List<GameObject> locks, List<GameObject> hovers, List<GameObject> wonMarks, LevelKind[]? kinds)
     {
         var grid = parent.AddChild(name);
         grid.Add(RectTransform.Stretch());
-        UiKit.Label(grid, name + "Title", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 135, 700, 40),
-            name == "StoryLevels" ? "Story" : "Master levels", 30f, UiKit.Muted);
+        UiKit.Title(grid, name + "Title", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 135, 700, 40),
+            name == "StoryLevels" ? "STORY" : "MASTER LEVELS", 28f, UiKit.Muted);
+        if (kinds is not null) Legend(grid);
         const float w = 112, h = 78, gap = 14;
         int rows = (count + columns - 1) / columns;
+        var iconColor = new Color(0.78f, 0.8f, 0.84f, 0.9f);
         for (int level = 0; level < count; level++)
         {
             int col = level % columns, row = level / columns;
             float x = (col - (columns - 1) / 2f) * (w + gap), y = 30 + (row - (rows - 1) / 2f) * (h + gap);
             string number = level.ToString(CultureInfo.InvariantCulture);
-            var hover = UiKit.Panel(grid, name + "Hover " + number, RectTransform.Centered(x, y, w + 12, h + 12), UiKit.Accent);
+            string shown = (level + 1).ToString(CultureInfo.InvariantCulture);
+            var hover = UiKit.Panel(grid, name + "Hover " + number, RectTransform.Centered(x, y, w + 12, h + 12), UiKit.Accent, UiKit.GlowPicture);
             hover.Get<Panel>()!.RaycastTarget = false;
             hovers.Add(hover);
-            UiKit.Button(grid, RectTransform.Centered(x, y, w, h), script, operation, (level + 1).ToString(CultureInfo.InvariantCulture), number);
-            var lockIcon = UiKit.Panel(grid, name + "Lock " + number, RectTransform.Centered(x, y, w, h), new Color(0.1f, 0.11f, 0.14f));
-            UiKit.Label(lockIcon, "LockLabel", RectTransform.Stretch(4, 8, 4, h / 2), "LOCKED", 16f, UiKit.Muted);
-            UiKit.Label(lockIcon, "LockNumber", RectTransform.Stretch(4, h / 2, 4, 6), (level + 1).ToString(CultureInfo.InvariantCulture), 26f, UiKit.Muted);
+            var button = UiKit.Button(grid, RectTransform.Centered(x, y, w, h), script, operation, shown, number).GameObject;
+            button.Find("Label")!.Get<Text>()!.FontSize = 36f;
+            if (kinds is not null) Picture(button, "Kind", RectTransform.Anchor(AnchorPoint.BottomLeft, 6, 5, 30, 30), IconOf(kinds[level]), iconColor);
+            var won = Picture(button, "Won " + number, RectTransform.Anchor(AnchorPoint.TopRight, 6, 5, 26, 26), "star", UiKit.Accent);
+            won.SetActive(false);
+            wonMarks.Add(won);
+            var lockIcon = UiKit.Panel(grid, name + "Lock " + number, RectTransform.Centered(x, y, w, h), new Color(0.09f, 0.1f, 0.13f), UiKit.CardPicture);
+            Picture(lockIcon, "Padlock", RectTransform.Anchor(AnchorPoint.TopLeft, 8, 8, 22, 22), "lock", UiKit.Muted);
+            UiKit.Label(lockIcon, "LockLabel", RectTransform.Stretch(30, 8, 4, h / 2), "LOCKED", 14f, UiKit.Muted);
+            UiKit.Title(lockIcon, "LockNumber", RectTransform.Stretch(4, h / 2 - 6, 4, 6), shown, 28f, new Color(0.45f, 0.47f, 0.52f));
             locks.Add(lockIcon);
         }
         grid.SetActive(false);
         return grid;
+    }
+
+    /// <summary>What the icons mean, under the grid.</summary>
+    private static void Legend(GameObject grid)
+    {
+        var legend = grid.AddChild("Legend");
+        legend.Add(RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 60, 900, 30));
+        (LevelKind Kind, string Caption)[] entries = { (LevelKind.OnFoot, "On foot"), (LevelKind.ByCar, "By car"), (LevelKind.Fight, "Fight"), (LevelKind.MiniGame, "Mini-game") };
+        for (int i = 0; i < entries.Length; i++)
+        {
+            float x = (i - 2f) * 180f;
+            Picture(legend, "Legend " + entries[i].Kind, RectTransform.Centered(x - 70, 0, 28, 28), IconOf(entries[i].Kind), UiKit.Muted);
+            UiKit.Label(legend, "LegendText " + entries[i].Kind, RectTransform.Centered(x + 10, 0, 120, 30), entries[i].Caption, UiKit.CaptionSize, UiKit.Muted, TextAlignment.MiddleLeft);
+        }
+        Picture(legend, "Legend Won", RectTransform.Centered(-70 + 2f * 180f, 0, 28, 28), "star", UiKit.Accent);
+        UiKit.Label(legend, "LegendText Won", RectTransform.Centered(10 + 2f * 180f, 0, 120, 30), "Won", UiKit.CaptionSize, UiKit.Muted, TextAlignment.MiddleLeft);
+    }
+
+    /// <summary>The picture on each mode's card, rendered from the world it plays in.</summary>
+    private static string PictureOf(int mode) => mode switch
+    {
+        3 => "card-night",
+        1 => "card-killer",
+        2 => "card-rooftops",
+        4 => "card-master",
+        5 => "card-docks",
+        _ => "card-story",
+    };
+
+    /// <summary>What opens each mode that starts locked (see <see cref="StartScript"/>).</summary>
+    private static string OpensBy(int mode) => mode switch
+    {
+        3 => "Locked: reach story level 15 to open Night Shift.",
+        1 => "Locked: finish the story or clear master level 10 to open the Killer Round.",
+        2 => "Locked: clear master level 20 to open Rooftops.",
+        _ => "Locked.",
+    };
+
+    private static string IconOf(LevelKind kind) => kind switch
+    {
+        LevelKind.ByCar => "icon-car",
+        LevelKind.Fight => "icon-fight",
+        LevelKind.MiniGame => "icon-game",
+        _ => "icon-foot",
+    };
+
+    private static GameObject Picture(GameObject parent, string name, RectTransform rect, string picture, Color color)
+    {
+        var o = parent.AddChild(name);
+        o.Add(rect);
+        o.Add(new Image { Color = color, Sprite = picture, RaycastTarget = false });
+        return o;
     }
 }

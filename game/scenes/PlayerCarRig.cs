@@ -77,8 +77,8 @@ public sealed class PlayerCarRig
         // The car's own readout, switched off with its controls.
         var speedo = UiKit.Canvas(scene, "CarHud");
         speedo.Get<Canvas>()!.Navigable = false;
-        UiKit.Panel(speedo, "SpeedBack", RectTransform.Anchor(AnchorPoint.TopCenter, 0, readoutTop, 220, 64), new Color(0f, 0f, 0f, 0.45f));
-        var speed = UiKit.Label(speedo, "Speed", RectTransform.Anchor(AnchorPoint.TopCenter, 0, readoutTop, 220, 64), "0 km/h", 38f);
+        UiKit.Panel(speedo, "SpeedBack", RectTransform.Anchor(AnchorPoint.TopCenter, 0, readoutTop, 220, 64), UiKit.HudBack, UiKit.CardPicture);
+        var speed = UiKit.Title(speedo, "Speed", RectTransform.Anchor(AnchorPoint.TopCenter, 0, readoutTop, 220, 64), "0 km/h", 38f);
 
         var controlsCanvas = UiKit.Canvas(scene, controlsName, sortOrder: 1);
         controlsCanvas.Get<Canvas>()!.Navigable = false;

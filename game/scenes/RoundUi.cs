@@ -74,7 +74,7 @@ public static class RoundUi
         var ok = UiKit.Button(message, RectTransform.Centered(0f, 100f, 300f, 70f), handler, nameof(LevelHandlers.panelok), "OK", color: UiKit.Accent);
         ok.OnClick.Add(closer, nameof(MenuPanels.Hide), "MessagePanel");
 
-        var talk = UiKit.Panel(dialog, "Conversation", RectTransform.Anchor(AnchorPoint.BottomCenter, 0f, 30f, 980f, 200f), new Color(0.02f, 0.03f, 0.05f, 0.88f));
+        var talk = UiKit.Panel(dialog, "Conversation", RectTransform.Anchor(AnchorPoint.BottomCenter, 0f, 30f, 980f, 200f), new Color(0.05f, 0.06f, 0.09f, 0.93f), UiKit.PanelPicture);
         var lines = new List<GameObject?>();
         for (int i = 0; i < 5; i++)
         {
@@ -100,12 +100,14 @@ public static class RoundUi
     /// <summary>A level's objective: its title, what to do, and the Start button that confirms it.</summary>
     public static GameObject ObjectivePanel(GameObject dialog, Script manager, string title, string objective)
     {
-        var p = UiKit.Panel(dialog, "Objective", RectTransform.Stretch(), new Color(0.03f, 0.04f, 0.06f, 0.6f));
-        UiKit.Panel(p, "Card", RectTransform.Centered(0f, 0f, 760f, 420f), UiKit.Steel);
-        UiKit.Label(p, "Title", RectTransform.Centered(0f, -150f, 700f, 70f), title, 52f, UiKit.Accent);
-        UiKit.Label(p, "ObjectiveText", RectTransform.Centered(0f, -20f, 680f, 170f), objective, 30f, UiKit.Ink);
+        var p = UiKit.Panel(dialog, "Objective", RectTransform.Stretch(), new Color(0.03f, 0.04f, 0.06f, 0.72f));
+        UiKit.Panel(p, "Card", RectTransform.Centered(0f, 0f, 760f, 420f), UiKit.Slate, UiKit.PanelPicture);
+        UiKit.Label(p, "Kicker", RectTransform.Centered(0f, -186f, 700f, 30f), "OBJECTIVE", UiKit.CaptionSize, UiKit.Muted);
+        UiKit.Title(p, "Title", RectTransform.Centered(0f, -140f, 700f, 70f), title, 56f);
+        UiKit.Label(p, "ObjectiveText", RectTransform.Centered(0f, -10f, 680f, 170f), objective, 28f, UiKit.Ink);
         UiKit.Button(p, RectTransform.Centered(0f, 140f, 300f, 70f), manager, nameof(PlayRoundManager.ObjectiveOk), "Start", color: UiKit.Accent)
             .GameObject.Add(new KeyShortcut(Key.Enter));
+        p.Add(new SlideIn { Children = true });
         p.SetActive(false);
         return p;
     }
@@ -114,7 +116,7 @@ public static class RoundUi
     public static void ShowLevelError(GameObject canvas, Script manager, string message)
     {
         var p = UiKit.Panel(canvas, "LevelError", RectTransform.Stretch(), UiKit.Night);
-        UiKit.Label(p, "Title", RectTransform.Centered(0f, -120f, 1000f, 70f), "This level cannot be played", 48f, new Color(0.95f, 0.3f, 0.25f));
+        UiKit.Title(p, "Title", RectTransform.Centered(0f, -120f, 1000f, 70f), "This level cannot be played", 48f, new Color(0.95f, 0.3f, 0.25f));
         UiKit.Label(p, "Reason", RectTransform.Centered(0f, -10f, 1100f, 120f), message, 24f, UiKit.Ink);
         UiKit.Button(p, RectTransform.Centered(0f, 120f, 300f, 70f), manager, nameof(PlayRoundManager.Home), "Home", color: UiKit.Accent);
     }

@@ -135,15 +135,18 @@ public sealed class ShooterRig
         // Arrows walk here: the menu focus keeps off the play screen (pad Start pauses instead).
         hud.Get<Canvas>()!.Navigable = false;
         // On a dark backing: the caption would vanish against a bright sky.
-        UiKit.Panel(hud, "HealthBack", RectTransform.Anchor(AnchorPoint.TopLeft, 124f, 62f, 312f, 56f), new Color(0f, 0f, 0f, 0.45f));
-        UiKit.Label(hud, "HealthCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 132f, 62f, 120f, 26f), "HEALTH", 20f, UiKit.Ink, TextAlignment.MiddleLeft);
+        UiKit.Panel(hud, "HealthBack", RectTransform.Anchor(AnchorPoint.TopLeft, 124f, 62f, 312f, 56f), UiKit.HudBack, UiKit.CardPicture);
+        UiKit.Label(hud, "HealthCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 132f, 62f, 120f, 26f), "HEALTH", UiKit.CaptionSize, UiKit.Muted, TextAlignment.MiddleLeft);
         Health.HealthFill = UiKit.Bar(hud, "Health", RectTransform.Anchor(AnchorPoint.TopLeft, 130f, 90f, 300f, 22f), new Color(0.85f, 0.15f, 0.12f), 1f);
         var controls = UiKit.Canvas(Scene, controlsName, sortOrder: 2);
         controls.Get<Canvas>()!.Navigable = false;
         // With the kit's controls: the weapon readout goes when a round switches them off (in the car, in a talk).
-        Weapons.WeaponText = UiKit.Label(controls, "WeaponName", RectTransform.Anchor(AnchorPoint.BottomRight, 230f, 160f, 220f, 40f), "", 28f, UiKit.Ink, TextAlignment.MiddleRight);
-        Weapons.AmmoText = UiKit.Label(controls, "Ammo", RectTransform.Anchor(AnchorPoint.BottomRight, 330f, 200f, 120f, 44f), "", 34f, UiKit.Accent, TextAlignment.MiddleRight);
-        Weapons.ReserveText = UiKit.Label(controls, "Reserve", RectTransform.Anchor(AnchorPoint.BottomRight, 230f, 200f, 96f, 44f), "", 26f, UiKit.Ink, TextAlignment.MiddleLeft);
+        // Under the minimap, clear of the gun in view and of the finger controls in the bottom corner.
+        UiKit.Panel(controls, "AmmoBack", RectTransform.Anchor(AnchorPoint.TopRight, 16f, mapTop + 216f, 200f, 80f), UiKit.HudBack, UiKit.CardPicture)
+            .Get<Panel>()!.RaycastTarget = false;
+        Weapons.AmmoText = UiKit.Title(controls, "Ammo", RectTransform.Anchor(AnchorPoint.TopRight, 110f, mapTop + 218f, 96f, 44f), "", 36f, UiKit.Accent, TextAlignment.MiddleRight);
+        Weapons.ReserveText = UiKit.Label(controls, "Reserve", RectTransform.Anchor(AnchorPoint.TopRight, 24f, mapTop + 218f, 84f, 44f), "", 24f, UiKit.Ink, TextAlignment.MiddleLeft);
+        Weapons.WeaponText = UiKit.Label(controls, "WeaponName", RectTransform.Anchor(AnchorPoint.TopRight, 28f, mapTop + 258f, 180f, 34f), "", 20f, UiKit.Muted, TextAlignment.MiddleRight);
         var cross = hud.AddChild("crosshair");
         cross.Add(RectTransform.Centered(0f, 0f, 22f, 22f));
         UiKit.Panel(cross, "CrosshairH", RectTransform.Centered(0f, 0f, 22f, 2f), new Color(1f, 1f, 1f, 0.85f));

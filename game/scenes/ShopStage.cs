@@ -68,9 +68,9 @@ public sealed class ShopStage
         });
 
         var canvas = UiKit.Canvas(scene);
-        UiKit.Label(canvas, "ShopTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 60, 560, 70), title, 48f, UiKit.Accent);
-        var cashBox = UiKit.Panel(canvas, "Cash", RectTransform.Anchor(AnchorPoint.TopRight, 20, 70, 240, 56), UiKit.Steel);
-        var cash = UiKit.Label(cashBox, "totalEarningTxt", RectTransform.Stretch(), "$ 0", 32f);
+        UiKit.Title(canvas, "ShopTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 60, 560, 70), title, 52f);
+        var cashBox = UiKit.Panel(canvas, "Cash", RectTransform.Anchor(AnchorPoint.TopRight, 20, 70, 240, 56), UiKit.Slate, UiKit.CardPicture);
+        var cash = UiKit.Title(cashBox, "totalEarningTxt", RectTransform.Stretch(), "$ 0", 34f, UiKit.Ink);
         cashBox.Add(new Game.Menu.CashLabel { label = cash, prefix = "$ " });
 
         // The cards, one per character, on the right.
@@ -78,8 +78,8 @@ public sealed class ShopStage
         for (int i = 0; i < characters.Count; i++)
         {
             var c = characters[i];
-            var card = UiKit.Panel(canvas, "Card " + i, RectTransform.Anchor(AnchorPoint.MiddleRight, 60, -40, 420, 300), UiKit.Steel);
-            UiKit.Label(card, "Name", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 20, 380, 50), c.Name, 36f, UiKit.Accent);
+            var card = UiKit.Panel(canvas, "Card " + i, RectTransform.Anchor(AnchorPoint.MiddleRight, 60, -40, 420, 300), UiKit.Slate, UiKit.PanelPicture);
+            UiKit.Title(card, "Name", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 20, 380, 50), c.Name, 40f);
             UiKit.Label(card, "About", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 380, 60), c.About, 20f, UiKit.Muted);
             (string Stat, int Value)[] stats = { ("Strength", c.Strength), ("Speed", c.Speed), ("Health", c.Health) };
             for (int s = 0; s < stats.Length; s++)
@@ -104,7 +104,7 @@ public sealed class ShopStage
         for (int i = 0; i < characters.Count; i++)
         {
             float x = -240 + (i - (characters.Count - 1) / 2f) * 96;
-            var frame = UiKit.Panel(canvas, "Frame " + i, RectTransform.Anchor(AnchorPoint.BottomCenter, x, 20, 88, 64), UiKit.Accent);
+            var frame = UiKit.Panel(canvas, "Frame " + i, RectTransform.Anchor(AnchorPoint.BottomCenter, x, 20, 88, 64), UiKit.Accent, UiKit.GlowPicture);
             frame.Get<Panel>()!.RaycastTarget = false;
             frame.SetActive(i == 0);
             frames.Add(frame.Transform);
@@ -124,13 +124,13 @@ public sealed class ShopStage
         var overlays = UiKit.Canvas(scene, "Overlays", sortOrder: 5);
         var noCash = overlays.AddChild("insuficientCash");
         noCash.Add(RectTransform.Centered(0, 0, 560, 200));
-        noCash.Add(new Panel { Color = new Color(0.35f, 0.1f, 0.1f, 0.95f) });
+        noCash.Add(new Panel { Color = new Color(0.35f, 0.1f, 0.1f, 0.95f), Sprite = UiKit.PanelPicture });
         UiKit.Label(noCash, "NotEnough", RectTransform.Stretch(20), "Not enough cash!\nWin levels or watch a video on the title screen.", 28f);
         noCash.SetActive(false);
 
         var loading = UiKit.Canvas(scene, "LoadingPanel", sortOrder: 10);
-        UiKit.Panel(loading, "LoadingBackground", RectTransform.Stretch(), UiKit.Night);
-        UiKit.Label(loading, "LoadingText", RectTransform.Centered(0, 0, 900, 80), "Loading...", 48f, UiKit.Accent);
+        UiKit.Backdrop(loading, "LoadingBackground");
+        UiKit.Title(loading, "LoadingText", RectTransform.Centered(0, 0, 900, 80), "Loading...", 48f);
 
         var sounds = scene.Object("ShopSounds").Add(new AudioSource());
         return new ShopStage

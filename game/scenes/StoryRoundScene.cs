@@ -70,8 +70,8 @@ public static class StoryRoundScene
         var panels = UiKit.Canvas(scene, "PanelCanvas", sortOrder: 10);
         Panels(panels, m);
 
-        var timerChip = UiKit.Panel(shooter.Hud, "TimerChip", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 130f, 200f, 50f), new Color(0f, 0f, 0f, 0.5f));
-        var timerText = UiKit.Label(timerChip, "Timer", RectTransform.Stretch(), "00:00:00", 32f, UiKit.Accent);
+        var timerChip = UiKit.Panel(shooter.Hud, "TimerChip", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 130f, 200f, 50f), UiKit.HudBack, UiKit.CardPicture);
+        var timerText = UiKit.Title(timerChip, "Timer", RectTransform.Stretch(), "00:00:00", 32f, UiKit.Accent);
         timerChip.SetActive(false);
 
         var props = new LevelProps
@@ -174,14 +174,14 @@ public static class StoryRoundScene
             .GameObject.Add(new KeyShortcut(Key.Space));
         stroke.SetActive(false);
         h.MainGatecollider = stroke;
-        var bar = UiKit.Panel(dialog, "StoneBar", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 140f, 520f, 70f), new Color(0f, 0f, 0f, 0.5f));
+        var bar = UiKit.Panel(dialog, "StoneBar", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 140f, 520f, 70f), UiKit.HudBack, UiKit.CardPicture);
         UiKit.Label(bar, "Caption", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 4f, 500f, 26f), "CRACK IT", 22f, UiKit.Ink);
         h.Stonecrackfill = UiKit.Bar(bar, "Stonecrackfill", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 34f, 480f, 26f), new Color(0.9f, 0.6f, 0.15f));
         bar.SetActive(false);
         h.stonefiler = bar;
 
         // Hold to fix: the bar fills while the button is held, over as many presses as it takes.
-        var fix = UiKit.Panel(dialog, "FixPanel", RectTransform.Anchor(AnchorPoint.BottomCenter, 0f, 40f, 520f, 170f), new Color(0f, 0f, 0f, 0.5f));
+        var fix = UiKit.Panel(dialog, "FixPanel", RectTransform.Anchor(AnchorPoint.BottomCenter, 0f, 40f, 520f, 170f), UiKit.HudBack, UiKit.CardPicture);
         h.fillimg = UiKit.Bar(fix, "fillimg", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 14f, 480f, 26f), new Color(0.3f, 0.8f, 0.35f));
         var holdObject = fix.AddChild("comodefix");
         holdObject.Add(RectTransform.Anchor(AnchorPoint.BottomCenter, 0f, 16f, 320f, 96f));
@@ -210,13 +210,13 @@ public static class StoryRoundScene
     private static void Hud(ShooterRig shooter, PlayRoundManager m)
     {
         var hud = shooter.Hud;
-        var chip = UiKit.Panel(hud, "LevelChip", RectTransform.Anchor(AnchorPoint.TopCenter, 90f, 62f, 480f, 56f), new Color(0f, 0f, 0f, 0.45f));
-        UiKit.Label(chip, "LevelCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 12f, 0f, 90f, 56f), "LEVEL", 22f, UiKit.Muted, TextAlignment.MiddleLeft);
-        m.Levelss = UiKit.Label(chip, "Levelss", RectTransform.Anchor(AnchorPoint.TopLeft, 90f, 0f, 60f, 56f), "", 34f, UiKit.Accent, TextAlignment.MiddleLeft);
-        UiKit.Label(chip, "EnemyCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 160f, 0f, 120f, 56f), "ENEMIES", 22f, UiKit.Muted, TextAlignment.MiddleLeft);
-        m.totalenemy = UiKit.Label(chip, "totalenemy", RectTransform.Anchor(AnchorPoint.TopLeft, 262f, 0f, 60f, 56f), "", 34f, UiKit.Ink, TextAlignment.MiddleLeft);
-        UiKit.Label(chip, "KilledCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 320f, 0f, 80f, 56f), "DOWN", 22f, UiKit.Muted, TextAlignment.MiddleLeft);
-        m.killedenemy = UiKit.Label(chip, "killedenemy", RectTransform.Anchor(AnchorPoint.TopLeft, 390f, 0f, 80f, 56f), "/ 0", 34f, UiKit.Ink, TextAlignment.MiddleLeft);
+        var chip = UiKit.Panel(hud, "LevelChip", RectTransform.Anchor(AnchorPoint.TopCenter, 90f, 62f, 480f, 56f), UiKit.HudBack, UiKit.CardPicture);
+        UiKit.Label(chip, "LevelCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 12f, 0f, 90f, 56f), "LEVEL", UiKit.CaptionSize, UiKit.Muted, TextAlignment.MiddleLeft);
+        m.Levelss = UiKit.Title(chip, "Levelss", RectTransform.Anchor(AnchorPoint.TopLeft, 90f, 0f, 60f, 56f), "", 34f, UiKit.Accent, TextAlignment.MiddleLeft);
+        UiKit.Label(chip, "EnemyCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 160f, 0f, 120f, 56f), "ENEMIES", UiKit.CaptionSize, UiKit.Muted, TextAlignment.MiddleLeft);
+        m.totalenemy = UiKit.Title(chip, "totalenemy", RectTransform.Anchor(AnchorPoint.TopLeft, 262f, 0f, 60f, 56f), "", 34f, UiKit.Ink, TextAlignment.MiddleLeft);
+        UiKit.Label(chip, "KilledCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 320f, 0f, 80f, 56f), "DOWN", UiKit.CaptionSize, UiKit.Muted, TextAlignment.MiddleLeft);
+        m.killedenemy = UiKit.Title(chip, "killedenemy", RectTransform.Anchor(AnchorPoint.TopLeft, 390f, 0f, 80f, 56f), "/ 0", 34f, UiKit.Ink, TextAlignment.MiddleLeft);
         var shown = UiKit.Panel(hud, "enemyshown", RectTransform.Centered(0f, 30f, 8f, 8f), new Color(0.95f, 0.2f, 0.15f, 0.9f));
         shown.SetActive(false);
         m.enemyshown = shown;

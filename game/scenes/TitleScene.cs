@@ -42,23 +42,25 @@ public static class TitleScene
         var icons = scene.Object("PromotionIcons").Add(new Dcon());
         var analytics = scene.Object("AnalyticsChoice").Add(new AnalyticsSwitch());
         var settings = SettingsPanel.Build(scene);
+        TitleBackdrop.Build(scene);
 
+        // The prison shows through; dark shades top and bottom keep the words readable over it.
         var canvas = UiKit.Canvas(scene);
-        UiKit.Panel(canvas, "Background", RectTransform.Stretch(), UiKit.Night);
-        UiKit.Panel(canvas, "Stripe", RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 0, 1280, 180), new Color(0.1f, 0.11f, 0.15f));
-        UiKit.Label(canvas, "GameTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 60, 620, 90), GameInfo.Title, 60f, UiKit.Accent);
+        UiKit.Panel(canvas, "TopShade", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 0, 2600, 300), new Color(0.03f, 0.04f, 0.07f, 0.85f), UiKit.ShadeTopPicture);
+        UiKit.Panel(canvas, "Stripe", RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 0, 2600, 300), new Color(0.03f, 0.04f, 0.07f, 0.92f), UiKit.ShadePicture);
+        UiKit.Title(canvas, "GameTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 58, 820, 96), GameInfo.Title, 76f);
 
         // Cash, plain digits next to the sign.
-        var cash = UiKit.Panel(canvas, "Cash", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 150, 280, 56), UiKit.Steel);
-        UiKit.Label(cash, "CashSign", RectTransform.Anchor(AnchorPoint.MiddleLeft, 30, 0, 40, 50), "$", 34f, UiKit.Accent);
-        title.t_TotalCash = UiKit.Label(cash, "t_TotalCash", RectTransform.Stretch(60, 0, 20, 0), "0", 34f, alignment: TextAlignment.MiddleLeft);
+        var cash = UiKit.Panel(canvas, "Cash", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 156, 280, 56), UiKit.Slate, UiKit.CardPicture);
+        UiKit.Title(cash, "CashSign", RectTransform.Anchor(AnchorPoint.MiddleLeft, 30, 0, 40, 50), "$", 36f);
+        title.t_TotalCash = UiKit.Title(cash, "t_TotalCash", RectTransform.Stretch(60, 0, 20, 0), "0", 36f, UiKit.Ink, TextAlignment.MiddleLeft);
         cash.Add(new CashLabel { label = title.t_TotalCash });
 
         UiKit.Button(canvas, RectTransform.Centered(0, -20, 380, 100), title, nameof(Basic_View.Play), "PLAY", color: UiKit.Accent);
         UiKit.Button(canvas, RectTransform.Centered(0, 85, 380, 70), title, nameof(Basic_View.level_mode), "Level select");
 
         // Free drive through the district.
-        UiKit.Label(canvas, "FreeRoamLabel", RectTransform.Centered(-420, -80, 300, 40), "Free roam", 28f, UiKit.Muted);
+        UiKit.Title(canvas, "FreeRoamLabel", RectTransform.Centered(-420, -80, 300, 40), "FREE ROAM", 26f, UiKit.Ink);
         UiKit.Button(canvas, RectTransform.Centered(-420, -20, 280, 70), dayNight, nameof(DayNight.day), "Drive by day");
         UiKit.Button(canvas, RectTransform.Centered(-420, 65, 280, 70), dayNight, nameof(DayNight.night), "Drive by night");
 
@@ -97,6 +99,7 @@ public static class TitleScene
                 promotions, PromotionOperations[i], PromotionCaptions[i], color: new Color(0.14f, 0.16f, 0.22f));
             b.GameObject.Find("Label")!.Get<Text>()!.FontSize = 20f;
         }
+        UiKit.FadeIn(canvas);
 
         // Above the daily reward: a first launch reads the welcome before the calendar.
         var overlays = UiKit.Canvas(scene, "Overlays", sortOrder: UiLayer.Dialog + 1);
@@ -127,8 +130,8 @@ public static class TitleScene
         panels.panels = new List<GameObject> { quit.Root, choice.Root, flag.Root, calendar };
 
         var loading = UiKit.Canvas(scene, "loading", sortOrder: 20);
-        UiKit.Panel(loading, "LoadingBackground", RectTransform.Stretch(), UiKit.Night);
-        UiKit.Label(loading, "LoadingText", RectTransform.Centered(0, 0, 900, 80), "Loading...", 48f, UiKit.Accent);
+        UiKit.Backdrop(loading, "LoadingBackground");
+        UiKit.Title(loading, "LoadingText", RectTransform.Centered(0, 0, 900, 80), "Loading...", 48f);
         loading.SetActive(false);
         title.loading = loading;
     }
@@ -140,8 +143,9 @@ public static class TitleScene
         var daily = calendarCanvas.AddChild("DailyRewardObject");
         daily.Add(RectTransform.Stretch());
         UiKit.Panel(daily, "Dim", RectTransform.Stretch(), new Color(0f, 0f, 0f, 0.75f));
-        var box = UiKit.Panel(daily, "Box", RectTransform.Centered(0, 0, 1120, 460), new Color(0.12f, 0.13f, 0.18f));
-        UiKit.Label(box, "DailyTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 50, 900, 60), "Daily reward", 46f, UiKit.Accent);
+        var box = UiKit.Panel(daily, "Box", RectTransform.Centered(0, 0, 1120, 460), UiKit.Slate, UiKit.PanelPicture);
+        UiKit.Title(box, "DailyTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 50, 900, 60), "Daily reward", 50f);
+        box.Add(new SlideIn());
         var script = scene.Object("DailyRewards").Add(new DateTimeFunctions
         {
             RewardAudio = scene.Object("RewardAudio").Add(new AudioSource()),
@@ -171,10 +175,11 @@ public static class TitleScene
         var congratulations = calendarCanvas.AddChild("CongratulationsPanel");
         congratulations.Add(RectTransform.Stretch());
         UiKit.Panel(congratulations, "Dim", RectTransform.Stretch(), new Color(0f, 0f, 0f, 0.75f));
-        var cbox = UiKit.Panel(congratulations, "Box", RectTransform.Centered(0, 0, 620, 320), new Color(0.12f, 0.13f, 0.18f));
-        UiKit.Label(cbox, "Congratulations", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 60, 560, 60), "Congratulations!", 44f, UiKit.Accent);
+        var cbox = UiKit.Panel(congratulations, "Box", RectTransform.Centered(0, 0, 620, 320), UiKit.Slate, UiKit.PanelPicture);
+        UiKit.Title(cbox, "Congratulations", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 60, 560, 60), "Congratulations!", 50f);
+        cbox.Add(new SlideIn());
         UiKit.Label(cbox, "YouGot", RectTransform.Centered(-60, 0, 200, 50), "You got $", 30f);
-        script.rewardText = UiKit.Label(cbox, "rewardText", RectTransform.Centered(80, 0, 160, 50), "0", 34f, UiKit.Accent, TextAlignment.MiddleLeft);
+        script.rewardText = UiKit.Title(cbox, "rewardText", RectTransform.Centered(80, 0, 160, 50), "0", 38f, UiKit.Accent, TextAlignment.MiddleLeft);
         UiKit.Button(cbox, RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 50, 200, 60), script, nameof(DateTimeFunctions.OK), "OK", color: UiKit.Accent);
         congratulations.SetActive(false);
 
@@ -189,8 +194,9 @@ public static class TitleScene
         root.Add(RectTransform.Stretch());
         // Full-screen so nothing behind the dialog can be clicked.
         UiKit.Panel(root, "Dim", RectTransform.Stretch(), new Color(0f, 0f, 0f, 0.7f));
-        var box = UiKit.Panel(root, "Box", RectTransform.Centered(0, 0, 640, 340), new Color(0.12f, 0.13f, 0.18f));
-        UiKit.Label(box, "Message", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 580, 80), message, 34f);
+        var box = UiKit.Panel(root, "Box", RectTransform.Centered(0, 0, 640, 340), UiKit.Slate, UiKit.PanelPicture);
+        UiKit.Title(box, "Message", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 580, 80), message, 36f, UiKit.Ink);
+        box.Add(new SlideIn());
         root.SetActive(false);
         return (root, box);
     }

@@ -429,7 +429,7 @@ public class ShooterKitTests
     }
 
     [Fact]
-    public void TouchCanvas_WorksByMouse_StickWalksAndFireButtonHoldsTheTrigger()
+    public void TouchCanvas_OnATouchScreen_StickWalksAndFireButtonHoldsTheTrigger()
     {
         var yard = new Yard(y =>
         {
@@ -438,8 +438,9 @@ public class ShooterKitTests
             canvas.Add(RectTransform.Stretch());
             y.Controller.Touch = ShooterTouchControls.Build(canvas, y.Weapons);
         });
-        yard.Game.Start().Step(30);
         var input = yard.Game.Runtime.Input;
+        input.TouchSeen = true;
+        yard.Game.Start().Step(30);
 
         // The stick sits 60 px in from the bottom-left corner, 220 px across.
         input.SetPointer(0, new Vector2(170f, 550f), true);

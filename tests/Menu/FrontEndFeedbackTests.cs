@@ -15,7 +15,7 @@ namespace Tests.Menu;
 public sealed class FrontEndFeedbackTests
 {
     [Fact]
-    public void DailyClaim_ShowsTheNewCashOnTheTitleAtOnce()
+    public void DailyClaim_CountsTheTitleCashUpToTheNewSum_WithoutAReload()
     {
         var game = new FrontEndGame();
         game.Settings.SetInt(StoredKeys.EventClickedDay, FrontEndGame.Today.Day - 1);
@@ -24,8 +24,27 @@ public sealed class FrontEndFeedbackTests
         Assert.Equal("0", game.Text("t_TotalCash"));
 
         game.Tap("DailyRewardAdded 1");
+        game.Step(6);
 
         Assert.Equal(500, game.Settings.GetInt(StoredKeys.TotalEarning));
+        int counting = int.Parse(game.Text("t_TotalCash"), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(counting, 1, 499);
+        game.Run(1);
+        Assert.Equal("500", game.Text("t_TotalCash"));
+    }
+
+    [Fact]
+    public void Purchase_ShowsTheLowerCashAtOnce()
+    {
+        var game = new FrontEndGame();
+        game.Settings.SetInt(StoredKeys.TotalEarning, 2000);
+        game.Open(SceneNames.Basic);
+        game.Step();
+        Assert.Equal("2000", game.Text("t_TotalCash"));
+
+        game.Settings.SetInt(StoredKeys.TotalEarning, 500);
+        game.Step();
+
         Assert.Equal("500", game.Text("t_TotalCash"));
     }
 

@@ -31,6 +31,8 @@ internal sealed class CarTrack
     {
         CarController car = null!;
         var rt = new Runtime(new MemorySettings());
+        // Pedals are drawn for fingers only: a track with them is played on a touch screen.
+        rt.Input.TouchSeen = controls;
         rt.Scenes.Register(new SceneDefinition("Track", scene =>
         {
             if (floor)
