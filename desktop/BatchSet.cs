@@ -13,7 +13,8 @@ internal sealed class BatchSet
 
     private readonly Dictionary<BatchKey, RenderBatch> _byKey = new();
     private readonly List<RenderBatch> _all = new();
-    private readonly FarthestFirst _farthestFirst = new();
+    // A delegate made once: sorting a list through an IComparer wraps it in a new delegate every call.
+    private static readonly Comparison<RenderBatch> FarthestFirst = static (a, b) => b.NearestDistanceSquared.CompareTo(a.NearestDistanceSquared);
 
     /// <summary>Batches with something on screen and a solid material.</summary>
     public List<RenderBatch> Opaque { get; } = new();
@@ -75,7 +76,7 @@ internal sealed class BatchSet
             if (b.VisibleCount == 0) continue;
             (b.Material.IsTransparent ? Transparent : Opaque).Add(b);
         }
-        Transparent.Sort(_farthestFirst);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Transparent).Sort(FarthestFirst);
     }
 
     private void Drop(int index)
@@ -84,11 +85,5 @@ internal sealed class BatchSet
         _byKey.Remove(b.Key);
         _all[index] = _all[^1];
         _all.RemoveAt(_all.Count - 1);
-    }
-
-    private sealed class FarthestFirst : IComparer<RenderBatch>
-    {
-        public int Compare(RenderBatch? a, RenderBatch? b) =>
-            b!.NearestDistanceSquared.CompareTo(a!.NearestDistanceSquared);
     }
 }

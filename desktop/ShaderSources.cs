@@ -144,7 +144,8 @@ internal static class ShaderSources
                 color += (diffuse * nd + specTint * spec * step(0.0, nd)) * tint.rgb * fall;
             }
 
-            color += emission;
+            // A texture's alpha says where on the surface the glow is (the lit panes of a facade).
+            color += textured > 0.5 ? emission * texel.a : emission;
 
             if (fog.w >= 0.0)
             {
@@ -236,6 +237,7 @@ internal static class ShaderSources
         uniform vec3 bodyColor;
         uniform vec2 body;             // kind (0 none, 1 sun, 2 moon), cosine of the disc's radius
         uniform float stars;
+        uniform float clouds;
         out vec4 finalColor;
 
         float hash(vec3 p)
@@ -243,6 +245,15 @@ internal static class ShaderSources
             p = fract(p * 0.3183099 + 0.1);
             p *= 17.0;
             return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p), f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            float a = hash(vec3(i, 1.0)), b = hash(vec3(i + vec2(1.0, 0.0), 1.0));
+            float c = hash(vec3(i + vec2(0.0, 1.0), 1.0)), d = hash(vec3(i + vec2(1.0, 1.0), 1.0));
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
         }
 
         void main()
@@ -258,13 +269,26 @@ internal static class ShaderSources
             {
                 vec3 cell = floor(dir * 180.0);
                 float s = hash(cell);
-                float threshold = 1.0 - 0.015 * stars;
+                float threshold = 1.0 - 0.009 * stars;
                 if (s > threshold)
                 {
                     vec3 centre = (cell + 0.5) / 180.0;
-                    float spot = 1.0 - smoothstep(0.0, 0.0045, length(dir - normalize(centre)));
-                    color += vec3(spot * (s - threshold) / (1.0 - threshold) * 1.5 * smoothstep(0.0, 0.15, h));
+                    float spot = 1.0 - smoothstep(0.0, 0.003, length(dir - normalize(centre)));
+                    // Most stars faint, a few bright; all fade into the haze low down.
+                    float bright = pow((s - threshold) / (1.0 - threshold), 2.0);
+                    color += vec3(0.9, 0.93, 1.0) * (spot * (0.25 + 1.1 * bright) * smoothstep(0.05, 0.3, h));
                 }
+            }
+
+            if (clouds > 0.0 && h > 0.01)
+            {
+                // Clouds on a flat layer overhead: bigger above, squeezed towards the horizon.
+                vec2 p = dir.xz / (h + 0.1) * 1.3;
+                float n = noise(p) * 0.55 + noise(p * 2.3 + 5.2) * 0.3 + noise(p * 5.1 + 1.7) * 0.15;
+                float cover = smoothstep(0.72 - 0.3 * clouds, 0.92 - 0.2 * clouds, n) * smoothstep(0.01, 0.2, h);
+                // Lit white on top, greyer where thick.
+                vec3 cloud = mix(vec3(1.0, 0.99, 0.97), horizonColor * 0.85, smoothstep(0.75, 1.0, n) * 0.5);
+                color = mix(color, cloud, cover * 0.9);
             }
 
             if (body.x > 0.5)

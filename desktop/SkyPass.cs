@@ -11,7 +11,7 @@ internal sealed class SkyPass : IDisposable
     private static readonly Vector3 MoonTint = new(0.86f, 0.89f, 0.96f);
 
     private readonly Shader _shader;
-    private readonly int _resolution, _right, _up, _forward, _top, _horizon, _ground, _bodyDirection, _bodyColor, _body, _stars;
+    private readonly int _resolution, _right, _up, _forward, _top, _horizon, _ground, _bodyDirection, _bodyColor, _body, _stars, _clouds;
 
     public SkyPass()
     {
@@ -27,6 +27,7 @@ internal sealed class SkyPass : IDisposable
         _bodyColor = Raylib.GetShaderLocation(_shader, "bodyColor");
         _body = Raylib.GetShaderLocation(_shader, "body");
         _stars = Raylib.GetShaderLocation(_shader, "stars");
+        _clouds = Raylib.GetShaderLocation(_shader, "clouds");
     }
 
     public bool IsValid => Raylib.IsShaderValid(_shader);
@@ -51,6 +52,7 @@ internal sealed class SkyPass : IDisposable
             Vec3(_bodyColor, Vector3.Lerp(tint, tint * Rgb(sun.Color), 0.35f));
         }
         Raylib.SetShaderValue(_shader, _stars, SkyMaterial.GetStars(sky), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _clouds, SkyMaterial.GetClouds(sky), ShaderUniformDataType.Float);
 
         Raylib.BeginShaderMode(_shader);
         Raylib.DrawRectangle(0, 0, screenWidth, screenHeight, Raylib_cs.Color.White);

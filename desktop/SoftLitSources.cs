@@ -143,7 +143,12 @@ internal static class SoftLitSources
             color += extraLight(lights[2], lights[3], n, diffuse);
         #endif
 
+        #ifdef TEXTURED
+            // A texture's alpha says where on the surface the glow is (the lit panes of a facade).
+            color += emission * texel.a;
+        #else
             color += emission;
+        #endif
 
         #ifdef FOG
             float k = fogShape.w * distance;

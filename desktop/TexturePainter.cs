@@ -125,6 +125,22 @@ internal static class TexturePainter
                 float l = 0.8f + (Noise(u, v, 128, 111) - 0.5f) * 0.12f;
                 return Grey(l);
             }
+            case ProceduralTexture.Windows:
+            {
+                // Six windows along u, each a frame round two panes split by a mullion.
+                const int count = 6;
+                float cell = u * count;
+                int index = (int)cell;
+                float fx = cell - index;
+                bool frame = fx < 0.1f || fx > 0.9f || v < 0.1f || v > 0.9f || MathF.Abs(fx - 0.5f) < 0.025f;
+                if (frame) return (0.72f, 0.72f, 0.7f, 0f);
+                // Which panes are lit after dark: fixed, so every facade shows the same irregular row.
+                float lit = index switch { 0 => 1f, 1 => 0f, 2 => 0.6f, 3 => 1f, 4 => 0f, _ => 0f };
+                // A sky sheen towards the top of each pane.
+                float sheen = 0.1f * MathUtil.Clamp01((v - 0.3f) * 1.5f);
+                if (lit > 0f) return (0.95f + sheen * 0.5f, 0.95f + sheen * 0.5f, 0.95f, lit);
+                return (0.16f + sheen, 0.19f + sheen, 0.25f + sheen, 0f);
+            }
             default:
                 return (1f, 1f, 1f, 1f);
         }

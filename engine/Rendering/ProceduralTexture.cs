@@ -19,4 +19,9 @@ public enum ProceduralTexture
     Wood,
     Glass,
     Rubber,
+    /// <summary>
+    /// A row of framed windows, six to a tile: alpha marks the panes (1 lit, less for dimmer,
+    /// 0 dark), and a material's emission lights only the panes, by that share.
+    /// </summary>
+    Windows,
 }

@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// <see cref="RenderSettings.Skybox"/> as a gradient: <see cref="TopColor"/> straight
 /// up, <see cref="HorizonColor"/> at eye level, <see cref="GroundColor"/> below it,
 /// a sun or moon disc (<see cref="Body"/>, <see cref="BodySize"/>) where the sun light
-/// comes from, and stars (<see cref="Stars"/>). Colours are named colours on the
+/// comes from, stars (<see cref="Stars"/>) and clouds (<see cref="Clouds"/>). Colours are named colours on the
 /// material, the rest named floats; any that are missing fall back as the getters say.
 /// Because they are ordinary properties, copying a night sky into the scene's sky
 /// with <see cref="Material.CopyPropertiesFrom"/> carries all of them.
@@ -24,10 +24,12 @@ public static class SkyMaterial
     public const string BodySize = "SkyBodySize";
     /// <summary>Named float: how many stars show, 0 none to 1 a clear night.</summary>
     public const string Stars = "SkyStars";
+    /// <summary>Named float: how much of the sky fair-weather clouds cover, 0 none to 1 a grey day.</summary>
+    public const string Clouds = "SkyClouds";
 
     public const float DefaultBodySize = 3f;
 
-    public static Material Create(string name, Color top, Color horizon, SkyBody body = SkyBody.Sun, float stars = 0f, Color? ground = null)
+    public static Material Create(string name, Color top, Color horizon, SkyBody body = SkyBody.Sun, float stars = 0f, Color? ground = null, float clouds = 0f)
     {
         var m = new Material(name, horizon);
         m.SetColor(TopColor, top);
@@ -36,6 +38,7 @@ public static class SkyMaterial
         m.SetFloat(Body, (float)body);
         m.SetFloat(BodySize, DefaultBodySize);
         m.SetFloat(Stars, MathUtil.Clamp01(stars));
+        m.SetFloat(Clouds, MathUtil.Clamp01(clouds));
         return m;
     }
 
@@ -52,4 +55,6 @@ public static class SkyMaterial
     public static float GetBodySize(Material sky) => sky.GetFloat(BodySize, DefaultBodySize);
 
     public static float GetStars(Material sky) => MathUtil.Clamp01(sky.GetFloat(Stars));
+
+    public static float GetClouds(Material sky) => MathUtil.Clamp01(sky.GetFloat(Clouds));
 }

@@ -241,20 +241,24 @@ public static class LevelBuilder
 
     private static void Car(GameObject o, Material paint, LevelProps props, bool siren)
     {
-        var model = ModelBuilder.Car(o.AddChild("Model"), new CarMaterials(paint, props.Glass, props.Tyre, props.Lamp));
+        var model = ModelBuilder.Car(o.AddChild("Model"), props.CarLook(paint));
         o.Add(new BoxCollider { Center = new Vector3(0f, 0.8f, 0f), Size = new Vector3(1.8f, 1.4f, 4.2f) });
         if (!siren) return;
-        model.Part("SirenL", Mesh.Box, props.SirenRed, new Vector3(-0.3f, 1.52f, -0.25f), new Vector3(0.5f, 0.14f, 0.22f), castShadows: false);
-        model.Part("SirenR", Mesh.Box, props.Siren, new Vector3(0.3f, 1.52f, -0.25f), new Vector3(0.5f, 0.14f, 0.22f), castShadows: false);
+        float roof = CarShape.Saloon.RoofHeight + 0.1f;
+        model.Part("SirenBar", Mesh.Box, props.CarTrim, new Vector3(0f, roof - 0.02f, -0.35f), new Vector3(1.2f, 0.06f, 0.26f), castShadows: false);
+        model.Part("SirenL", Mesh.Box, props.SirenRed, new Vector3(-0.3f, roof + 0.06f, -0.35f), new Vector3(0.5f, 0.12f, 0.22f), castShadows: false);
+        model.Part("SirenR", Mesh.Box, props.Siren, new Vector3(0.3f, roof + 0.06f, -0.35f), new Vector3(0.5f, 0.12f, 0.22f), castShadows: false);
+        // The police stripe along both flanks.
+        foreach (float x in new[] { -0.91f, 0.91f })
+            model.Part(x < 0f ? "StripeL" : "StripeR", Mesh.Box, props.PoliceBlue, new Vector3(x, 0.58f, 0f), new Vector3(0.02f, 0.16f, 3.6f), castShadows: false);
         model.AddChild("SirenGlow").At(new Vector3(0f, 1.8f, 0f)).Add(new Light { Type = LightType.Point, Color = new Color(0.4f, 0.4f, 1f), Intensity = 1.6f, Range = 9f });
     }
 
     private static void Van(GameObject o, LevelProps props)
     {
-        Solid(o, "Box", props.VanGrey, new Vector3(2.1f, 2.3f, 5.2f), y: 1.35f);
-        o.Part("Windscreen", Mesh.Box, props.Glass, new Vector3(0f, 1.9f, 2.61f), new Vector3(1.8f, 0.7f, 0.02f), castShadows: false);
-        foreach (var (x, z) in new[] { (-1f, 1.7f), (1f, 1.7f), (-1f, -1.7f), (1f, -1.7f) })
-            o.Part($"Wheel{x}{z}", Mesh.Cylinder, props.Tyre, new Vector3(x, 0.38f, z), new Vector3(0.76f, 0.3f, 0.76f), new Vector3(0f, 0f, 90f));
+        // The same car builder to the van's proportions; the solid is the van's whole box.
+        ModelBuilder.Car(o.AddChild("Model"), props.CarLook(props.VanGrey), CarShape.Van);
+        o.Add(new BoxCollider { Center = new Vector3(0f, 1.35f, 0f), Size = new Vector3(2.1f, 2.3f, 5.2f) });
     }
 
     private static void Solid(GameObject o, string name, Material material, Vector3 size, float? y = null)

@@ -37,15 +37,22 @@ public sealed class LevelProps
     public Material SirenRed { get; } = new("SirenRed", new Color(1f, 0.1f, 0.1f)) { Emission = new Color(1f, 0.15f, 0.1f) };
     public Material PoliceWhite { get; } = new("PolicePaint", new Color(0.92f, 0.93f, 0.95f)) { Metallic = 0.3f, Smoothness = 0.6f };
     public Material VanGrey { get; } = new("VanPaint", new Color(0.3f, 0.33f, 0.36f)) { Metallic = 0.3f, Smoothness = 0.5f };
-    public Material Glass { get; } = new("PropGlass", new Color(0.12f, 0.16f, 0.22f)) { Smoothness = 0.95f };
+    public Material Glass { get; } = new("PropGlass", new Color(0.05f, 0.07f, 0.1f)) { Smoothness = 0.95f, Metallic = 0.4f };
     public Material Tyre { get; } = new("PropTyre", new Color(0.08f, 0.08f, 0.09f));
     public Material Lamp { get; } = new("PropLamp", new Color(1f, 0.97f, 0.85f)) { Emission = new Color(0.9f, 0.85f, 0.7f) };
+    public Material CarRim { get; } = new("PropRim", new Color(0.72f, 0.74f, 0.78f)) { Metallic = 0.9f, Smoothness = 0.7f };
+    public Material CarTrim { get; } = new("PropTrim", new Color(0.06f, 0.06f, 0.07f)) { Smoothness = 0.3f };
+    public Material TailLights { get; } = new("PropTailLights", new Color(0.32f, 0.03f, 0.02f)) { Emission = new Color(0.25f, 0.02f, 0.01f) };
+    public Material PoliceBlue { get; } = new("PoliceStripe", new Color(0.08f, 0.16f, 0.5f));
     public Material Wood { get; } = new("CrateWood", new Color(0.55f, 0.4f, 0.25f), ProceduralTexture.Wood);
     public Material Barrier { get; } = new("BarrierConcrete", new Color(0.6f, 0.6f, 0.58f), ProceduralTexture.Concrete);
     public Material DustLook { get; } = new("Dust", new Color(0.55f, 0.48f, 0.38f, 0.6f));
     public Material Steel { get; } = new("ToolSteel", new Color(0.45f, 0.46f, 0.48f), ProceduralTexture.Metal) { Metallic = 0.8f };
     public Material Handle { get; } = new("ToolHandle", new Color(0.45f, 0.3f, 0.15f), ProceduralTexture.Wood);
     public Material CashGreen { get; } = new("Cash", new Color(0.2f, 0.55f, 0.25f));
+
+    /// <summary>The parked and police cars' and the van's look, in <paramref name="paint"/>; the player's car is built the same way.</summary>
+    public CarMaterials CarLook(Material paint) => new(paint, Glass, Tyre, Lamp, CarRim, CarTrim, TailLights);
 
     private static HumanoidMaterials Look(string name, Color skin, Color top, Color legs, Color hair) => new(
         new Material(name + "Skin", skin), new Material(name + "Top", top, ProceduralTexture.Cloth),

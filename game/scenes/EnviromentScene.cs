@@ -28,7 +28,7 @@ public static class EnviromentScene
         var nightLights = CitySky.Build(scene, m).NightLights;
         District.Build(scene, m, nightLights);
         var paint = new Material("CarPaint", new Color(0.78f, 0.1f, 0.08f)) { Metallic = 0.4f, Smoothness = 0.7f };
-        PlayerCarRig.Build(scene, CarStart, paint);
+        PlayerCarRig.Build(scene, CarStart, paint, looseGround: District.IsLooseGround);
         Hud(scene);
     }
 

@@ -61,7 +61,7 @@ public static class KillerRoundScene
         render.FogMode = FogMode.ExponentialSquared;
         render.FogDensity = 0.006f;
         render.FogColor = new Color(0.6f, 0.66f, 0.75f);
-        render.Skybox = SkyMaterial.Create("killer sky", new Color(0.3f, 0.45f, 0.7f), new Color(0.8f, 0.75f, 0.7f), SkyBody.Sun);
+        render.Skybox = SkyMaterial.Create("killer sky", new Color(0.3f, 0.45f, 0.7f), new Color(0.8f, 0.75f, 0.7f), SkyBody.Sun, clouds: 0.45f);
 
         var mat = new Materials();
         scene.Object("Sun").At(Vector3.Zero, new Vector3(55f, -30f, 0f)).Add(new Light
@@ -69,6 +69,8 @@ public static class KillerRoundScene
             Type = LightType.Directional, Color = new Color(1f, 0.93f, 0.82f), Intensity = 1.15f, CastShadows = true,
         });
         var coverPoints = Arena(scene, mat);
+        // The city stands round the yard, over its walls.
+        District.Skyline(scene, new DistrictMaterials(), Half + 1.5f);
         scene.Object("Navigation").Add(new NavSurfaceBaker());
 
         var rig = new ShooterRig(scene);

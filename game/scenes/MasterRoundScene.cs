@@ -138,6 +138,10 @@ public static class MasterRoundScene
         var wood = new Material("HouseDoor", new Color(0.4f, 0.26f, 0.14f), ProceduralTexture.Wood);
         var asphalt = new Material("Lane", new Color(0.2f, 0.2f, 0.22f), ProceduralTexture.Asphalt);
         var rubble = new Material("Rubble", new Color(0.5f, 0.47f, 0.42f), ProceduralTexture.Concrete);
+        var trim = new Material("HouseTrim", new Color(0.92f, 0.9f, 0.85f), ProceduralTexture.Wood);
+        var brick = new Material("HouseBrick", new Color(0.5f, 0.27f, 0.2f), ProceduralTexture.Brick) { TextureTiling = new Vector2(0.5f, 0.5f) };
+        var glass = new Material("HouseGlass", new Color(0.08f, 0.1f, 0.13f)) { Smoothness = 0.9f, Metallic = 0.3f };
+        var shutter = new Material("HouseShutter", new Color(0.2f, 0.38f, 0.28f), ProceduralTexture.Wood);
         var root = scene.Object("Neighbourhood");
         root.Part("Lane", Mesh.Plane, asphalt, new Vector3(0f, 0.003f, -145f), new Vector3(8f, 0f, 32f), castShadows: false);
 
@@ -150,8 +154,28 @@ public static class MasterRoundScene
                      (new Vector3(7f, 2.5f, 0f), new Vector3(0.4f, 5f, 12f)),
                  })
             StaticSolid.Of(old.Part("Wall", Mesh.Box, wall, at, size));
-        old.Part("Roof", Mesh.Wedge, roof, new Vector3(0f, 6.2f, 0f), new Vector3(14.6f, 2.4f, 12.6f));
+        // A gable roof: two slopes meeting over the middle, eaves past the walls all round.
+        old.Part("Roof", Mesh.Wedge, roof, new Vector3(0f, 6.2f, 3.3f), new Vector3(14.8f, 2.4f, 6.6f), new Vector3(0f, 180f, 0f));
+        old.Part("RoofBack", Mesh.Wedge, roof, new Vector3(0f, 6.2f, -3.3f), new Vector3(14.8f, 2.4f, 6.6f));
+        old.Part("Ridge", Mesh.Box, trim, new Vector3(0f, 7.42f, 0f), new Vector3(14.9f, 0.12f, 0.3f));
+        old.Part("Chimney", Mesh.Box, brick, new Vector3(4.2f, 7.2f, -1.6f), new Vector3(0.9f, 2.6f, 0.9f));
+        old.Part("Gutter", Mesh.Box, trim, new Vector3(0f, 5.02f, 6.55f), new Vector3(14.8f, 0.12f, 0.14f), castShadows: false);
+        old.Part("Plinth", Mesh.Box, brick, new Vector3(0f, 0.3f, 0f), new Vector3(14.12f, 0.6f, 12.12f), castShadows: false);
         old.Part("Door", Mesh.Box, wood, new Vector3(0f, 1.1f, 6.25f), new Vector3(1.4f, 2.2f, 0.1f));
+        old.Part("DoorFrame", Mesh.Box, trim, new Vector3(0f, 1.2f, 6.22f), new Vector3(1.7f, 2.5f, 0.06f), castShadows: false);
+        old.Part("Step", Mesh.Box, rubble, new Vector3(0f, 0.1f, 6.7f), new Vector3(2.2f, 0.2f, 0.8f), castShadows: false);
+        old.Part("Canopy", Mesh.Wedge, roof, new Vector3(0f, 2.75f, 6.75f), new Vector3(2.4f, 0.4f, 1f), new Vector3(0f, 180f, 0f));
+        // Shuttered windows either side of the door and along the back.
+        foreach (var (z, face) in new[] { (6.22f, 1f), (-6.22f, -1f) })
+            foreach (float x in new[] { -4.3f, -2.2f, 2.2f, 4.3f })
+            {
+                var at = new Vector3(x, 2.6f, z);
+                old.Part("WindowFrame", Mesh.Box, trim, at, new Vector3(1.3f, 1.5f, 0.06f), castShadows: false);
+                old.Part("WindowGlass", Mesh.Box, glass, at + new Vector3(0f, 0f, face * 0.01f), new Vector3(1.1f, 1.3f, 0.06f), castShadows: false);
+                old.Part("Sill", Mesh.Box, trim, at + new Vector3(0f, -0.8f, face * 0.08f), new Vector3(1.5f, 0.1f, 0.2f), castShadows: false);
+                foreach (float side in new[] { -1f, 1f })
+                    old.Part("Shutter", Mesh.Box, shutter, at + new Vector3(side * 0.95f, 0f, face * 0.02f), new Vector3(0.55f, 1.5f, 0.05f), castShadows: false);
+            }
 
         var ruin = root.Group("destroyhouse", HouseAt);
         var rng = new Random(22);

@@ -56,6 +56,31 @@ public static class PrisonCompound
         Block(walls, "North", m.Concrete, new(x0, 0f, z1 - t), new(x1, OuterHeight, z1));
         Block(walls, "West", m.Concrete, new(x0, 0f, z0 + t), new(x0 + t, OuterHeight, z1 - t));
         Block(walls, "East", m.Concrete, new(x1 - t, 0f, z0 + t), new(x1, OuterHeight, z1 - t));
+        // Cast in panels: a dark weathered foot and a joint every few metres, wrapping both faces.
+        var panels = walls.Group("Panels", Vector3.Zero);
+        foreach (var (name, min, max) in new[]
+        {
+            ("SouthWest", new Vector3(x0, 0f, z0), new Vector3(-4f, OuterHeight, z0 + t)),
+            ("SouthEast", new Vector3(4f, 0f, z0), new Vector3(x1, OuterHeight, z0 + t)),
+            ("North", new Vector3(x0, 0f, z1 - t), new Vector3(x1, OuterHeight, z1)),
+            ("West", new Vector3(x0, 0f, z0 + t), new Vector3(x0 + t, OuterHeight, z1 - t)),
+            ("East", new Vector3(x1 - t, 0f, z0 + t), new Vector3(x1, OuterHeight, z1 - t)),
+        })
+        {
+            var size = max - min;
+            var mid = (min + max) / 2f;
+            bool alongX = size.X > size.Z;
+            var wrap = alongX ? new Vector3(0f, 0f, 0.04f) : new Vector3(0.04f, 0f, 0f);
+            panels.Part($"Foot{name}", Mesh.Box, m.WallFoot, new Vector3(mid.X, 0.45f, mid.Z), size with { Y = 0.9f } + wrap, castShadows: false);
+            float length = alongX ? size.X : size.Z;
+            for (float a = 8f; a < length - 1f; a += 8f)
+            {
+                var at = alongX ? new Vector3(min.X + a, OuterHeight / 2f, mid.Z) : new Vector3(mid.X, OuterHeight / 2f, min.Z + a);
+                var joint = alongX ? new Vector3(0.08f, OuterHeight, size.Z + 0.03f) : new Vector3(size.X + 0.03f, OuterHeight, 0.08f);
+                panels.Part($"Joint{name}{a}", Mesh.Box, m.WallFoot, at, joint, castShadows: false);
+            }
+        }
+
         // The darker cap and a line of wire on posts along every run.
         var cap = walls.Group("Cap", Vector3.Zero);
         foreach (var (name, min, max) in new[]
@@ -102,6 +127,14 @@ public static class PrisonCompound
         float y = max.Y + 0.35f;
         cap.Part($"Wire{name}", Mesh.Cylinder, m.Bars, new Vector3(mid.X, y, mid.Z), new Vector3(0.25f, length, 0.25f),
             alongX ? new Vector3(0f, 0f, 90f) : new Vector3(90f, 0f, 0f), castShadows: false);
+        // The coil's loops, seen as crossed strands every few paces along the run: one mesh, one material.
+        for (float s = 1.5f; s < length; s += 3f)
+        {
+            var at = alongX ? new Vector3(min.X + s, y, mid.Z) : new Vector3(mid.X, y, min.Z + s);
+            foreach (float lean in new[] { -40f, 40f })
+                cap.Part($"Coil{name}{s}{lean}", Mesh.Box, m.Razor, at, new Vector3(0.035f, 0.9f, 0.035f),
+                    alongX ? new Vector3(lean, 0f, 0f) : new Vector3(0f, 0f, lean), castShadows: false);
+        }
         for (float s = 1f; s < length; s += 4f)
         {
             var at = alongX ? new Vector3(min.X + s, max.Y + 0.3f, mid.Z) : new Vector3(mid.X, max.Y + 0.3f, min.Z + s);
@@ -119,6 +152,21 @@ public static class PrisonCompound
             var cabin = ModelBuilder.Building(tower.Group("Cabin", new Vector3(0f, 6.8f, 0f)), new Vector3(3.2f, 2.2f, 3.2f), m.Metal, m.Glass, floorHeight: 2.2f, roof: m.Roof);
             StaticSolid.Of(cabin.Find("Walls")!);
             StaticSolid.Of(cabin.Find("Roof")!);
+            // A walkway round the cabin with a rail, and a roof that overhangs it.
+            tower.Part("Deck", Mesh.Box, m.Concrete, new Vector3(0f, 6.88f, 0f), new Vector3(4.4f, 0.16f, 4.4f));
+            tower.Part("Overhang", Mesh.Box, m.Roof, new Vector3(0f, 9.25f, 0f), new Vector3(4.6f, 0.18f, 4.6f));
+            tower.Part("RoofCap", Mesh.Box, m.Roof, new Vector3(0f, 9.5f, 0f), new Vector3(2.4f, 0.32f, 2.4f));
+            foreach (var (rx, rz, sx, sz) in new[] { (0f, 2.15f, 4.4f, 0.06f), (0f, -2.15f, 4.4f, 0.06f), (2.15f, 0f, 0.06f, 4.4f), (-2.15f, 0f, 0.06f, 4.4f) })
+            {
+                tower.Part("Rail", Mesh.Box, m.Bars, new Vector3(rx, 7.95f, rz), new Vector3(sx, 0.06f, sz), castShadows: false);
+                tower.Part("MidRail", Mesh.Box, m.Bars, new Vector3(rx, 7.45f, rz), new Vector3(sx, 0.04f, sz), castShadows: false);
+            }
+            foreach (float cx in new[] { -2.15f, 2.15f })
+                foreach (float cz in new[] { -2.15f, 2.15f })
+                {
+                    tower.Part("RailPost", Mesh.Box, m.Bars, new Vector3(cx, 7.45f, cz), new Vector3(0.07f, 1.05f, 0.07f), castShadows: false);
+                    tower.Part("RoofPost", Mesh.Box, m.Bars, new Vector3(cx, 8.6f, cz), new Vector3(0.08f, 1.2f, 0.08f), castShadows: false);
+                }
             var inward = Vector3.Normalize(new Vector3(-x, 0f, 190f - z));
             var lamp = new Vector3(x, 8.2f, z) + inward * 1.9f;
             towers.Part($"Floodlight{name}", Mesh.Box, m.Metal, lamp, new Vector3(0.5f, 0.35f, 0.5f), castShadows: false);

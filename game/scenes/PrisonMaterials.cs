@@ -7,12 +7,14 @@ namespace Game.Scenes;
 public sealed class PrisonMaterials
 {
     public Material Concrete { get; } = new("PrisonConcrete", new Color(0.68f, 0.66f, 0.62f), ProceduralTexture.Concrete) { TextureTiling = new Vector2(0.5f, 0.5f) };
+    public Material WallFoot { get; } = new("WallFoot", new Color(0.45f, 0.44f, 0.42f), ProceduralTexture.Concrete) { TextureTiling = new Vector2(0.5f, 0.5f) };
     public Material WallCap { get; } = new("WallCap", new Color(0.32f, 0.32f, 0.34f), ProceduralTexture.Concrete);
     public Material Brick { get; } = new("PrisonBrick", new Color(0.56f, 0.32f, 0.25f), ProceduralTexture.Brick) { TextureTiling = new Vector2(0.5f, 0.5f) };
     public Material Ceiling { get; } = new("Ceiling", new Color(0.78f, 0.78f, 0.76f), ProceduralTexture.Concrete);
     public Material Roof { get; } = new("PrisonRoof", new Color(0.28f, 0.28f, 0.3f), ProceduralTexture.Concrete);
     public Material Metal { get; } = new("Steel", new Color(0.5f, 0.52f, 0.55f), ProceduralTexture.Metal) { Metallic = 0.7f, Smoothness = 0.5f };
     public Material Bars { get; } = new("Bars", new Color(0.2f, 0.21f, 0.23f), ProceduralTexture.Metal) { Metallic = 0.8f, Smoothness = 0.45f };
+    public Material Razor { get; } = new("RazorWire", new Color(0.62f, 0.64f, 0.68f)) { Metallic = 0.9f, Smoothness = 0.7f };
     public Material Wood { get; } = new("PrisonWood", new Color(0.52f, 0.37f, 0.22f), ProceduralTexture.Wood);
     public Material Asphalt { get; } = new("AccessAsphalt", new Color(0.2f, 0.2f, 0.22f), ProceduralTexture.Asphalt);
     public Material RoadLine { get; } = new("AccessLine", new Color(0.95f, 0.85f, 0.3f));

@@ -77,4 +77,19 @@ public sealed class TexturePainterTests
         int i = (10 * TexturePainter.Size + 30) * 4;
         Assert.Equal(255, px[i + 3]);
     }
+
+    [Fact]
+    public void Windows_MarkLitPanesInAlpha_AndKeepFramesAndDarkPanesUnlit()
+    {
+        var px = TexturePainter.Paint(ProceduralTexture.Windows);
+        const int n = TexturePainter.Size;
+        byte Alpha(float u, float v) => px[((int)(v * n) * n + (int)(u * n)) * 4 + 3];
+        // Six windows across: the frame at a window's edge, then its two panes.
+        Assert.Equal(0, Alpha(0.01f, 0.5f));
+        Assert.Equal(0, Alpha(0.5f / 6f, 0.05f));
+        var panes = Enumerable.Range(0, 6).Select(w => Alpha((w + 0.3f) / 6f, 0.5f)).ToArray();
+        Assert.Contains(panes, a => a == 255);
+        Assert.Contains(panes, a => a == 0);
+        Assert.Contains(panes, a => a is > 0 and < 255);
+    }
 }

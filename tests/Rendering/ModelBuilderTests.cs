@@ -25,10 +25,11 @@ public sealed class ModelBuilderTests
     {
         { "humanoid", ["Hips", "Torso", "Head", "Head/Hair", "Head/Eyes", "Head/Features", "ArmL", "ArmR", "LegL", "LegR",
             "ArmL/ForearmL/HandL", "ArmR/ForearmR/HandR", "LegL/ShinL/FootL", "LegR/ShinR/FootR"] },
-        { "car", ["Body", "Cabin", "Roof", "WheelFL/Tyre", "WheelFR/Tyre", "WheelRL/Tyre", "WheelRR/Tyre", "HeadlightL", "HeadlightR"] },
+        { "car", ["Body", "Bonnet", "Windscreen", "Cabin", "Roof", "RearScreen", "Boot", "FrontBumper", "RearBumper", "WheelFL/Tyre", "WheelFR/Tyre", "WheelRL/Tyre", "WheelRR/Tyre", "WheelFL/Rim", "WheelRR/Spoke0", "HeadlightL", "HeadlightR", "BrakeLightL", "BrakeLightR"] },
+        { "van", ["Body", "Windscreen", "Cabin", "Roof", "DoorWindowL", "DoorWindowR", "WheelFL/Tyre", "WheelRR/Tyre", "HeadlightL", "BrakeLightR"] },
         { "building", ["Walls", "Roof", "Floor0Front", "Floor0Back", "Floor0Left", "Floor2Right"] },
         { "lamp", ["Pole", "Arm", "Lamp"] },
-        { "tree", ["Trunk", "Leaves"] },
+        { "tree", ["Trunk", "Leaves", "LeavesLow", "LeavesTop"] },
     };
 
     private static void Build(string model, GameObject root)
@@ -37,6 +38,7 @@ public sealed class ModelBuilderTests
         {
             case "humanoid": ModelBuilder.Humanoid(root, Outfit); break;
             case "car": ModelBuilder.Car(root, Paintwork); break;
+            case "van": ModelBuilder.Car(root, Paintwork, CarShape.Van); break;
             case "building": ModelBuilder.Building(root, new Vector3(12f, 9f, 10f), Stone, Paintwork.Glass); break;
             case "lamp": ModelBuilder.StreetLamp(root, Stone, Paintwork.Headlights!, withLight: true); break;
             case "tree": ModelBuilder.Tree(root, Stone, Stone); break;
@@ -62,6 +64,26 @@ public sealed class ModelBuilderTests
         root.GetAllInChildren(all);
         Assert.All(all, r => Assert.True(rt.Rendering.Renderers.Contains(r)));
         Assert.Equal(all.Count, rt.Rendering.Renderers.Count);
+    }
+
+    [Fact]
+    public void Car_FollowsItsShape_WheelsOnTheAxles_GlassOnlyWhereTheShapeHasWindows()
+    {
+        foreach (var shape in new[] { CarShape.Saloon, CarShape.Van })
+        {
+            var root = ModelBuilder.Car(new GameObject("Car"), Paintwork, shape);
+            var wheel = root.Find("WheelFR")!.Transform.LocalPosition;
+            Assert.Equal(new Vector3(shape.Track, shape.WheelRadius, shape.Axle), wheel);
+            var roof = root.Find("Roof")!;
+            Assert.InRange(roof.Transform.LocalPosition.Y, shape.RoofHeight, shape.RoofHeight + 0.1f);
+            // Bumper to bumper, the car is as long as its shape says.
+            var bumper = root.Find("FrontBumper")!;
+            float nose = bumper.Transform.LocalPosition.Z + bumper.Get<MeshRenderer>()!.Mesh!.Size.Z / 2f;
+            Assert.InRange(2f * nose, shape.Length - 0.01f, shape.Length + 0.01f);
+            // The van's cabin is painted panels; the saloon's is its side windows.
+            var cabin = root.Find("Cabin")!.Get<MeshRenderer>()!.Material;
+            Assert.Same(shape.PanelledCabin ? Paintwork.Paint : Paintwork.Glass, cabin);
+        }
     }
 
     [Fact]
