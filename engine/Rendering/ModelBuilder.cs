@@ -50,9 +50,9 @@ public static class ModelBuilder
 
     /// <summary>
     /// A car to <paramref name="shape"/> (the saloon when not given), standing on its tyres at the
-    /// root's origin. "Body", "Cabin" and "Roof" are always there, with the bonnet, the screens,
-    /// the boot, bumpers, grille, mirrors, "HeadlightL"/"R" (with headlight material) and
-    /// "BrakeLightL"/"R". The wheels "WheelFL", "WheelFR", "WheelRL", "WheelRR" (front/rear,
+    /// root's origin, its body lofted smooth along its length. "Body" (with the mirrors), "Bonnet",
+    /// "Cabin", "Roof", "Windscreen" and "Trim" are always there, with "Boot" and "RearScreen" when the
+    /// shape has them, the bumpers, "HeadlightL"/"R" (with headlight material) and "BrakeLightL"/"R". The wheels "WheelFL", "WheelFR", "WheelRL", "WheelRR" (front/rear,
     /// left/right) each sit unrotated on their axle, so spinning one about its own X and steering
     /// it about Y both read naturally; under each are "Tyre", "Rim" and the spokes that show the spin.
     /// </summary>
