@@ -285,7 +285,7 @@ internal static class CarModel
             {
                 float z = from - len * t;
                 float edge = t is 0f or 1f ? 0.02f : 0f;
-                float halfWidth = HalfWidthAt(z, roof - 0.035f) + 0.015f - edge * 2f;
+                float halfWidth = HalfWidthAt(z, roof - 0.07f) + 0.01f - edge * 2f;
                 rings.Add(new LoftRing(-z, halfWidth, 0.035f - edge, 0f));
             }
             return Along(rings, BodySlices, 4f) with { Center = Vector3.Zero };
