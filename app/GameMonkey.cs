@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Hosting;
+using Game.State;
 
 namespace App;
 
@@ -23,12 +24,32 @@ public static class GameMonkey
     // The title's quit confirmation would end the run long before its time.
     private static readonly string[] SkipButtons = [nameof(Game.Menu.Basic_View.yes)];
 
+    // Store pages, promotions and the panels of the title that lead nowhere further in.
+    private static readonly string[] SideButtons =
+    [
+        .. new MonkeyOptions(0, 0).SideButtons, nameof(Game.Menu.Basic_View.Rateuss), nameof(Game.Menu.Basic_View.Moree),
+        nameof(Game.Menu.Basic_View.PrivacyPolicy), "promo", nameof(Game.Menu.crosspromotionscript.Button), "OpenSettings", "QuitPanel", "AnalyticsPanel",
+    ];
+
+    // The menus' own ways back besides those the monkey knows: the master round's way to the title.
+    private static readonly string[] BackButtons = [.. new MonkeyOptions(0, 0).BackButtons, nameof(Game.Menu.MasterMenu.Title)];
+
+    private static readonly string[] PlayScenes = [SceneNames.PlayRound1, SceneNames.MainGamePlay, SceneNames.KillerRound];
+
     public static MonkeyDriver Create(GameSession session, string dataDir, double seconds, int seed) =>
-        new(session.Runtime, new MonkeyOptions(seconds, seed)
+        new(session.Runtime, Options(session, dataDir, seconds, seed));
+
+    public static MonkeyOptions Options(GameSession session, string dataDir, double seconds, int seed) =>
+        new(seconds, seed)
         {
             HoldKeys = HoldKeys,
             TapKeys = TapKeys,
             SkipButtons = SkipButtons,
+            SideButtons = SideButtons,
+            BackButtons = BackButtons,
+            PlayScenes = PlayScenes,
+            // Asking for an ad while the next one loads is how the game behaves, not a fault in it.
+            ExpectedErrors = [Game.Ads.AdsManager.InterstitialNotReady, Game.Ads.AdsManager.OpenAdNotReady],
             CheckSettings = () => FileSettings.CheckOnDisk(dataDir, session.Runtime.Settings),
-        });
+        };
 }

@@ -19,7 +19,8 @@ public sealed class GameSession : IDisposable
 
     public Runtime Runtime { get; }
 
-    public static GameSession Open(string dataDir)
+    /// <param name="start">False leaves loading the first scene (<see cref="Runtime.Start"/>) to the caller, who may do it on another thread.</param>
+    public static GameSession Open(string dataDir, bool start = true)
     {
         var log = new Log();
         log.AddSink(Log.ToConsole);
@@ -28,7 +29,7 @@ public sealed class GameSession : IDisposable
         var runtime = new Runtime(settings, log);
         runtime.Analytics.DataDirectory = dataDir;
         GameBuild.Register(runtime);
-        runtime.Start();
+        if (start) runtime.Start();
         return new GameSession(runtime, logFile);
     }
 

@@ -22,7 +22,9 @@ if (options.ScriptPath is { } scriptPath)
 }
 
 string dataDir = DataDirectory.Resolve(options.DataDir, GameInfo.DataFolderName);
-using var session = GameSession.Open(dataDir);
+bool windowed = !options.Headless && DesktopHost.HasDisplay;
+// With a window, the first scene is built on another core while the window opens: the splash shows sooner.
+using var session = GameSession.Open(dataDir, start: !windowed);
 
 // The window reports no touch screens (one that reaches the game as a mouse looks like a mouse), so a player asks for the finger controls.
 session.Runtime.Input.TouchSeen = options.Touch;
@@ -38,7 +40,7 @@ if (options.ScreenshotPath is not null && !DesktopHost.HasDisplay)
 }
 try
 {
-    if (options.Headless || !DesktopHost.HasDisplay)
+    if (!windowed)
     {
         if (!options.Headless) Console.WriteLine("note: no display found; running headless.");
         code = new HeadlessHost(session.Runtime).Run(driver);
@@ -47,7 +49,12 @@ try
     {
         // Only a player at a desktop gets pages opened; headless runs and random input log the address.
         if (monkey is null) session.Runtime.Pages = new Engine.Platform.SystemPageOpener(session.Runtime.Log);
-        code = DesktopHost.Run(session.Runtime, driver, new DesktopOptions
+        var starting = Task.Run(() =>
+        {
+            session.Runtime.Start();
+            return session.Runtime;
+        });
+        code = DesktopHost.Run(starting, driver, new DesktopOptions
         {
             Title = GameInfo.Title,
             PicturesDirectory = Path.Combine(dataDir, "screenshots"),

@@ -3,6 +3,8 @@ using Bench;
 // Run with: dotnet run -c Release --project bench -- [name ...]
 var all = new Dictionary<string, Action>
 {
+    ["district-render"] = StoryRenderBench.RunDistrict,
+    ["first-minute"] = FirstMinuteBench.Run,
     ["frame"] = EngineLoopBench.EmptyScripts,
     ["kill-soak"] = KillSoak.Run,
     ["killer"] = KillerBench.Run,

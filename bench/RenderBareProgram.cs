@@ -57,8 +57,8 @@ internal sealed unsafe class RenderBareProgram : IDisposable
             ShadowTexel = 1f / ShadowMap.Resolution,
             LightViewProjection = Matrix4x4.Identity,
         });
-        lit.SetLights(ReadOnlySpan<Vector4>.Empty);
-        var material = lit.Prepare(new Engine.Rendering.Material("Box", new Engine.Rendering.Color(BoxColor.X, BoxColor.Y, BoxColor.Z)), receiveShadows: true);
+        var material = lit.Prepare(new Engine.Rendering.Material("Box", new Engine.Rendering.Color(BoxColor.X, BoxColor.Y, BoxColor.Z)), receiveShadows: true,
+            float.MaxValue, ReadOnlySpan<Vector4>.Empty, lightSet: 0);
         return new RenderBareProgram(material, default, lit, textures);
     }
 

@@ -64,7 +64,7 @@ internal static partial class SoakGame
     [GeneratedRegex(@"Scene '([^']+)' loaded\.")]
     private static partial Regex SceneLine();
 
-    private static string RepositoryRoot()
+    public static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Cellblock.slnx"))) return dir.FullName;

@@ -26,31 +26,46 @@ public static class StoryRenderBench
 
     public static void Run()
     {
+        var levels = (Environment.GetEnvironmentVariable("BENCH_STORY_RENDER_LEVELS") ?? "3,25")
+            .Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+        Compare("story-render", "level", levels.Select(level => (level.ToString(CultureInfo.InvariantCulture), (Func<Runtime>)(() => StoryBench.FightScene(level)), (Action<Runtime>)FaceTheFight)).ToArray());
+    }
+
+    /// <summary>The district with twenty people standing ahead of the car, under the chase camera (see <see cref="DistrictCrowd"/>).</summary>
+    public static void RunDistrict() =>
+        Compare("district-render", "scene", [("district, 20 people and the car", DistrictCrowd.Scene, _ => { })]);
+
+    private static void Compare(string name, string what, (string Label, Func<Runtime> Build, Action<Runtime> Aim)[] cases)
+    {
         if (!DesktopHost.HasDisplay)
         {
-            Console.WriteLine("story-render: skipped, no display (run under xvfb-run)");
+            Console.WriteLine($"{name}: skipped, no display (run under xvfb-run)");
             return;
         }
         using var hold = new RenderDisplayHold();
         int rounds = RenderBench.EnvInt("BENCH_STORY_RENDER_ROUNDS", 3);
         bool antialias = RenderBench.EnvInt("BENCH_RENDER_MSAA", 1) != 0;
-        var levels = (Environment.GetEnvironmentVariable("BENCH_STORY_RENDER_LEVELS") ?? "3,25")
-            .Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
 
         RenderBench.PrintMachine(antialias);
-        Console.WriteLine($"story-render: {rounds} rounds, ours {OursWarmup} warm-up + {Frames} measured frames a turn, bare {BareWarmup} + {Frames}; 1280x720, MSAA {(antialias ? "4x requested" : "off")}, shadows Auto, no vsync or frame cap");
-        Console.WriteLine("| level | meshes ours drew a frame, median (range) | ours batches + patches | bare drew (meshes in batches) | ours (host) | bare instanced | bare DrawMesh | **ours / bare instanced** | ours / bare DrawMesh |");
+        Console.WriteLine($"{name}: {rounds} rounds, ours {OursWarmup} warm-up + {Frames} measured frames a turn, bare {BareWarmup} + {Frames}; 1280x720, MSAA {(antialias ? "4x requested" : "off")}, shadows Auto, no vsync or frame cap");
+        Console.WriteLine($"| {what} | meshes ours drew a frame, median (range) | ours batches + patches | bare drew (meshes in batches) | ours (host) | bare instanced | bare DrawMesh | **ours / bare instanced** | ours / bare DrawMesh |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         // Rounds 0: the profile alone.
-        foreach (int level in rounds > 0 ? levels : [])
+        foreach (var (level, build, aim) in rounds > 0 ? cases : [])
         {
-            var rt = StoryBench.FightScene(level);
+            var rt = build();
+            // What the game's own step allocates, with no window: the host's share is what the windowed figure adds.
+            for (int f = 0; f < 120; f++) rt.Step(1f / 60f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < Frames; f++) rt.Step(1f / 60f);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{level}: {GC.GetAllocatedBytesForCurrentThread() - before} bytes allocated by {Frames} headless steps"));
             var sides = new List<double>[3];
             var roundMedians = new List<double>[3];
             for (int s = 0; s < sides.Length; s++) { sides[s] = new(); roundMedians[s] = new(); }
-            var drawn = new List<double>();
-            var batchDraws = new List<double>();
-            var patches = new List<double>();
+            var drawn = new List<double>(rounds * Frames);
+            var batchDraws = new List<double>(rounds * Frames);
+            var patches = new List<double>(rounds * Frames);
             int bareMeshes = 0, bareBatches = 0;
             for (int round = 0; round < rounds; round++)
             {
@@ -60,7 +75,7 @@ public static class StoryRenderBench
                     double[] times;
                     if (side == 0)
                     {
-                        FaceTheFight(rt);
+                        aim(rt);
                         times = RunOurs(rt, antialias, drawn, batchDraws, patches);
                     }
                     else
@@ -79,7 +94,7 @@ public static class StoryRenderBench
         }
         Console.WriteLine("(median frame time in ms over all measured frames; in brackets the lowest and highest of the per-round medians; bare sides draw what ours had on screen when its last turn ended)");
 
-        foreach (int level in levels) Profile(level, antialias);
+        foreach (var c in cases) Profile(c.Label, c.Build, c.Aim, antialias);
     }
 
     /// <summary>The player turned, where it stands, towards the middle of the guards.</summary>
@@ -97,10 +112,15 @@ public static class StoryRenderBench
     {
         var stamps = new long[OursWarmup + Frames + 1];
         var options = RenderWindow.HostOptions("ours", antialias, stamps.Length);
+        long allocatedAtStart = 0;
         int code = DesktopHost.RunWatched(rt, null, options, (frame, scene) =>
         {
             stamps[frame] = Stopwatch.GetTimestamp();
-            if (frame <= OursWarmup) return;
+            if (frame == OursWarmup) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            if (frame == stamps.Length - 1)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"ours: {GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart} bytes allocated on the game's thread over the {Frames} measured frames"));
+            if (frame <= OursWarmup || scene is null) return;
             drawn.Add(scene.VisibleInstances);
             int blobDraw = scene.BlobCount > 0 ? 1 : 0;
             batchDraws.Add(scene.DrawCalls - blobDraw);
@@ -111,10 +131,10 @@ public static class StoryRenderBench
     }
 
     /// <summary>The host's frame rebuilt around its own renderers with a stopwatch and a glFinish per section.</summary>
-    private static void Profile(int level, bool antialias)
+    private static void Profile(string level, Func<Runtime> build, Action<Runtime> aim, bool antialias)
     {
-        var rt = StoryBench.FightScene(level);
-        FaceTheFight(rt);
+        var rt = build();
+        aim(rt);
         RenderWindow.Open(antialias, "profile");
         try
         {
@@ -141,7 +161,7 @@ public static class StoryRenderBench
                 RenderGl.Finish();
                 long t4 = Stopwatch.GetTimestamp();
                 if (f == Frames - 1 && Environment.GetEnvironmentVariable("BENCH_RENDER_PICTURES") is { } pictures)
-                    RenderProfile.Save(pictures, $"story-{level}.png");
+                    RenderProfile.Save(pictures, $"story-{level.Replace(' ', '-').Replace(",", "")}.png");
                 Raylib.EndDrawing();
                 long t5 = Stopwatch.GetTimestamp();
                 if (f < 0) continue;
@@ -162,7 +182,7 @@ public static class StoryRenderBench
             }
             int materials = rt.Rendering.Renderers.Where(r => r.Material is not null).Select(r => r.Material).Distinct().Count();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"story-render profile, level {level}: step {m[0]:F2}, scene submit {m[1]:F2}, scene finish {m[2]:F2}, UI {m[3]:F2} ({uiList.Commands.Length} UI commands), swap {m[4]:F2}, whole {m[5]:F2} ms (medians of {Frames}); " +
+                $"profile, {level}: step {m[0]:F2}, scene submit {m[1]:F2}, scene finish {m[2]:F2}, UI {m[3]:F2} ({uiList.Commands.Length} UI commands), swap {m[4]:F2}, whole {m[5]:F2} ms (medians of {Frames}); " +
                 $"{scene.DrawCalls} draw calls, {scene.VisibleInstances} meshes on screen, {scene.BlobCount} patches; {lights} lights ({points} point), {materials} materials"));
         }
         finally

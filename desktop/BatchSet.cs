@@ -54,7 +54,7 @@ internal sealed class BatchSet
             if (inView)
             {
                 float distanceSquared = Vector3.DistanceSquared(bounds.Center, eye);
-                batch.AddVisible(gpu, distanceSquared, MathF.Sqrt(distanceSquared) + bounds.Extents.Length());
+                batch.AddVisible(gpu, distanceSquared, MathF.Sqrt(distanceSquared) + bounds.Extents.Length(), bounds);
                 VisibleInstances++;
             }
             if (casts) batch.AddCaster(gpu);

@@ -20,8 +20,12 @@ internal sealed unsafe class BlobShadows : IDisposable
     private readonly Shader _shader;
     private readonly RlMaterial _material;
     private readonly int _colorLoc;
-    private RlMesh _mesh;
-    private int _meshPatches;
+    // Frames take turns over a few meshes: refilling the one a frame still being rasterised reads would
+    // make a software rasteriser finish that frame first.
+    private const int Turns = 3;
+    private readonly RlMesh[] _meshes = new RlMesh[Turns];
+    private readonly int[] _meshPatches = new int[Turns];
+    private int _turn;
 
     public BlobShadows(int budget = BlobLayout.DefaultBudget)
     {
@@ -44,12 +48,13 @@ internal sealed unsafe class BlobShadows : IDisposable
     public void Draw(Vector3 shadowColor)
     {
         if (Count == 0) return;
-        EnsureMesh(Count);
+        _turn = (_turn + 1) % Turns;
+        EnsureMesh(_turn, Count);
         int vertices = Count * VerticesPerPatch;
-        fixed (Vector3* p = Layout.Positions) Raylib.UpdateMeshBuffer(_mesh, 0, p, vertices * sizeof(Vector3), 0);
-        fixed (Vector2* c = Layout.Corners) Raylib.UpdateMeshBuffer(_mesh, 1, c, vertices * sizeof(Vector2), 0);
-        fixed (Vector3* s = Layout.Shapes) Raylib.UpdateMeshBuffer(_mesh, 2, s, vertices * sizeof(Vector3), 0);
-        var mesh = _mesh;
+        var mesh = _meshes[_turn];
+        fixed (Vector3* p = Layout.Positions) Raylib.UpdateMeshBuffer(mesh, 0, p, vertices * sizeof(Vector3), 0);
+        fixed (Vector2* c = Layout.Corners) Raylib.UpdateMeshBuffer(mesh, 1, c, vertices * sizeof(Vector2), 0);
+        fixed (Vector3* s = Layout.Shapes) Raylib.UpdateMeshBuffer(mesh, 2, s, vertices * sizeof(Vector3), 0);
         mesh.VertexCount = vertices;
         mesh.TriangleCount = Count * TrianglesPerPatch;
         Raylib.SetShaderValue(_shader, _colorLoc, shadowColor, ShaderUniformDataType.Vec3);
@@ -67,11 +72,12 @@ internal sealed unsafe class BlobShadows : IDisposable
     }
 
     // A dynamic mesh with room for at least this many patches; its indices never change.
-    private void EnsureMesh(int patches)
+    private void EnsureMesh(int turn, int patches)
     {
-        if (patches <= _meshPatches) return;
-        if (_meshPatches > 0) Raylib.UnloadMesh(_mesh);
-        int size = Math.Min(Math.Max(patches, _meshPatches * 2), BlobLayout.MaxPatches);
+        int had = _meshPatches[turn];
+        if (patches <= had) return;
+        if (had > 0) Raylib.UnloadMesh(_meshes[turn]);
+        int size = Math.Min(Math.Max(patches, had * 2), BlobLayout.MaxPatches);
         size = Math.Max(size, 64);
         var mesh = new RlMesh(size * VerticesPerPatch, size * TrianglesPerPatch);
         mesh.AllocVertices();
@@ -85,8 +91,8 @@ internal sealed unsafe class BlobShadows : IDisposable
             Triangle(mesh, ref at, v, v + 1, v + 2);
         }
         Raylib.UploadMesh(ref mesh, true);
-        _mesh = mesh;
-        _meshPatches = size;
+        _meshes[turn] = mesh;
+        _meshPatches[turn] = size;
     }
 
     private static void Triangle(RlMesh mesh, ref int at, int a, int b, int c)
@@ -98,7 +104,8 @@ internal sealed unsafe class BlobShadows : IDisposable
 
     public void Dispose()
     {
-        if (_meshPatches > 0) Raylib.UnloadMesh(_mesh);
+        for (int t = 0; t < Turns; t++)
+            if (_meshPatches[t] > 0) Raylib.UnloadMesh(_meshes[t]);
         Raylib.MemFree(_material.Maps);
         Raylib.UnloadShader(_shader);
     }

@@ -33,7 +33,11 @@ public sealed class DesktopHost : IDisposable
     private ShadowQuality _shadowChoice;
     private (int Width, int Height) _sizeChosen;
     private int _displaySeen;
-    private Action<long, SceneRenderer>? _afterFrame;
+    private Action<long, SceneRenderer?>? _afterFrame;
+    private Task<byte[]?[]>? _patterns;
+    private ImmediateBatches? _batches;
+    private bool _displayFaceAsked;
+    private readonly FrameLog? _frameLog = FrameLog.FromEnvironment();
 
     private DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -55,54 +59,117 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public static int Run(Runtime runtime, IFrameDriver? driver, DesktopOptions options) => Run(runtime, driver, options, null);
 
+    /// <summary>
+    /// As <see cref="Run(Runtime, IFrameDriver?, DesktopOptions)"/>, for a game still being built on another
+    /// thread: the window opens meanwhile, then the host waits for the game.
+    /// </summary>
+    public static int Run(Task<Runtime> building, IFrameDriver? driver, DesktopOptions options)
+    {
+        var ahead = StartAhead();
+        bool opened = OpenWindow(options, out string? failure);
+        Runtime runtime;
+        try { runtime = building.GetAwaiter().GetResult(); }
+        catch
+        {
+            if (opened) Raylib.CloseWindow();
+            throw;
+        }
+        using var host = new DesktopHost(runtime, options);
+        if (!host.Open(opened, failure, ahead)) return NoWindowExitCode;
+        return host.Loop(driver);
+    }
+
     /// <summary>As the public overload; <paramref name="afterFrame"/> is told each finished frame's number (for tests).</summary>
     internal static int Run(Runtime runtime, IFrameDriver? driver, DesktopOptions options, Action<long>? afterFrame) =>
         RunWatched(runtime, driver, options, afterFrame is null ? null : (frame, _) => afterFrame(frame));
 
-    /// <summary>As <see cref="Run(Runtime, IFrameDriver?, DesktopOptions, Action{long}?)"/>, also handing over the 3D renderer, whose counters say what the frame drew (benchmarks).</summary>
-    internal static int RunWatched(Runtime runtime, IFrameDriver? driver, DesktopOptions options, Action<long, SceneRenderer>? afterFrame)
+    /// <summary>
+    /// As <see cref="Run(Runtime, IFrameDriver?, DesktopOptions, Action{long}?)"/>, also handing over the 3D renderer,
+    /// whose counters say what the frame drew (benchmarks); null until the renderer is built, after the first frame
+    /// when that frame has no 3D view.
+    /// </summary>
+    internal static int RunWatched(Runtime runtime, IFrameDriver? driver, DesktopOptions options, Action<long, SceneRenderer?>? afterFrame)
     {
+        var ahead = StartAhead();
+        bool opened = OpenWindow(options, out string? failure);
         using var host = new DesktopHost(runtime, options);
-        if (!host.Open()) return NoWindowExitCode;
+        if (!host.Open(opened, failure, ahead)) return NoWindowExitCode;
         host._afterFrame = afterFrame;
         return host.Loop(driver);
     }
 
-    private bool Open()
+    // The CPU halves of the fonts and the surface patterns, made on other cores while the window opens.
+    private static (Task<FontAtlases> Fonts, Task<byte[]?[]> Patterns) StartAhead() =>
+        (Task.Run(FontSet.Rasterise), Task.Run(TextureSet.Paint));
+
+    private static bool OpenWindow(DesktopOptions options, out string? failure)
     {
-        var log = _runtime.Log;
+        failure = null;
         // Raylib goes on past a failed start of its window system and crashes later, so ask first.
         if (!HasDisplay)
         {
-            log.Error("Could not open the game window: no display (DISPLAY and WAYLAND_DISPLAY are not set).");
+            failure = "Could not open the game window: no display (DISPLAY and WAYLAND_DISPLAY are not set).";
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (_options.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Antialias) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
-            log.Error("Could not open the game window (is there a display?).");
+            failure = "Could not open the game window (is there a display?).";
             return false;
         }
-        _open = true;
         // Escape belongs to the game (pause menus), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        if (_options.TargetFps > 0) Raylib.SetTargetFPS(_options.TargetFps);
+        if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
+        return true;
+    }
+
+    /// <summary>
+    /// Only what the first frame needs is made here: the fonts. The 3D renderer (shaders, pattern uploads)
+    /// and the sound device follow once that frame is on screen (see <see cref="AfterPresent"/>).
+    /// </summary>
+    private bool Open(bool opened, string? failure, (Task<FontAtlases> Fonts, Task<byte[]?[]> Patterns) ahead)
+    {
+        if (!opened)
+        {
+            _runtime.Log.Error(failure ?? "Could not open the game window.");
+            return false;
+        }
+        _open = true;
         if (_options.Fullscreen) ToggleFullscreen();
         // The options already hold the player's stored choice (or the command line's over it); only later changes apply here.
         _displaySeen = _runtime.Display.Version;
         _sizeChosen = (_options.Width, _options.Height);
-
         _shadowChoice = _options.ShadowQuality;
-        _scene = new SceneRenderer(log, _shadowChoice);
-        _uiRenderer = new UiRenderer(log);
-        _audio = new AudioBridge(_runtime.Audio, log);
+        _batches = new ImmediateBatches();
+        _patterns = ahead.Patterns;
+        _uiRenderer = new UiRenderer(_runtime.Log, ahead.Fonts.GetAwaiter().GetResult());
         return true;
+    }
+
+    private SceneRenderer BuildScene()
+    {
+        _scene = new SceneRenderer(_runtime.Log, _shadowChoice, _patterns!.GetAwaiter().GetResult());
+        _patterns = null;
+        return _scene;
+    }
+
+    // One piece of deferred start-up a frame, so no frame of the splash stalls for all of it:
+    // the 3D renderer, the titles' display face, then the sound device.
+    private void AfterPresent()
+    {
+        if (_scene is null) BuildScene();
+        else if (!_displayFaceAsked)
+        {
+            _displayFaceAsked = true;
+            _uiRenderer!.Fonts.LoadDisplayFace();
+        }
+        else _audio = new AudioBridge(_runtime.Audio, _runtime.Log);
     }
 
     private int Loop(IFrameDriver? driver)
@@ -114,6 +181,7 @@ public sealed class DesktopHost : IDisposable
         for (long frame = 0; _options.MaxFrames is not { } max || frame < max; frame++)
         {
             if (Raylib.WindowShouldClose()) return 0;
+            _frameLog?.BeginFrame();
             HandleHotkeys(ref pendingPicture);
             ApplyDisplay();
 
@@ -129,17 +197,16 @@ public sealed class DesktopHost : IDisposable
             _runtime.Screen.Width = Raylib.GetScreenWidth();
             _runtime.Screen.Height = Raylib.GetScreenHeight();
             _runtime.Step(dt);
+            _frameLog?.StepDone();
 
             bool optionPictureDue = !optionPictureTaken && _options.ScreenshotPath is not null
                 && _runtime.Clock.UnscaledTime >= _options.ScreenshotAfterSeconds;
             DrawFrame(driver, ref pendingPicture, optionPictureDue);
-            if (frame == 0)
-            {
-                StampFirstFrame();
-                _uiRenderer!.Fonts.LoadDisplayFace();
-            }
-            _audio!.Pump();
-            _afterFrame?.Invoke(frame, _scene!);
+            _frameLog?.Presented(_runtime);
+            if (frame == 0) StampFirstFrame();
+            _audio?.Pump();
+            if (_audio is null) AfterPresent();
+            _afterFrame?.Invoke(frame, _scene);
 
             if (optionPictureDue) return 0;
             if (_runtime.QuitRequested) return driver is { IsDone: true } ? Report(driver) : 0;
@@ -151,7 +218,10 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.BeginDrawing();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        _scene!.Draw(_runtime.Rendering, width, height);
+        // Before the 3D renderer is built (the first frame) a frame with a 3D view builds it at once.
+        var scene = _scene ?? (_runtime.Rendering.ActiveCamera is null ? null : BuildScene());
+        if (scene is not null) scene.Draw(_runtime.Rendering, width, height);
+        else Raylib.ClearBackground(Raylib_cs.Color.Black);
         _runtime.Ui.BuildDrawList(_uiList);
         _uiRenderer!.Draw(_uiList);
 
@@ -230,10 +300,12 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _frameLog?.Write(_runtime.Log);
         _audio?.Dispose();
         _uiRenderer?.Dispose();
         _scene?.Dispose();
         _input.Detach();
+        _batches?.Dispose();
         if (_open) Raylib.CloseWindow();
         _open = false;
     }

@@ -27,11 +27,15 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
     private readonly string? _displayFile;
     private FontFace? _display;
 
-    public FontSet(Log log)
+    public FontSet(Log log) : this(log, Rasterise())
     {
-        var codepoints = Codepoints();
-        string? regular = Find(RegularFile), bold = Find(BoldFile), display = Find(DisplayFile);
-        if (regular is null)
+    }
+
+    /// <param name="atlases">From <see cref="Rasterise"/>, which may have run on another thread.</param>
+    public FontSet(Log log, FontAtlases atlases)
+    {
+        string? display = Find(DisplayFile);
+        if (atlases.Regular is null || atlases.RegularSmall is null)
         {
             log.Warning($"No font file {RegularFile} in {SystemFolder} or {ShippedFolder}; text uses Raylib's small built-in font.");
             var builtIn = new FontFace(Raylib.GetFontDefault(), owned: false);
@@ -39,9 +43,9 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
             Display = new DisplayGlyphs(builtIn, LineSpacing);
             return;
         }
-        _regular = Load(regular, LargeBase, codepoints);
-        _regularSmall = Load(regular, SmallBase, codepoints);
-        if (bold is null)
+        _regular = new FontFace(atlases.Regular.Upload(), owned: true);
+        _regularSmall = new FontFace(atlases.RegularSmall.Upload(), owned: true);
+        if (atlases.Bold is null || atlases.BoldSmall is null)
         {
             log.Warning($"No font file {BoldFile}; bold text uses the regular face.");
             _bold = _regular;
@@ -49,12 +53,26 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         }
         else
         {
-            _bold = Load(bold, LargeBase, codepoints);
-            _boldSmall = Load(bold, SmallBase, codepoints);
+            _bold = new FontFace(atlases.Bold.Upload(), owned: true);
+            _boldSmall = new FontFace(atlases.BoldSmall.Upload(), owned: true);
         }
         if (display is null) log.Warning($"No font file {DisplayFile}; titles use the bold face.");
         _displayFile = display;
         Display = new DisplayGlyphs(_bold, LineSpacing);
+    }
+
+    /// <summary>The four atlases, rasterised side by side; no GL involved, so any thread will do.</summary>
+    public static FontAtlases Rasterise()
+    {
+        var codepoints = Codepoints();
+        string? regular = Find(RegularFile), bold = Find(BoldFile);
+        var made = new FontAtlas?[4];
+        Parallel.For(0, made.Length, i =>
+        {
+            string? path = i < 2 ? regular : bold;
+            if (path is not null) made[i] = FontAtlas.Rasterise(path, i % 2 == 0 ? LargeBase : SmallBase, codepoints);
+        });
+        return new FontAtlases(made[0], made[1], made[2], made[3]);
     }
 
     /// <summary>The display face's metrics and glyphs, for labels that ask for it.</summary>

@@ -69,6 +69,9 @@ internal sealed unsafe class LitProgram : IDisposable
     /// <summary>The frame whose lighting this program last took; per-frame uniforms go only to programs in use.</summary>
     public long LightingFrame { get; set; } = -1;
 
+    /// <summary>Which of the frame's light sets this program holds now (see <see cref="LitShader.Prepare"/>); -1 for none yet.</summary>
+    public int LightSet { get; set; } = -1;
+
     public void SetFrame(in FrameLighting f)
     {
         Set(_viewPosition, f.Eye);

@@ -20,10 +20,8 @@ internal sealed class LitShader : IDisposable
     private readonly Texture2D _shadowDepth;
     private readonly LitProgram? _full;
     private readonly LitProgram?[] _soft = new LitProgram?[SoftLitVariant.Count];
-    private readonly Vector4[] _lights = new Vector4[MaxExtraLights * 2];
     private FrameLighting _frame;
     private long _frameNumber;
-    private int _lightCount;
 
     /// <param name="light">The cheaper form for software rasterisers; it never reads the shadow map.</param>
     public LitShader(TextureSet textures, Texture2D shadowDepth, bool light = false)
@@ -50,34 +48,38 @@ internal sealed class LitShader : IDisposable
         _frameNumber++;
     }
 
-    /// <summary>Extra lights, nearest first: position (w 1) or direction (w 0), then colour times intensity with the range in w.</summary>
-    public void SetLights(ReadOnlySpan<Vector4> pairs)
-    {
-        _lightCount = Math.Min(pairs.Length / 2, MaxLights);
-        pairs[..(_lightCount * 2)].CopyTo(_lights);
-    }
-
     /// <summary>Sets up the program that draws <paramref name="m"/>; the Raylib material to draw it with.</summary>
     /// <param name="farthest">How far from the eye the farthest point drawn with it may lie.</param>
-    public RlMaterial Prepare(Engine.Rendering.Material m, bool receiveShadows, float farthest = float.MaxValue)
+    /// <param name="lights">
+    /// The extra lights that reach what is drawn, nearest first: position (w 1) or direction (w 0), then colour
+    /// times intensity with the range in w. <paramref name="lightSet"/> names that set within the frame (the same
+    /// number for the same lights), so a program is only sent lights it does not already hold.
+    /// </param>
+    public RlMaterial Prepare(Engine.Rendering.Material m, bool receiveShadows, float farthest, ReadOnlySpan<Vector4> lights, int lightSet)
     {
-        var program = _full ?? Soft(Variant(m, farthest));
+        int count = Math.Min(lights.Length / 2, MaxLights);
+        var program = _full ?? Soft(Variant(m, farthest, count));
         if (program.LightingFrame != _frameNumber)
         {
             program.LightingFrame = _frameNumber;
+            program.LightSet = -1;
             program.SetFrame(_frame);
-            program.SetLights(_lights.AsSpan(0, _lightCount * 2));
+        }
+        if (program.LightSet != lightSet)
+        {
+            program.LightSet = lightSet;
+            program.SetLights(lights[..(count * 2)]);
         }
         return program.SetMaterial(m, receiveShadows);
     }
 
     /// <summary>The software build that draws <paramref name="m"/> this frame, out to <paramref name="farthest"/>.</summary>
-    private SoftLitVariant Variant(Engine.Rendering.Material m, float farthest) => new(
+    private SoftLitVariant Variant(Engine.Rendering.Material m, float farthest, int lights) => new(
         Textured: m.Texture != ProceduralTexture.None,
         Fog: _frame.Fog.W >= 0f,
         Specular: SoftLitSources.HighlightPeak(m) >= SoftLitSources.FaintestHighlight,
         FarFade: farthest > _frame.FarFade.X,
-        Lights: _lightCount);
+        Lights: lights);
 
     private LitProgram Soft(SoftLitVariant v) =>
         _soft[v.Index] ??= new LitProgram(

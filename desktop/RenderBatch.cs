@@ -30,6 +30,10 @@ internal sealed class RenderBatch
     /// <summary>How far from the eye the farthest point of any visible instance may lie.</summary>
     public float FarthestReach { get; private set; }
 
+    /// <summary>The box around every visible instance's bounds this frame.</summary>
+    public Vector3 BoundsMin { get; private set; }
+    public Vector3 BoundsMax { get; private set; }
+
     /// <summary>Frames in a row with nothing to draw; long-idle batches are dropped so old scenes' materials can go.</summary>
     public int IdleFrames { get; set; }
 
@@ -39,11 +43,15 @@ internal sealed class RenderBatch
         CasterCount = 0;
         NearestDistanceSquared = float.MaxValue;
         FarthestReach = 0f;
+        BoundsMin = new Vector3(float.MaxValue);
+        BoundsMax = new Vector3(float.MinValue);
     }
 
     /// <param name="reach">The distance from the eye to the instance's centre plus its bounding radius.</param>
-    public void AddVisible(in Matrix4x4 raylibMatrix, float distanceSquared, float reach)
+    public void AddVisible(in Matrix4x4 raylibMatrix, float distanceSquared, float reach, in Bounds bounds)
     {
+        BoundsMin = Vector3.Min(BoundsMin, bounds.Min);
+        BoundsMax = Vector3.Max(BoundsMax, bounds.Max);
         if (reach > FarthestReach) FarthestReach = reach;
         if (VisibleCount == _visible.Length) Array.Resize(ref _visible, _visible.Length * 2);
         _visible[VisibleCount++] = raylibMatrix;

@@ -17,7 +17,7 @@ namespace Desktop;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly MeshLibrary _meshes = new();
-    private readonly TextureSet _textures = new();
+    private readonly TextureSet _textures;
     private readonly ShadowMap? _shadow;
     private readonly BlobShadows? _blobs;
     private readonly SkyPass _sky = new();
@@ -26,12 +26,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly RlMaterial _depthMaterial;
     private readonly BatchSet _batches = new();
     private readonly Vector4[] _lightPairs = new Vector4[LitShader.MaxExtraLights * 2];
+    private readonly Vector4[] _batchLights = new Vector4[LitShader.MaxExtraLights * 2];
+    private int _frameLights;
     private readonly float[] _lightDistances = new float[LitShader.MaxExtraLights];
     private readonly int _maxExtraLights;
 
     /// <param name="shadows">Resolved against the GL renderer's name once the window is open.</param>
     public SceneRenderer(Log log, ShadowQuality shadows = ShadowQuality.Auto)
         : this(log, Pick(log, shadows))
+    {
+    }
+
+    /// <param name="painted">The patterns from <see cref="TextureSet.Paint"/>, painted ahead on another thread.</param>
+    public SceneRenderer(Log log, ShadowQuality shadows, byte[]?[] painted)
+        : this(log, Pick(log, shadows), painted)
     {
     }
 
@@ -44,8 +52,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return quality;
     }
 
-    public SceneRenderer(Log log, RenderQuality quality)
+    public SceneRenderer(Log log, RenderQuality quality) : this(log, quality, TextureSet.Paint())
     {
+    }
+
+    private SceneRenderer(Log log, RenderQuality quality, byte[]?[] painted)
+    {
+        _textures = new TextureSet(painted);
         Quality = quality;
         if (quality.Shadows == ShadowQuality.Full) _shadow = new ShadowMap();
         if (quality.Shadows == ShadowQuality.Blob) _blobs = new BlobShadows();
@@ -70,6 +83,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame's 3D view, shadows included.</summary>
     public int DrawCalls { get; private set; }
     public int VisibleInstances => _batches.VisibleInstances;
+    /// <summary>See-through batches drawn in the last frame.</summary>
+    public int TransparentBatches => _batches.Transparent.Count;
 
     public void Draw(RenderWorld world, int width, int height)
     {
@@ -129,7 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var horizon = sky is not null ? SkyPass.Rgb(SkyMaterial.GetHorizonColor(sky)) : SkyPass.Rgb(camera.ClearColor);
         _lit.SetFrame(Lighting(settings, sun, eye, camera.FarClip, horizon, shadows));
-        _lit.SetLights(_lightPairs.AsSpan(0, PickExtraLights(world, sun, eye) * 2));
+        _frameLights = PickExtraLights(world, sun, eye);
 
         foreach (var b in _batches.Opaque) DrawBatch(b);
         if (sky is not null)
@@ -182,7 +197,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawBatch(RenderBatch b)
     {
         var material = b.Material;
-        var rl = _lit.Prepare(material, b.Key.ReceiveShadows, b.FarthestReach);
+        int mask = LightsReaching(b, out int count);
+        var rl = _lit.Prepare(material, b.Key.ReceiveShadows, b.FarthestReach, _batchLights.AsSpan(0, count * 2), mask);
         fixed (Matrix4x4* m = b.Visible)
             Raylib.DrawMeshInstanced(_meshes[b.Mesh], rl, m, b.VisibleCount);
         DrawCalls++;
@@ -210,6 +226,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
             f.ShadowDepthBias = _shadow.DepthPerMetre * 0.05f;
         }
         return f;
+    }
+
+    /// <summary>
+    /// Of this frame's extra lights, those that can reach some part of the batch, copied in order to the
+    /// batch's list; a bit per light picked. A point light adds nothing past its range, so leaving out the
+    /// ones whose sphere misses the batch's box changes no pixel, and most batches then take the cheaper
+    /// program with fewer lights.
+    /// </summary>
+    private int LightsReaching(RenderBatch b, out int count)
+    {
+        int mask = 0;
+        count = 0;
+        for (int i = 0; i < _frameLights; i++)
+        {
+            var at = _lightPairs[2 * i];
+            var tint = _lightPairs[2 * i + 1];
+            if (at.W > 0.5f)
+            {
+                var p = new Vector3(at.X, at.Y, at.Z);
+                var nearest = Vector3.Clamp(p, b.BoundsMin, b.BoundsMax);
+                if (Vector3.DistanceSquared(nearest, p) >= tint.W * tint.W) continue;
+            }
+            _batchLights[2 * count] = at;
+            _batchLights[2 * count + 1] = tint;
+            count++;
+            mask |= 1 << i;
+        }
+        return mask;
     }
 
     /// <summary>Up to <see cref="LitShader.MaxExtraLights"/> lights besides the sun, nearest the eye first.</summary>

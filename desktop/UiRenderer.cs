@@ -17,10 +17,15 @@ internal sealed class UiRenderer : IDisposable
     private readonly HashSet<string> _unknownSprites = new(StringComparer.Ordinal);
     private readonly UiPictures _pictures;
 
-    public UiRenderer(Log log)
+    public UiRenderer(Log log) : this(log, FontSet.Rasterise())
+    {
+    }
+
+    /// <param name="atlases">The fonts rasterised ahead, perhaps while the window was opening.</param>
+    public UiRenderer(Log log, FontAtlases atlases)
     {
         _log = log;
-        _fonts = new FontSet(log);
+        _fonts = new FontSet(log, atlases);
         _pictures = new UiPictures(log);
     }
 

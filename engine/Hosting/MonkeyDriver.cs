@@ -17,6 +17,10 @@ public sealed class MonkeyDriver : IFrameDriver
 {
     private const int KeptActions = 20;
     private const int KeptLogLines = 30;
+    private const int RecentPresses = 8;
+    // Menus here wait up to a few seconds behind a loading screen before the scene changes.
+    private const double LeadSeconds = 8;
+    private const double NoPressWeight = 0.3;
 
     private readonly Runtime _runtime;
     private readonly MonkeyOptions _options;
@@ -25,8 +29,20 @@ public sealed class MonkeyDriver : IFrameDriver
     private readonly List<Button> _buttons = new();
     private readonly List<string> _scenes = new();
     private readonly Queue<string> _actions = new();
-    // Presses so far of each button, by scene and name.
-    private readonly Dictionary<string, int> _presses = new();
+    // Presses of each button in this visit of the scene, by name.
+    private readonly Dictionary<string, int> _visitPresses = new();
+    // The last few buttons pressed in each scene, over all its visits, oldest first.
+    private readonly Dictionary<string, Queue<string>> _recent = new();
+    // Where a button went the last time it changed the scene, by scene and name.
+    private readonly Dictionary<string, string> _leadsTo = new();
+    // Every button pressed so far, by scene and name.
+    private readonly HashSet<string> _tried = new();
+    private readonly List<double> _weights = new();
+    private Scene? _visit;
+    private string? _visitScene;
+    private double _visitSince;
+    private string? _lastPressed;
+    private double _lastPressedAt = double.NegativeInfinity;
     // When each hold key is let go, in seconds of the run; NaN while it is up.
     private readonly double[] _heldUntil;
     private double _elapsed;
@@ -54,7 +70,7 @@ public sealed class MonkeyDriver : IFrameDriver
         _nextSettingsCheck = options.SettingsCheckEvery;
         // An error logged while the game started counts as much as one logged later.
         foreach (var e in runtime.Log.Recent)
-            if (e.Level == LogLevel.Error) { _logError = e.Message; break; }
+            if (IsFault(e)) { _logError = e.Message; break; }
         runtime.Log.AddSink(OnLog);
     }
 
@@ -166,16 +182,30 @@ public sealed class MonkeyDriver : IFrameDriver
 
     private void OnLog(LogEntry e)
     {
-        if (e.Level == LogLevel.Error && !IsDone) _logError ??= e.Message;
+        if (IsFault(e) && !IsDone) _logError ??= e.Message;
     }
+
+    private bool IsFault(LogEntry e) => e.Level == LogLevel.Error && !_options.ExpectedErrors.Contains(e.Message);
 
     private void NoteScene()
     {
-        if (_runtime.ActiveScene?.Name is { } name && !_scenes.Contains(name))
+        // A scene loaded again (a restart) is a new visit to its buttons.
+        if (_runtime.ActiveScene is not { } active || active == _visit) return;
+        _visit = active;
+        string name = active.Name;
+        if (!_scenes.Contains(name))
         {
             _scenes.Add(name);
             Note($"reached scene {name}");
         }
+        // The press just before a scene change most likely made it; a long-past one did not.
+        if (_visitScene is not null && _lastPressed is not null && _elapsed - _lastPressedAt < LeadSeconds)
+            _leadsTo[$"{_visitScene}/{_lastPressed}"] = name;
+        // A restart starts the buttons afresh but not the clock: the round has been played already.
+        if (name != _visitScene) _visitSince = _elapsed;
+        _visitScene = name;
+        _visitPresses.Clear();
+        _lastPressed = null;
     }
 
     private bool SettingsLoad()
@@ -219,6 +249,16 @@ public sealed class MonkeyDriver : IFrameDriver
     private void Act()
     {
         double roll = _random.NextDouble();
+        if (InPlay && InScene < _options.PlaySeconds)
+        {
+            // A round is for playing first: mostly moving, firing and looking, some presses for its dialogs.
+            if (roll < 0.2) PressButton();
+            else if (roll < 0.25) Touch(RandomPoint(), holdFrames: 1 + _random.Next(60), drag: _random.Next(2) == 0);
+            else if (roll < 0.65) HoldKey();
+            else if (roll < 0.9) MoveMouse();
+            else TapKey();
+            return;
+        }
         if (roll < 0.55) PressButton();
         else if (roll < 0.65) Touch(RandomPoint(), holdFrames: 1 + _random.Next(60), drag: _random.Next(2) == 0);
         else if (roll < 0.85) HoldKey();
@@ -226,54 +266,103 @@ public sealed class MonkeyDriver : IFrameDriver
         else TapKey();
     }
 
+    private bool InPlay => _visitScene is { } scene && _options.PlayScenes.Contains(scene);
+
+    private double InScene => _elapsed - _visitSince;
+
     private void PressButton()
     {
         if (_pointerFrames > 0) return;
         _runtime.Ui.CollectPressableButtons(_buttons);
         for (int i = _buttons.Count - 1; i >= 0; i--)
             if (_options.SkipButtons.Contains(_buttons[i].GameObject.Name)) _buttons.RemoveAt(i);
-        if (_buttons.Count == 0)
+        string scene = _visitScene ?? "";
+        // Ways back are passed up only while there is something else to press: a dialog that
+        // can only be closed is closed.
+        bool elsewhere = false;
+        foreach (var b in _buttons)
+            if (!Matches(b.GameObject.Name, _options.BackButtons) && !Matches(b.GameObject.Name, _options.SideButtons)) elsewhere = true;
+        // Not pressing at all weighs as much as one fresh button, so a screen of ads and ways back mostly waits.
+        double total = NoPressWeight;
+        _weights.Clear();
+        foreach (var b in _buttons)
         {
-            Touch(RandomPoint(), holdFrames: 1, drag: false);
-            return;
+            double w = Weight(scene, b.GameObject.Name, elsewhere);
+            _weights.Add(w);
+            total += w;
         }
-        var button = PickButton();
+        double roll = _random.NextDouble() * total;
+        Button? button = null;
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            roll -= _weights[i];
+            if (roll < 0) { button = _buttons[i]; break; }
+        }
         _buttons.Clear();
-        // A button already pressed over and over is mostly passed up for play with the keys.
-        if (_random.NextDouble() > Math.Max(0.2, Weight(_runtime.ActiveScene?.Name ?? "", button)))
+        if (button is null)
         {
-            HoldKey();
+            if (InPlay) HoldKey();
+            else Touch(RandomPoint(), holdFrames: 1, drag: false);
             return;
         }
-        string key = $"{_runtime.ActiveScene?.Name}/{button.GameObject.Name}";
-        _presses[key] = _presses.GetValueOrDefault(key) + 1;
         if (!_runtime.Ui.TryGetScreenRect(button.GameObject, out var rect)) return;
-        Note($"press '{button.GameObject.Name}'");
+        string name = button.GameObject.Name;
+        _visitPresses[name] = _visitPresses.GetValueOrDefault(name) + 1;
+        _tried.Add($"{scene}/{name}");
+        if (!_recent.TryGetValue(scene, out var recent)) _recent[scene] = recent = new Queue<string>();
+        if (recent.Count == RecentPresses) recent.Dequeue();
+        recent.Enqueue(name);
+        _lastPressed = name;
+        _lastPressedAt = _elapsed;
+        Note($"press '{name}'");
         Touch(rect.Center, holdFrames: 1, drag: false, note: false);
     }
 
     /// <summary>
-    /// A random one of the buttons, the ones pressed less often in this scene more likely:
-    /// otherwise "back" and the ad buttons soak up the run and it never gets far.
+    /// How likely a button is to be pressed: ones not yet pressed in this visit most, ones that
+    /// lead back or only open an ad least, so the run gets further in instead of bouncing
+    /// between the title and its side panels. The longer a visit lasts, the more the buttons
+    /// that went further on before (or were never tried) are favoured, and back comes in again.
     /// </summary>
-    private Button PickButton()
+    private double Weight(string scene, string name, bool elsewhere)
     {
-        string scene = _runtime.ActiveScene?.Name ?? "";
-        double total = 0;
-        for (int i = 0; i < _buttons.Count; i++) total += Weight(scene, _buttons[i]);
-        double roll = _random.NextDouble() * total;
-        for (int i = 0; i < _buttons.Count; i++)
+        int inVisit = _visitPresses.GetValueOrDefault(name);
+        double w = 1.0 / (1 + 2 * inVisit * inVisit);
+        if (_recent.TryGetValue(scene, out var recent))
+            foreach (var r in recent)
+                if (r == name) w *= 0.7;
+
+        bool back = Matches(name, _options.BackButtons);
+        string? leads = _leadsTo.GetValueOrDefault($"{scene}/{name}");
+        // Leading to a scene first reached before this one is going back, whatever the button says.
+        if (leads is not null) back = _scenes.IndexOf(leads) < _scenes.IndexOf(scene);
+        bool onward = leads is not null && _scenes.IndexOf(leads) > _scenes.IndexOf(scene);
+        double stay = InScene;
+        if (InPlay)
         {
-            roll -= Weight(scene, _buttons[i]);
-            if (roll < 0) return _buttons[i];
+            if (back && stay < _options.PlaySeconds) return 0;
+            stay -= _options.PlaySeconds;
         }
-        return _buttons[^1];
+        if (!elsewhere) back = false;
+
+        if (back) w *= stay < _options.StaySeconds ? 0.05 : Math.Min(1, 0.05 + (stay - _options.StaySeconds) / _options.StaySeconds);
+        // Loading the same scene again (a restart) starts over rather than getting anywhere.
+        if (leads == scene) w *= 0.15;
+        if (Matches(name, _options.ForwardButtons)) w *= 2;
+        if (Matches(name, _options.SideButtons)) w *= 0.1;
+        if (stay >= _options.StaySeconds)
+        {
+            if (onward) w *= 8;
+            else if (leads is null && !_tried.Contains($"{scene}/{name}")) w *= 3;
+        }
+        return w;
     }
 
-    private double Weight(string scene, Button b)
+    private static bool Matches(string name, IReadOnlyList<string> parts)
     {
-        int n = _presses.GetValueOrDefault($"{scene}/{b.GameObject.Name}");
-        return 1.0 / (1 + n * n);
+        foreach (var p in parts)
+            if (name.Contains(p, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
     }
 
     private void Touch(Vector2 at, int holdFrames, bool drag, bool note = true)
@@ -302,6 +391,8 @@ public sealed class MonkeyDriver : IFrameDriver
     {
         if (_options.TapKeys.Count == 0 || _tapped != Key.None) return;
         var key = _options.TapKeys[_random.Next(_options.TapKeys.Count)];
+        // Early in a round the pause key would only stop the play it is there for.
+        if (InPlay && InScene < _options.PlaySeconds && _options.BackKeys.Contains(key)) return;
         // A tap of a key being held would let it go early; the hold stays as it was.
         int held = IndexOfHeld(key);
         if (held >= 0 && !double.IsNaN(_heldUntil[held])) return;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Navigation;
 
 /// <summary>
@@ -44,6 +46,17 @@ internal sealed class NavPathfinder
         _jumps = new short[_cells * 8];
         Precompute();
     }
+
+    private NavPathfinder(bool[] walkable, int width, short[] jumps)
+    {
+        _walkable = walkable;
+        _width = width;
+        _cells = walkable.Length;
+        _jumps = jumps;
+    }
+
+    /// <summary>A finder over the same grid and jump table with search state of its own.</summary>
+    internal NavPathfinder Share() => new(_walkable, _width, _jumps);
 
     /// <summary>Cells of the last route found, start first: the turning points of the grid path.</summary>
     public ReadOnlySpan<int> Route => _route.AsSpan(0, RouteLength);
@@ -202,6 +215,8 @@ internal sealed class NavPathfinder
     /// ends (the open cell round its end is a turning point); a diagonal run stops where either
     /// straight run from it would stop, and never squeezes past a blocked corner.
     /// </summary>
+    // Runs once per bake, usually on a scene's first frame: optimised from the first call, not after it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Precompute()
     {
         int w = _width, d = _cells / _width;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Navigation;
 
@@ -181,6 +182,7 @@ internal static class NavRasterizer
         last = Math.Clamp((int)MathF.Floor((max - origin) / cell), 0, count - 1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void RasterizeFace(in Face f, float[] heights, int width, int depth, float originX, float originZ, float cell)
     {
         CellRange(f.MinX, f.MaxX, originX, cell, width, out int x0, out int x1);
@@ -201,6 +203,7 @@ internal static class NavRasterizer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void RasterizeObstacle(in Footprint fp, NavBakeSettings s, float[] heights, bool[] obstructed,
         int width, int depth, float originX, float originZ)
     {
@@ -249,6 +252,7 @@ internal static class NavRasterizer
     /// a rise or drop too steep to step: so both sides of a ledge stay clear and every pair of
     /// walkable neighbours can be walked between.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Erode(NavBakeSettings s, float[] heights, bool[] obstructed, bool[] walkable, int width, int depth)
     {
         float cell = s.CellSize, r = s.AgentRadius;
@@ -268,23 +272,42 @@ internal static class NavRasterizer
                 offsets.Add(new Neighbour(i, j, within, s.MaxStepHeight + centres * tanSlope + Epsilon));
             }
 
+        var around = offsets.ToArray();
+        var steps = new int[around.Length];
+        for (int k = 0; k < around.Length; k++) steps[k] = around[k].Dz * width + around[k].Dx;
         for (int z = 1; z < depth - 1; z++)
+        {
+            bool rowInside = z >= reach && z < depth - reach;
             for (int x = 1; x < width - 1; x++)
             {
                 int c = z * width + x;
                 float h = heights[c];
                 if (float.IsNaN(h) || obstructed[c]) continue;
                 bool clear = true;
-                foreach (var n in offsets)
+                if (rowInside && x >= reach && x < width - reach)
                 {
-                    int nx = x + n.Dx, nz = z + n.Dz;
-                    float nh = nx >= 0 && nx < width && nz >= 0 && nz < depth ? heights[nz * width + nx] : float.NaN;
-                    if (float.IsNaN(nh) ? n.WithinRadius : MathF.Abs(nh - h) > n.Climb) { clear = false; break; }
+                    // Well inside the grid every neighbour is in it: no bounds to check.
+                    for (int k = 0; k < steps.Length; k++)
+                    {
+                        float nh = heights[c + steps[k]];
+                        if (float.IsNaN(nh) ? around[k].WithinRadius : MathF.Abs(nh - h) > around[k].Climb) { clear = false; break; }
+                    }
+                }
+                else
+                {
+                    foreach (var n in around)
+                    {
+                        int nx = x + n.Dx, nz = z + n.Dz;
+                        float nh = nx >= 0 && nx < width && nz >= 0 && nz < depth ? heights[nz * width + nx] : float.NaN;
+                        if (float.IsNaN(nh) ? n.WithinRadius : MathF.Abs(nh - h) > n.Climb) { clear = false; break; }
+                    }
                 }
                 walkable[c] = clear;
             }
+        }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int LabelIslands(bool[] walkable, int[] islands, int width, int depth, out int walkableCount)
     {
         walkableCount = 0;

@@ -25,7 +25,7 @@ public sealed class NavSurface
     private Vector2[] _points = new Vector2[256];
 
     internal NavSurface(NavBakeSettings settings, int width, int depth, float originX, float originZ,
-        bool[] walkable, float[] heights, int[] islands, int islandCount, int walkableCount)
+        bool[] walkable, float[] heights, int[] islands, int islandCount, int walkableCount, NavPathfinder? finder = null)
     {
         Settings = settings;
         Width = width;
@@ -39,8 +39,12 @@ public sealed class NavSurface
         WalkableCellCount = walkableCount;
         _invCell = 1f / CellSize;
         _climb = settings.MaxStepHeight + CellSize * MathF.Tan(settings.MaxSlope * MathUtil.Deg2Rad) + 1e-4f;
-        _finder = new NavPathfinder(walkable, width);
+        _finder = finder ?? new NavPathfinder(walkable, width);
     }
+
+    /// <summary>The same baked grid with path search state of its own, for another scene or game to walk on.</summary>
+    internal NavSurface Share() =>
+        new(Settings, Width, Depth, Origin.X, Origin.Y, _walkable, _heights, _islands, IslandCount, WalkableCellCount, _finder.Share());
 
     /// <summary>Bakes a surface. Throws for settings or shapes no grid can be built from.</summary>
     public static NavSurface Bake(NavBakeInput input) => NavRasterizer.Build(input);

@@ -61,9 +61,10 @@ public sealed class NavSurfaceBaker : Behaviour
     {
         var clock = Stopwatch.StartNew();
         NavSurface surface;
+        bool reused;
         try
         {
-            surface = NavSurface.Bake(Input ?? NavBakeInput.FromScene(scene, Settings ?? new NavBakeSettings()));
+            surface = NavBakeCache.GetOrBake(Input ?? NavBakeInput.FromScene(scene, Settings ?? new NavBakeSettings()), out reused);
         }
         catch (ArgumentException e)
         {
@@ -71,7 +72,7 @@ public sealed class NavSurfaceBaker : Behaviour
             return null;
         }
         log.Info($"Navigation surface for '{scene.Name}': {surface.Width - 2} x {surface.Depth - 2} cells, " +
-            $"{surface.WalkableCellCount} walkable in {surface.IslandCount} islands, baked in {clock.Elapsed.TotalMilliseconds:F1} ms.");
+            $"{surface.WalkableCellCount} walkable in {surface.IslandCount} islands, {(reused ? "the same as an earlier bake, taken over" : "baked")} in {clock.Elapsed.TotalMilliseconds:F1} ms.");
         return surface;
     }
 

@@ -17,6 +17,10 @@ public sealed class AdsManager : Script
 {
     public static AdsManager? Instance;
 
+    /// <summary>Logged as errors when an ad is asked for before one has loaded: the ad is skipped, the game goes on.</summary>
+    public const string InterstitialNotReady = "Interstitial ad is not ready yet.";
+    public const string OpenAdNotReady = "App open ad is not ready yet.";
+
     public string admobRightBannerId = AdsConfig.RightBannerId;
     public string admobLeftBannerId = AdsConfig.LeftBannerId;
     public string admobRectBannerId = AdsConfig.RectBannerId;
@@ -207,7 +211,7 @@ public sealed class AdsManager : Script
         }
         else
         {
-            Log.Error("Interstitial ad is not ready yet.");
+            Log.Error(InterstitialNotReady);
         }
     }
 
@@ -255,7 +259,7 @@ public sealed class AdsManager : Script
         }
         else
         {
-            Log.Error("App open ad is not ready yet.");
+            Log.Error(OpenAdNotReady);
         }
     }
 

@@ -14,9 +14,25 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(typeof(GameSession).Assembly.Location);
+        info.ArgumentList.Add(GameAssembly());
         foreach (var a in args) info.ArgumentList.Add(a);
         return Process.Start(info)!;
+    }
+
+    /// <summary>
+    /// The game as its own build folder holds it (next to its native libraries, ahead-of-time compiled),
+    /// not the copy beside the tests; that copy when the game's folder is not where the repository puts it.
+    /// </summary>
+    private static string GameAssembly()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var root = here.Parent?.Parent?.Parent?.Parent;
+        if (here.Parent is { } configuration && root is not null)
+        {
+            string own = Path.Combine(root.FullName, "app", "bin", configuration.Name, here.Name, "Cellblock.dll");
+            if (File.Exists(own)) return own;
+        }
+        return typeof(GameSession).Assembly.Location;
     }
 
     /// <summary>Runs to the end and returns the exit code with what it printed.</summary>

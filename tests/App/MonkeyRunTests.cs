@@ -37,6 +37,26 @@ public sealed class MonkeyRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dataDir, FileSettings.FileName)), "the run stored nothing to check");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void CiRun_FromAFreshDataFolder_GetsIntoARound(int seed)
+    {
+        AdsManager.Instance = null;
+        MonkeyDriver monkey;
+        int code;
+        using (var session = GameSession.Open(_dataDir))
+        {
+            // Frame times are the CI run's to judge, alone in its process; here the suite runs beside it.
+            monkey = new MonkeyDriver(session.Runtime, GameMonkey.Options(session, _dataDir, seconds: 120, seed: seed) with { FrameLimitSeconds = 30 });
+            code = new HeadlessHost(session.Runtime).Run(monkey);
+        }
+
+        Assert.True(code == 0, monkey.FailureReport());
+        Assert.True(monkey.ScenesReached.Contains(SceneNames.PlayRound1) || monkey.ScenesReached.Contains(SceneNames.MainGamePlay), monkey.Summary());
+    }
+
     [Fact]
     public void CommandLine_PlaysHeadless_AndSaysWhichScenesItReached()
     {

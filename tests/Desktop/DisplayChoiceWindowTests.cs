@@ -16,7 +16,7 @@ public sealed class DisplayChoiceWindowTests
 
         DesktopHost.RunWatched(rt, null, options, (frame, renderer) =>
         {
-            seen.Add((Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), renderer.Quality.Shadows));
+            seen.Add((Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), renderer!.Quality.Shadows));
             if (frame == 2) rt.Display.Set(false, 1024, 576, (int)ShadowQuality.Off);
         });
 

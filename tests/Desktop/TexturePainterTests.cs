@@ -78,6 +78,40 @@ public sealed class TexturePainterTests
         Assert.Equal(255, px[i + 3]);
     }
 
+    // Mip levels are made on the CPU: each pixel the rounded mean of its 2x2 block above, nothing
+    // borrowed from across the tile's edge (a tiling pattern would get a seam at every far repeat).
+    [Fact]
+    public void MipChain_AveragesBlocksOfTheLevelAbove_DownToOnePixel()
+    {
+        const int size = 4;
+        var top = new byte[size * size * 4];
+        for (int p = 0; p < size * size; p++)
+        {
+            int x = p % size, y = p / size;
+            // A checker in red, a ramp in green, a constant blue and a bright column in alpha.
+            top[p * 4] = (byte)((x + y) % 2 == 0 ? 255 : 0);
+            top[p * 4 + 1] = (byte)(x * 40 + y * 10);
+            top[p * 4 + 2] = 77;
+            top[p * 4 + 3] = (byte)(x == 3 ? 255 : 0);
+        }
+
+        var chain = TextureSet.WithMips(top, size);
+
+        Assert.Equal((16 + 4 + 1) * 4, chain.Length);
+        Assert.Equal(top, chain[..(16 * 4)]);
+        int level1 = 16 * 4;
+        // Block (1, 0) covers x 2-3, y 0-1: greens 80, 120, 90, 130; alpha 0, 255, 0, 255.
+        int i = level1 + 1 * 4;
+        Assert.Equal(128, chain[i]);
+        Assert.Equal(105, chain[i + 1]);
+        Assert.Equal(77, chain[i + 2]);
+        Assert.Equal(128, chain[i + 3]);
+        // Block (0, 0) never sees the bright column at x 3.
+        Assert.Equal(0, chain[level1 + 3]);
+        int last = level1 + 4 * 4;
+        Assert.Equal(new byte[] { 128, 75, 77, 64 }, chain[last..]);
+    }
+
     [Fact]
     public void Windows_MarkLitPanesInAlpha_AndKeepFramesAndDarkPanesUnlit()
     {

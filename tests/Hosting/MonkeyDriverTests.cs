@@ -130,6 +130,22 @@ public sealed class MonkeyDriverTests : IDisposable
         Assert.NotEqual(Play(11), Play(12));
     }
 
+    [Fact]
+    public void ErrorTheGameLogsByDesign_IsNoFault_ButAnyOtherErrorStillIs()
+    {
+        var stage = new Stage(new MemorySettings(), watch =>
+        {
+            double t = watch.Runtime.Clock.UnscaledTime;
+            if (t is > 2 and < 2.02) watch.Runtime.Log.Error("the ad is not ready");
+            if (t is > 4 and < 4.02) watch.Runtime.Log.Error("the ad is not ready, and more");
+        });
+        var monkey = new MonkeyDriver(stage.Runtime, new MonkeyOptions(10, 1) { ExpectedErrors = ["the ad is not ready"] });
+
+        Assert.Equal(1, stage.Run(monkey));
+        Assert.Contains("error in the log: the ad is not ready, and more", monkey.FailureMessage);
+        Assert.InRange(monkey.Elapsed, 4, 4.1);
+    }
+
     public static TheoryData<string, string> Faults => new()
     {
         { "a script throws", "error in the log: " },
@@ -171,5 +187,61 @@ public sealed class MonkeyDriverTests : IDisposable
         Assert.Contains("--monkey 30 --seed 7", report);
         Assert.Contains("last inputs:", report);
         Assert.Contains("last log lines:", report);
+    }
+
+    /// <summary>
+    /// A title with a way back, an ad and a way on among plain buttons; the way on leads to a
+    /// round with a pause button. Presses are logged by scene and button.
+    /// </summary>
+    private static (Runtime Runtime, List<(double At, string Press)> Presses, HashSet<Key> HeldInRound) Journey()
+    {
+        var runtime = new Runtime(new MemorySettings());
+        var presses = new List<(double, string)>();
+        var held = new HashSet<Key>();
+        void Screen(Scene scene, params (string Name, Action? Then)[] buttons)
+        {
+            var canvas = scene.Object("Canvas");
+            canvas.Add(new Canvas());
+            for (int i = 0; i < buttons.Length; i++)
+            {
+                var (name, then) = buttons[i];
+                var b = UiGame.AddButton(canvas, name, RectTransform.Anchor(AnchorPoint.TopLeft, 20 + i % 4 * 180, 20 + i / 4 * 100, 160, 80));
+                b.OnClick.Add(() =>
+                {
+                    presses.Add((runtime.Clock.UnscaledTime, $"{scene.Name}/{name}"));
+                    then?.Invoke();
+                });
+            }
+        }
+        runtime.Scenes.Register(new SceneDefinition("Title", scene => Screen(scene,
+            ("Back", () => runtime.Scenes.Load("Title")), ("BannerAd", null), ("Rate", null), ("News", null), ("Credits", null),
+            ("Play", () => runtime.Scenes.Load("Round")))));
+        runtime.Scenes.Register(new SceneDefinition("Round", scene =>
+        {
+            Screen(scene, ("Pause", () => runtime.Scenes.Load("Title")));
+            scene.Object("Watch").Add(new InputWatch { Each = w => held.UnionWith(w.KeysDown) });
+        }));
+        runtime.Start();
+        return (runtime, presses, held);
+    }
+
+    [Fact]
+    public void Run_GetsFurtherIn_PlaysARoundBeforeItsPause_AndLeavesWaysBackAndAdsForLater()
+    {
+        var (runtime, presses, held) = Journey();
+        var monkey = new MonkeyDriver(runtime, new MonkeyOptions(40, 5) { HoldKeys = Holds, TapKeys = Taps, PlayScenes = ["Round"], PlaySeconds = 10 });
+
+        Assert.Equal(0, new HeadlessHost(runtime).Run(monkey, maxFrames: 60 * 600));
+
+        var firstRound = presses.FindIndex(p => p.Press == "Title/Play");
+        Assert.True(firstRound >= 0 && presses[firstRound].At < 15, string.Join(", ", presses));
+        // On the title, the plain buttons each come up before the way back and the ad are tried twice.
+        var title = presses.Take(firstRound).Select(p => p.Press).ToList();
+        Assert.True(title.Count(p => p is "Title/Back" or "Title/BannerAd") <= 1, string.Join(", ", title));
+        // The round's pause waits until the round has been played for a while.
+        var pause = presses.FindIndex(p => p.Press == "Round/Pause");
+        Assert.True(pause < 0 || pause > firstRound && presses[pause].At - presses[firstRound].At >= 10, string.Join(", ", presses));
+        Assert.Contains(Key.W, held);
+        Assert.Contains("Round", monkey.ScenesReached);
     }
 }

@@ -102,4 +102,41 @@ public sealed class SurfaceBakeTests
 
         Assert.ThrowsAny<ArgumentException>(() => NavSurface.Bake(input));
     }
+
+    [Fact]
+    public void SameLayoutLoadedAgain_TakesOverTheBake_WithSearchesOfItsOwn_AndAChangedOneBakesAnew()
+    {
+        // A layout no other test bakes, so the first load here is a real bake.
+        var rt = NavWorld.Start(NavWorld.Floor(23.75f).Wall(9.25f, 0f, 9.25f, 19f), _ => { });
+        var first = rt.Navigation.GetSurface(rt.ActiveScene!)!;
+        rt.Scenes.Load("NavigationTest");
+        rt.Step(NavWorld.Frame);
+        var second = rt.Navigation.GetSurface(rt.ActiveScene!)!;
+        var other = NavWorld.Start(NavWorld.Floor(23.75f).Wall(13.25f, 0f, 13.25f, 19f), _ => { });
+
+        var bakes = rt.Log.Recent.Concat(other.Log.Recent).Select(e => e.Message).Where(m => m.StartsWith("Navigation surface")).ToList();
+        Assert.Collection(bakes,
+            m => Assert.Contains(", baked in", m),
+            m => Assert.Contains("the same as an earlier bake, taken over", m),
+            m => Assert.Contains(", baked in", m));
+        Assert.NotSame(first, second);
+        // Both walk round the wall the same way, searching side by side without upsetting each other.
+        var from = new Vector3(2f, 0f, 5f);
+        var to = new Vector3(20f, 0f, 5f);
+        var results = new List<string>[2];
+        Parallel.For(0, 2, i =>
+        {
+            var surface = i == 0 ? first : second;
+            var path = new NavPath();
+            results[i] = new List<string>();
+            for (int n = 0; n < 40; n++)
+            {
+                surface.FindPath(n % 2 == 0 ? from : to, n % 2 == 0 ? to : from, path);
+                results[i].Add(string.Join(" ", NavWorld.Corners(path)));
+            }
+        });
+        Assert.Equal(results[0], results[1]);
+        Assert.Equal(2, results[0].Distinct().Count());
+        Assert.Contains("19", results[0][0]);
+    }
 }
