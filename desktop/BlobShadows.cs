@@ -41,7 +41,7 @@ internal sealed unsafe class BlobShadows : IDisposable
     public int Count => Layout.Count;
 
     /// <summary>
-    /// One draw, blended over the solid parts without writing depth. The patches fade out
+    /// One draw, multiplied over the solid parts without writing depth, so it only darkens. The patches fade out
     /// before their edges, so they skip multisampling, which only the software rasterisers
     /// that draw them would pay for.
     /// </summary>
@@ -63,7 +63,9 @@ internal sealed unsafe class BlobShadows : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         GlState.SetMultisample(false);
+        Raylib.BeginBlendMode(BlendMode.Multiplied);
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+        Raylib.EndBlendMode();
         GlState.SetMultisample(true);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

@@ -220,7 +220,14 @@ public sealed class DesktopHost : IDisposable
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         // Before the 3D renderer is built (the first frame) a frame with a 3D view builds it at once.
         var scene = _scene ?? (_runtime.Rendering.ActiveCamera is null ? null : BuildScene());
-        if (scene is not null) scene.Draw(_runtime.Rendering, width, height);
+        if (scene is not null)
+        {
+            // Drawn between physics steps at the blended poses, then put back before any script runs.
+            var world = _runtime.Rendering;
+            world.Poses.Apply(Engine.Effects.DrawPoses.BlendOf(_runtime.Clock));
+            scene.Draw(world, width, height);
+            world.Poses.Restore();
+        }
         else Raylib.ClearBackground(Raylib_cs.Color.Black);
         _runtime.Ui.BuildDrawList(_uiList);
         _uiRenderer!.Draw(_uiList);

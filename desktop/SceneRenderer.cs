@@ -173,6 +173,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var b in _batches.Transparent) DrawBatch(b);
             Rlgl.EnableDepthMask();
         }
+        DrawCalls += ParticleRenderer.Draw(world.Particles, eye, rotation);
 
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);

@@ -194,7 +194,9 @@ internal static class ShaderSources
             vec2 t = clamp((abs(local) - blob.yz) / max(1.0 - blob.yz, vec2(1e-3)), 0.0, 1.0);
             // A rounded rectangle that fades smoothly from its solid core to nothing at the quad's edge.
             float k = 1.0 - smoothstep(0.0, 1.0, length(t));
-            finalColor = vec4(shadowColor, blob.x * k);
+            // Drawn multiplied over what is there: a patch darkens, and never lifts a black tyre to its grey.
+            float alpha = blob.x * k;
+            finalColor = vec4(shadowColor * alpha, alpha);
         }
         """;
 

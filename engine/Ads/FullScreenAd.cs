@@ -30,6 +30,9 @@ public abstract class FullScreenAd
     public string AdUnitId { get; }
     public AdRequest Request { get; }
     public HousePromotion Promotion { get; }
+    /// <summary>The name of the object that covers the screen while any full-screen ad shows, among the kept objects.</summary>
+    public const string OverlayName = AdOverlay.RootName;
+
     public bool IsShowing => _overlay is not null;
     public bool IsDestroyed { get; private set; }
 

@@ -98,6 +98,28 @@ public static class ClipSynth
         return Finish(name, buf);
     }
 
+    /// <summary>
+    /// Clips played on top of each other and brought to <paramref name="peak"/> if their sum would
+    /// go past it, so loud layers are turned down instead of clipped.
+    /// </summary>
+    public static AudioClip LayerTo(string name, float peak, params ReadOnlySpan<AudioClip> clips)
+    {
+        if (clips.Length == 0) throw new ArgumentException("Layer needs at least one clip.", nameof(clips));
+        int length = 0;
+        foreach (var c in clips) { CheckRate(c); length = Math.Max(length, c.SampleCount); }
+        var buf = new float[length];
+        foreach (var c in clips)
+        {
+            var s = c.Samples;
+            for (int i = 0; i < s.Length; i++) buf[i] += s[i];
+        }
+        float most = 0f;
+        foreach (float x in buf) most = MathF.Max(most, MathF.Abs(x));
+        float limit = Math.Clamp(peak, 0.01f, 1f);
+        if (most > limit) for (int i = 0; i < buf.Length; i++) buf[i] *= limit / most;
+        return Finish(name, buf);
+    }
+
     /// <summary>Clips played back to back.</summary>
     public static AudioClip Sequence(string name, params ReadOnlySpan<AudioClip> clips)
     {
@@ -183,6 +205,71 @@ public static class ClipSynth
     public static AudioClip Explosion(int seed = 1) => Layer("explosion",
         FilteredNoise(1.4f, 3500f, 120f, new Envelope(0.003f, 0.7f), seed, 0.8f),
         Sweep(Waveform.Sine, 90f, 28f, 0.9f, new Envelope(0.003f, 0.45f), 0.7f));
+
+    /// <summary>
+    /// A gunshot: a sharp crack of bright noise over a low thump. <paramref name="weight"/> runs from 0
+    /// (a light pistol) to 1 (a shotgun's boom): heavier shots are darker, lower and longer.
+    /// </summary>
+    public static AudioClip Gunshot(float weight, int seed = 1, string? name = null)
+    {
+        float w = Math.Clamp(weight, 0f, 1f);
+        float tail = 0.18f + 0.35f * w;
+        return LayerTo(name ?? "gunshot", 0.95f,
+            Noise(0.03f, new Envelope(0.0003f, 0.012f), seed, 0.55f),
+            FilteredNoise(tail, 6000f - 3500f * w, 250f, new Envelope(0.0008f, tail * 0.5f), seed + 1, 0.55f + 0.2f * w),
+            Sweep(Waveform.Sine, 160f - 60f * w, 40f, 0.12f + 0.15f * w, new Envelope(0.001f, 0.06f + 0.08f * w), 0.45f + 0.3f * w));
+    }
+
+    /// <summary>A shot glancing off stone or metal: a quick falling whine with a tick at its start.</summary>
+    public static AudioClip Ricochet(int seed = 1) => Layer("ricochet",
+        Noise(0.012f, new Envelope(0.0002f, 0.004f), seed, 0.35f),
+        Sweep(Waveform.Triangle, 3200f + 300f * (seed % 3), 1400f, 0.28f, new Envelope(0.002f, 0.16f), 0.22f),
+        Sweep(Waveform.Sine, 4100f, 2000f, 0.2f, new Envelope(0.002f, 0.1f), 0.1f));
+
+    /// <summary>A body hitting the ground: a heavy dull thud and a short scuff after it.</summary>
+    public static AudioClip BodyFall(int seed = 1) => Sequence("body fall",
+        LayerTo("fall thud", 0.9f,
+            Sweep(Waveform.Sine, 110f, 38f, 0.22f, new Envelope(0.002f, 0.14f), 0.8f),
+            FilteredNoise(0.2f, 900f, 120f, new Envelope(0.002f, 0.08f), seed, 0.55f)),
+        FilteredNoise(0.16f, 1800f, 400f, new Envelope(0.01f, 0.07f), seed + 1, 0.25f));
+
+    /// <summary>A pained grunt: a voiced buzz that sags in pitch, with breath on top.</summary>
+    public static AudioClip Grunt(float pitch = 1f, int seed = 1)
+    {
+        float p = Math.Clamp(pitch, 0.5f, 2f);
+        return Layer("grunt",
+            Sweep(Waveform.Saw, 150f * p, 95f * p, 0.26f, new Envelope(0.012f, 0.16f), 0.32f),
+            Sweep(Waveform.Square, 300f * p, 190f * p, 0.22f, new Envelope(0.012f, 0.12f), 0.08f),
+            FilteredNoise(0.22f, 1800f, 700f, new Envelope(0.01f, 0.1f), seed, 0.18f));
+    }
+
+    /// <summary>A punch landing: a deep thump with a slap of flesh on it.</summary>
+    public static AudioClip PunchHit(int seed = 1) => LayerTo("punch hit", 0.9f,
+        Sweep(Waveform.Sine, 140f, 45f, 0.2f, new Envelope(0.001f, 0.1f), 0.85f),
+        Noise(0.02f, new Envelope(0.0002f, 0.006f), seed, 0.4f),
+        FilteredNoise(0.1f, 3500f, 600f, new Envelope(0.0005f, 0.03f), seed + 1, 0.45f));
+
+    /// <summary>A fist cutting the air and missing.</summary>
+    public static AudioClip Swish(int seed = 1) => FilteredNoise(0.16f, 500f, 3000f, new Envelope(0.05f, 0.06f), seed, 0.3f, "swish");
+
+    /// <summary>Metal crumpling into something: a low boom, grinding noise and a rattle of parts.</summary>
+    public static AudioClip Crash(int seed = 1) => LayerTo("crash", 0.95f,
+        Sweep(Waveform.Sine, 90f, 30f, 0.5f, new Envelope(0.002f, 0.3f), 0.75f),
+        FilteredNoise(0.7f, 4000f, 300f, new Envelope(0.002f, 0.35f), seed, 0.6f),
+        Arpeggio(Waveform.Square, [NoteFrequency(88), NoteFrequency(91), NoteFrequency(86), NoteFrequency(93)], 0.05f, new Envelope(0.0005f, 0.02f), 0.06f));
+
+    /// <summary>A soft menu click, lower than <see cref="ButtonClick"/>, for toggles and back buttons.</summary>
+    public static AudioClip SoftClick() => Layer("soft click",
+        Tone(Waveform.Sine, 900f, 0.04f, new Envelope(0.0005f, 0.015f), 0.35f),
+        Noise(0.012f, new Envelope(0.0003f, 0.003f), seed: 9, volume: 0.15f));
+
+    /// <summary>The level-cleared flourish: a rising run into a bright held chord with a shimmer on top.</summary>
+    public static AudioClip ClearedSting() => Sequence("cleared sting",
+        Arpeggio(Waveform.Square, [NoteFrequency(67), NoteFrequency(72), NoteFrequency(76), NoteFrequency(79)], 0.075f, new Envelope(0.002f, 0.07f), 0.22f),
+        LayerTo("cleared chord", 0.9f,
+            Chord(Waveform.Triangle, [NoteFrequency(72), NoteFrequency(76), NoteFrequency(79), NoteFrequency(84)], 0.9f, new Envelope(0.004f, 0.7f), 0.55f),
+            Chord(Waveform.Saw, [NoteFrequency(48), NoteFrequency(60)], 0.9f, new Envelope(0.004f, 0.5f), 0.2f),
+            Arpeggio(Waveform.Sine, [NoteFrequency(96), NoteFrequency(100), NoteFrequency(103), NoteFrequency(108), NoteFrequency(103), NoteFrequency(100)], 0.15f, new Envelope(0.002f, 0.12f), 0.08f)));
 
     // ---- rendering ----
 

@@ -108,8 +108,10 @@ public sealed class Runtime
         Loop.FlushStarts();
         while (Clock.TryTakePhysicsStep())
         {
+            Rendering.Poses.BeforeStep();
             Loop.RunPhysicsSteps();
             Physics.Step(GameClock.PhysicsStep);
+            Rendering.Poses.AfterStep();
             Loop.FlushStarts();
         }
 
@@ -119,6 +121,7 @@ public sealed class Runtime
         Scheduler.Tick();
         Navigation.Update(Clock.DeltaTime);
         Animation.Update(Clock.DeltaTime);
+        Rendering.Particles.Update(Clock.DeltaTime);
         ApplyDestroys();
         Scenes.ApplyPending();
         Audio.Update(Clock.UnscaledDeltaTime);
@@ -178,6 +181,7 @@ public sealed class Runtime
 
     internal void OnSceneUnloaded()
     {
+        Rendering.Particles.Clear();
         Scheduler.DropSceneEntries(o => o.Scene == Persistent);
         _timedDestroys.RemoveAll(d => d.Target.Scene != Persistent);
         _destroyQueue.RemoveAll(d => d.Scene != Persistent);

@@ -50,104 +50,13 @@ public static class ModelBuilder
 
     /// <summary>
     /// A car to <paramref name="shape"/> (the saloon when not given), standing on its tyres at the
-    /// root's origin. "Body", "Cabin" and "Roof" are always there, with the bonnet, the screens,
-    /// the boot, bumpers, grille, mirrors, "HeadlightL"/"R" (with headlight material) and
-    /// "BrakeLightL"/"R". The wheels "WheelFL", "WheelFR", "WheelRL", "WheelRR" (front/rear,
+    /// root's origin, its body lofted smooth along its length. "Body" (with the mirrors), "Bonnet",
+    /// "Cabin", "Roof", "Windscreen" and "Trim" are always there, with "Boot" and "RearScreen" when the
+    /// shape has them, the bumpers, "HeadlightL"/"R" (with headlight material) and "BrakeLightL"/"R". The wheels "WheelFL", "WheelFR", "WheelRL", "WheelRR" (front/rear,
     /// left/right) each sit unrotated on their axle, so spinning one about its own X and steering
     /// it about Y both read naturally; under each are "Tyre", "Rim" and the spokes that show the spin.
     /// </summary>
-    public static GameObject Car(GameObject root, CarMaterials look, CarShape? shape = null)
-    {
-        var s = shape ?? CarShape.Saloon;
-        var trim = look.Trim ?? new Material("CarTrim", new Color(0.05f, 0.05f, 0.06f)) { Smoothness = 0.3f };
-        var rim = look.Rim ?? new Material("CarRim", new Color(0.72f, 0.74f, 0.78f)) { Metallic = 0.9f, Smoothness = 0.7f };
-        var brake = look.BrakeLights ?? new Material("CarBrakeLights", new Color(0.32f, 0.03f, 0.02f)) { Emission = new Color(0.2f, 0.01f, 0.01f) };
-        float w = s.Width, front = s.BodyLength * 0.5f, belt = s.BeltHeight;
-        float bodyHeight = belt - s.SillHeight;
-
-        root.Part("Body", Mesh.Box, look.Paint, new(0f, s.SillHeight + bodyHeight * 0.5f, 0f), new(w, bodyHeight, s.BodyLength));
-        // A dark band along the sills and round the wheel arches keeps the body from reading as one brick.
-        root.Part("Sills", Mesh.Box, trim, new(0f, s.SillHeight + 0.06f, 0f), new(w + 0.02f, 0.12f, s.BodyLength - 0.3f), castShadows: false);
-
-        // Front to back along the top of the body.
-        float z = front;
-        float bonnetEnd = z - s.BonnetLength;
-        // The bonnet rises towards the screen: the wedge's tall end turned to face back.
-        root.Part("Bonnet", Mesh.Wedge, look.Paint, new(0f, belt + 0.05f, (z + bonnetEnd) * 0.5f), new(w - 0.06f, 0.1f, s.BonnetLength), new(0f, 180f, 0f));
-        z = bonnetEnd;
-        float screenEnd = z - s.ScreenLength;
-        float cabinWidth = w - 0.16f;
-        root.Part("Windscreen", Mesh.Wedge, look.Glass, new(0f, belt + s.CabinHeight * 0.5f, (z + screenEnd) * 0.5f), new(cabinWidth, s.CabinHeight, s.ScreenLength), new(0f, 180f, 0f), castShadows: false);
-        z = screenEnd;
-        float cabinEnd = z - s.CabinLength;
-        float cabinMid = (z + cabinEnd) * 0.5f;
-        root.Part("Cabin", Mesh.Box, s.PanelledCabin ? look.Paint : look.Glass, new(0f, belt + s.CabinHeight * 0.5f, cabinMid), new(cabinWidth, s.CabinHeight, s.CabinLength));
-        root.Part("Roof", Mesh.Box, look.Paint, new(0f, s.RoofHeight + 0.03f, cabinMid - 0.02f), new(cabinWidth + 0.04f, 0.06f, s.CabinLength + 0.08f));
-        if (s.PanelledCabin)
-        {
-            // Only the doors beside the driver have windows.
-            foreach (var (side, x) in Sides(cabinWidth * 0.5f + 0.01f))
-                root.Part("DoorWindow" + side, Mesh.Box, look.Glass, new(x, belt + s.CabinHeight * 0.72f, z - 0.45f), new(0.02f, s.CabinHeight * 0.4f, 0.8f), castShadows: false);
-            root.Part("Stripe", Mesh.Box, trim, new(0f, belt + s.CabinHeight * 0.3f, cabinMid - 0.4f), new(cabinWidth + 0.02f, 0.12f, s.CabinLength - 1f), castShadows: false);
-        }
-        else
-        {
-            // The pillar between the doors splits the side glass into two windows.
-            root.Part("Pillars", Mesh.Box, look.Paint, new(0f, belt + s.CabinHeight * 0.5f, cabinMid), new(cabinWidth + 0.02f, s.CabinHeight, 0.1f));
-        }
-        z = cabinEnd;
-        if (s.RearScreenLength > 0f)
-        {
-            float rearEnd = z - s.RearScreenLength;
-            root.Part("RearScreen", Mesh.Wedge, look.Glass, new(0f, belt + s.CabinHeight * 0.4f, (z + rearEnd) * 0.5f), new(cabinWidth, s.CabinHeight * 0.8f, s.RearScreenLength), castShadows: false);
-            z = rearEnd;
-        }
-        if (s.BootLength > 0f)
-            root.Part("Boot", Mesh.Box, look.Paint, new(0f, belt + 0.06f, z - s.BootLength * 0.5f), new(w - 0.04f, 0.12f, s.BootLength));
-
-        float bumperY = s.SillHeight + 0.1f;
-        foreach (var (end, sign) in new[] { ("Front", 1f), ("Rear", -1f) })
-            root.Part(end + "Bumper", Mesh.Box, trim, new(0f, bumperY, sign * front), new(w + 0.04f, 0.18f, 0.2f));
-        float lampY = belt - 0.13f, face = front + 0.015f;
-        root.Part("Grille", Mesh.Box, trim, new(0f, lampY - 0.04f, face), new(w * 0.38f, 0.16f, 0.04f), castShadows: false);
-        foreach (var (side, x) in Sides(w * 0.5f - 0.27f))
-        {
-            if (look.Headlights is { } lights)
-                root.Part("Headlight" + side, Mesh.Box, lights, new(x, lampY, face), new(0.36f, 0.14f, 0.04f), castShadows: false);
-            root.Part("BrakeLight" + side, Mesh.Box, brake, new(x, lampY, -face), new(0.34f, 0.14f, 0.04f), castShadows: false);
-        }
-        foreach (var (side, x) in Sides(w * 0.5f + 0.07f))
-            root.Part("Mirror" + side, Mesh.Box, look.Paint, new(x, belt + 0.12f, bonnetEnd - 0.12f), new(0.14f, 0.1f, 0.08f), castShadows: false);
-        // Number plates, the door seams and handles: small, but they make the box read as a car.
-        var plate = look.Plate ?? rim;
-        root.Part("PlateFront", Mesh.Box, plate, new(0f, bumperY, front + 0.105f), new(0.5f, 0.12f, 0.02f), castShadows: false);
-        root.Part("PlateRear", Mesh.Box, plate, new(0f, lampY - 0.02f, -face - 0.01f), new(0.5f, 0.12f, 0.02f), castShadows: false);
-        // Seams at the front and back of each door; a handle near each door's back edge.
-        float[] seams = s.PanelledCabin ? [bonnetEnd - 0.05f, screenEnd - 0.9f] : [bonnetEnd - 0.05f, cabinMid, cabinEnd + 0.05f];
-        float seamHeight = bodyHeight - 0.06f;
-        foreach (var (side, x) in Sides(w * 0.5f + 0.004f))
-            for (int k = 0; k < seams.Length; k++)
-            {
-                root.Part($"DoorSeam{side}{k}", Mesh.Box, trim, new(x, s.SillHeight + seamHeight * 0.5f + 0.03f, seams[k]), new(0.01f, seamHeight, 0.025f), castShadows: false);
-                if (k > 0) root.Part($"Handle{side}{k}", Mesh.Box, trim, new(x, belt - 0.1f, seams[k] + 0.2f), new(0.02f, 0.04f, 0.16f), castShadows: false);
-            }
-        foreach (var (side, x) in Sides(0.45f))
-            root.Part("Exhaust" + side, Mesh.Cylinder, trim, new(x, s.SillHeight + 0.08f, -front - 0.12f), new(0.08f, 0.2f, 0.08f), new(90f, 0f, 0f), castShadows: false);
-
-        float radius = s.WheelRadius, tyreWidth = radius * 0.72f;
-        foreach (var (end, wz) in new[] { ("F", s.Axle), ("R", -s.Axle) })
-            foreach (var (side, x) in Sides(s.Track))
-            {
-                var wheel = root.Group("Wheel" + end + side, new(x, radius, wz));
-                // Cylinders stand along Y; turned on the Z axis the axle runs across the car.
-                wheel.Part("Tyre", Mesh.Cylinder, look.Tyre, Vector3.Zero, new(radius * 2f, tyreWidth, radius * 2f), new(0f, 0f, 90f));
-                wheel.Part("Rim", Mesh.Cylinder, trim, Vector3.Zero, new(radius * 1.25f, tyreWidth + 0.02f, radius * 1.25f), new(0f, 0f, 90f), castShadows: false);
-                // Two bright spokes across the dark rim, so a turning wheel is seen to turn.
-                for (int k = 0; k < 2; k++)
-                    wheel.Part("Spoke" + k, Mesh.Box, rim, Vector3.Zero, new(tyreWidth + 0.04f, radius * 1.2f, radius * 0.22f), new(k * 90f, 0f, 0f), castShadows: false);
-            }
-        return root;
-    }
+    public static GameObject Car(GameObject root, CarMaterials look, CarShape? shape = null) => CarModel.Build(root, look, shape ?? CarShape.Saloon);
 
     /// <summary>
     /// A block of <paramref name="size"/> standing on the root, with a band of windows round

@@ -1,3 +1,5 @@
+using Engine.Effects;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -15,6 +17,12 @@ public sealed class RenderWorld
     internal RenderWorld() { }
 
     public RenderSettings Settings { get; } = new();
+
+    /// <summary>Sparks, drops and tracers, drawn as small see-through or glowing patches.</summary>
+    public ParticleSystem Particles { get; } = new();
+
+    /// <summary>Draw-only poses: bodies blended between physics steps, and camera bob and shake.</summary>
+    public DrawPoses Poses { get; } = new();
 
     public RenderList<MeshRenderer> Renderers { get; } = new(static r => r.ListIndex, static (r, i) => r.ListIndex = i);
     public RenderList<Camera> Cameras { get; } = new(static c => c.ListIndex, static (c, i) => c.ListIndex = i);

@@ -29,6 +29,8 @@ public class EnemyDamage : Script
     public string HitTrigger { get; set; } = "";
     public List<AudioClip> HurtClips { get; } = new();
     public List<AudioClip> DeathClips { get; } = new();
+    /// <summary>Heard when a ragdoll hits the ground, a moment after it starts to fall.</summary>
+    public AudioClip? FallSound { get; set; }
 
     /// <summary>A copy of this replaces the enemy on death instead of a ragdoll, when set.</summary>
     public Template? DeathReplacement { get; set; }
@@ -145,6 +147,9 @@ public class EnemyDamage : Script
         body.WakeUp();
         body.Velocity += push * 2f;
         body.AngularVelocity = Vector3.Cross(Vector3.UnitY, push) * 6f;
+        if (FallSound is null) yield break;
+        yield return Wait.Seconds(0.45f);
+        Runtime.Audio.PlayClipAtPoint(FallSound, Transform.Position);
     }
 
     private void Play(List<AudioClip> clips)

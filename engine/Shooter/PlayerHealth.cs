@@ -32,6 +32,11 @@ public sealed class PlayerHealth : Script
     /// <summary>A red flash shown briefly on every hit.</summary>
     public Image? PainFlash { get; set; }
     public float FadeSeconds { get; set; } = 2f;
+    /// <summary>Jolted on every hit, harder by a fist than by a shot.</summary>
+    public Effects.CameraShake? Shake { get; set; }
+
+    /// <summary>1 right after a hit, dying away to 0 over about two thirds of a second: drives the hurt flash.</summary>
+    public float PainAmount { get; private set; }
 
     /// <summary>0 while alive, rising to 1 during the death fade.</summary>
     public float FadeAmount { get; private set; }
@@ -58,6 +63,8 @@ public sealed class PlayerHealth : Script
         Health -= damage;
         ShowHealth();
         if (PainFlash is not null) SetAlpha(PainFlash, 0.45f);
+        PainAmount = 1f;
+        Shake?.Kick(melee ? 0.7f : 0.4f);
         if (Health > 0f)
         {
             Play(UseSecondClips ? SecondHurtClips : HurtClips);
@@ -81,6 +88,7 @@ public sealed class PlayerHealth : Script
     {
         // Unscaled: a round may stop time on death and the fade must still finish.
         float dt = Runtime.Clock.UnscaledDeltaTime;
+        if (PainAmount > 0f) PainAmount = MathF.Max(0f, PainAmount - dt * 1.5f);
         if (PainFlash is { } flash && flash.Color.A > 0f) SetAlpha(flash, MathF.Max(0f, flash.Color.A - dt * 1.5f));
         if (!IsDead || _fadeReported) return;
         FadeAmount = FadeSeconds <= 0f ? 1f : MathF.Min(1f, FadeAmount + dt / FadeSeconds);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Audio;
+using Engine.Effects;
 
 namespace Engine.Shooter;
 
@@ -27,6 +29,17 @@ public sealed class Projectile : Script
     public Template? ImpactEffect { get; set; }
     /// <summary>Left instead of <see cref="ImpactEffect"/> where the shot struck an enemy, so a hit reads apart from a miss.</summary>
     public Template? EnemyImpactEffect { get; set; }
+
+    /// <summary>Sprayed back off whatever the shot struck that is not a body.</summary>
+    public ParticleBurst? ImpactBurst { get; set; }
+    /// <summary>Sprayed on along the shot from a body it struck (an enemy, or anything tagged in <see cref="BodyTags"/>).</summary>
+    public ParticleBurst? BodyBurst { get; set; }
+    /// <summary>Tags that mark a body (on the struck object or above it) for <see cref="BodyBurst"/>.</summary>
+    public string[] BodyTags { get; set; } = [];
+    /// <summary>Heard where a shot strikes something that is not a body (a ricochet).</summary>
+    public AudioClip? ImpactSound { get; set; }
+    /// <summary>Heard where a shot strikes a body.</summary>
+    public AudioClip? BodySound { get; set; }
 
     public GameObject? Shooter { get; set; }
     public ProjectilePool? Pool { get; internal set; }
@@ -58,7 +71,7 @@ public sealed class Projectile : Script
         if (Runtime.Physics.Raycast(from, dir, step, HitLayers, out var hit) && !IsShooter(hit.Collider.GameObject))
         {
             Transform.Position = hit.Point;
-            Struck(hit.Collider.GameObject, dir);
+            Struck(hit.Collider.GameObject, dir, hit.Normal);
             return;
         }
         Transform.Position = from + dir * step;
@@ -66,7 +79,7 @@ public sealed class Projectile : Script
 
     private bool IsShooter(GameObject o) => Shooter is not null && (o == Shooter || o.Transform.IsChildOf(Shooter.Transform));
 
-    private void Struck(GameObject other, Vector3 dir)
+    private void Struck(GameObject other, Vector3 dir, Vector3 normal)
     {
         LastHit = other;
         var enemy = other.Get<EnemyDamage>() ?? other.GetInParent<EnemyDamage>();
@@ -79,11 +92,28 @@ public sealed class Projectile : Script
             if (Pool is not null) Pool.ShowEffect(effect, Transform.Position, Transform.Rotation, 0.3f);
             else Destroy(Instantiate(effect, Transform.Position, Transform.Rotation), 0.3f);
         }
+        if (player is null)
+        {
+            bool body = enemy is not null || IsBody(other);
+            var burst = body ? BodyBurst : ImpactBurst;
+            // Blood carries on with the shot; chips and sparks bounce back off the surface.
+            if (burst is not null) Runtime.Rendering.Particles.Emit(burst, Transform.Position, body ? dir - normal * 0.3f : normal);
+            var sound = body ? BodySound : ImpactSound;
+            if (sound is not null) Runtime.Audio.PlayClipAtPoint(sound, Transform.Position, 0.8f);
+        }
         if (HurtsEnemies && enemy is not null)
             enemy.ApplyDamage(Damage, dir, Shooter);
         else if (HurtsPlayer && player is not null)
             player.ApplyDamage(Damage, Shooter, false);
         Finish();
+    }
+
+    private bool IsBody(GameObject other)
+    {
+        if (BodyTags.Length == 0) return false;
+        for (var t = other.Transform; t is not null; t = t.Parent)
+            if (Array.IndexOf(BodyTags, t.GameObject.Tag) >= 0) return true;
+        return false;
     }
 
     private void Finish()

@@ -21,6 +21,12 @@ public sealed class Weapon
     public AudioClip? FireSound { get; set; }
     public AudioClip? ReloadSound { get; set; }
     public AudioClip? EmptySound { get; set; }
+    /// <summary>Fists: heard where a swing lands (the swing itself sounds <see cref="FireSound"/>).</summary>
+    public AudioClip? HitSound { get; set; }
+    /// <summary>Fists: sprayed where a swing lands.</summary>
+    public Effects.ParticleBurst? HitBurst { get; set; }
+    /// <summary>Firearms: the colour of the streak each shot draws; none when null.</summary>
+    public Rendering.Color? TracerColor { get; set; }
     /// <summary>The model held in view; shown only while this weapon is selected.</summary>
     public GameObject? Model { get; set; }
 

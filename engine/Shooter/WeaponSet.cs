@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Effects;
 using Engine.UI;
 
 namespace Engine.Shooter;
@@ -36,6 +37,12 @@ public sealed class WeaponSet : Script
     public Text? ReserveText { get; set; }
     public Text? WeaponText { get; set; }
     public int ShotsFired { get; private set; }
+    /// <summary>Jolted when a swing lands.</summary>
+    public CameraShake? Shake { get; set; }
+    /// <summary>Where a tracer starts, in the muzzle's own axes: beside and below the eye, at the gun's end.</summary>
+    public Vector3 TracerStart { get; set; } = new(0.17f, -0.14f, 0.75f);
+    /// <summary>How far a tracer reaches when the shot hits nothing.</summary>
+    public float TracerRange { get; set; } = 120f;
     /// <summary>What the last fists swing or shot struck directly (melee only).</summary>
     public GameObject? LastMeleeHit { get; private set; }
 
@@ -153,6 +160,7 @@ public sealed class WeaponSet : Script
         else
         {
             w.Magazine--;
+            if (w.TracerColor is { } colour) Tracer(from, colour);
             if (w.Projectiles?.Fire(from.Position + from.Forward * 0.4f, from.Rotation, Owner ?? GameObject) is { } p)
                 p.Damage = w.Damage;
             if (w.Magazine == 0) Reload();
@@ -167,8 +175,19 @@ public sealed class WeaponSet : Script
         var start = from.Position + from.Forward * 0.3f;
         if (!Runtime.Physics.Raycast(start, from.Forward, w.MeleeRange, HitLayers, out var hit)) return;
         LastMeleeHit = hit.Collider.GameObject;
+        if (w.HitSound is not null) Runtime.Audio.PlayClipAtPoint(w.HitSound, hit.Point);
+        if (w.HitBurst is not null) Runtime.Rendering.Particles.Emit(w.HitBurst, hit.Point, hit.Normal - from.Forward);
+        Shake?.Kick(0.45f);
         var enemy = LastMeleeHit.Get<EnemyDamage>() ?? LastMeleeHit.GetInParent<EnemyDamage>();
         enemy?.ApplyDamage(w.Damage, from.Forward, Owner ?? GameObject);
+    }
+
+    private void Tracer(Transform from, Rendering.Color colour)
+    {
+        var start = from.TransformPoint(TracerStart);
+        var aim = from.Position + from.Forward * 0.4f;
+        float reach = Runtime.Physics.Raycast(aim, from.Forward, TracerRange, HitLayers, out var hit) ? hit.Distance : TracerRange;
+        Runtime.Rendering.Particles.Tracer(start, aim + from.Forward * reach, colour);
     }
 
     private void FinishReload()

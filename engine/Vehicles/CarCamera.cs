@@ -17,12 +17,22 @@ public sealed class CarCamera : Script
     private bool _placed;
     private float _shake;
     private float _shakeTime;
+    private float _extraDistance;
     private float _lookYaw;
     private float _lookRise;
 
     public CarController? Car { get; set; }
     /// <summary>Metres behind the car, along the ground.</summary>
     public float FollowDistance { get; set; } = 6.5f;
+    /// <summary>Extra metres behind per km/h of speed, so speed reads as the car pulling away from the view.</summary>
+    public float DistancePerKmh { get; set; } = 0.025f;
+    /// <summary>The most the camera drops back at speed, in metres.</summary>
+    public float MaxExtraDistance { get; set; } = 3f;
+    /// <summary>How quickly the distance follows the speed, per second: slow, so braking does not yank the view.</summary>
+    public float DistanceSmoothing { get; set; } = 1.5f;
+    /// <summary>The distance behind the car this frame, speed included.</summary>
+    public float CurrentDistance => FollowDistance + _extraDistance;
+
     /// <summary>Metres above the car's origin.</summary>
     public float Height { get; set; } = 2.4f;
     /// <summary>Metres above the car's origin the camera looks at.</summary>
@@ -92,13 +102,15 @@ public sealed class CarCamera : Script
             float heading = MathF.Atan2(flat.X, flat.Y);
             _yaw = snap ? heading : _yaw + WrapPi(heading - _yaw) * Ease(RotationSmoothing, deltaTime);
         }
+        float extra = Math.Clamp(car.Speed * DistancePerKmh, 0f, MathF.Max(0f, MaxExtraDistance));
+        _extraDistance = snap ? extra : _extraDistance + (extra - _extraDistance) * Ease(DistanceSmoothing, deltaTime);
         _height = snap ? target.Y : _height + (target.Y - _height) * Ease(HeightSmoothing, deltaTime);
         _placed = true;
 
         float yaw = _yaw + _lookYaw * MathUtil.Deg2Rad;
         var behind = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
         var focus = new Vector3(target.X, target.Y + LookHeight, target.Z);
-        var position = new Vector3(target.X, _height + Height + _lookRise, target.Z) - behind * FollowDistance;
+        var position = new Vector3(target.X, _height + Height + _lookRise, target.Z) - behind * CurrentDistance;
         position = Unblocked(focus, position);
         if (_shake > 1e-3f && deltaTime > 0f)
         {

@@ -25,6 +25,8 @@ public sealed class CrashBounce : Script
     public AudioClip? CrashSound { get; set; }
     public Template? Spark { get; set; }
     public float SparkSeconds { get; set; } = 0.4f;
+    /// <summary>Sprayed off the point of impact, more of it the harder the crash.</summary>
+    public Effects.ParticleBurst? SparkBurst { get; set; }
 
     public int Crashes { get; private set; }
     /// <summary>Speed into the solid of the latest crash, m/s.</summary>
@@ -66,6 +68,8 @@ public sealed class CrashBounce : Script
         float strength = MathF.Min(1f, into / MathF.Max(FullShakeSpeed, 0.01f));
         Car.Camera?.Shake(Shake * strength);
         if (CrashSound is not null) Runtime.Audio.PlayClipAtPoint(CrashSound, contact.Point, 0.4f + 0.6f * strength);
+        if (SparkBurst is { } burst)
+            Runtime.Rendering.Particles.Emit(burst with { Count = Math.Max(1, (int)(burst.Count * (0.4f + 0.6f * strength))) }, contact.Point, normal + Vector3.UnitY * 0.5f);
         if (Spark is not null) Destroy(Instantiate(Spark, contact.Point, Quaternion.Identity), SparkSeconds);
     }
 }

@@ -245,12 +245,13 @@ public static class LevelBuilder
         o.Add(new BoxCollider { Center = new Vector3(0f, 0.8f, 0f), Size = new Vector3(1.8f, 1.4f, 4.2f) });
         if (!siren) return;
         float roof = CarShape.Saloon.RoofHeight + 0.1f;
-        model.Part("SirenBar", Mesh.Box, props.CarTrim, new Vector3(0f, roof - 0.02f, -0.35f), new Vector3(1.2f, 0.06f, 0.26f), castShadows: false);
+        model.Part("SirenBar", Mesh.Box, props.CarTrim, new Vector3(0f, roof - 0.04f, -0.35f), new Vector3(1.2f, 0.06f, 0.26f), castShadows: false);
         model.Part("SirenL", Mesh.Box, props.SirenRed, new Vector3(-0.3f, roof + 0.06f, -0.35f), new Vector3(0.5f, 0.12f, 0.22f), castShadows: false);
         model.Part("SirenR", Mesh.Box, props.Siren, new Vector3(0.3f, roof + 0.06f, -0.35f), new Vector3(0.5f, 0.12f, 0.22f), castShadows: false);
-        // The police stripe along both flanks.
-        foreach (float x in new[] { -0.91f, 0.91f })
-            model.Part(x < 0f ? "StripeL" : "StripeR", Mesh.Box, props.PoliceBlue, new Vector3(x, 0.58f, 0f), new Vector3(0.02f, 0.16f, 3.6f), castShadows: false);
+        // The police stripe along the doors, between the arches, where the flank is flat.
+        float flank = CarShape.Saloon.Width * 0.5f - 0.025f;
+        foreach (float x in new[] { -flank, flank })
+            model.Part(x < 0f ? "StripeL" : "StripeR", Mesh.Box, props.PoliceBlue, new Vector3(x, 0.58f, -0.05f), new Vector3(0.02f, 0.16f, 1.8f), castShadows: false);
         model.AddChild("SirenGlow").At(new Vector3(0f, 1.8f, 0f)).Add(new Light { Type = LightType.Point, Color = new Color(0.4f, 0.4f, 1f), Intensity = 1.6f, Range = 9f });
     }
 

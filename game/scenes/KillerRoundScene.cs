@@ -128,8 +128,9 @@ public static class KillerRoundScene
     {
         MeleeFighter.Build(o, look, followDistance: FighterFollowDistance);
         var damage = o.Add(new GameEnemyDamage { MaxHitPoints = 100f, HitPoints = 100f, RemoveAfterSeconds = 5f, HitTrigger = "Bodyhit" });
-        damage.HurtClips.Add(ClipSynth.Hurt(53));
+        damage.HurtClips.Add(ClipSynth.Grunt(0.85f, 53));
         damage.DeathClips.Add(ClipSynth.Hurt(54));
+        damage.FallSound = ClipSynth.BodyFall(55);
         damage.Marker = o.Add(new MinimapMarker { Kind = MarkerKind.Enemy });
     }
 
@@ -224,6 +225,7 @@ public static class KillerRoundScene
         next.OnClick.Add(spawner, nameof(EnemySpawner.NextWave));
         next.OnClick.Add(weapons, nameof(WeaponSet.Resupply));
         UiKit.Button(success, RectTransform.Centered(0f, 130f, 240f, 70f), round, nameof(KillerManager.Home), "Home");
+        FeedbackParts.Cleared(success);
         round.Success_panel = success;
         round.WaveTitle = success.Find("Title")!.Get<Text>();
         round.NextWaveCaption = next.GameObject.Find("Label")!.Get<Text>();

@@ -44,7 +44,9 @@ public static class MeleeFighter
         foreach (var (part, y, r) in new[] { ("HeadBox", 1.65f, 0.18f), ("ChestBox", 1.2f, 0.3f) })
             o.AddChild(part).At(new Vector3(0f, y, 0f)).Add(new SphereCollider { Radius = r, IsTrigger = true })
                 .GameObject.Add(new HitBoxEnemy_AA { parentobj = o });
-        o.Add(new HealthManager_AA { HP = hitPoints, EnemyTag = "Player" });
+        var health = o.Add(new HealthManager_AA { HP = hitPoints, EnemyTag = "Player" });
+        health.clips.Add(Engine.Audio.ClipSynth.PunchHit(71));
+        health.gunhitclips.Add(Engine.Audio.ClipSynth.Grunt(0.8f, 72));
         return fighter;
     }
 }

@@ -91,7 +91,8 @@ public sealed class PlayerCarRig
         root.Add(new CrashBounce
         {
             Car = car,
-            CrashSound = ClipSynth.Layer("crash", ClipSynth.Explosion(61), ClipSynth.Punch(62)),
+            CrashSound = ClipSynth.Crash(61),
+            SparkBurst = FeedbackParts.CrashSparks,
             Spark = new Template("CrashSpark", o => o.Part("Flash", Mesh.Sphere, sparkLook, Vector3.Zero, new Vector3(0.5f), castShadows: false)),
         });
 

@@ -34,6 +34,7 @@ public static class RoundUi
         if (settings is not null) SettingsPanel.OpenButton(pause, RectTransform.Centered(settingsX, 150f, 240f, 60f), settings);
 
         var success = Panel("Successpanel", "Mission complete", new Color(0.4f, 0.9f, 0.4f));
+        FeedbackParts.Cleared(success);
         UiKit.Button(success, RectTransform.Centered(0f, 0f, 300f, 70f), manager, nameof(PlayRoundManager.Next), "Next", color: UiKit.Accent)
             .GameObject.Add(new KeyShortcut(Key.Enter));
         UiKit.Button(success, RectTransform.Centered(-140f, 100f, 240f, 70f), manager, nameof(PlayRoundManager.Restart), "Replay");
@@ -62,6 +63,7 @@ public static class RoundUi
         var closer = holder.Add(new MenuPanels());
 
         var final = Card(dialog, "FinalPanel", "Area clear");
+        FeedbackParts.Cleared(final);
         UiKit.Label(final, "Hint", RectTransform.Centered(0f, -20f, 580f, 60f), "Nobody is left standing.", 28f, UiKit.Ink);
         var go = UiKit.Button(final, RectTransform.Centered(0f, 90f, 300f, 70f), handler, nameof(LevelHandlers.panelok), "Continue", color: UiKit.Accent);
         go.OnClick.Add(closer, nameof(MenuPanels.Hide), "FinalPanel");

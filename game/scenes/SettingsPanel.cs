@@ -49,7 +49,9 @@ public static class SettingsPanel
         menu.MasterValue = StepRow(sound, menu, -90f, "Master volume", "Master");
         menu.MusicValue = StepRow(sound, menu, -10f, "Music volume", "Music");
         menu.EffectsValue = StepRow(sound, menu, 70f, "Effects volume", "Effects");
-        Note(sound, 135f, "The sound button of the pause panel still mutes everything.");
+        RowLabel(sound, 145f, "Music");
+        FeedbackParts.MusicButton(sound, RectTransform.Centered(245f, 145f, 322f, 56f), Raised);
+        Note(sound, 200f, "The sound button of the pause panel still mutes everything.");
 
         var controls = Page(root, menu, "Controls");
         menu.SensitivityValue = StepRow(controls, menu, -90f, "Look sensitivity", "Sensitivity");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Audio;
+using Engine.Effects;
 using Engine.Minimap;
 using Engine.Navigation;
 using Engine.Rendering;
@@ -38,6 +39,11 @@ public sealed class ShooterRig
     public readonly Material PlainBody = new("simpleclothbody", new Color(0.8f, 0.62f, 0.48f));
     public readonly Material PlainPent = new("simplepent", new Color(0.2f, 0.28f, 0.45f), ProceduralTexture.Cloth);
     public readonly Material PlainShirt = new("simpleshirt", new Color(0.85f, 0.85f, 0.82f), ProceduralTexture.Cloth);
+
+    // Made once per rig and shared by every bullet and gunman.
+    private readonly AudioClip _ricochet = ClipSynth.Ricochet(3);
+    private readonly AudioClip _fleshHit = ClipSynth.PunchHit(8);
+    private readonly AudioClip _bodyFall = ClipSynth.BodyFall(4);
 
     public ShooterRig(Scene scene)
     {
@@ -77,9 +83,10 @@ public sealed class ShooterRig
         player.Tag = "Player";
         player.Add(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
         player.Add(new Rigidbody { Mass = 70f, FreezeRotation = true });
+        player.Add(new SmoothedPose());
         var health = player.Add(new PlayerHealth { MaxHealth = 100f, FadeSeconds = 2f });
-        health.HurtClips.Add(ClipSynth.Hurt(11));
-        health.HurtClips.Add(ClipSynth.Hurt(12));
+        health.HurtClips.Add(ClipSynth.Grunt(1f, 11));
+        health.HurtClips.Add(ClipSynth.Grunt(0.9f, 12));
         health.DeathClips.Add(ClipSynth.FailSting());
         health.SecondHurtClips.Add(ClipSynth.Hurt(21));
         health.SecondDeathClips.Add(ClipSynth.Hurt(22));
@@ -87,24 +94,28 @@ public sealed class ShooterRig
         var head = player.AddChild("Head").At(new Vector3(0f, 1.6f, 0f));
         var camera = head.Add(new Camera { FieldOfView = 70f, NearClip = 0.05f, FarClip = 150f });
         head.Add(new AudioListener());
+        var shake = head.Add(new CameraShake());
+        head.Add(new HeadBob());
+        health.Shake = shake;
 
         // What the player sees of itself: sleeves, hands and the gun in hand.
         var view = head.AddChild("View");
         var fistsModel = FirstPersonArms.Fists(view, Skin, Shirt);
         GameObject GunModel(string model, FirstPersonArms.Gun gun) => FirstPersonArms.Held(view, model, gun, Gun, GunGrip, MuzzleFlash, Skin, Shirt);
 
-        var weapons = player.Add(new WeaponSet { FirstWeaponSlot = firstSlot, Muzzle = head.Transform, Owner = player });
+        var weapons = player.Add(new WeaponSet { FirstWeaponSlot = firstSlot, Muzzle = head.Transform, Owner = player, Shake = shake });
+        var tracer = FeedbackParts.PlayerTracer;
         var clack = ClipSynth.TypewriterTick(3);
-        weapons.Set(0, new Weapon { Name = "Fists", Owned = true, IsMelee = true, Damage = 34f, SecondsPerShot = 0.45f, FireSound = ClipSynth.Punch(5), Model = fistsModel });
-        weapons.Set(1, new Weapon { Name = "Pistol", Owned = ownedGuns, Damage = 18f, SecondsPerShot = 0.28f, MagazineSize = 12, Magazine = 12, Reserve = 96, ReloadSeconds = 1.1f, Projectiles = WeaponPools[0], FireSound = ClipSynth.Explosion(31), ReloadSound = clack, EmptySound = clack, Model = GunModel("PistolModel", FirstPersonArms.Gun.Pistol) });
-        weapons.Set(2, new Weapon { Name = "Spider", Owned = ownedGuns, Damage = 12f, SecondsPerShot = 0.12f, Automatic = true, MagazineSize = 30, Magazine = 30, Reserve = 150, ReloadSeconds = 1.6f, Projectiles = WeaponPools[1], FireSound = ClipSynth.Explosion(32), ReloadSound = clack, EmptySound = clack, Model = GunModel("SpiderModel", FirstPersonArms.Gun.Smg) });
-        weapons.Set(ownedGuns ? 3 : 4, new Weapon { Name = "Rifle", Owned = ownedGuns, Damage = 14f, SecondsPerShot = 0.09f, Automatic = true, MagazineSize = 40, Magazine = 40, Reserve = 200, ReloadSeconds = 1.8f, Projectiles = WeaponPools[2], FireSound = ClipSynth.Explosion(33), ReloadSound = clack, EmptySound = clack, Model = GunModel("RifleModel", FirstPersonArms.Gun.Rifle) });
+        weapons.Set(0, new Weapon { Name = "Fists", Owned = true, IsMelee = true, Damage = 34f, SecondsPerShot = 0.45f, FireSound = ClipSynth.Swish(5), HitSound = ClipSynth.PunchHit(6), HitBurst = FeedbackParts.Punch, Model = fistsModel });
+        weapons.Set(1, new Weapon { Name = "Pistol", Owned = ownedGuns, Damage = 18f, SecondsPerShot = 0.28f, MagazineSize = 12, Magazine = 12, Reserve = 96, ReloadSeconds = 1.1f, Projectiles = WeaponPools[0], FireSound = ClipSynth.Gunshot(0.2f, 31, "pistol shot"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("PistolModel", FirstPersonArms.Gun.Pistol) });
+        weapons.Set(2, new Weapon { Name = "Spider", Owned = ownedGuns, Damage = 12f, SecondsPerShot = 0.12f, Automatic = true, MagazineSize = 30, Magazine = 30, Reserve = 150, ReloadSeconds = 1.6f, Projectiles = WeaponPools[1], FireSound = ClipSynth.Gunshot(0.05f, 32, "spider shot"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("SpiderModel", FirstPersonArms.Gun.Smg) });
+        weapons.Set(ownedGuns ? 3 : 4, new Weapon { Name = "Rifle", Owned = ownedGuns, Damage = 14f, SecondsPerShot = 0.09f, Automatic = true, MagazineSize = 40, Magazine = 40, Reserve = 200, ReloadSeconds = 1.8f, Projectiles = WeaponPools[2], FireSound = ClipSynth.Gunshot(0.45f, 33, "rifle shot"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("RifleModel", FirstPersonArms.Gun.Rifle) });
 
         if (!ownedGuns)
         {
             // Handed out by the level rounds only.
-            weapons.Set(6, new Weapon { Name = "Shotgun", Owned = false, Damage = 40f, SecondsPerShot = 0.7f, MagazineSize = 6, Magazine = 6, Reserve = 36, ReloadSeconds = 1.6f, Projectiles = WeaponPools[0], FireSound = ClipSynth.Explosion(34), ReloadSound = clack, EmptySound = clack, Model = GunModel("ShotgunModel", FirstPersonArms.Gun.Shotgun) });
-            weapons.Set(7, new Weapon { Name = "SMG", Owned = false, Damage = 10f, SecondsPerShot = 0.07f, Automatic = true, MagazineSize = 32, Magazine = 32, Reserve = 160, ReloadSeconds = 1.3f, Projectiles = WeaponPools[1], FireSound = ClipSynth.Explosion(35), ReloadSound = clack, EmptySound = clack, Model = GunModel("SmgModel", FirstPersonArms.Gun.Smg) });
+            weapons.Set(6, new Weapon { Name = "Shotgun", Owned = false, Damage = 40f, SecondsPerShot = 0.7f, MagazineSize = 6, Magazine = 6, Reserve = 36, ReloadSeconds = 1.6f, Projectiles = WeaponPools[0], FireSound = ClipSynth.Gunshot(1f, 34, "shotgun blast"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("ShotgunModel", FirstPersonArms.Gun.Shotgun) });
+            weapons.Set(7, new Weapon { Name = "SMG", Owned = false, Damage = 10f, SecondsPerShot = 0.07f, Automatic = true, MagazineSize = 32, Magazine = 32, Reserve = 160, ReloadSeconds = 1.3f, Projectiles = WeaponPools[1], FireSound = ClipSynth.Gunshot(0.1f, 35, "smg shot"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("SmgModel", FirstPersonArms.Gun.Smg) });
         }
         player.Add(new FirstPersonController { Head = head.Transform, Camera = camera, Weapons = weapons, Health = health });
         player.Add(new ViewKick { Weapons = weapons });
@@ -143,6 +154,7 @@ public sealed class ShooterRig
         Crosshair = cross;
         // Below the banner row the ads may show.
         Map = Minimap.Build(hud, Player, 200f, 16f, mapTop);
+        FeedbackParts.KillPop(hud);
         Hud = hud;
 
         var touch = ShooterTouchControls.Build(controls, Weapons);
@@ -150,9 +162,10 @@ public sealed class ShooterRig
         Controls = controls;
 
         var fade = UiKit.Canvas(Scene, "PainFade", sortOrder: 5);
+        // Red from the edges only: the middle of the view stays clear to fight in.
         var pain = fade.AddChild("Pain");
         pain.Add(RectTransform.Stretch());
-        Health.PainFlash = pain.Add(new Image { Color = new Color(0.8f, 0f, 0f, 0f), RaycastTarget = false });
+        FeedbackParts.HurtEdges(pain, Health);
         var dark = fade.AddChild("DeathFade");
         dark.Add(RectTransform.Stretch());
         Health.FadeImage = dark.Add(new Image { Color = new Color(0f, 0f, 0f, 0f), RaycastTarget = false });
@@ -166,29 +179,31 @@ public sealed class ShooterRig
     {
         o.Tag = "Hit";
         o.Add(new SphereCollider { Radius = 0.06f, IsTrigger = true });
-        o.Add(new Projectile { Speed = 80f, Lifetime = 1.2f, Damage = damage, ImpactEffect = Spark(), EnemyImpactEffect = BloodPuff() });
+        o.Add(new Projectile
+        {
+            Speed = 80f, Lifetime = 1.2f, Damage = damage, ImpactEffect = Spark(), EnemyImpactEffect = BloodPuff(),
+            ImpactBurst = FeedbackParts.Sparks, BodyBurst = FeedbackParts.Blood, BodyTags = ["Enemy", "Flesh"],
+            ImpactSound = _ricochet, BodySound = _fleshHit,
+        });
         o.Add(new damageGiver { DamageToGive = damage, HitFx = Spark() });
-        // Capsules stand along Y: laid down, this one streaks along the flight.
-        o.Part("Tracer", Mesh.Capsule, Tracer, Vector3.Zero, new Vector3(0.05f, 0.5f, 0.05f), new Vector3(90f, 0f, 0f), castShadows: false);
+        // No model: seen end-on just in front of the eye it filled the middle of the view; the
+        // gun draws the shot's streak of light instead (WeaponSet tracers).
     });
 
     // Slow enough to see coming and step aside from.
     public Template EnemyShot() => new("enemy_shot", o =>
     {
-        o.Add(new Projectile { Speed = 26f, Lifetime = 2f, Damage = 6f, HurtsPlayer = true, HurtsEnemies = false, ImpactEffect = Spark() });
+        o.Add(new Projectile { Speed = 26f, Lifetime = 2f, Damage = 6f, HurtsPlayer = true, HurtsEnemies = false, ImpactEffect = Spark(), ImpactBurst = FeedbackParts.Sparks, ImpactSound = _ricochet });
         o.Part("Tracer", Mesh.Capsule, EnemyTracer, Vector3.Zero, new Vector3(0.09f, 0.6f, 0.09f), new Vector3(90f, 0f, 0f), castShadows: false);
     });
 
     public Template Spark() => new("Spark", o =>
-        o.Part("Flash", Mesh.Sphere, SparkLook, Vector3.Zero, new Vector3(0.25f), castShadows: false));
+        o.Part("Flash", Mesh.Sphere, SparkLook, Vector3.Zero, new Vector3(0.12f), castShadows: false));
 
     // A hit on a body: red and big enough to read from across the yard, apart from the yellow spark of a miss.
+    // The spray itself is particles (the bullets' body burst); this is the brief dark splash at the wound.
     public Template BloodPuff() => new("BloodPuff", o =>
-    {
-        o.Part("Burst", Mesh.Sphere, Blood, Vector3.Zero, new Vector3(0.5f), castShadows: false);
-        o.Part("Spray", Mesh.Sphere, Blood, new Vector3(0.15f, 0.2f, 0f), new Vector3(0.25f), castShadows: false);
-        o.Part("Drop", Mesh.Sphere, Blood, new Vector3(-0.18f, -0.1f, 0.05f), new Vector3(0.2f), castShadows: false);
-    });
+        o.Part("Burst", Mesh.Sphere, Blood, Vector3.Zero, new Vector3(0.18f), castShadows: false));
 
     private ProjectilePool Pool(Template template, int prewarm) =>
         Scene.Object("Pool " + template.Name).Add(new ProjectilePool { Template = template, Prewarm = prewarm });
@@ -205,6 +220,7 @@ public sealed class ShooterRig
         body.Find("ArmR/ForearmR/HandR")!.Part("Pistol", WeaponModels.Pistol, Gun, new Vector3(0f, -0.06f, -0.028f), Vector3.One, new Vector3(90f, 0f, 0f));
         o.Add(new CapsuleCollider { Radius = 0.4f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
         o.Add(new Rigidbody { IsKinematic = true, Mass = 70f });
+        o.Add(new SmoothedPose());
         o.Add(new NavMeshAgent { Speed = 3.2f, Radius = 0.4f, AngularSpeed = 360f, Acceleration = 12f });
         o.Add(new Engine.Animation.Animator(FighterAnimations.Gunman()));
         o.Add(new LimpBody { Enabled = false });
@@ -228,11 +244,13 @@ public sealed class ShooterRig
             Target = target, Weapon = EnemyShots,
             Muzzle = muzzle.Transform, Telegraph = warn, TelegraphSeconds = 0.7f, CooldownSeconds = 1.1f,
             TelegraphSound = ClipSynth.Tone(Waveform.Square, 880f, 0.12f, Envelope.Pluck(0.1f), 0.25f, "aim beep"),
-            ShotSound = ClipSynth.Explosion(41),
+            ShotSound = ClipSynth.Gunshot(0.3f, 41, "gunman shot"),
         });
         var damage = o.Add(new GameEnemyDamage { MaxHitPoints = hitPoints, HitPoints = hitPoints, BarFill = fill.Transform, RemoveAfterSeconds = 5f, HitTrigger = "Bodyhit" });
-        damage.HurtClips.Add(ClipSynth.Hurt(51));
+        damage.HurtClips.Add(ClipSynth.Grunt(0.85f, 51));
+        damage.HurtClips.Add(ClipSynth.Grunt(0.8f, 53));
         damage.DeathClips.Add(ClipSynth.Hurt(52));
+        damage.FallSound = _bodyFall;
         damage.Marker = o.Add(new MinimapMarker { Kind = MarkerKind.Enemy });
     }
 }

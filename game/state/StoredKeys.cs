@@ -20,6 +20,8 @@ public static class StoredKeys
     public const string Firsttimee = "Firsttimee";
     /// <summary>The player's analytics choice: 1 (or absent) sends, 0 does not.</summary>
     public const string SendAnalytics = "SendAnalytics";
+    /// <summary>The music: 1 (or absent) plays, 0 is silent.</summary>
+    public const string Music = "Music";
 
     // The settings menu: volumes and sensitivity in percent, switches as 0 or 1, the window in
     // pixels, shadows as auto 0, full 1, blob 2, off 3; key bindings live under "Bind" + the control.

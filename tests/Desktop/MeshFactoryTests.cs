@@ -1,5 +1,6 @@
 using System.Numerics;
 using Desktop;
+using Engine;
 using Engine.Rendering;
 
 namespace Tests.Desktop;
@@ -81,13 +82,23 @@ public sealed class MeshFactoryTests
         public int GetHashCode(Vector3 v) => 0;
     }
 
-    public static TheoryData<string> Compounds => new() { "egg", "limb", "turned box", "shoe" };
+    public static TheoryData<string> Compounds => new() { "egg", "limb", "turned box", "shoe", "car cabin", "van cabin", "tyre" };
+
+    private static Mesh CarPart(CarShape shape, string path)
+    {
+        var look = new CarMaterials(new Material("Paint", Color.Red), new Material("Glass", Color.Blue), new Material("Tyre", Color.Black));
+        return ModelBuilder.Car(new GameObject("Car"), look, shape).Find(path)!.Get<MeshRenderer>()!.Mesh!;
+    }
 
     private static Mesh Compound(string name) => name switch
     {
         "egg" => Mesh.Compose(MeshPiece.Of(Loft.Ellipsoid(new Vector3(0.2f, 0.3f, 0.25f)), new Vector3(0f, 1f, 0f))),
         "limb" => Mesh.Compose(MeshPiece.Of(Loft.Limb(0.45f, [0.08f, 0.07f, 0.05f]), Vector3.Zero)),
         "turned box" => Mesh.Compose(MeshPiece.Of(MeshShape.Box, new Vector3(0.3f, 0f, 0f), new Vector3(0.1f, 0.5f, 0.2f), new Vector3(0f, 0f, 90f))),
+        // Lofts turned to lie along the car and along the axle.
+        "car cabin" => CarPart(CarShape.Saloon, "Cabin"),
+        "van cabin" => CarPart(CarShape.Van, "Cabin"),
+        "tyre" => CarPart(CarShape.Saloon, "WheelFL/Tyre"),
         _ => Mesh.Compose(MeshPiece.Of(new Loft([new(-0.06f, 0.02f, 0.02f, 0.03f), new(0f, 0.05f, 0.04f, 0.01f), new(0.2f, 0.03f, 0.02f, 0.03f)], 12, 2.6f), Vector3.Zero, new Vector3(90f, 0f, 0f))),
     };
 

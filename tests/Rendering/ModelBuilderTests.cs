@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.Vehicles;
 
 namespace Tests.Rendering;
 
@@ -83,6 +84,36 @@ public sealed class ModelBuilderTests
             // The van's cabin is painted panels; the saloon's is its side windows.
             var cabin = root.Find("Cabin")!.Get<MeshRenderer>()!.Material;
             Assert.Same(shape.PanelledCabin ? Paintwork.Paint : Paintwork.Glass, cabin);
+        }
+    }
+
+    // The drawn body is what the player sees hit walls: it must not stick out past the boxes the
+    // physics uses, and only the tyres' outer walls may stand proud.
+    [Fact]
+    public void Car_BodyStaysInsideItsColliders()
+    {
+        var root = new GameObject("Car");
+        CarRig.Assemble(root, Paintwork);
+        var boxes = new List<BoxCollider>();
+        root.GetAll(boxes);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var b in boxes)
+        {
+            min = Vector3.Min(min, b.Center - b.Size / 2f);
+            max = Vector3.Max(max, b.Center + b.Size / 2f);
+        }
+        var renderers = new List<MeshRenderer>();
+        root.Find("Model")!.GetAllInChildren(renderers);
+        const float slack = 0.005f;
+        foreach (var r in renderers)
+        {
+            if (r.GameObject.Transform.Parent?.GameObject.Name.StartsWith("Wheel", StringComparison.Ordinal) == true || !r.GameObject.ActiveSelf) continue;
+            var w = r.WorldBounds;
+            string name = r.GameObject.Name;
+            Assert.True(w.Min.X >= min.X - slack && w.Max.X <= max.X + slack, $"{name} spans x {w.Min.X:0.###}..{w.Max.X:0.###}, outside {min.X}..{max.X}");
+            Assert.True(w.Min.Z >= min.Z - slack && w.Max.Z <= max.Z + slack, $"{name} spans z {w.Min.Z:0.###}..{w.Max.Z:0.###}, outside {min.Z}..{max.Z}");
+            Assert.True(w.Max.Y <= max.Y + slack, $"{name} rises to {w.Max.Y:0.###}, above the cabin box at {max.Y}");
         }
     }
 

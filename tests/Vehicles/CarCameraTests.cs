@@ -57,6 +57,35 @@ public sealed class CarCameraTests
         Assert.True(Vector3.Dot(back, -track.Car.Transform.Forward) > 0.95f, $"camera off to the side: {back}");
     }
 
+    [Fact]
+    public void Camera_DropsBackAtSpeed_Gradually_AndCloseInAgainWhenStopped()
+    {
+        var (track, camera) = Chased();
+        track.Settle();
+        Assert.Equal(camera.FollowDistance, camera.CurrentDistance, 2);
+
+        track.Car.ThrottleInput = 1f;
+        float previous = camera.CurrentDistance;
+        bool grewSmoothly = true;
+        for (int i = 0; i < 180; i++)
+        {
+            track.Run(1.0 / 60.0);
+            // A frame's step is a sliver of a metre, never a jump.
+            grewSmoothly &= camera.CurrentDistance - previous is >= -1e-4f and < 0.05f;
+            previous = camera.CurrentDistance;
+        }
+        Assert.True(grewSmoothly);
+        float atSpeed = camera.CurrentDistance;
+        Assert.True(track.Car.Speed > 30f, $"only {track.Car.Speed} km/h");
+        Assert.InRange(atSpeed - camera.FollowDistance, 0.4f, camera.MaxExtraDistance);
+        Assert.Equal(atSpeed, FlatDistance(camera.Transform.Position, track.Car.VisualPosition), 1);
+
+        track.Car.ThrottleInput = 0f;
+        track.Car.BrakeInput = 1f;
+        track.Run(6);
+        Assert.True(camera.CurrentDistance - camera.FollowDistance < 0.15f, $"still {camera.CurrentDistance} behind");
+    }
+
     [Theory]
     [InlineData(1f, false)]
     [InlineData(2f, false)]
