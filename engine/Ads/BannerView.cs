@@ -32,14 +32,21 @@ public sealed class BannerView
 
         View = _root.AddChild("BannerAd");
         View.Add(RectTransform.Anchor(AnchorOf(position), 0f, 0f, size.Width, size.Height));
-        View.Add(new Image { Color = new Color(0.1f, 0.12f, 0.16f, 0.96f) });
+        View.Add(new Image { Color = new Color(0.1f, 0.12f, 0.16f, 0.96f), Sprite = "card" });
         View.Add(new Button()).OnClick.Add(() => Raise(OnAdClicked));
 
         // A thin strip has room for the headline only; a rectangle also carries the pitch.
         bool tall = size.Height >= 100;
         var headline = View.AddChild("BannerHeadline");
-        headline.Add(tall ? RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 16f, size.Width - 24f, 60f) : RectTransform.Stretch(6f));
+        headline.Add(tall ? RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 16f, size.Width - 24f, 60f) : RectTransform.Stretch(40f, 6f, 6f, 6f));
         _headline = headline.Add(new Text { FontSize = tall ? 30f : 22f, Color = new Color(0.95f, 0.62f, 0.12f) });
+        // Players must be able to tell a promotion from the game's own buttons.
+        var tag = View.AddChild("BannerTag");
+        tag.Add(RectTransform.Anchor(AnchorPoint.TopLeft, 6f, 6f, 30f, 18f));
+        tag.Add(new Image { Color = new Color(0.95f, 0.62f, 0.12f) });
+        var tagText = tag.AddChild("BannerTagText");
+        tagText.Add(RectTransform.Stretch());
+        tagText.Add(new Text { Value = "AD", FontSize = 13f, Color = new Color(0.1f, 0.12f, 0.16f) });
         if (tall)
         {
             var body = View.AddChild("BannerBody");

@@ -84,7 +84,9 @@ public static class ClipSynth
     }
 
     /// <summary>Clips played on top of each other; as long as the longest.</summary>
-    public static AudioClip Layer(string name, params ReadOnlySpan<AudioClip> clips)
+    public static AudioClip Layer(string name, params ReadOnlySpan<AudioClip> clips) => Finish(name, Sum(clips));
+
+    private static float[] Sum(ReadOnlySpan<AudioClip> clips)
     {
         if (clips.Length == 0) throw new ArgumentException("Layer needs at least one clip.", nameof(clips));
         int length = 0;
@@ -95,7 +97,7 @@ public static class ClipSynth
             var s = c.Samples;
             for (int i = 0; i < s.Length; i++) buf[i] += s[i];
         }
-        return Finish(name, buf);
+        return buf;
     }
 
     /// <summary>
@@ -104,15 +106,7 @@ public static class ClipSynth
     /// </summary>
     public static AudioClip LayerTo(string name, float peak, params ReadOnlySpan<AudioClip> clips)
     {
-        if (clips.Length == 0) throw new ArgumentException("Layer needs at least one clip.", nameof(clips));
-        int length = 0;
-        foreach (var c in clips) { CheckRate(c); length = Math.Max(length, c.SampleCount); }
-        var buf = new float[length];
-        foreach (var c in clips)
-        {
-            var s = c.Samples;
-            for (int i = 0; i < s.Length; i++) buf[i] += s[i];
-        }
+        var buf = Sum(clips);
         float most = 0f;
         foreach (float x in buf) most = MathF.Max(most, MathF.Abs(x));
         float limit = Math.Clamp(peak, 0.01f, 1f);
