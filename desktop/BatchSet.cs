@@ -15,8 +15,9 @@ internal sealed class BatchSet
     private readonly List<RenderBatch> _all = new();
     // A delegate made once: sorting a list through an IComparer wraps it in a new delegate every call.
     private static readonly Comparison<RenderBatch> FarthestFirst = static (a, b) => b.NearestDistanceSquared.CompareTo(a.NearestDistanceSquared);
+    private static readonly Comparison<RenderBatch> NearestFirst = static (a, b) => a.NearestDistanceSquared.CompareTo(b.NearestDistanceSquared);
 
-    /// <summary>Batches with something on screen and a solid material.</summary>
+    /// <summary>Batches with something on screen and a solid material, nearest first (the depth test then skips hidden pixels before they are shaded).</summary>
     public List<RenderBatch> Opaque { get; } = new();
     /// <summary>See-through batches, farthest first.</summary>
     public List<RenderBatch> Transparent { get; } = new();
@@ -76,6 +77,7 @@ internal sealed class BatchSet
             if (b.VisibleCount == 0) continue;
             (b.Material.IsTransparent ? Transparent : Opaque).Add(b);
         }
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Opaque).Sort(NearestFirst);
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Transparent).Sort(FarthestFirst);
     }
 

@@ -58,7 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private SceneRenderer(Log log, RenderQuality quality, byte[]?[] painted)
     {
-        _textures = new TextureSet(painted);
+        _textures = new TextureSet(painted, quality.LightProgram);
         Quality = quality;
         if (quality.Shadows == ShadowQuality.Full) _shadow = new ShadowMap();
         if (quality.Shadows == ShadowQuality.Blob) _blobs = new BlobShadows();
@@ -146,7 +146,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lit.SetFrame(Lighting(settings, sun, eye, camera.FarClip, horizon, shadows));
         _frameLights = PickExtraLights(world, sun, eye);
 
+        // Solid parts cover what is behind them: blending would only read the target back for every pixel.
+        Rlgl.DisableColorBlend();
         foreach (var b in _batches.Opaque) DrawBatch(b);
+        Rlgl.EnableColorBlend();
         if (sky is not null)
         {
             // After the solid parts, at the far plane, so the depth test skips the sky's pixels they cover.

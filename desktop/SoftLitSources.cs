@@ -45,9 +45,16 @@ internal static class SoftLitSources
 
         uniform mat4 mvp;
         uniform vec2 tiling;
+        uniform vec2 surface;          // smoothness, metallic
+        uniform vec3 sunDirection;     // the way the light travels
+        uniform vec3 sunColor;         // colour times intensity; black without a sun
+        uniform vec3 ambientColor;
 
         out vec3 worldPosition;
         out vec3 worldNormal;
+        // Sky light and the sun's diffuse light, to be multiplied by the albedo. The world's faces are
+        // flat, where this is exact; on the rounded figures the light is interpolated between vertices.
+        out vec3 shade;
         #ifdef TEXTURED
         out vec2 uv;
         #endif
@@ -60,6 +67,10 @@ internal static class SoftLitSources
             worldPosition = world.xyz;
             // Parts are rotated and scaled, never sheared: dividing by the squared scale is the inverse transpose.
             worldNormal = basis * (vertexNormal / (scale * scale));
+            vec3 n = normalize(worldNormal);
+            // Sky light from above, a little bounce from below.
+            shade = ambientColor * (0.75 + 0.25 * n.y)
+                + (1.0 - 0.8 * surface.y) * max(dot(n, -sunDirection), 0.0) * sunColor;
         #ifdef TEXTURED
             // Metres along the part's own axes, so a texture sticks to a moving car and repeats per metre.
             vec3 a = abs(vertexNormal);
@@ -73,6 +84,7 @@ internal static class SoftLitSources
     public const string Fragment = """
         in vec3 worldPosition;
         in vec3 worldNormal;
+        in vec3 shade;
         #ifdef TEXTURED
         in vec2 uv;
         uniform sampler2D texture0;
@@ -115,25 +127,24 @@ internal static class SoftLitSources
         #else
             vec3 albedo = baseColor.rgb;
         #endif
-            vec3 n = normalize(worldNormal);
+            vec3 color = albedo * shade;
+        #if defined(FOG) || defined(FAR_FADE) || defined(SPECULAR)
             vec3 toEye = viewPosition - worldPosition;
             float distance = length(toEye);
+        #endif
+        #if defined(SPECULAR) || LIGHTS > 0
+            vec3 n = normalize(worldNormal);
             float smoothness = surface.x, metallic = surface.y;
             vec3 diffuse = albedo * (1.0 - 0.8 * metallic);
-
-            // Sky light from above, a little bounce from below.
-            vec3 color = albedo * ambientColor * (0.75 + 0.25 * n.y);
-
+        #endif
+        #ifdef SPECULAR
             vec3 l = -sunDirection;
             float ndl = max(dot(n, l), 0.0);
-        #ifdef SPECULAR
             vec3 v = toEye / max(distance, 1e-4);
             float shininess = mix(6.0, 300.0, smoothness * smoothness);
             vec3 specTint = mix(vec3(0.04 + 0.3 * smoothness), albedo, metallic);
             float spec = ndl > 0.0 ? pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness : 0.0;
-            color += (diffuse * ndl + specTint * spec) * sunColor;
-        #else
-            color += diffuse * ndl * sunColor;
+            color += specTint * spec * sunColor;
         #endif
 
         #if LIGHTS > 0

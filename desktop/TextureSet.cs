@@ -13,12 +13,13 @@ internal sealed unsafe class TextureSet : IDisposable
     }
 
     /// <param name="painted">From <see cref="Paint"/>, which may have run on another thread.</param>
-    public TextureSet(byte[]?[] painted)
+    /// <param name="oneMipLevel">Read one mip level a pixel rather than blending two (software rasterisers, where texel reads are CPU work).</param>
+    public TextureSet(byte[]?[] painted, bool oneMipLevel = false)
     {
         var kinds = Enum.GetValues<ProceduralTexture>();
         _textures = new Texture2D[kinds.Length];
         foreach (var kind in kinds)
-            _textures[(int)kind] = painted[(int)kind] is { } chain ? Load(chain, TexturePainter.Size) : Plain();
+            _textures[(int)kind] = painted[(int)kind] is { } chain ? Load(chain, TexturePainter.Size, oneMipLevel) : Plain();
     }
 
     public Texture2D this[ProceduralTexture kind] =>
@@ -74,7 +75,7 @@ internal sealed unsafe class TextureSet : IDisposable
         return texture;
     }
 
-    private static Texture2D Load(byte[] chain, int size)
+    private static Texture2D Load(byte[] chain, int size, bool oneMipLevel)
     {
         int levels = 0;
         for (int s = size; s >= 1; s /= 2) levels++;
@@ -84,6 +85,8 @@ internal sealed unsafe class TextureSet : IDisposable
         var texture = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = levels, Format = format };
         // Mipmaps keep far walls from shimmering; trilinear blends between them.
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Bilinear within the nearest level: half the texel reads, still no shimmer.
+        if (oneMipLevel) Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
     }
