@@ -98,7 +98,7 @@ public sealed class Destination1 : Script
     private void EnterCar(PlayRoundManager? m, int level)
     {
         fadeimg?.SetActive(true);
-        if (m is not null) Place(m.myPlayer, PlayRoundManager.At(m.PlayerPosition, level));
+        if (m is not null) Place(m.myPlayer, m.PlayerPosition.ElementAtOrDefault(level));
         Democar?.SetActive(false);
         m?.Car?.SetActive(true);
         m?.SetMapTarget(m.Car);
@@ -168,7 +168,7 @@ public sealed class Destination1 : Script
         handler?.stonefiler?.SetActive(true);
         m?.SetKitCanvas(false);
         m?.SetFarClip(0.1f);
-        if (m is not null) Place(m.myPlayer, PlayRoundManager.At(m.PlayerPosition, level));
+        if (m is not null) Place(m.myPlayer, m.PlayerPosition.ElementAtOrDefault(level));
         cam?.SetActive(true);
         handler?.MainGatecollider?.SetActive(true);
         nextdestination?.SetActive(true);

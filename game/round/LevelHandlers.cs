@@ -95,25 +95,9 @@ public sealed class LevelHandlers : Script
         }
     }
 
-    public void FinalPanelOn()
-    {
-        // A level with nothing to clear has no panel to show, and must not be frozen behind nothing.
-        if (FinalPanel is null) return;
-        if (PlayRoundManager.ins is { custom: { } source } manager)
-        {
-            source.Clip = manager.clearsound;
-            source.Play();
-        }
-        FinalPanel.SetActive(true);
-        Time.TimeScale = 0f;
-    }
+    public void FinalPanelOn() => PausingPanels.ShowCleared(Time, FinalPanel, PlayRoundManager.ins?.custom, PlayRoundManager.ins?.clearsound);
 
-    public void PanelOn()
-    {
-        if (MsgPanel.ElementAtOrDefault(0) is not { } panel) return;
-        panel.SetActive(true);
-        Time.TimeScale = 0f;
-    }
+    public void PanelOn() => PausingPanels.ShowMessage(Time, MsgPanel);
 
     public void panelok()
     {
@@ -236,7 +220,7 @@ public sealed class LevelHandlers : Script
         var manager = PlayRoundManager.ins;
         manager?.SetFarClip(0.01f);
         manager?.SetKitCanvas(false);
-        if (manager is not null) PlaceAt(manager.myPlayer, PlayRoundManager.At(manager.PlayerPosition, Level));
+        if (manager is not null) PlaceAt(manager.myPlayer, manager.PlayerPosition.ElementAtOrDefault(Level));
         SecondGrouppoint?.SetActive(false);
         MainGatecollider?.SetActive(true);
         yield return Wait.Seconds(4f);

@@ -120,7 +120,7 @@ public sealed class PlayRoundManager : Script
         Env?.SetActive(true);
 
         int chosen = Settings.GetInt(StoredKeys.MyPlayerPrison);
-        if (chosen is >= 0 and <= 3) Copy(At(PMatrailsbody, chosen), prisonclothbody);
+        if (chosen is >= 0 and <= 3) Copy(PMatrailsbody.ElementAtOrDefault(chosen), prisonclothbody);
 
         int level = Level;
         Copy(level >= 9 ? MainbodycarRed : Mainbodycaryellow, Mainbodycar);
@@ -138,7 +138,7 @@ public sealed class PlayRoundManager : Script
         }
         var set = weaponsset?.Get<WeaponSet>();
         if (row.FirstWeaponSlot is { } slot && set is not null) set.FirstWeaponSlot = slot;
-        if (row.OwnedWeapon is { } owned && At(weapons, owned) is { } weapon) weapon.Owned = true;
+        if (row.OwnedWeapon is { } owned && weapons.ElementAtOrDefault(owned) is { } weapon) weapon.Owned = true;
         switch (row.Body)
         {
             case Body.Girl:
@@ -162,7 +162,7 @@ public sealed class PlayRoundManager : Script
         if (level == 2) gatecollider?.SetActive(false);
         if (level == 6) SetKitCanvas(false);
 
-        if (At(PlayerPosition, level) is { } start && FPSMain is not null)
+        if (PlayerPosition.ElementAtOrDefault(level) is { } start && FPSMain is not null)
         {
             FPSMain.Transform.Position = start.Transform.Position;
             FPSMain.Transform.Rotation = start.Transform.Rotation;
@@ -174,8 +174,8 @@ public sealed class PlayRoundManager : Script
     {
         ins = this;
         int level = Level;
-        TotalEnemies = At(Enemies, level);
-        MyGroup = At(secondGroup, level);
+        TotalEnemies = Enemies.ElementAtOrDefault(level);
+        MyGroup = secondGroup.ElementAtOrDefault(level);
         Minimap?.SetActive(false);
         switch (Settings.GetInt(StoredKeys.env))
         {
@@ -191,13 +191,13 @@ public sealed class PlayRoundManager : Script
         if (level == 0)
         {
             if (weaponsset?.Get<WeaponSet>() is { } set) set.FirstWeaponSlot = 7;
-            if (At(weapons, 1) is { } weapon) weapon.Owned = true;
+            if (weapons.ElementAtOrDefault(1) is { } weapon) weapon.Owned = true;
             MissionStart();
             Minimap?.SetActive(true);
         }
         else if (row.Intro is { } intro)
         {
-            if (At(MyDemo, intro) is { } demo)
+            if (MyDemo.ElementAtOrDefault(intro) is { } demo)
             {
                 var at = SpawnPointDemo?.Transform;
                 OpenDemo = Instantiate(demo, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
@@ -228,7 +228,7 @@ public sealed class PlayRoundManager : Script
     public void MissionStart()
     {
         DialogCanvas?.SetActive(true);
-        At(Objectives, Level)?.SetActive(true);
+        Objectives.ElementAtOrDefault(Level)?.SetActive(true);
         if (OpenDemo is not null)
         {
             Destroy(OpenDemo);
@@ -275,12 +275,12 @@ public sealed class PlayRoundManager : Script
                 break;
         }
 
-        if (At(Levels, level) is { } content)
+        if (Levels.ElementAtOrDefault(level) is { } content)
         {
             var at = SpawnPoint?.Transform;
             OpenLevel = Instantiate(content, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
         }
-        At(Objectives, level)?.SetActive(false);
+        Objectives.ElementAtOrDefault(level)?.SetActive(false);
     }
 
     public void Success()
@@ -407,7 +407,7 @@ public sealed class PlayRoundManager : Script
     /// <summary>Puts the car at its start pose <paramref name="index"/>.</summary>
     public void MoveCar(int index)
     {
-        if (Car is null || At(Carposition, index) is not { } pose) return;
+        if (Car is null || Carposition.ElementAtOrDefault(index) is not { } pose) return;
         Car.Transform.Position = pose.Transform.Position;
         Car.Transform.Rotation = pose.Transform.Rotation;
         if (Car.Get<Rigidbody>() is { } body)
@@ -435,9 +435,4 @@ public sealed class PlayRoundManager : Script
     {
         if (from is not null && into is not null) into.CopyPropertiesFrom(from);
     }
-
-    internal static T? At<T>(List<T?> list, int index) where T : class =>
-        index >= 0 && index < list.Count ? list[index] : null;
-
-    private static int At(List<int> list, int index) => index >= 0 && index < list.Count ? list[index] : 0;
 }

@@ -55,7 +55,7 @@ public sealed class Destination : Script
             if (story?.Car?.Get<Rigidbody>() is { } body) body.IsKinematic = true;
             story?.SetKitCanvas(true);
             story?.SetFarClip(200f);
-            if (story is not null) LevelHandlers.PlaceAt(story.myPlayer, PlayRoundManager.At(story.PlayerPosition, Settings.GetInt(StoredKeys.MyCurrentLevel_First)));
+            if (story is not null) LevelHandlers.PlaceAt(story.myPlayer, story.PlayerPosition.ElementAtOrDefault(Settings.GetInt(StoredKeys.MyCurrentLevel_First)));
             glassfade?.SetActive(true);
         }
         else if (Settings.GetInt(StoredKeys.MyCurrentLevel) == 6)

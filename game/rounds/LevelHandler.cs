@@ -66,25 +66,9 @@ public sealed class LevelHandler : Script
         }
     }
 
-    public void FinalPanelOn()
-    {
-        // A level with nothing to clear has no panel to show, and must not be frozen behind nothing.
-        if (FinalPanel is null) return;
-        if (LevelManagerMaster.ins is { custom: { } source } manager)
-        {
-            source.Clip = manager.clearsound;
-            source.Play();
-        }
-        FinalPanel.SetActive(true);
-        Time.TimeScale = 0f;
-    }
+    public void FinalPanelOn() => PausingPanels.ShowCleared(Time, FinalPanel, LevelManagerMaster.ins?.custom, LevelManagerMaster.ins?.clearsound);
 
-    public void PanelOn()
-    {
-        if (MsgPanel.ElementAtOrDefault(0) is not { } panel) return;
-        panel.SetActive(true);
-        Time.TimeScale = 0f;
-    }
+    public void PanelOn() => PausingPanels.ShowMessage(Time, MsgPanel);
 
     public void panelok() => Time.TimeScale = 1f;
 

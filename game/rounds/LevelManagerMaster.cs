@@ -82,8 +82,8 @@ public sealed class LevelManagerMaster : Script
         int chosen = Settings.GetInt(StoredKeys.MyPlayer);
         if (chosen is >= 0 and <= 3)
         {
-            Copy(At(PMatrailsbody, chosen), MainBody);
-            Copy(At(PMatrailshead, chosen), MainHead);
+            Copy(PMatrailsbody.ElementAtOrDefault(chosen), MainBody);
+            Copy(PMatrailshead.ElementAtOrDefault(chosen), MainHead);
         }
         if (Env is not null)
         {
@@ -104,7 +104,7 @@ public sealed class LevelManagerMaster : Script
             _ => (1, 0),
         };
         if (slot is { } first && set is not null) set.FirstWeaponSlot = first;
-        if (owned is { } entry && At(weapons, entry) is { } weapon) weapon.Owned = true;
+        if (owned is { } entry && weapons.ElementAtOrDefault(entry) is { } weapon) weapon.Owned = true;
         if (level == 0) tutorial?.SetActive(true);
         if (level == 14)
         {
@@ -112,7 +112,7 @@ public sealed class LevelManagerMaster : Script
             destroyhouse?.SetActive(true);
         }
         if (level >= 7) prisongirl?.SetActive(false);
-        if (At(PlayerPosition, level) is { } start && myPlayer is not null)
+        if (PlayerPosition.ElementAtOrDefault(level) is { } start && myPlayer is not null)
         {
             myPlayer.Transform.Position = start.Transform.Position;
             myPlayer.Transform.Rotation = start.Transform.Rotation;
@@ -124,13 +124,13 @@ public sealed class LevelManagerMaster : Script
     {
         ins = this;
         int level = Level;
-        TotalEnemies = At(Enemies, level);
-        MyGroup = At(secondGroup, level);
+        TotalEnemies = Enemies.ElementAtOrDefault(level);
+        MyGroup = secondGroup.ElementAtOrDefault(level);
         Minimap?.SetActive(false);
         if (level is 1 or 15)
         {
-            At(maingates, 0)?.SetActive(false);
-            At(maingates, 1)?.SetActive(false);
+            maingates.ElementAtOrDefault(0)?.SetActive(false);
+            maingates.ElementAtOrDefault(1)?.SetActive(false);
         }
 
         int? intro = level switch
@@ -140,8 +140,8 @@ public sealed class LevelManagerMaster : Script
         };
         if (level == 0)
         {
-            if (At(weapons, 0) is { } w0) w0.Owned = true;
-            if (At(weapons, 1) is { } w1) w1.Owned = true;
+            if (weapons.ElementAtOrDefault(0) is { } w0) w0.Owned = true;
+            if (weapons.ElementAtOrDefault(1) is { } w1) w1.Owned = true;
         }
         if (level == 14)
         {
@@ -156,7 +156,7 @@ public sealed class LevelManagerMaster : Script
         }
         if (intro is { } entry)
         {
-            if (At(MyDemo, entry) is { } demo)
+            if (MyDemo.ElementAtOrDefault(entry) is { } demo)
             {
                 var at = SpawnPointDemo?.Transform;
                 OpenDemo = Instantiate(demo, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
@@ -186,7 +186,7 @@ public sealed class LevelManagerMaster : Script
     public void MissionStart()
     {
         DialogCanvas?.SetActive(true);
-        At(Objectives, Level)?.SetActive(true);
+        Objectives.ElementAtOrDefault(Level)?.SetActive(true);
         if (OpenDemo is not null)
         {
             Destroy(OpenDemo);
@@ -200,12 +200,12 @@ public sealed class LevelManagerMaster : Script
         int level = Level;
         if (level != 0) Minimap?.SetActive(true);
         if (RFPScanvas?.Get<Canvas>() is { } canvas) canvas.Enabled = true;
-        if (At(Levels, level) is { } content)
+        if (Levels.ElementAtOrDefault(level) is { } content)
         {
             var at = SpawnPoint?.Transform;
             OpenLevel = Instantiate(content, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
         }
-        At(Objectives, level)?.SetActive(false);
+        Objectives.ElementAtOrDefault(level)?.SetActive(false);
     }
 
     public void Success()
@@ -259,9 +259,4 @@ public sealed class LevelManagerMaster : Script
     {
         if (from is not null && into is not null) into.CopyPropertiesFrom(from);
     }
-
-    internal static T? At<T>(List<T?> list, int index) where T : class =>
-        index >= 0 && index < list.Count ? list[index] : null;
-
-    private static int At(List<int> list, int index) => index >= 0 && index < list.Count ? list[index] : 0;
 }
