@@ -22,6 +22,7 @@ internal sealed class InputBridge
     private readonly bool[] _down = new bool[KeyCount];
     private readonly ButtonEdges _left = new();
     private readonly ButtonEdges _right = new();
+    private readonly CaptureSettle _settle = new();
     private bool _hookTried;
     private bool _hooked;
     private bool _focused = true;
@@ -101,15 +102,18 @@ internal sealed class InputBridge
 
         if (MouseCaptured && (Raylib.IsKeyPressed(KeyboardKey.Escape) || !_input.MouseLookRequested)) ReleaseMouse();
         else if (!MouseCaptured && _input.MouseLookRequested && leftEdge && _left.Down && !_overUi(_left.Position))
+        {
             CaptureMouse();
+            _settle.Begin(_left.Down);
+        }
         _input.MouseCaptured = MouseCaptured;
-        if (MouseCaptured) _input.AddLook(Raylib.GetMouseDelta());
+        if (MouseCaptured) _input.AddLook(_settle.Look(Raylib.GetMouseDelta()));
         else FeedPointer(leftEdge, mouse);
         Array.Clear(_down);
         ReadKeys();
         if (MouseCaptured)
         {
-            _down[(int)Key.MouseLeft] = _left.Down;
+            _down[(int)Key.MouseLeft] = _settle.Fire(_left.Down);
             _down[(int)Key.MouseRight] = _right.Down;
         }
         ReadGamepad();
