@@ -12,7 +12,7 @@ public class AimSlowdownTests
     public enum Ahead { Enemy, DeadEnemy, Wall }
 
     /// <summary>How far the view turns in one frame of right stick (or of mouse motion) with <paramref name="ahead"/> under the crosshair.</summary>
-    private static float Turn(Ahead ahead, bool pad, bool slowdownOn)
+    private static float Turn(Ahead ahead, bool pad, bool slowdownOn, bool countGarbage = false)
     {
         FirstPersonController controller = null!;
         EnemyDamage? enemy = null;
@@ -38,7 +38,10 @@ public class AimSlowdownTests
         if (pad) game.Runtime.Input.SetAxis("LookX", 0.5f);
         else game.Runtime.Input.AddLook(new Vector2(8f, 0f));
         game.Step(1);
-        return controller.Yaw - before;
+        float turned = controller.Yaw - before;
+        // The cast over the target runs on every frame the stick looks.
+        if (countGarbage) Assert.Equal(0, Allocations.Least(() => game.Step(3)));
+        return turned;
     }
 
     [Theory]
@@ -51,6 +54,6 @@ public class AimSlowdownTests
     {
         float full = Turn(Ahead.Wall, pad, slowdownOn: false);
         Assert.True(full > 0.5f, $"turned {full}");
-        Assert.Equal(full * share, Turn(ahead, pad, slowdownOn), 3);
+        Assert.Equal(full * share, Turn(ahead, pad, slowdownOn, countGarbage: pad), 3);
     }
 }

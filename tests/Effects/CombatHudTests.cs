@@ -219,4 +219,18 @@ public class CombatHudTests
         Assert.Equal(2, t.Marks.ShownCount);
         Assert.Contains(Enumerable.Range(0, t.Marks.Marks.Count).Where(t.Marks.IsShown), m => t.Marks.Angle(m) is > -95f and < -85f);
     }
+
+    [Fact]
+    public void MarksAndTicks_MakeNoGarbage_WhileTheyShow()
+    {
+        var t = new Target();
+        for (int i = 0; i < 4; i++) t.Health.ApplyDamage(1f, t.Attacker(new Vector3(i * 4f - 6f, 1f, 5f)));
+        t.Game.Step(1);
+        Assert.Equal(0, Allocations.Least(() => t.Game.Step(3)));
+
+        var r = new Range(enemy: true);
+        r.Attack(0);
+        Assert.Equal(0, Allocations.Least(() => { r.Weapons.NoteHit(false); r.Game.Step(2); }));
+        Assert.True(r.Marker.Showing);
+    }
 }
