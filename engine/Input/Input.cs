@@ -160,6 +160,9 @@ public sealed class Input
     /// <summary>Up on the mouse or stick looks down.</summary>
     public bool InvertLookY { get; set; }
 
+    /// <summary>Whether gamepad look slows while the crosshair is over a target (never the mouse's).</summary>
+    public bool AimSlowdown { get; set; } = true;
+
     /// <summary>A key as pressed on the keyboard or pad this frame, before any binding.</summary>
     public bool GetPressedKeyDown(Key key) => _pressedKeys[(int)key] && !_prevPressedKeys[(int)key];
 

@@ -47,10 +47,13 @@ public class EnemyDamage : Script
     /// <summary>Once, when the kit's own death handling runs.</summary>
     public ClickEvent Died { get; } = new();
 
-    /// <summary>Takes weapon damage. <paramref name="direction"/> is where the shot travelled.</summary>
-    public void ApplyDamage(float damage, Vector3 direction = default, GameObject? attacker = null)
+    /// <summary>
+    /// Takes weapon damage. <paramref name="direction"/> is where the shot travelled. False when the
+    /// hit was refused (already dead, or a game's rule), so the shooter is not told it landed.
+    /// </summary>
+    public bool ApplyDamage(float damage, Vector3 direction = default, GameObject? attacker = null)
     {
-        if (IgnoresDamage() || IsDead || HitPoints <= 0f) return;
+        if (IgnoresDamage() || IsDead || HitPoints <= 0f) return false;
         LastAttacker = attacker;
         LastHitDirection = direction;
         HitPoints -= damage;
@@ -60,12 +63,13 @@ public class EnemyDamage : Script
         {
             if (HitTrigger.Length > 0) GameObject.Get<Animation.Animator>()?.SetTrigger(HitTrigger);
             Play(HurtClips);
-            return;
+            return true;
         }
         IsDead = true;
         if (BarFill?.Parent is { } bar) bar.GameObject.SetActive(false);
         Play(DeathClips);
         Killed();
+        return true;
     }
 
     /// <summary>A game's extra reason to refuse damage.</summary>

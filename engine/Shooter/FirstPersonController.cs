@@ -31,6 +31,10 @@ public sealed class FirstPersonController : Script
     public float LookSensitivity { get; set; } = 0.15f;
     /// <summary>Degrees per second at full stick.</summary>
     public float StickTurnSpeed { get; set; } = 140f;
+    /// <summary>Share of the stick's turn speed left while the crosshair is over an enemy, when the input allows it.</summary>
+    public float AimSlowdownScale { get; set; } = 0.4f;
+    /// <summary>How far ahead an enemy under the crosshair slows the stick.</summary>
+    public float AimSlowdownRange { get; set; } = 120f;
     public float GroundProbe { get; set; } = 0.15f;
     public int GroundLayers { get; set; } = PhysicsWorld.AllLayers;
 
@@ -39,6 +43,8 @@ public sealed class FirstPersonController : Script
     public Vector2 MoveInput { get; private set; }
     public float Yaw => _yaw;
     public float Pitch => _pitch;
+    /// <summary>Whether the stick was slowed this frame by an enemy under the crosshair.</summary>
+    public bool AimSlowed { get; private set; }
 
     protected override void OnCreate()
     {
@@ -66,7 +72,9 @@ public sealed class FirstPersonController : Script
             else if (p.Phase == PointerPhase.Began) _clickFire = true;
         }
         float stickX = input.GetAxis("LookX"), stickY = input.GetAxis("LookY");
-        look += new Vector2(stickX, -stickY) * (StickTurnSpeed * dt / MathF.Max(LookSensitivity, 1e-4f));
+        AimSlowed = (stickX != 0f || stickY != 0f) && input.AimSlowdown && alive && OverEnemy();
+        float stickSpeed = StickTurnSpeed * (AimSlowed ? AimSlowdownScale : 1f);
+        look += new Vector2(stickX, -stickY) * (stickSpeed * dt / MathF.Max(LookSensitivity, 1e-4f));
         // The player's own sensitivity and invert choice sit on top of what the rig was made with.
         look *= input.LookScale;
         if (input.InvertLookY) look.Y = -look.Y;
@@ -105,6 +113,17 @@ public sealed class FirstPersonController : Script
         _jumpQueued = false;
         Body.Velocity = v;
         Body.MoveRotation(MathUtil.FromEuler(0f, _yaw, 0f));
+    }
+
+    // Cast only while the stick looks, from just outside the player's own capsule.
+    private bool OverEnemy()
+    {
+        var eye = Head ?? Transform;
+        var forward = eye.Forward;
+        if (!Runtime.Physics.Raycast(eye.Position + forward * 0.4f, forward, AimSlowdownRange, Weapons?.HitLayers ?? PhysicsWorld.AllLayers, out var hit)) return false;
+        var struck = hit.Collider.GameObject;
+        var enemy = struck.Get<EnemyDamage>() ?? struck.GetInParent<EnemyDamage>();
+        return enemy is { IsDead: false };
     }
 
     /// <summary>Faces the way <paramref name="rotation"/> points, level: a round placing the player sets the view too.</summary>

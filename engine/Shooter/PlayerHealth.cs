@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Audio;
 using Engine.UI;
 
@@ -34,6 +35,8 @@ public sealed class PlayerHealth : Script
     public float FadeSeconds { get; set; } = 2f;
     /// <summary>Jolted on every hit, harder by a fist than by a shot.</summary>
     public Effects.CameraShake? Shake { get; set; }
+    /// <summary>Told where each hit came from, to point the player at it.</summary>
+    public DamageDirections? Directions { get; set; }
 
     /// <summary>1 right after a hit, dying away to 0 over about two thirds of a second: drives the hurt flash.</summary>
     public float PainAmount { get; private set; }
@@ -54,12 +57,16 @@ public sealed class PlayerHealth : Script
         SetAlpha(PainFlash, 0f);
     }
 
-    /// <summary>Takes <paramref name="damage"/> points; ignored once dead.</summary>
-    public void ApplyDamage(float damage, GameObject? attacker = null, bool melee = false)
+    /// <summary>
+    /// Takes <paramref name="damage"/> points; ignored once dead. <paramref name="from"/> is where the
+    /// hit came from in the world (the attacker's position when not given).
+    /// </summary>
+    public void ApplyDamage(float damage, GameObject? attacker = null, bool melee = false, Vector3? from = null)
     {
         if (IsDead || damage <= 0f) return;
         LastAttacker = attacker;
         LastHitWasMelee = melee;
+        if ((from ?? attacker?.Transform.Position) is { } source) Directions?.Add(source);
         Health -= damage;
         ShowHealth();
         if (PainFlash is not null) SetAlpha(PainFlash, 0.45f);

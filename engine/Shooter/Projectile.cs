@@ -102,9 +102,12 @@ public sealed class Projectile : Script
             if (sound is not null) Runtime.Audio.PlayClipAtPoint(sound, Transform.Position, 0.8f);
         }
         if (HurtsEnemies && enemy is not null)
-            enemy.ApplyDamage(Damage, dir, Shooter);
+        {
+            if (enemy.ApplyDamage(Damage, dir, Shooter) && Shooter?.Get<WeaponSet>() is { } weapons) weapons.NoteHit(enemy.IsDead);
+        }
         else if (HurtsPlayer && player is not null)
-            player.ApplyDamage(Damage, Shooter, false);
+            // From where the shooter stands, or back along the shot when nobody fired it.
+            player.ApplyDamage(Damage, Shooter, false, Shooter?.Transform.Position ?? Transform.Position - dir * 10f);
         Finish();
     }
 

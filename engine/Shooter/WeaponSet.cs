@@ -45,6 +45,10 @@ public sealed class WeaponSet : Script
     public float TracerRange { get; set; } = 120f;
     /// <summary>What the last fists swing or shot struck directly (melee only).</summary>
     public GameObject? LastMeleeHit { get; private set; }
+    /// <summary>Shots and swings that an enemy took, kills included: a hit marker watches it rise.</summary>
+    public int HitsLanded { get; private set; }
+    /// <summary>Of <see cref="HitsLanded"/>, the ones that killed.</summary>
+    public int KillsLanded { get; private set; }
 
     public Weapon? this[int slot] => slot is >= 0 and < SlotCount ? _slots[slot] : null;
 
@@ -179,7 +183,14 @@ public sealed class WeaponSet : Script
         if (w.HitBurst is not null) Runtime.Rendering.Particles.Emit(w.HitBurst, hit.Point, hit.Normal - from.Forward);
         Shake?.Kick(0.45f);
         var enemy = LastMeleeHit.Get<EnemyDamage>() ?? LastMeleeHit.GetInParent<EnemyDamage>();
-        enemy?.ApplyDamage(w.Damage, from.Forward, Owner ?? GameObject);
+        if (enemy is not null && enemy.ApplyDamage(w.Damage, from.Forward, Owner ?? GameObject)) NoteHit(enemy.IsDead);
+    }
+
+    /// <summary>One of this set's shots or swings was taken by an enemy.</summary>
+    public void NoteHit(bool killed)
+    {
+        HitsLanded++;
+        if (killed) KillsLanded++;
     }
 
     private void Tracer(Transform from, Rendering.Color colour)

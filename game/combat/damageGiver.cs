@@ -33,6 +33,7 @@ public sealed class damageGiver : Script
         double now = Runtime.Clock.Time;
         if (now - _hurtAt < RehitSeconds) return;
         _hurtAt = now;
-        health.ApplyDamage(PlayerDamage, null, false);
+        // From the fighter whose fist this is, for the marker that shows where the hit came from.
+        health.ApplyDamage(PlayerDamage, null, false, (Transform.Parent ?? Transform).Position);
     }
 }

@@ -29,6 +29,7 @@ public sealed class SettingsMenu : Script
     public Text? EffectsValue;
     public Text? SensitivityValue;
     public Text? InvertValue;
+    public Text? AimSlowdownValue;
     public Text? WindowModeValue;
     public Text? WindowSizeValue;
     public Text? ShadowsValue;
@@ -127,13 +128,14 @@ public sealed class SettingsMenu : Script
 
     public void Raise(string choice) => Step(choice, +1);
 
-    /// <summary>Flips "InvertY" or "Fullscreen".</summary>
+    /// <summary>Flips "InvertY", "AimSlowdown" or "Fullscreen".</summary>
     public void Toggle(string choice)
     {
         var s = Model;
         switch (choice)
         {
             case "InvertY": s.InvertLook = !s.InvertLook; break;
+            case "AimSlowdown": s.AimSlowdown = !s.AimSlowdown; break;
             case "Fullscreen": s.Fullscreen = !s.Fullscreen; break;
             default: Log.Warning($"No setting '{choice}' to switch."); return;
         }
@@ -222,6 +224,7 @@ public sealed class SettingsMenu : Script
         Set(EffectsValue, Percent(s.EffectsVolume));
         Set(SensitivityValue, Percent(s.LookSensitivity));
         Set(InvertValue, s.InvertLook ? "On" : "Off");
+        Set(AimSlowdownValue, s.AimSlowdown ? "On" : "Off");
         Set(WindowModeValue, s.Fullscreen ? "Fullscreen" : "Window");
         var (w, h) = s.WindowSize;
         Set(WindowSizeValue, string.Create(CultureInfo.InvariantCulture, $"{w} x {h}"));

@@ -94,6 +94,58 @@ public static class FeedbackParts
         return flash;
     }
 
+    /// <summary>
+    /// Four diagonal ticks round the crosshair, each a short stair of dots, that flash when
+    /// <paramref name="weapons"/> land a hit.
+    /// </summary>
+    public static Engine.Shooter.HitMarker HitMarker(GameObject crosshair, Engine.Shooter.WeaponSet weapons)
+    {
+        var marker = new Engine.Shooter.HitMarker { Weapons = weapons };
+        var holder = crosshair.AddChild("HitMarker");
+        holder.Add(RectTransform.Centered(0f, 0f, 0f, 0f));
+        for (int i = 0; i < 4; i++)
+        {
+            float sx = i % 2 == 0 ? -1f : 1f, sy = i < 2 ? -1f : 1f;
+            var tick = holder.AddChild("Tick" + i);
+            var rect = tick.Add(RectTransform.Centered(sx * 10f, sy * 10f, 0f, 0f));
+            // Outwards from the crosshair's corner: a diagonal of overlapping squares reads as a line.
+            for (int k = 0; k < 5; k++)
+            {
+                var dot = tick.AddChild("Dot" + k);
+                dot.Add(RectTransform.Centered(sx * k * 2f, sy * k * 2f, 3.5f, 3.5f));
+                dot.Add(new Image { Color = new Color(1f, 1f, 1f, 0f), RaycastTarget = false });
+            }
+            marker.Ticks.Add(rect);
+        }
+        return holder.Add(marker);
+    }
+
+    /// <summary>Red arcs near the screen's edge pointing to where hits on <paramref name="health"/> came from, as seen from <paramref name="view"/>.</summary>
+    public static Engine.Shooter.DamageDirections DamageMarks(GameObject parent, Engine.Shooter.PlayerHealth health, Transform view, int marks = 4)
+    {
+        var directions = new Engine.Shooter.DamageDirections { View = view };
+        // The arc, thicker in the middle, with a short inner row under its middle so it reads as pointing out.
+        for (int k = -8; k <= 8; k++) directions.Shape.Add(new Vector2(k * 2f, 0f));
+        for (int k = -3; k <= 3; k++) directions.Shape.Add(new Vector2(k * 1.6f, 10f));
+        var holder = parent.AddChild("DamageMarks");
+        holder.Add(RectTransform.Centered(0f, 0f, 0f, 0f));
+        for (int m = 0; m < marks; m++)
+        {
+            var mark = holder.AddChild("Mark" + m);
+            directions.Marks.Add(mark.Add(RectTransform.Centered(0f, 0f, 0f, 0f)));
+            for (int k = 0; k < directions.Shape.Count; k++)
+            {
+                float along = MathF.Abs(directions.Shape[k].X) / 16f;
+                float size = directions.Shape[k].Y > 0f ? 9f : 14f - 6f * along;
+                var piece = mark.AddChild("Piece" + k);
+                piece.Add(RectTransform.Centered(0f, 0f, size, size));
+                piece.Add(new Image { Color = new Color(1f, 0.15f, 0.1f, 0f), RaycastTarget = false });
+            }
+        }
+        health.Directions = directions;
+        return holder.Add(directions);
+    }
+
     /// <summary>"KO" over the crosshair and the run of kills beside it.</summary>
     public static KillPop KillPop(GameObject hud)
     {

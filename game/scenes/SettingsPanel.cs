@@ -56,7 +56,8 @@ public static class SettingsPanel
         var controls = Page(root, menu, "Controls");
         menu.SensitivityValue = StepRow(controls, menu, -90f, "Look sensitivity", "Sensitivity");
         menu.InvertValue = ChoiceRow(controls, menu, -10f, "Invert look up and down", nameof(SettingsMenu.Toggle), "InvertY");
-        Note(controls, 70f, "Gamepad: left stick walks and drives, right stick looks, RT or RB fires, A jumps or boosts,\nB brakes, LT and RT are the pedals, left stick click runs, Start pauses.");
+        menu.AimSlowdownValue = ChoiceRow(controls, menu, 70f, "Gamepad aim slowdown", nameof(SettingsMenu.Toggle), "AimSlowdown");
+        Note(controls, 150f, "Gamepad: left stick walks and drives, right stick looks (slower over an enemy while aim slowdown is on),\nRT or RB fires, A jumps or boosts, B brakes, LT and RT are the pedals, left stick click runs, Start pauses.");
 
         var display = Page(root, menu, "Display");
         menu.WindowModeValue = ChoiceRow(display, menu, -90f, "Window mode", nameof(SettingsMenu.Toggle), "Fullscreen");

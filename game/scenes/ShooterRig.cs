@@ -71,6 +71,8 @@ public sealed class ShooterRig
     public GameObject PainFade { get; private set; } = null!;
     public Minimap Map { get; private set; } = null!;
     public GameObject Crosshair { get; private set; } = null!;
+    public HitMarker HitMarker { get; private set; } = null!;
+    public DamageDirections DamageMarks { get; private set; } = null!;
     public PlayerDeathHook DeathHook { get; private set; } = null!;
 
     /// <summary>
@@ -151,6 +153,7 @@ public sealed class ShooterRig
         cross.Add(RectTransform.Centered(0f, 0f, 22f, 22f));
         UiKit.Panel(cross, "CrosshairH", RectTransform.Centered(0f, 0f, 22f, 2f), new Color(1f, 1f, 1f, 0.85f));
         UiKit.Panel(cross, "CrosshairV", RectTransform.Centered(0f, 0f, 2f, 22f), new Color(1f, 1f, 1f, 0.85f));
+        HitMarker = FeedbackParts.HitMarker(cross, Weapons);
         Crosshair = cross;
         // Below the banner row the ads may show.
         Map = Minimap.Build(hud, Player, 200f, 16f, mapTop);
@@ -166,6 +169,7 @@ public sealed class ShooterRig
         var pain = fade.AddChild("Pain");
         pain.Add(RectTransform.Stretch());
         FeedbackParts.HurtEdges(pain, Health);
+        DamageMarks = FeedbackParts.DamageMarks(fade, Health, Head.Transform);
         var dark = fade.AddChild("DeathFade");
         dark.Add(RectTransform.Stretch());
         Health.FadeImage = dark.Add(new Image { Color = new Color(0f, 0f, 0f, 0f), RaycastTarget = false });

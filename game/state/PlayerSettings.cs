@@ -44,6 +44,9 @@ public sealed class PlayerSettings
 
     public bool InvertLook { get => _store.GetInt(StoredKeys.InvertLook) != 0; set => _store.SetInt(StoredKeys.InvertLook, value ? 1 : 0); }
 
+    /// <summary>Gamepad look slows while the crosshair is over an enemy; on unless switched off.</summary>
+    public bool AimSlowdown { get => _store.GetInt(StoredKeys.AimSlowdown, 1) != 0; set => _store.SetInt(StoredKeys.AimSlowdown, value ? 1 : 0); }
+
     public bool Fullscreen { get => _store.GetInt(StoredKeys.Fullscreen) != 0; set => _store.SetInt(StoredKeys.Fullscreen, value ? 1 : 0); }
 
     /// <summary>The window's size when not fullscreen; a stored size off the list still counts, within reason.</summary>
@@ -84,6 +87,7 @@ public sealed class PlayerSettings
         MasterVolume = MusicVolume = EffectsVolume = DefaultVolume;
         LookSensitivity = DefaultSensitivity;
         InvertLook = false;
+        AimSlowdown = true;
         Fullscreen = false;
         WindowSize = WindowSizes[0];
         Shadows = 0;
@@ -99,6 +103,7 @@ public sealed class PlayerSettings
         audio.EffectsVolume = EffectsVolume / 100f;
         runtime.Input.LookScale = LookSensitivity / 100f;
         runtime.Input.InvertLookY = InvertLook;
+        runtime.Input.AimSlowdown = AimSlowdown;
         Bindings.Apply(runtime.Input);
         var (w, h) = WindowSize;
         runtime.Display.Set(Fullscreen, w, h, Shadows);

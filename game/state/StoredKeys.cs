@@ -30,6 +30,8 @@ public static class StoredKeys
     public const string EffectsVolume = "EffectsVolume";
     public const string LookSensitivity = "LookSensitivity";
     public const string InvertLook = "InvertLook";
+    /// <summary>Gamepad look slows over a target: 1 (or absent) on, 0 off.</summary>
+    public const string AimSlowdown = "AimSlowdown";
     public const string Fullscreen = "Fullscreen";
     public const string WindowWidth = "WindowWidth";
     public const string WindowHeight = "WindowHeight";

@@ -127,6 +127,10 @@ public sealed class SettingsMenuTests
         game.Tap("Raise Effects");   // already full: stays
         game.Tap("ShowPage Controls");
         game.Tap("Toggle InvertY");
+        Assert.Equal("On", game.Object("Toggle AimSlowdown").Find("Label")!.Get<Engine.UI.Text>()!.Value);
+        game.Tap("Toggle AimSlowdown");
+        Assert.Equal("Off", game.Object("Toggle AimSlowdown").Find("Label")!.Get<Engine.UI.Text>()!.Value);
+        Assert.False(game.Runtime.Input.AimSlowdown);
         game.Tap("ShowPage Display");
         game.Tap("Toggle Fullscreen");
         game.Tap("Cycle WindowSize");
@@ -134,7 +138,7 @@ public sealed class SettingsMenuTests
 
         Assert.Equal(("90%", "80%", "100%"), (game.Text("MasterValue"), game.Text("MusicValue"), game.Text("EffectsValue")));
         var s = new PlayerSettings(game.Settings);
-        Assert.Equal((90, 80, 100, true, true, (1600, 900), 1), (s.MasterVolume, s.MusicVolume, s.EffectsVolume, s.InvertLook, s.Fullscreen, s.WindowSize, s.Shadows));
+        Assert.Equal((90, 80, 100, true, false, true, (1600, 900), 1), (s.MasterVolume, s.MusicVolume, s.EffectsVolume, s.InvertLook, s.AimSlowdown, s.Fullscreen, s.WindowSize, s.Shadows));
         Assert.Equal(0.9f, game.Runtime.Audio.MasterVolume, 3);
         var d = game.Runtime.Display;
         Assert.Equal((true, 1600, 900, 1), (d.Fullscreen, d.Width, d.Height, d.Shadows));

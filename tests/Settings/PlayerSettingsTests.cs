@@ -25,6 +25,7 @@ public sealed class PlayerSettingsTests
         s.EffectsVolume = 50;
         s.LookSensitivity = 160;
         s.InvertLook = true;
+        s.AimSlowdown = false;
         s.Fullscreen = true;
         s.WindowSize = (1600, 900);
         s.Shadows = 2;
@@ -46,6 +47,7 @@ public sealed class PlayerSettingsTests
         Assert.Equal(0.5f, next.Audio.EffectsVolume, 3);
         Assert.Equal(1.6f, next.Input.LookScale, 3);
         Assert.True(next.Input.InvertLookY);
+        Assert.False(next.Input.AimSlowdown);
         var d = next.Display;
         Assert.Equal((true, 1600, 900, 2), (d.Fullscreen, d.Width, d.Height, d.Shadows));
         Assert.Equal(Key.Space, next.Input.Remap[Key.J]);
@@ -69,7 +71,8 @@ public sealed class PlayerSettingsTests
         var runtime = new Runtime(store);
         s.Apply(runtime);
 
-        Assert.Equal((100, 100, 100, 100, false, false, (1280, 720), 0), (s.MasterVolume, s.MusicVolume, s.EffectsVolume, s.LookSensitivity, s.InvertLook, s.Fullscreen, s.WindowSize, s.Shadows));
+        Assert.Equal((100, 100, 100, 100, false, true, false, (1280, 720), 0), (s.MasterVolume, s.MusicVolume, s.EffectsVolume, s.LookSensitivity, s.InvertLook, s.AimSlowdown, s.Fullscreen, s.WindowSize, s.Shadows));
+        Assert.True(runtime.Input.AimSlowdown);
         foreach (var action in ControlBindings.All) Assert.Equal(ControlBindings.DefaultKey(action), s.Bindings.KeyFor(action));
         Assert.True(runtime.Input.Remap.IsIdentity);
         Assert.True(runtime.Input.VehicleRemap.IsIdentity);
