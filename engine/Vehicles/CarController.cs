@@ -55,6 +55,8 @@ public sealed class CarController : Script
     public Gearbox Gearbox { get; } = new();
     public TorqueCurve Torque { get; } = new();
     public DriveType Drive { get; set; } = DriveType.AllWheels;
+    /// <summary>Turns and slides the car off a wall it is driven into, instead of leaving it pinned there.</summary>
+    public WallAssist Walls { get; } = new();
 
     // ---- tuning ----
 
@@ -173,14 +175,20 @@ public sealed class CarController : Script
         foreach (var w in _wheels) w?.Sample(world, body, dt);
         CountGrounded();
 
+        float sideGrip = Walls.Apply(body, Transform, Gearbox.Direction, CutThrottle ? 0f : _throttle, _steer, dt);
         float drive = DriveForce(dt);
-        ApplyWheels(body, drive, dt);
+        ApplyWheels(body, drive, sideGrip, dt);
         ApplyAntiRoll(body, FrontLeftWheel, FrontRightWheel);
         ApplyAntiRoll(body, RearLeftWheel, RearRightWheel);
         ApplyAir(body);
     }
 
+    protected internal override void OnCollisionEnter(Collision collision) => Walls.Note(collision);
+
+    protected internal override void OnCollisionStay(Collision collision) => Walls.Note(collision);
+
     // ---- driving ----
+
 
     private float SteerLimit(float kmh)
     {
@@ -192,7 +200,7 @@ public sealed class CarController : Script
     private float DriveForce(float dt)
     {
         if (_throttle <= 0f) CutThrottle = false;
-        float throttle = CutThrottle ? 0f : _throttle;
+        float throttle = (CutThrottle ? 0f : _throttle);
         float radius = DrivenRadius();
         float wheelRpm = MathF.Abs(ForwardSpeed) / radius * (60f / (2f * MathF.PI));
         float coupledRpm = Gearbox.EngineRpmFor(wheelRpm, Gearbox.Gear);
@@ -236,7 +244,7 @@ public sealed class CarController : Script
         return n;
     }
 
-    private void ApplyWheels(Rigidbody body, float drive, float dt)
+    private void ApplyWheels(Rigidbody body, float drive, float sideGrip, float dt)
     {
         var up = Transform.Up;
         var forward = Transform.Forward;
@@ -282,7 +290,7 @@ public sealed class CarController : Script
             float brakeShare = front ? FrontBrakeShare : 1f - FrontBrakeShare;
             float hold = _brake * BrakeForce * brakeShare * 0.5f + RollingResistance * load;
             if (isDriven && driven > 0) hold += EngineBraking * offThrottle / driven;
-            var grip = TyreGrip.Forces(along, across, push, hold, load, w.Grip, massShare, dt, SideStiffness);
+            var grip = TyreGrip.Forces(along, across, push, hold, load, w.Grip, massShare, dt, SideStiffness * sideGrip);
             // Pushed at the hub rather than the contact patch: the car leans less in bends.
             body.AddForceAtPosition(heading * grip.X + side * grip.Y, w.Center);
 
