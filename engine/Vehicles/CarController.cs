@@ -35,6 +35,8 @@ public sealed class CarController : Script
     private bool _poseKnown;
     private long _visualsFrame = -1;
     private readonly List<RaycastHit> _hits = new(4);
+    // Largest slip angle of each axle's tyres at the last step, radians.
+    private float _frontSlip, _rearSlip, _understeer;
 
     // ---- parts ----
 
@@ -55,6 +57,8 @@ public sealed class CarController : Script
     public Gearbox Gearbox { get; } = new();
     public TorqueCurve Torque { get; } = new();
     public DriveType Drive { get; set; } = DriveType.AllWheels;
+    /// <summary>Turns and slides the car off a wall it is driven into, instead of leaving it pinned there.</summary>
+    public WallAssist Walls { get; } = new();
 
     // ---- tuning ----
 
@@ -88,6 +92,14 @@ public sealed class CarController : Script
     public float AirLevelling { get; set; } = 2.5f;
     /// <summary>How far the car is dropped above the ground when it is flipped back, in metres.</summary>
     public float FlipDropHeight { get; set; } = 0.6f;
+    /// <summary>Slip angle of an axle, in degrees, past which the car counts as sliding.</summary>
+    public float SlideAngle { get; set; } = 7f;
+    /// <summary>Degrees past <see cref="SlideAngle"/> over which the stability assist comes in fully.</summary>
+    public float SlideRange { get; set; } = 8f;
+    /// <summary>Brake pedal the stability assist adds in a full slide, throttle cut, 0 to 1; 0 switches it off.</summary>
+    public float StabilityBrake { get; set; } = 0.6f;
+    /// <summary>Extra front grip at full brake, as a share of it: the weight the brakes throw onto the nose.</summary>
+    public float BrakingFrontGrip { get; set; } = 0.15f;
     /// <summary>Read the keyboard, gamepad and <see cref="Controls"/> into the inputs every frame.</summary>
     public bool PlayerInput { get; set; } = true;
 
@@ -119,6 +131,8 @@ public sealed class CarController : Script
     public int GroundedWheels { get; private set; }
     /// <summary>All four wheels are there and on the ground.</summary>
     public bool IsGrounded => GroundedWheels == 4;
+    /// <summary>How far the car was sliding at the last physics step, 0 (gripping) to 1 (the stability assist fully in).</summary>
+    public float Sliding { get; private set; }
     /// <summary>The smoothed pose the model is drawn at.</summary>
     public Vector3 VisualPosition { get; private set; }
     public Quaternion VisualRotation { get; private set; } = Quaternion.Identity;
@@ -173,14 +187,38 @@ public sealed class CarController : Script
         foreach (var w in _wheels) w?.Sample(world, body, dt);
         CountGrounded();
 
+        Sliding = SlideAmount();
+        float sideGrip = Walls.Apply(body, Transform, Gearbox.Direction, CutThrottle ? 0f : _throttle, _steer, dt);
         float drive = DriveForce(dt);
-        ApplyWheels(body, drive, dt);
+        ApplyWheels(body, drive, sideGrip, dt);
         ApplyAntiRoll(body, FrontLeftWheel, FrontRightWheel);
         ApplyAntiRoll(body, RearLeftWheel, RearRightWheel);
         ApplyAir(body);
     }
 
+    protected internal override void OnCollisionEnter(Collision collision) => Walls.Note(collision);
+
+    protected internal override void OnCollisionStay(Collision collision) => Walls.Note(collision);
+
     // ---- driving ----
+
+    /// <summary>
+    /// Sliding past the tyres' grip, going forward: how much the stability assist cuts the throttle.
+    /// <see cref="_understeer"/> is the part of it from the front, which the front brakes answer.
+    /// </summary>
+    private float SlideAmount()
+    {
+        _understeer = 0f;
+        if (StabilityBrake <= 0f || ForwardSpeed < 4f || Gearbox.Direction < 0) return 0f;
+        _understeer = SlipShare(_frontSlip);
+        return MathF.Max(_understeer, SlipShare(_rearSlip));
+    }
+
+    private float SlipShare(float slip)
+    {
+        float degrees = slip * MathUtil.Rad2Deg;
+        return SlideRange > 0f ? Clamp01((degrees - SlideAngle) / SlideRange) : degrees > SlideAngle ? 1f : 0f;
+    }
 
     private float SteerLimit(float kmh)
     {
@@ -192,7 +230,7 @@ public sealed class CarController : Script
     private float DriveForce(float dt)
     {
         if (_throttle <= 0f) CutThrottle = false;
-        float throttle = CutThrottle ? 0f : _throttle;
+        float throttle = (CutThrottle ? 0f : _throttle) * (1f - Sliding);
         float radius = DrivenRadius();
         float wheelRpm = MathF.Abs(ForwardSpeed) / radius * (60f / (2f * MathF.PI));
         float coupledRpm = Gearbox.EngineRpmFor(wheelRpm, Gearbox.Gear);
@@ -236,7 +274,7 @@ public sealed class CarController : Script
         return n;
     }
 
-    private void ApplyWheels(Rigidbody body, float drive, float dt)
+    private void ApplyWheels(Rigidbody body, float drive, float sideGrip, float dt)
     {
         var up = Transform.Up;
         var forward = Transform.Forward;
@@ -248,6 +286,10 @@ public sealed class CarController : Script
         float loadCap = body.Mass * Gravity * 1.5f;
         int driven = DrivenCount();
         float offThrottle = (1f - _throttle) * (1f - (Gearbox.IsShifting ? 1f : _clutch));
+        // The assist brakes the front only: ploughing on slows the car, and a braked front never spins it.
+        float frontBrake = MathF.Max(_brake, _understeer * StabilityBrake);
+        float frontGrip = 1f + BrakingFrontGrip * frontBrake;
+        float frontSlip = 0f, rearSlip = 0f;
 
         for (int i = 0; i < 4; i++)
         {
@@ -280,15 +322,24 @@ public sealed class CarController : Script
 
             float push = isDriven && driven > 0 ? drive / driven : 0f;
             float brakeShare = front ? FrontBrakeShare : 1f - FrontBrakeShare;
-            float hold = _brake * BrakeForce * brakeShare * 0.5f + RollingResistance * load;
+            float hold = (front ? frontBrake : _brake) * BrakeForce * brakeShare * 0.5f + RollingResistance * load;
             if (isDriven && driven > 0) hold += EngineBraking * offThrottle / driven;
-            var grip = TyreGrip.Forces(along, across, push, hold, load, w.Grip, massShare, dt, SideStiffness);
+            var grip = TyreGrip.Forces(along, across, push, hold, load, w.Grip * (front ? frontGrip : 1f), massShare, dt, SideStiffness * sideGrip);
+            if (MathF.Abs(along) > 2f)
+            {
+                float slip = MathF.Atan(MathF.Abs(across) / MathF.Abs(along));
+                if (front) frontSlip = MathF.Max(frontSlip, slip);
+                else rearSlip = MathF.Max(rearSlip, slip);
+            }
             // Pushed at the hub rather than the contact patch: the car leans less in bends.
             body.AddForceAtPosition(heading * grip.X + side * grip.Y, w.Center);
 
             w.SpinRate = along / w.Radius;
             w.SpinAngle = WrapAngle(w.SpinAngle + w.SpinRate * dt);
         }
+
+        _frontSlip = frontSlip;
+        _rearSlip = rearSlip;
 
         float speed = velocity.Length();
         if (speed > 0f) body.AddForce(-velocity * (speed * AirDrag));

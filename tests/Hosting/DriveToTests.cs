@@ -25,6 +25,8 @@ public sealed class DriveToTests
                 Car = CarRig.Assemble(scene.Object("Car").At(new Vector3(0f, 0.05f, 0f)));
                 Garage = FootYard.Box(scene, "Garage", garage, new Vector3(4f, 3f, 4f), trigger);
                 if (wallAhead) FootYard.Box(scene, "Wall", new Vector3(0f, 1f, 3.6f), new Vector3(8f, 2f, 0.5f));
+                // A car that does not turn itself off the wall, so the driver has to back it out.
+                if (wallAhead) Car.Walls.Enabled = false;
                 scene.Object("Navigation").Add(new NavSurfaceBaker(new NavBakeSettings { CellSize = 1f }));
             }));
             Runtime.Start();

@@ -40,7 +40,7 @@ public class MapEdgeTests
     }
 
     [Fact]
-    public void CarNoseFirstInACorner_ReversesOut_AndTheScriptDriverGetsOutToo()
+    public void CarNoseFirstInACorner_TurnsOutWithTheThrottle_ReversesOut_AndTheScriptDriverGetsOutToo()
     {
         var (game, car) = Drive();
         // The barriers' faces; nose-first at 45 degrees the centre stays some 5 m off.
@@ -49,12 +49,20 @@ public class MapEdgeTests
         var input = game.Runtime.Input;
         input.SetKey(Key.W, true);
         input.SetKey(Key.D, true);
-        game.Run(4);
-        float stuck = Flat(car.Transform.Position, corner);
-        Assert.True(stuck < 8f, $"never reached the corner ({stuck:F1} m off)");
+        float closest = float.MaxValue;
+        for (int i = 0; i < 240; i++)
+        {
+            game.Step();
+            closest = MathF.Min(closest, Flat(car.Transform.Position, corner));
+        }
+        Assert.True(closest < 8f, $"never reached the corner ({closest:F1} m off)");
+        float away = Flat(car.Transform.Position, corner);
+        Assert.True(away > closest + 4f, $"held in the corner with W and D: {away:F1} m off, closest {closest:F1} m");
 
         input.SetKey(Key.W, false);
         input.SetKey(Key.D, false);
+        Place(game, car, new Vector3(Rim - 4f, 0.6f, Rim - 4f), MathUtil.FromEuler(0f, 45f, 0f));
+        float stuck = Flat(car.Transform.Position, corner);
         input.SetKey(Key.S, true);
         game.Run(2);
         input.SetKey(Key.S, false);
