@@ -50,17 +50,19 @@ public static class LevelBuilder
             var cam = root.AddChild("IntroCamera").At(eye);
             cam.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(V(intro.lookAt) - eye), Vector3.UnitY);
             cam.Add(new Camera { FieldOfView = 55f, NearClip = 0.1f, FarClip = 400f, Priority = 10 });
+            var ui = root.AddChild("IntroCanvas");
+            ui.Add(new Engine.UI.Canvas { SortOrder = 9 });
+            ui.Add(Engine.UI.RectTransform.Stretch());
+            var caption = RoundUi.Caption(ui, intro.caption ?? "");
             if (props.Master)
             {
                 var kidnap = root.Add(new Game.Rounds.KidnapGirl());
                 // The intro's own way on, pressed at any time: it ends the intro and opens the objective.
-                var ui = root.AddChild("IntroCanvas");
-                ui.Add(new Engine.UI.Canvas { SortOrder = 9 });
-                ui.Add(Engine.UI.RectTransform.Stretch());
                 Game.Scenes.UiKit.Button(ui, Engine.UI.RectTransform.Anchor(Engine.UI.AnchorPoint.BottomRight, 30f, 30f, 220f, 64f), kidnap,
                     nameof(Game.Rounds.KidnapGirl.NextBtn), "Skip")
                     .GameObject.Add(new Engine.UI.KeyShortcut(Engine.Key.Enter));
-                if (intro.kidnap is { } links) Kidnapping(root, ui, kidnap, cam, links, intro.talk ?? "", built, props);
+                caption.endsAt = Game.Rounds.KidnapGirl.AutoEndSeconds(data.level) ?? 0f;
+                if (intro.kidnap is { } links) caption.until = Kidnapping(root, ui, kidnap, cam, links, intro.talk ?? "", built, props);
                 return;
             }
             root.Add(new CutsceneManager
@@ -68,14 +70,15 @@ public static class LevelBuilder
                 policeobjects = Resolve(intro.policeobjects, built, props),
                 phonecivilian = Resolve(intro.phonecivilian, built, props),
             });
+            caption.endsAt = CutsceneManager.IntroSeconds(data.level);
         });
     }
 
     /// <summary>
     /// The kidnapping's staging around the kidnap script: the blow lands a moment in (the "GirlDown" event
-    /// of the intro's own clip), the cuts flash the screen, and the talk comes on a panel of its own.
+    /// of the intro's own clip), the cuts flash the screen, and the talk comes on a panel of its own, which it returns.
     /// </summary>
-    private static void Kidnapping(GameObject root, GameObject ui, Game.Rounds.KidnapGirl kidnap, GameObject mainCamera,
+    private static GameObject Kidnapping(GameObject root, GameObject ui, Game.Rounds.KidnapGirl kidnap, GameObject mainCamera,
         Dictionary<string, string> links, string talk, Dictionary<string, GameObject> built, LevelProps props)
     {
         foreach (var (field, id) in links)
@@ -117,6 +120,7 @@ public static class LevelBuilder
         line.Add(new TypeWriterEffect { fullText = talk, delay = 0.03f });
         panel.SetActive(false);
         kidnap.convepanel = panel;
+        return panel;
     }
 
     private static Dictionary<string, GameObject> BuildObjects(GameObject root, PlacedObject[] objects, LevelProps props)

@@ -26,6 +26,7 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
         if (data.intro is { } i)
         {
             Check(i.objects, "intro.objects");
+            if (string.IsNullOrWhiteSpace(i.caption)) Fail("intro.caption", i.caption is null ? "an intro needs a caption" : "empty");
             Position(i.camera, "intro.camera");
             Position(i.lookAt, "intro.lookAt");
             Reference(i.policeobjects, "intro.policeobjects", null);

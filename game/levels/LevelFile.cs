@@ -36,6 +36,8 @@ public sealed class PoseData
 
 public sealed class IntroData
 {
+    /// <summary>What is going on, in a line or two, shown as a subtitle while the intro plays.</summary>
+    public string? caption { get; set; }
     /// <summary>What the camera looks from: position, and the point it looks at.</summary>
     public required float[] camera { get; set; }
     public required float[] lookAt { get; set; }

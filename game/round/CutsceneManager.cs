@@ -32,6 +32,17 @@ public sealed class CutsceneManager : Script
         if (sequence is not null) StartSequence(sequence);
     }
 
+    /// <summary>How long a story level's intro runs before it opens the objective: the sum of its sequence's waits; 0 without one.</summary>
+    public static float IntroSeconds(int level) => level switch
+    {
+        1 => 17f,
+        2 or 10 => 7f,
+        9 or 7 => 11f,
+        11 => 9.5f,
+        12 or 14 => 4f,
+        _ => 0f,
+    };
+
     public void pickgirl()
     {
         girldoown?.SetActive(false);

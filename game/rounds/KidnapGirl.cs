@@ -31,15 +31,7 @@ public sealed class KidnapGirl : Script
 
     protected override void OnFirstFrame()
     {
-        float? after = Settings.GetInt(StoredKeys.MyCurrentLevel) switch
-        {
-            10 or 15 or 21 or 22 or 23 or 26 => 8f,
-            11 => 12f,
-            12 or 19 or 20 => 10f,
-            24 => 5f,
-            _ => null,
-        };
-        if (after is { } seconds) CallLater(nameof(NextBtnclip), seconds);
+        if (AutoEndSeconds(Settings.GetInt(StoredKeys.MyCurrentLevel)) is { } seconds) CallLater(nameof(NextBtnclip), seconds);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -54,6 +46,16 @@ public sealed class KidnapGirl : Script
         if (policevan?.Get<PathMover>() is { } mover) mover.Enabled = true;
         StartSequence(fade(), nameof(fade));
     }
+
+    /// <summary>After how long a master level's intro ends on its own; none where it waits for a press.</summary>
+    public static float? AutoEndSeconds(int level) => level switch
+    {
+        10 or 15 or 21 or 22 or 23 or 26 => 8f,
+        11 => 12f,
+        12 or 19 or 20 => 10f,
+        24 => 5f,
+        _ => null,
+    };
 
     public void pickGirl()
     {

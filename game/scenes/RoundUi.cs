@@ -112,6 +112,21 @@ public static class RoundUi
         return p;
     }
 
+    /// <summary>
+    /// An intro's subtitle over the lower third: one or two lines on a see-through card, above the intro's
+    /// buttons, on a canvas of its own so that <see cref="IntroCaption"/> fades card and words together.
+    /// </summary>
+    public static IntroCaption Caption(GameObject canvas, string text)
+    {
+        var o = canvas.AddChild("Caption");
+        o.Add(RectTransform.Stretch());
+        o.Add(new Canvas());
+        var card = UiKit.Panel(o, "Card", RectTransform.Anchor(AnchorPoint.BottomCenter, 0f, 126f, 980f, 96f), UiKit.HudBack, UiKit.CardPicture);
+        card.Get<Panel>()!.RaycastTarget = false;
+        UiKit.Label(card, "CaptionText", RectTransform.Stretch(28f, 8f, 28f, 8f), text, 27f, UiKit.Ink);
+        return o.Add(new IntroCaption());
+    }
+
     /// <summary>What a level that cannot be played shows instead: the reason, and the way home.</summary>
     public static void ShowLevelError(GameObject canvas, Script manager, string message)
     {

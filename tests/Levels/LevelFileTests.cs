@@ -71,6 +71,23 @@ public class LevelFileTests
         Assert.Equal(message, e.Message);
     }
 
+    private const string WithIntro = """
+        { "level": 3, "objective": "Win.", "player": { "at": [0, 0, 0] },
+          "intro": { "caption": "A van pulls up.", "camera": [0, 3, -8], "lookAt": [0, 1, 0],
+                     "objects": [{ "id": "v1", "template": "Van", "at": [0, 0, 0] }] },
+          "objects": [{ "id": "c1", "template": "Checkpoint", "at": [0, 0, 5], "last": true }] }
+        """;
+
+    [Theory]
+    [InlineData("\"caption\": \"A van pulls up.\", ", "", "t/03.json level 3 intro.caption: an intro needs a caption")]
+    [InlineData("\"caption\": \"A van pulls up.\"", "\"caption\": \"  \"", "t/03.json level 3 intro.caption: empty")]
+    public void AnIntroWithoutItsCaption_IsRefused_NamingTheFileAndTheField(string from, string to, string message)
+    {
+        Assert.Equal("A van pulls up.", Parse(WithIntro).intro!.caption);
+        var e = Assert.Throws<LevelDataException>(() => Parse(WithIntro.Replace(from, to)));
+        Assert.Equal(message, e.Message);
+    }
+
     [Fact]
     public void AChainThatLoops_IsRefused()
     {
