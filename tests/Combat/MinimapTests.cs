@@ -75,7 +75,9 @@ public class MinimapTests
                 canvas.Add(new Canvas());
                 canvas.Add(RectTransform.Stretch());
                 Player = scene.Object("Player");
+                Player.AddChild("Head").At(new Vector3(0f, 1.6f, 0f)).Add(new Camera { FieldOfView = 70f });
                 Map = Minimap.Build(canvas, Player, size: 200f);
+                Arrow = ObjectiveArrow.Build(canvas, Map);
                 Far = Checkpoint(scene, "Far", new Vector3(0f, 0f, 25f));
                 Near = Checkpoint(scene, "Near", new Vector3(5f, 0f, 20f));
                 build?.Invoke(scene, this);
@@ -88,6 +90,7 @@ public class MinimapTests
         public GameObject Player { get; private set; } = null!;
         public GameObject Wall { get; private set; } = null!;
         public Minimap Map { get; private set; } = null!;
+        public ObjectiveArrow Arrow { get; private set; } = null!;
         public MinimapMarker Far { get; private set; } = null!;
         public MinimapMarker Near { get; private set; } = null!;
 
@@ -227,6 +230,47 @@ public class MinimapTests
         });
         Assert.True(yard.Map.RouteCount >= 3);
         Assert.Equal(0, bytes);
+    }
+
+    [Theory]
+    // yaw of the view, then where the arrow sits: 0 the middle, 1 and -1 the right and left edges
+    [InlineData(0f, true, 0, "21 m")]        // ahead: a marker over the checkpoint
+    [InlineData(180f, false, -1, "21 m")]    // behind, a little east: at the edge it lies to, on the left when facing south
+    [InlineData(-90f, false, 1, "21 m")]     // facing west: off the right-hand edge
+    [InlineData(90f, false, -1, "21 m")]     // facing east: off the left-hand edge
+    public void Arrow_MarksTheGoalInSight_OrPointsToItFromTheEdge(float yaw, bool inSight, int side, string distance)
+    {
+        var yard = new Yard();
+        yard.Player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+        yard.Game.Step(2);
+
+        var arrow = yard.Arrow;
+        Assert.True(arrow.Shown);
+        Assert.Equal(inSight, arrow.InSight);
+        Assert.Equal(distance, arrow.Distance!.Value);
+        var at = arrow.GameObject.Get<RectTransform>()!.AnchoredPosition;
+        // 5 m east of the line of sight at 20 m: a fifth of the way to the right edge.
+        if (side == 0) Assert.InRange(at.X, 110f, 150f);
+        else Assert.Equal(side * (640f - arrow.EdgeInset), at.X, 1);
+        Assert.True(arrow.Shapes!.ShapeCount > 0);
+    }
+
+    [Fact]
+    public void Arrow_StaysOutOfTheMapsCorner_AndHidesWithTheMap()
+    {
+        var yard = new Yard();
+        // The checkpoint up and to the right of the view, where the map and the weapon card are.
+        yard.Near.Transform.Position = new Vector3(16f, 9f, 12f);
+        yard.Game.Step(2);
+        var arrow = yard.Arrow;
+        var at = arrow.GameObject.Get<RectTransform>()!.AnchoredPosition;
+        Assert.False(arrow.InSight);
+        Assert.False(at.X > 640f - arrow.Corner.X + 0.01f && at.Y < -360f + arrow.Corner.Y, $"{at}");
+
+        yard.Map.GameObject.SetActive(false);
+        yard.Game.Step();
+        Assert.False(arrow.Shown);
+        Assert.Equal("", arrow.Distance!.Value);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
