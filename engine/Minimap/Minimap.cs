@@ -24,9 +24,15 @@ public sealed class Minimap : Script
     private readonly MinimapRoute _route = new();
     private RectTransform? _rect;
     private bool _gathered;
+    private float _zoom = 1f;
 
     public GameObject? Target { get; set; }
+    /// <summary>World units from the middle to the edge while the target stands still.</summary>
     public float Range { get; set; } = 40f;
+    /// <summary>How far out the map zooms at speed (a car): up to this many times <see cref="Range"/>.</summary>
+    public float MaxZoomOut { get; set; } = 2f;
+    /// <summary>The target's speed, in world units a second, at which the map is zoomed out all the way.</summary>
+    public float ZoomSpeed { get; set; } = 22f;
     public bool RotateWithTarget { get; set; } = true;
     /// <summary>Half the map's size in UI pixels; read from its rect when 0.</summary>
     public float Radius { get; set; }
@@ -132,12 +138,14 @@ public sealed class Minimap : Script
         if (half <= 0f) return;
         float yaw = RotateWithTarget ? Target.Transform.EulerAngles.Y * MathUtil.Deg2Rad : 0f;
         float cos = MathF.Cos(yaw), sin = MathF.Sin(yaw);
+        Zoom(Time.DeltaTime);
 
         if (Shapes is { } layer)
         {
-            float scale = half / Range;
+            float range = Range * _zoom;
+            float scale = half / range;
             // Out to the corners of the square.
-            _world.Draw(layer, centre, cos, sin, scale, Range * 1.42f);
+            _world.Draw(layer, centre, cos, sin, scale, range * 1.42f);
             DrawRoute(layer, centre, cos, sin, scale);
         }
 
@@ -155,10 +163,23 @@ public sealed class Minimap : Script
     /// <summary>Where a world offset lands on the map, in UI pixels from its centre (y down).</summary>
     public Vector2 Place(Vector3 offset, float cos, float sin, float half)
     {
-        var p = MinimapWorld.Turn(new Vector2(offset.X, offset.Z), cos, sin, half / Range);
+        var p = MinimapWorld.Turn(new Vector2(offset.X, offset.Z), cos, sin, half / (Range * _zoom));
         float limit = half - 6f;
         float len = p.Length();
         return len > limit && len > 0f ? p * (limit / len) : p;
+    }
+
+    /// <summary>Eases out as the target speeds up, so a driver sees the next turn in time, and back in as it slows.</summary>
+    private void Zoom(float seconds)
+    {
+        float speed = 0f;
+        if (Target?.Get<Rigidbody>() is { } body)
+        {
+            var v = body.Velocity;
+            speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+        }
+        float want = 1f + (MathF.Max(1f, MaxZoomOut) - 1f) * Math.Clamp(speed / ZoomSpeed, 0f, 1f);
+        _zoom += (want - _zoom) * Math.Clamp(seconds * 1.5f, 0f, 1f);
     }
 
     private void UpdateRoute(Vector3 from)

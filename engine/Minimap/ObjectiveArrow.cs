@@ -41,7 +41,7 @@ public sealed class ObjectiveArrow : Script
     {
         var o = canvas.AddChild("ObjectiveArrow");
         o.Add(RectTransform.Centered(0f, 0f, 56f, 56f));
-        var shapes = o.Add(new ShapeLayer { ClipHalfSize = new Vector2(28f) });
+        var shapes = o.Add(new ShapeLayer { ClipHalfSize = new Vector2(100f) });
         var label = o.AddChild("ObjectiveDistance");
         label.Add(RectTransform.Centered(0f, 0f, 110f, 30f));
         var text = label.Add(new Text { FontSize = 22f, Color = Minimap.RouteColor });
@@ -91,9 +91,14 @@ public sealed class ObjectiveArrow : Script
         float metres = MathF.Sqrt(off.X * off.X + off.Z * off.Z);
         if (Distance is not null)
         {
-            Distance.Value = Label(metres);
-            if (Distance.GameObject.Get<RectTransform>() is { } label)
-                label.AnchoredPosition = InSight ? new Vector2(0f, -36f) : -dir * 52f;
+            var text = Label(metres);
+            Distance.Value = text;
+            var place = InSight ? new Vector2(0f, -36f) : -dir * (40f + text.Length * 4f);
+            if (Distance.GameObject.Get<RectTransform>() is { } label) label.AnchoredPosition = place;
+            // A dark backing, so the figure reads against a bright sky or street.
+            float w = text.Length * 6.5f + 10f;
+            Span<Vector2> back = [place + new Vector2(-w, -13f), place + new Vector2(w, -13f), place + new Vector2(w, 13f), place + new Vector2(-w, 13f)];
+            Shapes.AddFill(back, Shade);
         }
     }
 

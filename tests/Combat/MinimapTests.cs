@@ -216,6 +216,29 @@ public class MinimapTests
     }
 
     [Fact]
+    public void Map_ZoomsOutAtSpeed_AndBackInWhenStopped()
+    {
+        Rigidbody body = null!;
+        var yard = new Yard(build: (scene, y) => body = y.Player.Add(new Rigidbody { UseGravity = false }));
+        float WallWidth() { var b = Bounds(yard.Map.Shapes!.PointsOf(yard.Map.Shapes.GetShape(0))); return b.Max.X - b.Min.X; }
+        Assert.Equal(60f, WallWidth(), 1);
+
+        // Held on the spot at a driving speed.
+        for (int i = 0; i < 180; i++)
+        {
+            body.Velocity = new Vector3(0f, 0f, 30f);
+            yard.Player.Transform.Position = Vector3.Zero;
+            yard.Game.Step();
+        }
+        Assert.InRange(WallWidth(), 29f, 33f);
+
+        body.Velocity = Vector3.Zero;
+        yard.Player.Transform.Position = Vector3.Zero;
+        yard.Game.Run(5);
+        Assert.Equal(60f, WallWidth(), 0);
+    }
+
+    [Fact]
     public void Map_AllocatesNothingPerFrame_WhileDrawingAndRouting()
     {
         var yard = new Yard();
