@@ -38,6 +38,8 @@ public sealed class Minimap : Script
     public float Radius { get; set; }
     /// <summary>Where the streets, buildings and route are drawn; none draws only the markers.</summary>
     public ShapeLayer? Shapes { get; set; }
+    /// <summary>The backing round the map, shown only while the map is, so a hidden map leaves no empty square.</summary>
+    public Graphic? Frame { get; set; }
 
     public IReadOnlyList<MinimapMarker> Markers => _markers;
 
@@ -61,7 +63,7 @@ public sealed class Minimap : Script
     {
         var frame = canvas.AddChild("MinimapFrame");
         frame.Add(RectTransform.Anchor(AnchorPoint.TopRight, margin, top, size + 8f, size + 8f));
-        frame.Add(new Panel { Color = new Color(0.02f, 0.02f, 0.03f, 0.85f) });
+        var backing = frame.Add(new Panel { Color = new Color(0.02f, 0.02f, 0.03f, 0.85f) });
         var map = frame.AddChild("Minimap");
         map.Add(RectTransform.Stretch(4f));
         // The background is the ground and the streets between the solids.
@@ -72,19 +74,21 @@ public sealed class Minimap : Script
         var arrow = you.Add(new ShapeLayer { ClipHalfSize = new Vector2(12f) });
         // Pointing up: the way the target faces.
         arrow.AddFill([new(0f, -9f), new(7f, 8f), new(0f, 4f), new(-7f, 8f)], new Color(0.3f, 0.8f, 1f));
-        return map.Add(new Minimap { Target = target, Radius = size * 0.5f, Shapes = shapes });
+        return map.Add(new Minimap { Target = target, Radius = size * 0.5f, Shapes = shapes, Frame = backing });
     }
 
     protected override void OnCreate() => _rect = GameObject.Get<RectTransform>();
 
     protected override void OnActivate()
     {
+        if (Frame is not null) Frame.Enabled = true;
         // Shown again after a level was copied in: read the solids afresh.
         if (_gathered && GameObject.Scene is { } scene) _world.Gather(scene);
     }
 
     protected override void OnDeactivate()
     {
+        if (Frame is not null) Frame.Enabled = false;
         Goal = null;
         _route.Clear();
     }

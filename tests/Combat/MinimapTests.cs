@@ -279,7 +279,7 @@ public class MinimapTests
     }
 
     [Fact]
-    public void Arrow_StaysOutOfTheMapsCorner_AndHidesWithTheMap()
+    public void Arrow_StaysOutOfTheMapsCorner_AndHidesWithTheMapAndItsFrame()
     {
         var yard = new Yard();
         // The checkpoint up and to the right of the view, where the map and the weapon card are.
@@ -294,6 +294,16 @@ public class MinimapTests
         yard.Game.Step();
         Assert.False(arrow.Shown);
         Assert.Equal("", arrow.Distance!.Value);
+        // Nor is an empty frame left where the map was.
+        var draw = new UiDrawList();
+        yard.Game.Runtime.Ui.BuildDrawList(draw);
+        Assert.DoesNotContain(draw.Commands.ToArray(), c => c.Source.Name == "MinimapFrame");
+
+        yard.Map.GameObject.SetActive(true);
+        yard.Game.Step(2);
+        Assert.True(arrow.Shown);
+        yard.Game.Runtime.Ui.BuildDrawList(draw);
+        Assert.Contains(draw.Commands.ToArray(), c => c.Source.Name == "MinimapFrame");
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
