@@ -24,6 +24,7 @@ public sealed class Minimap : Script
     private readonly MinimapRoute _route = new();
     private RectTransform? _rect;
     private bool _gathered;
+    private bool _stale;
     private float _zoom = 1f;
 
     public GameObject? Target { get; set; }
@@ -82,8 +83,8 @@ public sealed class Minimap : Script
     protected override void OnActivate()
     {
         if (Frame is not null) Frame.Enabled = true;
-        // Shown again after a level was copied in: read the solids afresh.
-        if (_gathered && GameObject.Scene is { } scene) _world.Gather(scene);
+        // Shown again, perhaps for a level copied in just after this: read the solids afresh at the next frame.
+        if (_gathered) _stale = true;
     }
 
     protected override void OnDeactivate()
@@ -134,6 +135,11 @@ public sealed class Minimap : Script
     protected override void OnFrame()
     {
         Shapes?.Clear();
+        if (_stale && GameObject.Scene is { } scene)
+        {
+            _stale = false;
+            _world.Gather(scene);
+        }
         if (Target is null) { Goal = null; _route.Clear(); return; }
         var centre = Target.Transform.Position;
         UpdateRoute(centre);

@@ -213,6 +213,14 @@ public class MinimapTests
         var draw = new UiDrawList();
         yard.Game.Runtime.Ui.BuildDrawList(draw);
         Assert.Contains(draw.Commands.ToArray(), c => c.Kind == UiDrawKind.Shapes && c.Shapes == layer);
+
+        // A level copied in as the map is shown again: its solids are on the map too.
+        yard.Map.GameObject.SetActive(false);
+        yard.Game.Step();
+        yard.Map.GameObject.SetActive(true);
+        yard.Game.Runtime.ActiveScene!.Object("Shed").At(new Vector3(8f, 1.5f, 4f)).Add(new BoxCollider { Size = new Vector3(4f, 3f, 4f) });
+        yard.Game.Step();
+        Assert.Equal(3, yard.Map.WorldShapeCount);
     }
 
     [Fact]
