@@ -11,7 +11,8 @@ public class EnemyBrainTests
 {
     private sealed class Range
     {
-        public Range(Vector3 enemyAt, bool wall = false, Vector3[]? cover = null)
+        /// <summary>A gunman with no warning shots or pause at first sight, whose aimed shots all go to hit, unless <paramref name="tune"/> says otherwise.</summary>
+        public Range(Vector3 enemyAt, bool wall = false, Vector3[]? cover = null, Action<EnemyBrain>? tune = null)
         {
             Game = new TestGame(new SceneDefinition("Range", scene =>
             {
@@ -36,7 +37,13 @@ public class EnemyBrainTests
                 o.Add(new Rigidbody { IsKinematic = true });
                 o.Add(new NavMeshAgent { Speed = 3f });
                 Telegraph = o.AddChild("Telegraph");
-                Brain = o.Add(new EnemyBrain { Target = Player, Weapon = shots, Telegraph = Telegraph, Spread = 0f, ShotsBeforeCover = 2 });
+                Glint = o.AddChild("Glint");
+                Brain = o.Add(new EnemyBrain
+                {
+                    Target = Player, Weapon = shots, Telegraph = Telegraph, Glint = Glint, Spread = 0f, ShotsBeforeCover = 2,
+                    WarningShots = 0, WarningShotsAgain = 0, ReactionSeconds = 0f, HitChanceFresh = 1f, HitChanceSettled = 1f, MovingHitFactor = 1f,
+                });
+                tune?.Invoke(Brain);
                 foreach (var c in cover ?? []) Brain.CoverPoints.Add(scene.Object("Cover").At(c).Transform);
             }));
             Game.Start();
@@ -47,6 +54,7 @@ public class EnemyBrainTests
         public PlayerHealth Health { get; private set; } = null!;
         public EnemyBrain Brain { get; private set; } = null!;
         public GameObject Telegraph { get; private set; } = null!;
+        public GameObject Glint { get; private set; } = null!;
     }
 
     [Fact]

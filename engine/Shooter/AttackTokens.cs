@@ -1,0 +1,39 @@
+namespace Engine.Shooter;
+
+/// <summary>
+/// Sits on a target and hands out the right to attack it: at most
+/// <see cref="EnemySkill.Attackers"/> enemies hold one at a time; the rest wait,
+/// move up or flank. An enemy asks before winding up and hands its token back
+/// after the attack; one that dies, is switched off or is destroyed loses it.
+/// Also carries the <see cref="Skill"/> the enemies fighting this target use.
+/// </summary>
+public sealed class AttackTokens : Script
+{
+    private readonly List<Behaviour> _holders = new(4);
+
+    public EnemySkill Skill { get; set; } = EnemySkill.Normal;
+    public int MaxAttackers => Math.Max(1, Skill.Attackers);
+
+    public int Held { get { Prune(); return _holders.Count; } }
+    public bool Available => Held < MaxAttackers;
+
+    /// <summary>True if <paramref name="who"/> holds a token now (already did, or took a free one).</summary>
+    public bool TryTake(Behaviour who)
+    {
+        Prune();
+        if (_holders.Contains(who)) return true;
+        if (_holders.Count >= MaxAttackers) return false;
+        _holders.Add(who);
+        return true;
+    }
+
+    public bool Holds(Behaviour who) => _holders.Contains(who);
+
+    public void Release(Behaviour who) => _holders.Remove(who);
+
+    private void Prune()
+    {
+        for (int i = _holders.Count - 1; i >= 0; i--)
+            if (!_holders[i].IsActiveAndEnabled) _holders.RemoveAt(i);
+    }
+}
