@@ -5,13 +5,32 @@ namespace Engine.Shooter;
 /// <see cref="EnemySkill.Attackers"/> enemies hold one at a time; the rest wait,
 /// move up or flank. An enemy asks before winding up and hands its token back
 /// after the attack; one that dies, is switched off or is destroyed loses it.
-/// Also carries the <see cref="Skill"/> the enemies fighting this target use.
+/// Also carries the <see cref="Skill"/> the enemies fighting this target use, and
+/// the mercy they show a target that was just hit or is nearly dead.
 /// </summary>
 public sealed class AttackTokens : Script
 {
     private readonly List<Behaviour> _holders = new(4);
+    private PlayerHealth? _health;
 
     public EnemySkill Skill { get; set; } = EnemySkill.Normal;
+    /// <summary>Seconds after a hit on the target in which no shot is sent to hit: one hit at a time, never a burst.</summary>
+    public float HitGraceSeconds { get; set; } = 1.2f;
+    /// <summary>Below this share of its health the target is hit less, by <see cref="LowHealthFactor"/>.</summary>
+    public float LowHealthShare { get; set; } = 0.35f;
+    public float LowHealthFactor { get; set; } = 0.5f;
+
+    /// <summary>What the enemies' chance to hit is multiplied by now.</summary>
+    public float AimFactor
+    {
+        get
+        {
+            var health = _health ??= GameObject.Get<PlayerHealth>();
+            if (health is null) return 1f;
+            if (Runtime.Clock.Time - health.LastHitTime < HitGraceSeconds) return 0f;
+            return health.Health < health.MaxHealth * LowHealthShare ? LowHealthFactor : 1f;
+        }
+    }
     public int MaxAttackers => Math.Max(1, Skill.Attackers);
 
     public int Held { get { Prune(); return _holders.Count; } }

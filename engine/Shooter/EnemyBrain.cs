@@ -76,12 +76,15 @@ public sealed class EnemyBrain : Script
     /// <summary>Out of sight this long, the target counts as new when seen again.</summary>
     public float ForgetSeconds { get; set; } = 4f;
     /// <summary>The chance that a shot is sent to hit: at first sight, and once the target has stood in view <see cref="ExposureSeconds"/>.</summary>
-    public float HitChanceFresh { get; set; } = 0.2f;
-    public float HitChanceSettled { get; set; } = 0.7f;
-    public float ExposureSeconds { get; set; } = 4f;
+    public float HitChanceFresh { get; set; } = 0.12f;
+    public float HitChanceSettled { get; set; } = 0.5f;
+    public float ExposureSeconds { get; set; } = 6f;
     /// <summary>Faster than this (metres a second) the target counts as moving, and is hit less.</summary>
     public float MovingSpeed { get; set; } = 1.5f;
     public float MovingHitFactor { get; set; } = 0.4f;
+    /// <summary>Outside the target's view (further off its facing than <see cref="ViewHalfAngle"/>) a gunman is hit-shy by this factor: a shot from where one cannot look is rarely the one that hits.</summary>
+    public float UnseenHitFactor { get; set; } = 0.3f;
+    public float ViewHalfAngle { get; set; } = 50f;
     /// <summary>How far beside the target a shot sent to miss passes, in metres.</summary>
     public float NearMissMin { get; set; } = 0.75f;
     public float NearMissMax { get; set; } = 1.4f;
@@ -125,7 +128,8 @@ public sealed class EnemyBrain : Script
         {
             float chance = HitChanceFresh + (HitChanceSettled - HitChanceFresh) * _exposure;
             if (_targetSpeed > MovingSpeed) chance *= MovingHitFactor;
-            return MathUtil.Clamp01(chance * Skill.Accuracy);
+            if (!InTargetsView()) chance *= UnseenHitFactor;
+            return MathUtil.Clamp01(chance * Skill.Accuracy * (Tokens?.AimFactor ?? 1f));
         }
     }
 
@@ -425,6 +429,16 @@ public sealed class EnemyBrain : Script
         if (shot.LengthSquared() < 1e-6f) return;
         Weapon?.Fire(from, MathUtil.LookRotation(Vector3.Normalize(shot), Vector3.UnitY), GameObject);
         if (ShotSound is not null) Runtime.Audio.PlayClipAtPoint(ShotSound, from, 0.8f);
+    }
+
+    /// <summary>Whether this gunman stands within the target's view, judged by the target's facing.</summary>
+    public bool InTargetsView()
+    {
+        if (Target is null) return false;
+        var facing = Flat(Target.Transform.Forward);
+        var to = Flat(Transform.Position - Target.Transform.Position);
+        if (facing.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return true;
+        return Vector3.Dot(Vector3.Normalize(facing), Vector3.Normalize(to)) >= MathF.Cos(ViewHalfAngle * MathUtil.Deg2Rad);
     }
 
     private bool CanSee()

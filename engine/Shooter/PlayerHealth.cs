@@ -42,6 +42,8 @@ public sealed class PlayerHealth : Script
     public float FadeAmount { get; private set; }
     public GameObject? LastAttacker { get; private set; }
     public bool LastHitWasMelee { get; private set; }
+    /// <summary>Game time of the last hit taken; negative before the first.</summary>
+    public double LastHitTime { get; private set; } = double.NegativeInfinity;
 
     public ClickEvent Died { get; } = new();
     public ClickEvent FadeCompleted { get; } = new();
@@ -60,6 +62,7 @@ public sealed class PlayerHealth : Script
         if (IsDead || damage <= 0f) return;
         LastAttacker = attacker;
         LastHitWasMelee = melee;
+        LastHitTime = Runtime.Clock.Time;
         Health -= damage;
         ShowHealth();
         if (PainFlash is not null) SetAlpha(PainFlash, 0.45f);
