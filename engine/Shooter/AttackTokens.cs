@@ -50,6 +50,15 @@ public sealed class AttackTokens : Script
 
     public void Release(Behaviour who) => _holders.Remove(who);
 
+    /// <summary>Whether some holder other than <paramref name="except"/> is a <typeparamref name="T"/>.</summary>
+    public bool HeldByAnother<T>(Behaviour except) where T : Behaviour
+    {
+        Prune();
+        foreach (var h in _holders)
+            if (h != except && h is T) return true;
+        return false;
+    }
+
     private void Prune()
     {
         for (int i = _holders.Count - 1; i >= 0; i--)

@@ -14,8 +14,9 @@ namespace Game.Combat;
 /// short, turns to face the player and punches at a fixed cadence. Damage is the
 /// fists' business (their <see cref="damageGiver"/>); this only switches them on.
 /// A punch due waits for one of the player's attack tokens, so the fists and the
-/// guns never gang up beyond what the player can answer; one the player cannot see
-/// (behind or well to the side) waits until nobody else is attacking.
+/// guns never gang up beyond what the player can answer: fighters punch one at a
+/// time, and one the player cannot see (behind or well to the side) waits until
+/// nobody else is attacking.
 /// </summary>
 public class FightingPed_AA : Script
 {
@@ -217,6 +218,8 @@ public class FightingPed_AA : Script
         }
         if (_tokens is not { } tokens) return true;
         if (tokens.Holds(this)) return true;
+        // Fists one at a time; and from out of sight only into a lull.
+        if (tokens.HeldByAnother<FightingPed_AA>(this)) return false;
         if (!SeenBy(player) && tokens.Held > 0) return false;
         return tokens.TryTake(this);
     }
