@@ -245,8 +245,8 @@ public sealed class ShooterRig
 
         var muzzle = o.AddChild("Muzzle").At(new Vector3(0.28f, 1.45f, 0.75f));
         // Seen the player: a white glint at the gun while it raises it. Winding up a shot: a red one and a light on the floor.
-        var glint = Flare(muzzle, "Glint", GlintLook, 0.7f);
-        var warn = Flare(muzzle, "Telegraph", Warning, 0.6f);
+        var glint = Flare(muzzle, "Glint", GlintLook, 1f);
+        var warn = Flare(muzzle, "Telegraph", Warning, 0.8f);
         warn.Add(new Light { Type = LightType.Point, Color = new Color(1f, 0.15f, 0.05f), Intensity = 2.5f, Range = 4f });
 
         // Turned to the view so the fill, scaled from its left end, drains right to left whichever way the gunman faces.
