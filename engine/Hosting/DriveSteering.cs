@@ -8,7 +8,9 @@ namespace Engine.Hosting;
 /// 'drive to NAME': drives the player's car to the nearest object named or tagged NAME with the
 /// keys a player uses: W to go, A and D to steer, Space to brake ahead of turns and the end, S to
 /// back out when stuck. Follows the scene's navigation surface when it has one, keeping out from
-/// the corners, since the car is wider than the walkers the surface was made for.
+/// the corners, since the car is wider than the walkers the surface was made for. Under the human
+/// model (<see cref="Shown"/> set) the way is the one the screen shows; with nothing shown the
+/// driver goes on slowly the way the car points.
 /// </summary>
 internal sealed class DriveSteering : IScriptRoutine
 {
@@ -26,6 +28,8 @@ internal sealed class DriveSteering : IScriptRoutine
     private const float StuckSeconds = 3f;
     private const float ReverseSeconds = 1f;
     private const float MsToKmh = 3.6f;
+    /// <summary>How fast a driver who does not know the way goes on, looking out for it.</summary>
+    private const float LostKmh = 20f;
 
     private readonly Runtime _runtime;
     private readonly HeldKeys _keys;
@@ -49,6 +53,9 @@ internal sealed class DriveSteering : IScriptRoutine
 
     public string? Failure { get; private set; }
 
+    /// <summary>Where the screen says the goal is, for a driver who knows only that; null for one that knows the map.</summary>
+    public ShownGoal? Shown { get; set; }
+
     /// <summary>Starts driving; false when it has already ended (arrived, or <see cref="Failure"/>).</summary>
     public bool Start(string name, float seconds)
     {
@@ -66,6 +73,7 @@ internal sealed class DriveSteering : IScriptRoutine
         if (_target is null) return Fail($"no active object named or tagged '{name}' to drive to");
         _route.Replan();
         _arrival.Reset();
+        Shown?.Begin(_target);
         return Step(0f);
     }
 
@@ -81,7 +89,14 @@ internal sealed class DriveSteering : IScriptRoutine
             return Fail($"did not reach '{_name}' within {_limit.ToString("0.###", CultureInfo.InvariantCulture)} s");
 
         var surface = _runtime.ActiveScene is { } scene ? _runtime.Navigation.GetSurface(scene) : null;
+        bool lost = false;
         var goal = ScriptTargets.Goal(target);
+        if (Shown is not null && !Shown.Find(position, out goal))
+        {
+            lost = true;
+            var ahead = ScriptTargets.Flat(car.Transform.Forward);
+            goal = position + new Vector3(ahead.X, 0f, ahead.Y) * 20f;
+        }
         _route.Update(surface, position, goal, ranSeconds, Clearance);
         var next = _route.Next(position, CornerReach);
         var to = ScriptTargets.Flat(next - position);
@@ -107,6 +122,7 @@ internal sealed class DriveSteering : IScriptRoutine
         float left = MathF.Min(_route.Remaining(position), straight);
         if (ScriptTargets.Trigger(target) is null) left -= MathF.Max(0f, straight - ScriptTargets.FlatDistance(target, position));
         float wanted = WantedSpeed(to.Length(), left, _route.TurnAtNext(position), MathF.Abs(error));
+        if (lost) wanted = MathF.Min(wanted, LostKmh / MsToKmh);
         bool gas = speed < wanted;
         Pedals(gas, brake: speed > wanted + 1.5f, back: false);
         float lockWanted = Math.Clamp(error / FullLockAt, -1f, 1f);

@@ -116,6 +116,14 @@ public sealed class InputScript
                 }
                 return new ScriptCommand(n, ScriptVerb.Fight, Text: tag, Number: seconds);
             }
+            case "bot":
+            {
+                var (who, seedText) = Split(rest);
+                if (who == "perfect" && seedText.Length == 0) return new ScriptCommand(n, ScriptVerb.Bot, Text: who);
+                if (who == "human" && int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    return new ScriptCommand(n, ScriptVerb.Bot, Text: who, IntValue: seed);
+                throw Bad(n, "expected 'bot human SEED' or 'bot perfect'");
+            }
             case "screenshot":
                 return new ScriptCommand(n, ScriptVerb.Screenshot, Text: Required(n, rest, "a file path"));
             case "close":

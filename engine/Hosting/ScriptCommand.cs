@@ -4,7 +4,7 @@ public enum ScriptVerb
 {
     Wait, Click, KeyDown, KeyUp, Press, Mouse, Look, SetSetting,
     ExpectScene, ExpectSetting, ExpectActive, ExpectText, Screenshot, Quit, CloseAd,
-    WalkTo, DriveTo, Fight,
+    WalkTo, DriveTo, Fight, Bot,
 }
 
 /// <summary>One parsed line of an input script.</summary>

@@ -24,6 +24,10 @@ public sealed class ScriptDriver : IFrameDriver
     private readonly WalkSteering _walk;
     private readonly DriveSteering _drive;
     private readonly FightRunner _fight;
+    private readonly HumanModel _human;
+    private readonly ShownGoal _shown;
+    private readonly HumanFight _humanFight;
+    private readonly HumanLook _humanLook;
     // The command playing over many frames, and its line for a failure.
     private ScriptCommand? _closingAd;
     private float _adShownFor;
@@ -41,6 +45,10 @@ public sealed class ScriptDriver : IFrameDriver
         _walk = new WalkSteering(runtime, _aim, keys);
         _drive = new DriveSteering(runtime, keys);
         _fight = new FightRunner(runtime, _aim, keys, _walk);
+        _human = new HumanModel(runtime, _aim);
+        _shown = new ShownGoal(runtime, _human.Sight);
+        _humanFight = new HumanFight(runtime, _human, keys, _walk);
+        _humanLook = new HumanLook(runtime, _human);
     }
 
     /// <summary>Set by a host that can take pictures; without it 'screenshot' lines are skipped with a note.</summary>
@@ -62,6 +70,7 @@ public sealed class ScriptDriver : IFrameDriver
         // As the game clock takes it: a long first frame (shaders, fonts) would otherwise eat a wait the game never saw.
         _lastFrameSeconds = float.IsFinite(frameSeconds) ? Math.Clamp(frameSeconds, 0f, GameClock.MaxFrameTime) : 0f;
 
+        if (_human.Active) _human.Tick();
         if (_releasePointerAt is { } at)
         {
             input.SetPointer(0, at, down: false);
@@ -130,6 +139,8 @@ public sealed class ScriptDriver : IFrameDriver
             case ScriptVerb.Mouse:
                 input.SetMousePosition(new Vector2(c.Number, c.Y));
                 return true;
+            case ScriptVerb.Look when c.Text.Length > 0 && _human.Active:
+                return StartRoutine(c, _humanLook, _humanLook.Start(c.Line, c.Text));
             case ScriptVerb.Look when c.Text.Length > 0:
                 return StartAim(c);
             case ScriptVerb.Look:
@@ -140,8 +151,13 @@ public sealed class ScriptDriver : IFrameDriver
                 return StartRoutine(c, _walk, _walk.Start(c.Text, c.Number));
             case ScriptVerb.DriveTo:
                 return StartRoutine(c, _drive, _drive.Start(c.Text, c.Number));
+            case ScriptVerb.Fight when _human.Active:
+                return StartRoutine(c, _humanFight, _humanFight.Start(c.Line, c.Text, c.Number));
             case ScriptVerb.Fight:
                 return StartRoutine(c, _fight, _fight.Start(c.Line, c.Text, c.Number));
+            case ScriptVerb.Bot:
+                PlayAs(c);
+                return true;
             case ScriptVerb.SetSetting:
                 _runtime.Settings.SetInt(c.Text, c.IntValue);
                 return true;
@@ -221,6 +237,18 @@ public sealed class ScriptDriver : IFrameDriver
         return !_aim.Start(best);
     }
 
+    /// <summary>'bot human SEED' hands the later lines to a person of that seed; 'bot perfect' takes them back.</summary>
+    private void PlayAs(ScriptCommand c)
+    {
+        bool human = c.Text == "human";
+        if (human) _human.Begin(c.IntValue);
+        else _human.End();
+        _walk.Human = human ? _human : null;
+        _walk.Shown = human ? _shown : null;
+        _drive.Shown = human ? _shown : null;
+        _runtime.Log.Info(human ? $"script line {c.Line}: playing as a person, seed {c.IntValue}" : $"script line {c.Line}: playing as the script bot");
+    }
+
     /// <summary>Keeps a command that has begun playing until it ends; a failure stops the script.</summary>
     private bool StartRoutine(ScriptCommand c, IScriptRoutine routine, bool running)
     {
@@ -283,6 +311,11 @@ public sealed class ScriptDriver : IFrameDriver
 
     private void Finish(int code, string? message)
     {
+        if (_human.Active)
+        {
+            _human.Tick();
+            _runtime.Log.Info(_human.Summary(won: code == 0));
+        }
         IsDone = true;
         ExitCode = code;
         FailureMessage = message;

@@ -7,7 +7,9 @@ namespace Engine.Hosting;
 /// <summary>
 /// 'walk to NAME': steers the on-foot player to the nearest object named or tagged NAME as a
 /// player would, holding W (and Shift while far) and turning with mouse-look motion, along the
-/// scene's navigation surface when it has one. The fight command walks with it too.
+/// scene's navigation surface when it has one. The fight command walks with it too. Under the
+/// human model (<see cref="Human"/>) the view turns by a person's hand, and the way is the one
+/// the screen shows (<see cref="ShownGoal"/>); with nothing shown the walker looks round.
 /// </summary>
 internal sealed class WalkSteering : IScriptRoutine
 {
@@ -19,6 +21,8 @@ internal sealed class WalkSteering : IScriptRoutine
     private const float WalkWithin = 60f;
     private const float StuckSeconds = 1f;
     private const float StuckDistance = 0.25f;
+    /// <summary>How far ahead of the view a person looking round aims: a steady turn of about 110 degrees a second.</summary>
+    private const float LookRoundLead = 5f;
 
     private readonly Runtime _runtime;
     private readonly ViewAim _aim;
@@ -43,6 +47,11 @@ internal sealed class WalkSteering : IScriptRoutine
 
     public string? Failure { get; private set; }
 
+    /// <summary>The person walking, or null for a walker that knows where everything is.</summary>
+    public HumanModel? Human { get; set; }
+    /// <summary>Where the screen says the goal is, used while <see cref="Human"/> is set.</summary>
+    public ShownGoal? Shown { get; set; }
+
     /// <summary>Starts walking; false when it has already ended (arrived, or <see cref="Failure"/>).</summary>
     public bool Start(string name, float seconds)
     {
@@ -58,6 +67,7 @@ internal sealed class WalkSteering : IScriptRoutine
         if (_target is null) return Fail($"no active object named or tagged '{name}' to walk to");
         Begin(player);
         _arrival.Reset();
+        if (Human is not null) Shown!.Begin(_target);
         return Step(0f);
     }
 
@@ -70,7 +80,9 @@ internal sealed class WalkSteering : IScriptRoutine
         if (!player.IsActiveAndEnabled) return Fail("the on-foot player is gone");
         if (_elapsed >= _limit)
             return Fail($"did not reach '{_name}' within {_limit.ToString("0.###", CultureInfo.InvariantCulture)} s");
-        SteerToward(ScriptTargets.Goal(target), ranSeconds);
+        if (Human is null) SteerToward(ScriptTargets.Goal(target), ranSeconds);
+        else if (Shown!.Find(player.Transform.Position, out var shown)) SteerToward(shown, ranSeconds);
+        else LookAround(ranSeconds);
         return true;
     }
 
@@ -78,6 +90,7 @@ internal sealed class WalkSteering : IScriptRoutine
     public void Begin(FirstPersonController player)
     {
         _player = player;
+        Human?.Follow(player);
         _route.Replan();
         _lastSpot = player.Transform.Position;
         _stillFor = 0f;
@@ -99,7 +112,7 @@ internal sealed class WalkSteering : IScriptRoutine
             return;
         }
         float wantYaw = MathF.Atan2(to.X, to.Y) * MathUtil.Rad2Deg;
-        _aim.Turn(player, wantYaw, player.Head);
+        Turn(player, wantYaw, ranSeconds);
         bool walking = MathF.Abs(ViewAim.DeltaDegrees(player.Yaw, wantYaw)) < WalkWithin;
         _keys.Set(Key.W, walking);
         _keys.Set(Key.LeftShift, walking && _route.Remaining(position) > RunBeyond);
@@ -114,6 +127,21 @@ internal sealed class WalkSteering : IScriptRoutine
         }
         _stillFor = 0f;
         _lastSpot = position;
+    }
+
+    /// <summary>Stands and turns the view round, level, to find what is not on screen.</summary>
+    public void LookAround(float ranSeconds)
+    {
+        Halt();
+        var player = _player!;
+        if (Human is null) return;
+        Human.View.Track(player, player.Head, player.Yaw + LookRoundLead, 0f, ranSeconds);
+    }
+
+    private void Turn(FirstPersonController player, float wantYaw, float ranSeconds)
+    {
+        if (Human is null) _aim.Turn(player, wantYaw, player.Head);
+        else Human.View.Track(player, player.Head, wantYaw, 0f, ranSeconds);
     }
 
     /// <summary>Stops walking (the keys of walking only).</summary>

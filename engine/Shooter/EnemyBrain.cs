@@ -6,11 +6,15 @@ using Engine.Navigation;
 namespace Engine.Shooter;
 
 /// <summary>
-/// A gunman: looks for the target, chases it into range, winds up visibly (the
-/// telegraph object shows and a cue sounds for <see cref="TelegraphSeconds"/>)
-/// before every shot so the player can react, and after a few shots runs to the
-/// nearest cover point the target cannot see, waits there, and comes out again.
-/// Sight is tested by a ray a few times a second, not every frame.
+/// A gunman: looks for the target, shows it has seen it (weapon up, a glint at the
+/// gun) before it does anything else, chases it into range, and winds up visibly
+/// before every shot. It fires only while it holds one of the target's
+/// <see cref="AttackTokens"/>; without one it waits in cover or works round the
+/// target's side. Its first shots after seeing the target fly close by on purpose;
+/// after that a shot is sent to hit by a chance that grows while the target stands
+/// in its sight and falls while the target moves or hides. After a few shots it
+/// runs to the nearest cover point the target cannot see, waits, and comes out
+/// again. Sight is tested by a ray a few times a second, not every frame.
 /// </summary>
 public sealed class EnemyBrain : Script
 {
@@ -21,9 +25,21 @@ public sealed class EnemyBrain : Script
     private float _sightTimer;
     private float _repathTimer;
     private float _timer;
+    private float _blindTimer;
     private int _shots;
     private bool _alerted;
+    private bool _noticed;
+    private bool _waitingForTurn;
+    private float _unseenFor;
+    private int _warningLeft;
+    private float _exposure;
+    private float _targetSpeed;
+    private Vector3 _lastTargetAt;
+    private bool _hasLastTarget;
+    private float _flankSide = 1f;
     private Transform? _cover;
+    private AttackTokens? _tokens;
+    private GameObject? _tokensOf;
 
     public GameObject? Target { get; set; }
     public NavMeshAgent? Agent { get; set; }
@@ -32,7 +48,10 @@ public sealed class EnemyBrain : Script
     public Transform? Muzzle { get; set; }
     /// <summary>Shown while winding up a shot (a glow at the muzzle, an aim line).</summary>
     public GameObject? Telegraph { get; set; }
+    /// <summary>Shown while it takes in a target it has just seen (a glint at the gun).</summary>
+    public GameObject? Glint { get; set; }
     public AudioClip? TelegraphSound { get; set; }
+    public AudioClip? NoticeSound { get; set; }
     public AudioClip? ShotSound { get; set; }
     public List<Transform> CoverPoints { get; } = new();
 
@@ -45,31 +64,91 @@ public sealed class EnemyBrain : Script
     public float CoverSearchRadius { get; set; } = 15f;
     public float SightInterval { get; set; } = 0.2f;
     public float TurnSpeed { get; set; } = 8f;
-    /// <summary>Aim error in degrees, so not every shot lands.</summary>
+    /// <summary>Aim error in degrees of a shot sent to hit, held to the target's body.</summary>
     public float Spread { get; set; } = 3f;
     public int SightLayers { get; set; } = PhysicsWorld.AllLayers;
+
+    /// <summary>Seconds it shows it has seen the target before it moves on it.</summary>
+    public float ReactionSeconds { get; set; } = 0.9f;
+    /// <summary>Shots sent close by on purpose after first seeing the target, and after seeing it again.</summary>
+    public int WarningShots { get; set; } = 2;
+    public int WarningShotsAgain { get; set; } = 1;
+    /// <summary>Out of sight this long, the target counts as new when seen again.</summary>
+    public float ForgetSeconds { get; set; } = 4f;
+    /// <summary>The chance that a shot is sent to hit: at first sight, and once the target has stood in view <see cref="ExposureSeconds"/>.</summary>
+    public float HitChanceFresh { get; set; } = 0.12f;
+    public float HitChanceSettled { get; set; } = 0.5f;
+    public float ExposureSeconds { get; set; } = 6f;
+    /// <summary>Faster than this (metres a second) the target counts as moving, and is hit less.</summary>
+    public float MovingSpeed { get; set; } = 1.5f;
+    public float MovingHitFactor { get; set; } = 0.4f;
+    /// <summary>Outside the target's view (further off its facing than <see cref="ViewHalfAngle"/>) a gunman is hit-shy by this factor: a shot from where one cannot look is rarely the one that hits.</summary>
+    public float UnseenHitFactor { get; set; } = 0.3f;
+    public float ViewHalfAngle { get; set; } = 50f;
+    /// <summary>How far beside the target a shot sent to miss passes, in metres.</summary>
+    public float NearMissMin { get; set; } = 0.75f;
+    public float NearMissMax { get; set; } = 1.4f;
+    /// <summary>Seconds spent working round the target's side before trying again.</summary>
+    public float FlankSeconds { get; set; } = 2.5f;
+    public float FlankAngle { get; set; } = 55f;
 
     public BrainState State { get; private set; } = BrainState.Idle;
     public bool SeesTarget { get; private set; }
     public int ShotsFired { get; private set; }
+    public int ShotsSentToHit { get; private set; }
+    /// <summary>0 to 1: how long the target has stood in this gunman's view, which its aim grows with.</summary>
+    public float Exposure => _exposure;
+    public float TargetSpeed => _targetSpeed;
     /// <summary>0 to 1 through the wind-up; 0 otherwise.</summary>
-    public float WindUp => State == BrainState.WindingUp && TelegraphSeconds > 0f ? MathF.Min(1f, _timer / TelegraphSeconds) : 0f;
+    public float WindUp => State == BrainState.WindingUp && WindUpSeconds > 0f ? MathF.Min(1f, _timer / WindUpSeconds) : 0f;
     public Transform? CurrentCover => _cover;
+    public EnemySkill Skill => Tokens?.Skill ?? EnemySkill.Normal;
+
+    /// <summary>The target's attack tokens, found on the target unless set.</summary>
+    public AttackTokens? Tokens
+    {
+        get
+        {
+            if (_tokensOf != Target)
+            {
+                _tokensOf = Target;
+                _tokens = Target?.Get<AttackTokens>();
+            }
+            return _tokens;
+        }
+        set { _tokens = value; _tokensOf = Target; }
+    }
+
+    private float WindUpSeconds => TelegraphSeconds * Skill.WindUp;
+
+    /// <summary>The chance, now, that the next aimed shot is sent to hit.</summary>
+    public float HitChance
+    {
+        get
+        {
+            float chance = HitChanceFresh + (HitChanceSettled - HitChanceFresh) * _exposure;
+            if (_targetSpeed > MovingSpeed) chance *= MovingHitFactor;
+            if (!InTargetsView()) chance *= UnseenHitFactor;
+            return MathUtil.Clamp01(chance * Skill.Accuracy * (Tokens?.AimFactor ?? 1f));
+        }
+    }
 
     protected override void OnCreate()
     {
         Agent ??= GameObject.Get<NavMeshAgent>();
         Animator ??= GameObject.Get<Animator>() ?? GameObject.GetInChildren<Animator>();
         Telegraph?.SetActive(false);
+        Glint?.SetActive(false);
         // Spread the sight rays of a crowd over frames.
         _sightTimer = (float)_random.NextDouble() * SightInterval;
     }
 
-    /// <summary>Fixes the brain's dice (sight timing, aim error) so a fight replays the same.</summary>
+    /// <summary>Fixes the brain's dice (sight timing, aim, flank side) so a fight replays the same.</summary>
     public void Seed(int seed)
     {
         _random = new Random(seed);
         _sightTimer = (float)_random.NextDouble() * SightInterval;
+        _flankSide = _random.Next(2) == 0 ? -1f : 1f;
     }
 
     /// <summary>Hurt or called: start hunting even without sight.</summary>
@@ -80,7 +159,12 @@ public sealed class EnemyBrain : Script
         if (State == BrainState.Idle) State = BrainState.Chasing;
     }
 
-    protected override void OnDeactivate() => Telegraph?.SetActive(false);
+    protected override void OnDeactivate()
+    {
+        Telegraph?.SetActive(false);
+        Glint?.SetActive(false);
+        Tokens?.Release(this);
+    }
 
     protected override void OnFrame()
     {
@@ -95,30 +179,47 @@ public sealed class EnemyBrain : Script
         }
         var to = Target.Transform.Position - Transform.Position;
         float distance = to.Length();
+        Watch(dt);
 
         switch (State)
         {
             case BrainState.Idle:
-                if (SeesTarget || _alerted) State = BrainState.Chasing;
+                if (_alerted) State = BrainState.Chasing;
+                break;
+            case BrainState.Noticing:
+                Face(to, dt);
+                _timer += dt;
+                if (_timer >= ReactionSeconds * Skill.Reaction)
+                {
+                    Glint?.SetActive(false);
+                    State = BrainState.Chasing;
+                    _repathTimer = 0f;
+                }
                 break;
             case BrainState.Chasing:
                 if (SeesTarget && distance <= ShootRange)
                 {
-                    Agent?.Stop();
-                    _timer = 0f;
-                    State = BrainState.WindingUp;
-                    Telegraph?.SetActive(true);
-                    if (TelegraphSound is not null) Runtime.Audio.PlayClipAtPoint(TelegraphSound, Transform.Position, 0.7f);
+                    if (!TryWindUp()) WaitForTurn(distance);
                 }
                 else Chase(dt);
                 break;
             case BrainState.WindingUp:
                 Face(to, dt);
                 _timer += dt;
-                if (_timer >= TelegraphSeconds)
+                // Gone behind something mid wind-up: the shot is not taken, the turn goes to another.
+                _blindTimer = SeesTarget ? 0f : _blindTimer + dt;
+                if (_blindTimer > 0.4f)
+                {
+                    Telegraph?.SetActive(false);
+                    Tokens?.Release(this);
+                    State = BrainState.Chasing;
+                    break;
+                }
+                if (_timer >= WindUpSeconds)
                 {
                     Telegraph?.SetActive(false);
                     Shoot();
+                    Tokens?.Release(this);
                     _timer = 0f;
                     State = BrainState.Recovering;
                 }
@@ -126,17 +227,17 @@ public sealed class EnemyBrain : Script
             case BrainState.Recovering:
                 Face(to, dt);
                 _timer += dt;
-                if (_timer < CooldownSeconds) break;
+                if (_timer < CooldownSeconds * Skill.Cooldown) break;
                 if (_shots >= ShotsBeforeCover && FindCover() is { } cover)
                 {
-                    _cover = cover;
-                    Resume(cover.Position);
-                    State = BrainState.MovingToCover;
+                    _waitingForTurn = false;
+                    GoToCover(cover);
                 }
                 else State = BrainState.Chasing;
                 break;
             case BrainState.MovingToCover:
-                if (_cover is null || Vector3.DistanceSquared(Flat(Transform.Position), Flat(_cover.Position)) < 0.8f * 0.8f)
+                _timer += dt;
+                if (_cover is null || Vector3.DistanceSquared(Flat(Transform.Position), Flat(_cover.Position)) < 0.8f * 0.8f || _timer > 8f)
                 {
                     Agent?.Stop();
                     _timer = 0f;
@@ -145,10 +246,23 @@ public sealed class EnemyBrain : Script
                 break;
             case BrainState.InCover:
                 _timer += dt;
-                if (_timer >= CoverSeconds)
+                bool done = _waitingForTurn
+                    ? (_timer >= 0.6f && (Tokens?.Available ?? true)) || _timer >= CoverSeconds * 2f
+                    : _timer >= CoverSeconds;
+                if (done)
                 {
                     _shots = 0;
                     _cover = null;
+                    _waitingForTurn = false;
+                    State = BrainState.Chasing;
+                    _repathTimer = 0f;
+                }
+                break;
+            case BrainState.Flanking:
+                _timer += dt;
+                if (SeesTarget && distance <= ShootRange && TryWindUp()) break;
+                if (_timer >= FlankSeconds || (_timer > 0.3f && Agent is { } ag && ag.RemainingDistance <= ag.StoppingDistance + 0.2f))
+                {
                     State = BrainState.Chasing;
                     _repathTimer = 0f;
                 }
@@ -158,8 +272,89 @@ public sealed class EnemyBrain : Script
         {
             float max = Agent is { Speed: > 0f } ag ? ag.Speed : 1f;
             a.SetFloat("speed", Agent is null ? 0f : Agent.Velocity.Length() / max);
-            a.SetBool("aim", State is BrainState.WindingUp or BrainState.Recovering);
+            a.SetBool("aim", State is BrainState.Noticing or BrainState.WindingUp or BrainState.Recovering);
         }
+    }
+
+    /// <summary>Follows the target: how fast it moves, how long it has stood in view, and whether it is new to this gunman.</summary>
+    private void Watch(float dt)
+    {
+        var at = Target!.Transform.Position;
+        if (_hasLastTarget)
+        {
+            float speed = Vector3.Distance(Flat(at), Flat(_lastTargetAt)) / dt;
+            // A jump (a level moving the player) is not running.
+            if (speed < 20f) _targetSpeed += (speed - _targetSpeed) * MathUtil.Clamp01(dt * 6f);
+        }
+        _lastTargetAt = at;
+        _hasLastTarget = true;
+
+        if (!SeesTarget)
+        {
+            _unseenFor += dt;
+            _exposure = MathF.Max(0f, _exposure - dt / 1.5f);
+            return;
+        }
+        _exposure = _targetSpeed > MovingSpeed
+            ? MathF.Max(0f, _exposure - dt / (ExposureSeconds * 0.5f))
+            : MathF.Min(1f, _exposure + dt / MathF.Max(0.01f, ExposureSeconds));
+        bool fresh = !_noticed || _unseenFor >= ForgetSeconds;
+        _unseenFor = 0f;
+        if (fresh && State is not (BrainState.WindingUp or BrainState.Recovering)) Notice();
+    }
+
+    private void Notice()
+    {
+        _warningLeft = _noticed ? WarningShotsAgain : WarningShots;
+        _noticed = true;
+        _timer = 0f;
+        _cover = null;
+        _waitingForTurn = false;
+        Tokens?.Release(this);
+        Agent?.Stop();
+        State = BrainState.Noticing;
+        Glint?.SetActive(true);
+        if (NoticeSound is not null) Runtime.Audio.PlayClipAtPoint(NoticeSound, Transform.Position, 0.7f);
+    }
+
+    private bool TryWindUp()
+    {
+        if (Tokens is { } tokens && !tokens.TryTake(this)) return false;
+        Agent?.Stop();
+        _timer = 0f;
+        _blindTimer = 0f;
+        State = BrainState.WindingUp;
+        Telegraph?.SetActive(true);
+        if (TelegraphSound is not null) Runtime.Audio.PlayClipAtPoint(TelegraphSound, Transform.Position, 0.7f);
+        return true;
+    }
+
+    /// <summary>Another holds the turn: wait behind cover if there is some near, else move round the target's side.</summary>
+    private void WaitForTurn(float distance)
+    {
+        if (FindCover() is { } cover)
+        {
+            _waitingForTurn = true;
+            GoToCover(cover);
+            return;
+        }
+        var from = Target!.Transform.Position;
+        var away = Flat(Transform.Position - from);
+        if (away.LengthSquared() < 0.01f) away = Vector3.UnitZ;
+        away = Vector3.Normalize(away);
+        _flankSide = -_flankSide;
+        var turned = Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, _flankSide * FlankAngle * MathUtil.Deg2Rad));
+        Resume(from + turned * MathF.Min(distance, ShootRange * 0.8f));
+        _timer = 0f;
+        State = BrainState.Flanking;
+    }
+
+    private void GoToCover(Transform cover)
+    {
+        _cover = cover;
+        _timer = 0f;
+        Resume(cover.Position);
+        State = BrainState.MovingToCover;
     }
 
     private void Chase(float dt)
@@ -183,6 +378,8 @@ public sealed class EnemyBrain : Script
     private void Halt()
     {
         if (State is BrainState.WindingUp) Telegraph?.SetActive(false);
+        if (State is BrainState.Noticing) Glint?.SetActive(false);
+        Tokens?.Release(this);
         if (State != BrainState.Idle) Agent?.Stop();
         State = BrainState.Idle;
     }
@@ -203,14 +400,45 @@ public sealed class EnemyBrain : Script
         _shots++;
         ShotsFired++;
         var from = Muzzle?.Position ?? Transform.Position + Eye + Transform.Forward * 0.6f;
-        var aim = Target.Transform.Position + Chest - from;
-        if (aim.LengthSquared() < 1e-6f) return;
-        var dir = Vector3.Normalize(aim);
-        float yawErr = ((float)_random.NextDouble() * 2f - 1f) * Spread * MathUtil.Deg2Rad;
-        float pitchErr = ((float)_random.NextDouble() * 2f - 1f) * Spread * 0.5f * MathUtil.Deg2Rad;
-        dir = Vector3.Transform(dir, Quaternion.CreateFromYawPitchRoll(yawErr, pitchErr, 0f));
-        Weapon?.Fire(from, MathUtil.LookRotation(dir, Vector3.UnitY), GameObject);
+        var chest = Target.Transform.Position + Chest;
+        var line = chest - from;
+        float length = line.Length();
+        if (length < 1e-3f) return;
+        var dir = line / length;
+        var side = Vector3.Cross(Vector3.UnitY, dir);
+        side = side.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(side);
+        Vector3 aim;
+        bool warning = _warningLeft > 0;
+        if (warning) _warningLeft--;
+        if (!warning && _random.NextDouble() < HitChance)
+        {
+            // Sent to hit: the error stays on the body, so a hit is the target's to dodge, not the dice's.
+            ShotsSentToHit++;
+            float err = MathF.Min(MathF.Tan(Spread * MathUtil.Deg2Rad) * length, 0.18f);
+            aim = chest + side * (((float)_random.NextDouble() * 2f - 1f) * err)
+                + Vector3.UnitY * (((float)_random.NextDouble() * 2f - 1f) * err * 0.5f);
+        }
+        else
+        {
+            // A near miss: past the shoulder or just over the head, where it is seen and heard.
+            float by = NearMissMin + (float)_random.NextDouble() * (NearMissMax - NearMissMin);
+            float sign = _random.Next(2) == 0 ? -1f : 1f;
+            aim = chest + side * (by * sign) + Vector3.UnitY * ((float)_random.NextDouble() * 0.9f - 0.4f);
+        }
+        var shot = aim - from;
+        if (shot.LengthSquared() < 1e-6f) return;
+        Weapon?.Fire(from, MathUtil.LookRotation(Vector3.Normalize(shot), Vector3.UnitY), GameObject);
         if (ShotSound is not null) Runtime.Audio.PlayClipAtPoint(ShotSound, from, 0.8f);
+    }
+
+    /// <summary>Whether this gunman stands within the target's view, judged by the target's facing.</summary>
+    public bool InTargetsView()
+    {
+        if (Target is null) return false;
+        var facing = Flat(Target.Transform.Forward);
+        var to = Flat(Transform.Position - Target.Transform.Position);
+        if (facing.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return true;
+        return Vector3.Dot(Vector3.Normalize(facing), Vector3.Normalize(to)) >= MathF.Cos(ViewHalfAngle * MathUtil.Deg2Rad);
     }
 
     private bool CanSee()
@@ -248,7 +476,7 @@ public sealed class EnemyBrain : Script
             if (len < 0.01f) continue;
             if (!Runtime.Physics.Raycast(from, to / len, len, SightLayers, out var hit)) continue;
             var blocker = hit.Collider.GameObject;
-            if (blocker == Target || blocker.Transform.IsChildOf(Target.Transform)) continue;
+            if (blocker == Target || blocker.Transform.IsChildOf(Target.Transform) || blocker.Get<EnemyBrain>() is not null) continue;
             best = point;
             bestDistance = d;
         }

@@ -45,6 +45,8 @@ public sealed class PlayerHealth : Script
     public float FadeAmount { get; private set; }
     public GameObject? LastAttacker { get; private set; }
     public bool LastHitWasMelee { get; private set; }
+    /// <summary>Game time of the last hit taken; negative before the first.</summary>
+    public double LastHitTime { get; private set; } = double.NegativeInfinity;
 
     public ClickEvent Died { get; } = new();
     public ClickEvent FadeCompleted { get; } = new();
@@ -67,6 +69,7 @@ public sealed class PlayerHealth : Script
         LastAttacker = attacker;
         LastHitWasMelee = melee;
         if ((from ?? attacker?.Transform.Position) is { } source) Directions?.Add(source);
+        LastHitTime = Runtime.Clock.Time;
         Health -= damage;
         ShowHealth();
         if (PainFlash is not null) SetAlpha(PainFlash, 0.45f);

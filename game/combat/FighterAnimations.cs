@@ -99,20 +99,32 @@ public static class FighterAnimations
         .Rotation("Body/LegR", (0f, Vector3.Zero), (0.2f, new Vector3(20f, 0f, 0f)), (0.4f, Vector3.Zero))
         .Build();
 
-    // From the guard the arm shoots out and the elbow straightens (or, for the uppercut, stays bent), the shoulders turning into it.
+    /// <summary>Seconds a punch spends drawing back before it is thrown: what the player sees coming.</summary>
+    public const float PunchWindUp = 0.35f;
+    public const float PunchStrike = 0.5f;
+
+    // Drawn back first (the arm cocked behind the shoulder, the shoulders turned away), then the arm
+    // shoots out and the elbow straightens (or, for the uppercut, stays bent), the shoulders turning
+    // into it. The damaging fist ("Fist") only reaches out with the blow.
     private static AnimationClip PunchClip(string name, string arm, Vector3 reach)
     {
         char side = arm[^1];
         bool uppercut = reach.X < -120f;
         var elbow = new Vector3(uppercut ? -60f : -4f, 0f, 0f);
         var guard = new Vector3(-95f, 0f, 0f);
-        return AnimationClip.Create(name, 0.6f)
-            .Rotation(arm, (0f, new Vector3(-40f, 0f, 0f)), (0.15f, reach), (0.35f, reach), (0.6f, new Vector3(-40f, 0f, 0f)))
-            .Rotation($"{arm}/Forearm{side}", (0f, guard), (0.15f, elbow), (0.35f, elbow), (0.6f, guard))
-            .Rotation(side == 'R' ? "Body/ArmL/ForearmL" : "Body/ArmR/ForearmR", (0f, guard), (0.6f, guard))
-            .Rotation("Body/Torso", (0f, Vector3.Zero), (0.15f, new Vector3(0f, side == 'R' ? -20f : 20f, 0f)), (0.6f, Vector3.Zero))
-            // Weight onto the front foot.
-            .Rotation(side == 'R' ? "Body/LegL/ShinL" : "Body/LegR/ShinR", (0f, new Vector3(8f, 0f, 0f)), (0.15f, new Vector3(22f, 0f, 0f)), (0.6f, new Vector3(8f, 0f, 0f)))
+        var cocked = new Vector3(-20f, 0f, side == 'R' ? 25f : -25f);
+        float twist = side == 'R' ? 20f : -20f;
+        const float w = PunchWindUp, hit = PunchStrike, hold = 0.62f, end = 0.9f;
+        var rest = new Vector3(0f, Game.Scenes.MeleeFighter.FistHeight, Game.Scenes.MeleeFighter.FistRest);
+        var thrown = new Vector3(0f, Game.Scenes.MeleeFighter.FistHeight, Game.Scenes.MeleeFighter.Reach);
+        return AnimationClip.Create(name, end)
+            .Rotation(arm, (0f, new Vector3(-40f, 0f, 0f)), (w, cocked), (hit, reach), (hold, reach), (end, new Vector3(-40f, 0f, 0f)))
+            .Rotation($"{arm}/Forearm{side}", (0f, guard), (w, new Vector3(-120f, 0f, 0f)), (hit, elbow), (hold, elbow), (end, guard))
+            .Rotation(side == 'R' ? "Body/ArmL/ForearmL" : "Body/ArmR/ForearmR", (0f, guard), (end, guard))
+            .Rotation("Body/Torso", (0f, Vector3.Zero), (w, new Vector3(0f, twist, 0f)), (hit, new Vector3(0f, -twist, 0f)), (end, Vector3.Zero))
+            // Weight back, then onto the front foot.
+            .Rotation(side == 'R' ? "Body/LegL/ShinL" : "Body/LegR/ShinR", (0f, new Vector3(8f, 0f, 0f)), (w, new Vector3(4f, 0f, 0f)), (hit, new Vector3(22f, 0f, 0f)), (end, new Vector3(8f, 0f, 0f)))
+            .Position("Fist", (0f, rest), (w, rest), (hit, thrown), (hold, thrown), (end, rest))
             .Build();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Navigation;
+using Engine.Shooter;
 using Game.Round;
 using Game.Rounds;
 using Game.State;
@@ -12,6 +13,10 @@ namespace Game.Combat;
 /// A melee enemy: chases the player inside its follow distance, stops two units
 /// short, turns to face the player and punches at a fixed cadence. Damage is the
 /// fists' business (their <see cref="damageGiver"/>); this only switches them on.
+/// A punch due waits for one of the player's attack tokens, so the fists and the
+/// guns never gang up beyond what the player can answer: fighters punch one at a
+/// time, and one the player cannot see (behind or well to the side) waits until
+/// nobody else is attacking.
 /// </summary>
 public class FightingPed_AA : Script
 {
@@ -20,6 +25,8 @@ public class FightingPed_AA : Script
     public const float FistsOnSeconds = 1.5f;
     public const float PunchVariantSeconds = 0.4f;
     public const float ArrivalSlack = 0.01f;
+    /// <summary>Further off the player's facing than this, the player cannot see the fighter.</summary>
+    public const float PlayerViewHalfAngle = 60f;
 
     private readonly Random _random = new();
 
@@ -37,6 +44,8 @@ public class FightingPed_AA : Script
     public List<SphereCollider> enemycol = new();
     private int temphitnumber;
     private GameObject? _myPlayer;
+    private AttackTokens? _tokens;
+    private GameObject? _tokensOf;
 
     public float speed;
     public float direction;
@@ -81,10 +90,14 @@ public class FightingPed_AA : Script
         {
             Fight(mode);
         }
-        else if (navAgent is { Enabled: true } agent)
+        else
         {
-            agent.Stop();
-            agent.Enabled = false;
+            _tokens?.Release(this);
+            if (navAgent is { Enabled: true } agent)
+            {
+                agent.Stop();
+                agent.Enabled = false;
+            }
         }
         YPrevAngle = Transform.EulerAngles.Y;
     }
@@ -122,7 +135,8 @@ public class FightingPed_AA : Script
             punch = false;
             return;
         }
-        if (rate > punchRate)
+        // The punch request is held back, not dropped, while another has the turn.
+        if (rate > punchRate && TakeTurn(mode))
         {
             rate = 0f;
             effectonetime = true;
@@ -147,7 +161,10 @@ public class FightingPed_AA : Script
     public void re_offcollider()
     {
         foreach (var fist in enemycol) fist.Enabled = false;
+        _tokens?.Release(this);
     }
+
+    protected override void OnDeactivate() => _tokens?.Release(this);
 
     public void backrealplayer() => rate = 0f;
 
@@ -187,6 +204,32 @@ public class FightingPed_AA : Script
     {
         if (_myPlayer is { IsLive: true, ActiveInHierarchy: true, Name: "MyPlayer" }) return _myPlayer;
         return _myPlayer = Runtime.Find("MyPlayer");
+    }
+
+    /// <summary>Whether this fighter may punch now: a free attack token, and, out of the player's sight, nobody else attacking.</summary>
+    private bool TakeTurn(int mode)
+    {
+        var player = FacingTarget(mode);
+        if (player is null) return true;
+        if (_tokensOf != player)
+        {
+            _tokensOf = player;
+            _tokens = player.Get<AttackTokens>() ?? player.GetInParent<AttackTokens>();
+        }
+        if (_tokens is not { } tokens) return true;
+        if (tokens.Holds(this)) return true;
+        // Fists one at a time; and from out of sight only into a lull.
+        if (tokens.HeldByAnother<FightingPed_AA>(this)) return false;
+        if (!SeenBy(player) && tokens.Held > 0) return false;
+        return tokens.TryTake(this);
+    }
+
+    private bool SeenBy(GameObject player)
+    {
+        var facing = player.Transform.Forward with { Y = 0f };
+        var to = (Transform.Position - player.Transform.Position) with { Y = 0f };
+        if (facing.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return true;
+        return Vector3.Dot(Vector3.Normalize(facing), Vector3.Normalize(to)) >= MathF.Cos(PlayerViewHalfAngle * MathUtil.Deg2Rad);
     }
 
     private void TurnTowards(int mode)

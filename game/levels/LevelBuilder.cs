@@ -21,6 +21,7 @@ public static class LevelBuilder
     {
         var built = BuildObjects(root, data.objects, props);
         Wire(data.objects, built, props);
+        CoverForGunmen(data.objects, built);
         var links = root.Add(new LevelLinks
         {
             handler = props.Handler, conversation = data.conversation, message = data.message, messageText = props.MessageText,
@@ -229,6 +230,27 @@ public static class LevelBuilder
         // Waiting for the end of the talk: the level script switches these back on.
         o.Get<EnemyBrain>()!.Enabled = false;
         o.Get<NavMeshAgent>()!.Enabled = false;
+    }
+
+    /// <summary>
+    /// Hiding places on every side of the level's crates and barriers, handed to all its gunmen:
+    /// they wait there for their turn to shoot and fall back there after a few shots.
+    /// </summary>
+    private static void CoverForGunmen(PlacedObject[] objects, Dictionary<string, GameObject> built)
+    {
+        var points = new List<Transform>();
+        foreach (var p in objects)
+        {
+            if (p.template is not ("Crate" or "Barrier")) continue;
+            var size = p.size is { } s ? V(s) : p.template == "Crate" ? new Vector3(1.4f, 1.4f, 1.4f) : new Vector3(3f, 1.1f, 0.6f);
+            float ox = size.X * 0.5f + 0.9f, oz = size.Z * 0.5f + 0.9f;
+            var prop = built[p.id];
+            foreach (var off in new[] { new Vector3(ox, 0f, 0f), new Vector3(-ox, 0f, 0f), new Vector3(0f, 0f, oz), new Vector3(0f, 0f, -oz) })
+                points.Add(prop.AddChild("CoverPoint").At(off).Transform);
+        }
+        if (points.Count == 0) return;
+        foreach (var o in built.Values)
+            if (o.Get<EnemyBrain>() is { } brain) brain.CoverPoints.AddRange(points);
     }
 
     private static void Worker(GameObject o, LevelProps props, bool strikeAtOnce)

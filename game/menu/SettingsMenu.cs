@@ -33,6 +33,7 @@ public sealed class SettingsMenu : Script
     public Text? WindowModeValue;
     public Text? WindowSizeValue;
     public Text? ShadowsValue;
+    public Text? DifficultyValue;
     /// <summary>The bound key's name on each rebinding button, indexed by <see cref="ControlAction"/>.</summary>
     public List<Text?> KeyValues = new();
     /// <summary>"Press a key" over the panel while a rebinding waits.</summary>
@@ -142,7 +143,7 @@ public sealed class SettingsMenu : Script
         ApplyAndRefresh();
     }
 
-    /// <summary>The next of "WindowSize" or "Shadows".</summary>
+    /// <summary>The next of "WindowSize", "Shadows" or "Difficulty".</summary>
     public void Cycle(string choice)
     {
         var s = Model;
@@ -150,6 +151,7 @@ public sealed class SettingsMenu : Script
         {
             case "WindowSize": s.NextWindowSize(); break;
             case "Shadows": s.NextShadows(); break;
+            case "Difficulty": s.NextDifficulty(); break;
             default: Log.Warning($"No setting '{choice}' to go through."); return;
         }
         ApplyAndRefresh();
@@ -229,6 +231,7 @@ public sealed class SettingsMenu : Script
         var (w, h) = s.WindowSize;
         Set(WindowSizeValue, string.Create(CultureInfo.InvariantCulture, $"{w} x {h}"));
         Set(ShadowsValue, PlayerSettings.ShadowNames[s.Shadows]);
+        Set(DifficultyValue, PlayerSettings.DifficultyNames[s.Difficulty]);
         foreach (var action in ControlBindings.All)
             if ((int)action < KeyValues.Count) Set(KeyValues[(int)action], KeyNames.DisplayName(Bindings.KeyFor(action)));
     }

@@ -19,6 +19,9 @@ public static class MeleeFighter
     /// </summary>
     public const float PunchRate = 1.6f;
     public const float Reach = 1.45f;
+    /// <summary>Where the fist rests, close to the body: out of the player's reach until a swing throws it out.</summary>
+    public const float FistRest = 0.2f;
+    public const float FistHeight = 1.3f;
 
     public static FightingPed_AA Build(GameObject o, HumanoidMaterials look, int hitPoints = 100, float followDistance = 25f)
     {
@@ -33,8 +36,9 @@ public static class MeleeFighter
 
         // One damaging fist per punch: the player loses a fixed amount per touching giver,
         // so two fists each with a giver would hit twice per swing. Wide enough for either arm's swing,
-        // at the reach of a fighter that stops two units short.
-        var fist = o.AddChild("Fist").At(new Vector3(0f, 1.3f, Reach));
+        // thrown out to the reach of a fighter that stops two units short by the punch itself, after its
+        // wind-up (FighterAnimations), so a punch can be seen coming and stepped back from.
+        var fist = o.AddChild("Fist").At(new Vector3(0f, FistHeight, FistRest));
         fist.Tag = "Hit";
         var c = fist.Add(new SphereCollider { Radius = 0.45f, IsTrigger = true });
         c.Enabled = false;

@@ -63,6 +63,8 @@ public static class SettingsPanel
         menu.WindowModeValue = ChoiceRow(display, menu, -90f, "Window mode", nameof(SettingsMenu.Toggle), "Fullscreen");
         menu.WindowSizeValue = ChoiceRow(display, menu, -10f, "Window size", nameof(SettingsMenu.Cycle), "WindowSize");
         menu.ShadowsValue = ChoiceRow(display, menu, 70f, "Shadows", nameof(SettingsMenu.Cycle), "Shadows");
+        // Here rather than a tab of its own: a sixth tab would not fit the card.
+        menu.DifficultyValue = ChoiceRow(display, menu, 150f, "Enemy difficulty", nameof(SettingsMenu.Cycle), "Difficulty");
 
         KeysPage(root, menu, "OnFootKeys", car: false);
         KeysPage(root, menu, "CarKeys", car: true);

@@ -22,7 +22,8 @@ public sealed class ShooterRig
     public readonly Material EnemyTracer = new("EnemyTracer", new Color(1f, 0.25f, 0.15f)) { Emission = new Color(1f, 0.2f, 0.1f) };
     public readonly Material SparkLook = new("Spark", new Color(1f, 0.9f, 0.5f)) { Emission = new Color(1f, 0.9f, 0.4f) };
     public readonly Material Blood = new("Blood", new Color(0.75f, 0.02f, 0.02f)) { Emission = new Color(0.55f, 0f, 0f) };
-    public readonly Material Warning = new("Warning", new Color(1f, 0.1f, 0.05f)) { Emission = new Color(1f, 0.1f, 0.05f) };
+    public readonly Material Warning = new("Warning", new Color(1f, 0.12f, 0.05f, 0.85f)) { Emission = new Color(1f, 0.15f, 0.05f) };
+    public readonly Material GlintLook = new("Glint", new Color(1f, 0.97f, 0.8f, 0.85f)) { Emission = new Color(1f, 0.95f, 0.7f) };
     public readonly Material Gun = new("Gun", new Color(0.12f, 0.12f, 0.13f), ProceduralTexture.Metal) { Metallic = 0.7f, Smoothness = 0.5f };
     public readonly Material GunGrip = new("GunGrip", new Color(0.2f, 0.15f, 0.11f), ProceduralTexture.Wood) { Smoothness = 0.35f };
     public readonly Material MuzzleFlash = new("MuzzleFlash", new Color(1f, 0.85f, 0.45f, 0.9f)) { Emission = new Color(1f, 0.75f, 0.3f) };
@@ -74,6 +75,8 @@ public sealed class ShooterRig
     public HitMarker HitMarker { get; private set; } = null!;
     public DamageDirections DamageMarks { get; private set; } = null!;
     public PlayerDeathHook DeathHook { get; private set; } = null!;
+    /// <summary>Who of the enemies may attack the player now, and how sharp they are (the stored difficulty).</summary>
+    public AttackTokens Tokens { get; private set; } = null!;
 
     /// <summary>
     /// The player at <paramref name="at"/>: fists in slot 0 and three guns; <paramref name="ownedGuns"/>
@@ -122,6 +125,8 @@ public sealed class ShooterRig
         player.Add(new FirstPersonController { Head = head.Transform, Camera = camera, Weapons = weapons, Health = health });
         player.Add(new ViewKick { Weapons = weapons });
         player.Add(new OutfitLayers { Body = MainBody, Shirt = Shirt, Skin = Skin, Torso = Torso });
+        Tokens = player.Add(new AttackTokens());
+        player.Add(new DifficultyLink { Tokens = Tokens });
         Player = player;
         Head = head;
         Health = health;
@@ -210,6 +215,19 @@ public sealed class ShooterRig
     public Template BloodPuff() => new("BloodPuff", o =>
         o.Part("Burst", Mesh.Sphere, Blood, Vector3.Zero, new Vector3(0.18f), castShadows: false));
 
+    /// <summary>A four-pointed star of light that turns to the view and twinkles: a glint, not a lamp.</summary>
+    private static GameObject Flare(GameObject at, string name, Material look, float size)
+    {
+        var flare = at.AddChild(name);
+        flare.Add(new Twinkle { Size = size });
+        flare.Part("RayH", Mesh.Box, look, Vector3.Zero, new Vector3(1f, 0.07f, 0.01f), castShadows: false);
+        flare.Part("RayV", Mesh.Box, look, Vector3.Zero, new Vector3(0.07f, 1f, 0.01f), castShadows: false);
+        flare.Part("RayD1", Mesh.Box, look, Vector3.Zero, new Vector3(0.45f, 0.05f, 0.01f), new Vector3(0f, 0f, 45f), castShadows: false);
+        flare.Part("RayD2", Mesh.Box, look, Vector3.Zero, new Vector3(0.45f, 0.05f, 0.01f), new Vector3(0f, 0f, -45f), castShadows: false);
+        flare.Part("Core", Mesh.Sphere, look, Vector3.Zero, new Vector3(0.16f), castShadows: false);
+        return flare;
+    }
+
     private ProjectilePool Pool(Template template, int prewarm) =>
         Scene.Object("Pool " + template.Name).Add(new ProjectilePool { Template = template, Prewarm = prewarm });
 
@@ -231,9 +249,9 @@ public sealed class ShooterRig
         o.Add(new LimpBody { Enabled = false });
 
         var muzzle = o.AddChild("Muzzle").At(new Vector3(0.28f, 1.45f, 0.75f));
-        // The wind-up: a red glow at the gun and a light on the floor in front, shown before every shot.
-        var warn = muzzle.AddChild("Telegraph");
-        warn.Part("Glow", Mesh.Sphere, Warning, Vector3.Zero, new Vector3(0.22f), castShadows: false);
+        // Seen the player: a white glint at the gun while it raises it. Winding up a shot: a red one and a light on the floor.
+        var glint = Flare(muzzle, "Glint", GlintLook, 1f);
+        var warn = Flare(muzzle, "Telegraph", Warning, 0.8f);
         warn.Add(new Light { Type = LightType.Point, Color = new Color(1f, 0.15f, 0.05f), Intensity = 2.5f, Range = 4f });
 
         // Turned to the view so the fill, scaled from its left end, drains right to left whichever way the gunman faces.
@@ -247,8 +265,9 @@ public sealed class ShooterRig
         o.Add(new EnemyBrain
         {
             Target = target, Weapon = EnemyShots,
-            Muzzle = muzzle.Transform, Telegraph = warn, TelegraphSeconds = 0.7f, CooldownSeconds = 1.1f,
+            Muzzle = muzzle.Transform, Telegraph = warn, Glint = glint, TelegraphSeconds = 0.7f, CooldownSeconds = 1.1f,
             TelegraphSound = ClipSynth.Tone(Waveform.Square, 880f, 0.12f, Envelope.Pluck(0.1f), 0.25f, "aim beep"),
+            NoticeSound = ClipSynth.Tone(Waveform.Sine, 520f, 0.18f, Envelope.Pluck(0.15f), 0.3f, "spotted"),
             ShotSound = ClipSynth.Gunshot(0.3f, 41, "gunman shot"),
         });
         var damage = o.Add(new GameEnemyDamage { MaxHitPoints = hitPoints, HitPoints = hitPoints, BarFill = fill.Transform, RemoveAfterSeconds = 5f, HitTrigger = "Bodyhit" });

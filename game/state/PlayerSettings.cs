@@ -21,6 +21,10 @@ public sealed class PlayerSettings
     /// <summary>The shadow choices in stored order, named as the command line names them.</summary>
     public static readonly string[] ShadowNames = ["Auto", "Full", "Blob", "Off"];
 
+    /// <summary>The difficulty choices in stored order.</summary>
+    public static readonly string[] DifficultyNames = ["Easy", "Normal", "Hard"];
+    public const int DefaultDifficulty = 1;
+
     private readonly ISettings _store;
 
     public PlayerSettings(ISettings store)
@@ -71,6 +75,22 @@ public sealed class PlayerSettings
         set => _store.SetInt(StoredKeys.Shadows, value >= 0 && value < ShadowNames.Length ? value : 0);
     }
 
+    /// <summary>0 easy, 1 normal, 2 hard (see <see cref="DifficultyNames"/>); anything else reads as normal.</summary>
+    public int Difficulty
+    {
+        get => ReadDifficulty(_store);
+        set => _store.SetInt(StoredKeys.Difficulty, value >= 0 && value < DifficultyNames.Length ? value : DefaultDifficulty);
+    }
+
+    public void NextDifficulty() => Difficulty = (Difficulty + 1) % DifficultyNames.Length;
+
+    /// <summary>The stored difficulty, for the scripts that read it afresh each frame.</summary>
+    public static int ReadDifficulty(ISettings store)
+    {
+        int d = store.GetInt(StoredKeys.Difficulty, DefaultDifficulty);
+        return d >= 0 && d < DifficultyNames.Length ? d : DefaultDifficulty;
+    }
+
     /// <summary>The next size on the list after the current one, round to the first.</summary>
     public void NextWindowSize()
     {
@@ -91,6 +111,7 @@ public sealed class PlayerSettings
         Fullscreen = false;
         WindowSize = WindowSizes[0];
         Shadows = 0;
+        Difficulty = DefaultDifficulty;
         Bindings.Reset();
     });
 

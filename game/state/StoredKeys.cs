@@ -36,6 +36,8 @@ public static class StoredKeys
     public const string WindowWidth = "WindowWidth";
     public const string WindowHeight = "WindowHeight";
     public const string Shadows = "Shadows";
+    /// <summary>How sharp the enemies are: easy 0, normal 1 (or absent), hard 2.</summary>
+    public const string Difficulty = "Difficulty";
 
     // Daily reward.
     public const string DailyProgress = "DailyProgress";

@@ -335,4 +335,40 @@ public class KillerRoundTests
         Assert.Equal(swings, swung);
         if (!swings) Assert.True(now < away - 8f, $"the far fighter is still {now:F1} m away: it does not come for the player");
     }
+
+    /// <summary>
+    /// Two fighters at the player, one in front and one behind: each punch is drawn back before it can
+    /// land, the one behind never swings while the one in front does, and both fists are never out at once.
+    /// </summary>
+    [Fact]
+    public void KillerRoundScene_MeleeFighters_WindUpBeforeAPunchLands_AndNeverBothSwingWithOneUnseen()
+    {
+        var game = KillerRoundGame();
+        var spawner = game.Runtime.Find("EnemySpawner")!.Get<EnemySpawner>()!;
+        spawner.Enabled = false;
+        foreach (var gunman in spawner.Alive) gunman.GameObject.SetActive(false);
+        var player = game.Runtime.Find(KillerRoundScene.PlayerName)!;
+        var health = player.Get<PlayerHealth>()!;
+        var ahead = player.Transform.Position + player.Transform.Forward * 1.9f;
+        var behind = player.Transform.Position - player.Transform.Forward * 1.9f;
+        var front = game.Runtime.Instantiate(spawner.MixedEnemy!, ahead, Quaternion.Identity).Get<FightingPed_AA>()!;
+        var back = game.Runtime.Instantiate(spawner.MixedEnemy!, behind, Quaternion.Identity).Get<FightingPed_AA>()!;
+
+        int frontSwings = 0;
+        bool frontOn = false;
+        double swingStart = -1, firstLandAfter = -1;
+        float last = health.Health;
+        for (int frame = 0; frame < 60 * 8 && !health.IsDead; frame++)
+        {
+            game.Step();
+            bool f = front.enemycol.Single().Enabled, b = back.enemycol.Single().Enabled;
+            Assert.False(f && b, $"both fists out at once at {game.Seconds:F2}, tokens held {player.Get<AttackTokens>()?.Held}, front holds {player.Get<AttackTokens>()?.Holds(front)}, back holds {player.Get<AttackTokens>()?.Holds(back)}");
+            if (f && !frontOn) { frontSwings++; if (swingStart < 0) swingStart = game.Seconds; }
+            frontOn = f;
+            if (health.Health < last && firstLandAfter < 0 && swingStart >= 0) firstLandAfter = game.Seconds - swingStart;
+            last = health.Health;
+        }
+        Assert.True(frontSwings >= 2, $"the fighter in front swung {frontSwings} times");
+        Assert.InRange(firstLandAfter, FighterAnimations.PunchWindUp, FighterAnimations.PunchStrike + 0.2);
+    }
 }

@@ -145,6 +145,29 @@ public sealed class SettingsMenuTests
     }
 
     [Fact]
+    public void Difficulty_StartsNormal_GoesRoundOnItsButton_AndReachesTheFightAtOnce()
+    {
+        var game = At(SceneNames.KillerRound);
+        var tokens = game.Object(KillerRoundScene.PlayerName).Get<Engine.Shooter.AttackTokens>()!;
+        var menu = game.Object("Settings").Get<SettingsMenu>()!;
+        Assert.Equal(global::Game.Combat.Difficulty.Normal, tokens.Skill);
+        game.Tap(nameof(SettingsMenu.OpenSettings));
+        game.Tap("ShowPage Display");
+        Assert.Equal("Normal", menu.DifficultyValue!.Value);
+
+        // The round is paused behind the panel: the change holds all the same.
+        foreach (var (shown, stored, skill) in new[] { ("Hard", 2, global::Game.Combat.Difficulty.Hard), ("Easy", 0, global::Game.Combat.Difficulty.Easy), ("Normal", 1, global::Game.Combat.Difficulty.Normal) })
+        {
+            game.Tap("Cycle Difficulty");
+            game.Step();
+            Assert.Equal((shown, stored, skill), (menu.DifficultyValue!.Value, game.Settings.GetInt(StoredKeys.Difficulty), tokens.Skill));
+        }
+        game.Tap("Cycle Difficulty");
+        game.Tap(nameof(SettingsMenu.ResetDefaults));
+        Assert.Equal(1, new PlayerSettings(game.Settings).Difficulty);
+    }
+
+    [Fact]
     public void Rebinding_WaitsForAKey_EscapeCancelsWithoutClosing_AndATakenKeySwaps()
     {
         var game = At(SceneNames.Basic);

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Engine.Minimap;
+using Engine.Rendering;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Where a person would head for a goal, knowing only what the game shows: the named target
+/// itself while any drawn part of it is in sight (and the spot it was last seen at), else the
+/// objective on the minimap while the map is up. Nothing shown means the person has to look round.
+/// </summary>
+internal sealed class ShownGoal
+{
+    private readonly Runtime _runtime;
+    private readonly HumanSight _sight;
+    private readonly List<MeshRenderer> _parts = new();
+    private readonly List<GameObject> _all = new();
+    private GameObject? _target;
+    private Minimap.Minimap? _map;
+    private Vector3 _seenAt;
+    private bool _seen;
+
+    public ShownGoal(Runtime runtime, HumanSight sight)
+    {
+        _runtime = runtime;
+        _sight = sight;
+    }
+
+    /// <summary>The map on the screen now, if one is up.</summary>
+    public Minimap.Minimap? Map => _map is { IsActiveAndEnabled: true } map && map.GameObject.IsLive ? map : null;
+
+    /// <summary>Starts looking out for <paramref name="target"/>, and finds the scene's map.</summary>
+    public void Begin(GameObject target)
+    {
+        _target = target;
+        _seen = false;
+        _parts.Clear();
+        target.GetAllInChildren(_parts);
+        ScriptTargets.Collect(_runtime, _all);
+        _map = MapIn(_all);
+        _all.Clear();
+    }
+
+    /// <summary>The first minimap among <paramref name="all"/>.</summary>
+    public static Minimap.Minimap? MapIn(List<GameObject> all)
+    {
+        foreach (var o in all)
+            if (o.Get<Minimap.Minimap>() is { } map) return map;
+        return null;
+    }
+
+    /// <summary>Whether any drawn part of the target (or the target itself) is in sight now.</summary>
+    public bool TargetInSight(Camera camera)
+    {
+        var target = _target!;
+        if (_sight.SeesPoint(camera, ScriptTargets.Goal(target), target)) return true;
+        foreach (var part in _parts)
+        {
+            if (!part.IsVisible) continue;
+            var b = part.WorldBounds;
+            if (_sight.SeesPoint(camera, b.Center, target) || _sight.SeesPoint(camera, new Vector3(b.Center.X, b.Max.Y - 0.1f, b.Center.Z), target))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Where to head for from <paramref name="from"/>; false when nothing on screen tells.</summary>
+    public bool Find(Vector3 from, out Vector3 goal)
+    {
+        var target = _target!;
+        if (_runtime.Rendering.ActiveCamera is { } camera && TargetInSight(camera))
+        {
+            _seen = true;
+            _seenAt = ScriptTargets.Goal(target);
+        }
+        if (_seen)
+        {
+            goal = _seenAt;
+            // Got to the remembered spot and it is not there: look again.
+            if (ScriptTargets.Flat(_seenAt - from).Length() > 1.5f) return true;
+            _seen = false;
+        }
+        return MapObjective(from, out goal);
+    }
+
+    /// <summary>The objective dot on the map: the nearest checkpoint marker it shows.</summary>
+    private bool MapObjective(Vector3 from, out Vector3 goal)
+    {
+        goal = default;
+        if (Map is not { } map) return false;
+        float best = float.MaxValue;
+        var markers = map.Markers;
+        for (int i = 0; i < markers.Count; i++)
+        {
+            var m = markers[i];
+            if (m.Kind != MarkerKind.Checkpoint || m.IsRemoved || !m.GameObject.ActiveInHierarchy) continue;
+            float d = Vector3.DistanceSquared(from, m.Transform.Position);
+            if (d >= best) continue;
+            best = d;
+            goal = m.Transform.Position;
+        }
+        return best < float.MaxValue;
+    }
+}
