@@ -99,6 +99,29 @@ internal static class NavRasterizer
         return new NavSurface(settings, width, depth, originX, originZ, walkable, heights, islands, islandCount, walkableCount);
     }
 
+    /// <summary>
+    /// <paramref name="surface"/> with <paramref name="obstacles"/> blocked as a bake would block
+    /// them, on a copy of its cells: the ground is not read again, so this costs a fraction of a bake.
+    /// </summary>
+    public static NavSurface Carve(NavSurface surface, IReadOnlyList<NavObstacle> obstacles)
+    {
+        var settings = surface.Settings;
+        int width = surface.Width, depth = surface.Depth;
+        var heights = surface.Heights;
+        var obstructed = new bool[width * depth];
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            RequireFinite(obstacles[i].Center, obstacles[i].Size, "Obstacle");
+            RasterizeObstacle(ToFootprint(obstacles[i]), settings, heights, obstructed, width, depth, surface.Origin.X, surface.Origin.Y);
+        }
+        var walkable = (bool[])surface.Walkable.Clone();
+        for (int i = 0; i < walkable.Length; i++)
+            if (obstructed[i]) walkable[i] = false;
+        var islands = new int[width * depth];
+        int islandCount = LabelIslands(walkable, islands, width, depth, out int walkableCount);
+        return new NavSurface(settings, width, depth, surface.Origin.X, surface.Origin.Y, walkable, heights, islands, islandCount, walkableCount);
+    }
+
     private static void RequireFinite(Vector3 center, Vector3 size, string what)
     {
         if (!float.IsFinite(center.X) || !float.IsFinite(center.Y) || !float.IsFinite(center.Z) ||

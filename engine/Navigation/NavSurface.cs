@@ -46,6 +46,19 @@ public sealed class NavSurface
     internal NavSurface Share() =>
         new(Settings, Width, Depth, Origin.X, Origin.Y, _walkable, _heights, _islands, IslandCount, WalkableCellCount, _finder.Share());
 
+    internal bool[] Walkable => _walkable;
+    internal float[] Heights => _heights;
+
+    /// <summary>
+    /// This surface with <paramref name="obstacles"/> walked around as well, for things placed
+    /// after the bake (a level's crates and cars). This surface itself is left as it was.
+    /// </summary>
+    public NavSurface WithObstacles(IReadOnlyList<NavObstacle> obstacles)
+    {
+        ArgumentNullException.ThrowIfNull(obstacles);
+        return NavRasterizer.Carve(this, obstacles);
+    }
+
     /// <summary>Bakes a surface. Throws for settings or shapes no grid can be built from.</summary>
     public static NavSurface Bake(NavBakeInput input) => NavRasterizer.Build(input);
 

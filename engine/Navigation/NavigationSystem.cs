@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Navigation;
 
 /// <summary>
@@ -31,6 +33,31 @@ public sealed class NavigationSystem
         for (int i = 0; i < _surfaces.Count; i++)
             if (_surfaces[i].Scene == scene) return _surfaces[i].Surface;
         return null;
+    }
+
+    /// <summary>
+    /// Makes agents of <paramref name="root"/>'s scene walk around the fixed solids under
+    /// <paramref name="root"/> that are switched on now (a level's crates, barriers and parked
+    /// cars, copied in after the scene's bake). False when the scene has no surface yet.
+    /// </summary>
+    public bool WalkAround(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (root.Scene is not { } scene || Lookup(scene) is not { } surface) return false;
+        var colliders = new List<Collider>();
+        root.GetAllInChildren(colliders);
+        var obstacles = new List<NavObstacle>();
+        foreach (var c in colliders)
+        {
+            if (!c.Enabled || c.IsTrigger || c.AttachedRigidbody is not null || !c.GameObject.ActiveInHierarchy) continue;
+            var t = c.Transform;
+            var scale = Vector3.Abs(t.LossyScale);
+            if (c is BoxCollider box) obstacles.Add(NavObstacle.Box(t.TransformPoint(box.Center), Vector3.Abs(box.Size) * scale, t.Rotation));
+            else obstacles.Add(NavObstacle.Box(c.WorldBounds.Center, c.WorldBounds.Size));
+        }
+        if (obstacles.Count == 0) return true;
+        SetSurface(scene, surface.WithObstacles(obstacles));
+        return true;
     }
 
     /// <summary>

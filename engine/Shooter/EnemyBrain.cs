@@ -37,6 +37,7 @@ public sealed class EnemyBrain : Script
     private Vector3 _lastTargetAt;
     private bool _hasLastTarget;
     private float _flankSide = 1f;
+    private bool _seeded;
     private Transform? _cover;
     private AttackTokens? _tokens;
     private GameObject? _tokensOf;
@@ -139,13 +140,27 @@ public sealed class EnemyBrain : Script
         Animator ??= GameObject.Get<Animator>() ?? GameObject.GetInChildren<Animator>();
         Telegraph?.SetActive(false);
         Glint?.SetActive(false);
-        // Spread the sight rays of a crowd over frames.
-        _sightTimer = (float)_random.NextDouble() * SightInterval;
+        // Dice fixed by where the gunman stands, so a level's fight replays the same for the same play.
+        if (!_seeded) Seed(PlacementSeed(Transform.Position));
+    }
+
+    /// <summary>A seed from a position to the centimetre, the same on every run.</summary>
+    public static int PlacementSeed(Vector3 at)
+    {
+        unchecked
+        {
+            int h = (int)2166136261;
+            h = (h ^ (int)MathF.Round(at.X * 100f)) * 16777619;
+            h = (h ^ (int)MathF.Round(at.Y * 100f)) * 16777619;
+            h = (h ^ (int)MathF.Round(at.Z * 100f)) * 16777619;
+            return h;
+        }
     }
 
     /// <summary>Fixes the brain's dice (sight timing, aim, flank side) so a fight replays the same.</summary>
     public void Seed(int seed)
     {
+        _seeded = true;
         _random = new Random(seed);
         _sightTimer = (float)_random.NextDouble() * SightInterval;
         _flankSide = _random.Next(2) == 0 ? -1f : 1f;

@@ -204,6 +204,8 @@ public sealed class LevelManagerMaster : Script
         {
             var at = SpawnPoint?.Transform;
             OpenLevel = Instantiate(content, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
+            // The level's crates and cars came after the bake: walk round them, not through.
+            Runtime.Navigation.WalkAround(OpenLevel);
         }
         Objectives.ElementAtOrDefault(level)?.SetActive(false);
     }

@@ -65,4 +65,30 @@ public sealed class SceneColliderTests
         Assert.True(surface.TryGetHeight(new Vector3(34f, 0f, 28f), out float ramp));
         Assert.Equal(1f, ramp, 1);
     }
+
+    [Fact]
+    public void SolidsCopiedInAfterTheBake_AreWalkedAround_SwitchedOffOnesAndTheOldSurfaceAreNot()
+    {
+        var rt = Yard();
+        var scene = rt.ActiveScene!;
+        var before = rt.Navigation.GetSurface(scene)!;
+        // A level copied in later: a wall across the yard with a gap at its north end, and a crate not yet shown.
+        var level = scene.Object("Level");
+        level.AddChild("Wall").At(new Vector3(20f, 1f, 15f)).Add(new BoxCollider { Size = new Vector3(1f, 2f, 30f) });
+        var later = level.AddChild("Later").At(new Vector3(3f, 0.5f, 36f));
+        later.Add(new BoxCollider { Size = new Vector3(2f, 1f, 2f) });
+        later.SetActive(false);
+
+        Assert.True(rt.Navigation.WalkAround(level));
+        var after = rt.Navigation.GetSurface(scene)!;
+        var path = new NavPath();
+
+        Assert.False(after.IsWalkable(new Vector3(20f, 0f, 15f)));
+        Assert.True(before.IsWalkable(new Vector3(20f, 0f, 15f)));
+        Assert.True(after.IsWalkable(new Vector3(3f, 0f, 36f)));
+        Assert.True(after.FindPath(new Vector3(15f, 0f, 5f), new Vector3(25f, 0f, 5f), path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        // Round the wall's end, not through it.
+        Assert.True(path.Length > 25f, $"path of {path.Length} m cuts through the wall");
+    }
 }
