@@ -61,6 +61,9 @@ internal sealed class UiRenderer : IDisposable
                 case UiDrawKind.SliderHandle:
                     Raylib.DrawRectangleRec(ToRl(c.Rect), ToRl(c.Color));
                     break;
+                case UiDrawKind.Shapes:
+                    if (c.Shapes is { } shapes) DrawShapes(shapes, c.Rect.Center, c.FontScale, c.Color);
+                    break;
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -102,6 +105,33 @@ internal sealed class UiRenderer : IDisposable
                     else _fonts.Face(run.Bold, px).Draw(cp, x, top, px, ToRl(color));
                 }
                 x += metrics.Advance(cp, run.Bold, px);
+            }
+        }
+    }
+
+    /// <summary>A shape layer's polygons as triangle fans and its lines as segments with round joints.</summary>
+    private static void DrawShapes(ShapeLayer layer, Vector2 centre, float scale, Engine.Rendering.Color tint)
+    {
+        for (int i = 0; i < layer.ShapeCount; i++)
+        {
+            var shape = layer.GetShape(i);
+            var points = layer.PointsOf(shape);
+            var color = ToRl(shape.Color * tint);
+            if (shape.Kind == ShapeKind.Fill)
+            {
+                var first = centre + points[0] * scale;
+                for (int k = 1; k + 1 < points.Length; k++)
+                    Raylib.DrawTriangle(first, centre + points[k] * scale, centre + points[k + 1] * scale, color);
+                continue;
+            }
+            float width = shape.Width * scale;
+            var previous = centre + points[0] * scale;
+            for (int k = 1; k < points.Length; k++)
+            {
+                var next = centre + points[k] * scale;
+                Raylib.DrawLineEx(previous, next, width, color);
+                if (k + 1 < points.Length && width > 2f) Raylib.DrawCircleV(next, width * 0.5f, color);
+                previous = next;
             }
         }
     }

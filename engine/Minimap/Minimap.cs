@@ -5,25 +5,50 @@ using Engine.UI;
 namespace Engine.Minimap;
 
 /// <summary>
-/// A corner map that follows <see cref="Target"/> and turns with it: the target sits
-/// in the middle pointing up, markers are placed around it out to <see cref="Range"/>
-/// world units, and markers farther away stick to the rim so the player still sees
-/// which way to go. Lives on the map's UI panel; its icons are children of it.
+/// A corner map that follows <see cref="Target"/> and turns with it: the target sits in the
+/// middle pointing up, the scene's solids are drawn around it out to <see cref="Range"/> world
+/// units, with the route to the current objective (<see cref="Goal"/>) as a line over them;
+/// markers are placed on top, and markers farther away stick to the rim so the player still
+/// sees which way to go. Lives on the map's UI panel; its icons are children of it.
 /// </summary>
 public sealed class Minimap : Script
 {
+    public static readonly Color RouteColor = new(1f, 0.78f, 0.15f);
+    private const float RouteWidth = 4f;
+    private const int MaxRouteOnMap = 64;
+
     private readonly List<MinimapMarker> _markers = new();
     private readonly List<MinimapMarker> _found = new();
     private readonly List<GameObject> _scan = new();
+    private readonly MinimapWorld _world = new();
+    private readonly MinimapRoute _route = new();
     private RectTransform? _rect;
+    private bool _gathered;
 
     public GameObject? Target { get; set; }
     public float Range { get; set; } = 40f;
     public bool RotateWithTarget { get; set; } = true;
     /// <summary>Half the map's size in UI pixels; read from its rect when 0.</summary>
     public float Radius { get; set; }
+    /// <summary>Where the streets, buildings and route are drawn; none draws only the markers.</summary>
+    public ShapeLayer? Shapes { get; set; }
 
     public IReadOnlyList<MinimapMarker> Markers => _markers;
+
+    /// <summary>
+    /// The objective the map routes to: the nearest shown checkpoint marker that is not removed;
+    /// null when there is none, or while the map is hidden.
+    /// </summary>
+    public MinimapMarker? Goal { get; private set; }
+
+    /// <summary>Points of the route from the target to <see cref="Goal"/>, along the scene's navigation surface where it has one; 0 without a goal.</summary>
+    public int RouteCount => _route.Count;
+
+    /// <summary>Point <paramref name="i"/> of the route in world space: 0 is the target's position, the last the goal's.</summary>
+    public Vector3 RoutePoint(int i) => _route[i];
+
+    /// <summary>How many footprints of solids the map read from the scene.</summary>
+    public int WorldShapeCount => _world.Count;
 
     /// <summary>A map panel of <paramref name="size"/> pixels in the top-right corner of <paramref name="canvas"/>.</summary>
     public static Minimap Build(GameObject canvas, GameObject target, float size = 220f, float margin = 20f, float top = 20f)
@@ -33,14 +58,30 @@ public sealed class Minimap : Script
         frame.Add(new Panel { Color = new Color(0.02f, 0.02f, 0.03f, 0.85f) });
         var map = frame.AddChild("Minimap");
         map.Add(RectTransform.Stretch(4f));
-        map.Add(new Panel { Color = new Color(0.16f, 0.2f, 0.18f, 0.9f) });
+        // The background is the ground and the streets between the solids.
+        map.Add(new Panel { Color = new Color(0.17f, 0.18f, 0.2f, 0.92f) });
+        var shapes = map.Add(new ShapeLayer { ClipHalfSize = new Vector2(size * 0.5f) });
         var you = map.AddChild("You");
-        you.Add(RectTransform.Centered(0f, 0f, 12f, 12f));
-        you.Add(new Image { Color = new Color(0.25f, 0.75f, 1f) });
-        return map.Add(new Minimap { Target = target, Radius = size * 0.5f });
+        you.Add(RectTransform.Centered(0f, 0f, 16f, 18f));
+        var arrow = you.Add(new ShapeLayer { ClipHalfSize = new Vector2(12f) });
+        // Pointing up: the way the target faces.
+        arrow.AddFill([new(0f, -9f), new(7f, 8f), new(0f, 4f), new(-7f, 8f)], new Color(0.3f, 0.8f, 1f));
+        return map.Add(new Minimap { Target = target, Radius = size * 0.5f, Shapes = shapes });
     }
 
     protected override void OnCreate() => _rect = GameObject.Get<RectTransform>();
+
+    protected override void OnActivate()
+    {
+        // Shown again after a level was copied in: read the solids afresh.
+        if (_gathered && GameObject.Scene is { } scene) _world.Gather(scene);
+    }
+
+    protected override void OnDeactivate()
+    {
+        Goal = null;
+        _route.Clear();
+    }
 
     protected override void OnFirstFrame()
     {
@@ -54,6 +95,8 @@ public sealed class Minimap : Script
                 if (m.Map is null && !m.IsRemoved) { m.Map = this; Track(m); }
         }
         _scan.Clear();
+        _world.Gather(scene);
+        _gathered = true;
     }
 
     public void Track(MinimapMarker marker)
@@ -75,16 +118,29 @@ public sealed class Minimap : Script
         if (!_markers.Remove(marker)) return;
         if (marker.Icon is { } icon) Destroy(icon.GameObject);
         marker.Icon = null;
+        if (Goal == marker) Goal = null;
     }
 
     protected override void OnFrame()
     {
-        if (Target is null || _rect is null) return;
+        Shapes?.Clear();
+        if (Target is null) { Goal = null; _route.Clear(); return; }
+        var centre = Target.Transform.Position;
+        UpdateRoute(centre);
+        if (_rect is null) return;
         float half = Radius > 0f ? Radius : MathF.Min(_rect.SizeDelta.X, _rect.SizeDelta.Y) * 0.5f;
         if (half <= 0f) return;
-        var centre = Target.Transform.Position;
         float yaw = RotateWithTarget ? Target.Transform.EulerAngles.Y * MathUtil.Deg2Rad : 0f;
         float cos = MathF.Cos(yaw), sin = MathF.Sin(yaw);
+
+        if (Shapes is { } layer)
+        {
+            float scale = half / Range;
+            // Out to the corners of the square.
+            _world.Draw(layer, centre, cos, sin, scale, Range * 1.42f);
+            DrawRoute(layer, centre, cos, sin, scale);
+        }
+
         for (int i = 0; i < _markers.Count; i++)
         {
             var m = _markers[i];
@@ -99,12 +155,48 @@ public sealed class Minimap : Script
     /// <summary>Where a world offset lands on the map, in UI pixels from its centre (y down).</summary>
     public Vector2 Place(Vector3 offset, float cos, float sin, float half)
     {
-        // Turn the world so the target's forward is up on the map.
-        float right = offset.X * cos - offset.Z * sin;
-        float ahead = offset.X * sin + offset.Z * cos;
-        var p = new Vector2(right, -ahead) * (half / Range);
+        var p = MinimapWorld.Turn(new Vector2(offset.X, offset.Z), cos, sin, half / Range);
         float limit = half - 6f;
         float len = p.Length();
         return len > limit && len > 0f ? p * (limit / len) : p;
+    }
+
+    private void UpdateRoute(Vector3 from)
+    {
+        Goal = NearestCheckpoint(from);
+        if (Goal is null)
+        {
+            _route.Clear();
+            return;
+        }
+        var surface = GameObject.Scene is { } scene ? Runtime.Navigation.GetSurface(scene) : null;
+        _route.Update(surface, from, Goal, Goal.Transform.Position, Time.DeltaTime);
+    }
+
+    private MinimapMarker? NearestCheckpoint(Vector3 from)
+    {
+        MinimapMarker? best = null;
+        float bestDistance = float.PositiveInfinity;
+        for (int i = 0; i < _markers.Count; i++)
+        {
+            var m = _markers[i];
+            if (m.Kind != MarkerKind.Checkpoint || m.IsRemoved || !m.GameObject.ActiveInHierarchy) continue;
+            float d = Vector3.DistanceSquared(m.Transform.Position, from);
+            if (d < bestDistance) { best = m; bestDistance = d; }
+        }
+        return best;
+    }
+
+    private void DrawRoute(ShapeLayer layer, Vector3 centre, float cos, float sin, float scale)
+    {
+        int n = Math.Min(_route.Count, MaxRouteOnMap);
+        if (n < 2) return;
+        Span<Vector2> points = stackalloc Vector2[MaxRouteOnMap];
+        for (int i = 0; i < n; i++)
+        {
+            var p = _route[i] - centre;
+            points[i] = MinimapWorld.Turn(new Vector2(p.X, p.Z), cos, sin, scale);
+        }
+        layer.AddLine(points[..n], RouteWidth, RouteColor);
     }
 }

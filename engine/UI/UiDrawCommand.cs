@@ -34,10 +34,13 @@ public struct UiDrawCommand
     public RectF FillRect;
 
     /// <summary>For text: the label (read its <see cref="UI.Text.Runs"/> by index), where it sits, and
-    /// the factor from reference pixels to window pixels for run sizes.</summary>
+    /// the factor from reference pixels to window pixels for run sizes (and for shapes' points).</summary>
     public Text? Text;
     public TextAlignment Alignment;
     public float FontScale;
+
+    /// <summary>For <see cref="UiDrawKind.Shapes"/>: the layer whose shapes to draw.</summary>
+    public ShapeLayer? Shapes;
 
     /// <summary>The object the command came from, for tools and debugging overlays.</summary>
     public GameObject Source;

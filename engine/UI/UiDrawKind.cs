@@ -12,4 +12,6 @@ public enum UiDrawKind
     SliderTrack,
     SliderFill,
     SliderHandle,
+    /// <summary>A <see cref="ShapeLayer"/>'s shapes, placed from the rect's centre and scaled by <see cref="UiDrawCommand.FontScale"/>, each tinted by <see cref="UiDrawCommand.Color"/>.</summary>
+    Shapes,
 }

@@ -457,6 +457,14 @@ public sealed class UiSystem
                     c.FontScale = node.Scale.Y;
                     break;
                 }
+                case ShapeLayer shapes when shapes.Draws:
+                {
+                    ref var c = ref list.Add(UiDrawKind.Shapes, node.Rect, o);
+                    c.Color = shapes.Color;
+                    c.Shapes = shapes;
+                    c.FontScale = node.Scale.Y;
+                    break;
+                }
                 case Slider s when s.IsActiveAndEnabled:
                 {
                     var st = s.StateColor;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Minimap;
+using Engine.Navigation;
+using Engine.Rendering;
 using Engine.UI;
 using Tests.Game;
 
@@ -54,5 +56,193 @@ public class MinimapTests
         game.Step();
         Assert.Same(checkpoint, Assert.Single(map.Markers));
         Assert.Null(enemy.Icon);
+    }
+
+    /// <summary>
+    /// A 60 x 60 yard with the player at the origin facing north, a wall across x -12..12 at z 10,
+    /// and checkpoints behind it; baked for walking when <paramref name="navigation"/>.
+    /// </summary>
+    private sealed class Yard
+    {
+        public Yard(bool navigation = true, Action<Scene, Yard>? build = null)
+        {
+            Game = new TestGame(new SceneDefinition("Yard", scene =>
+            {
+                scene.Object("Ground").At(new Vector3(0f, -0.5f, 0f)).Add(new BoxCollider { Size = new Vector3(60f, 1f, 60f) });
+                Wall = scene.Object("Wall").At(new Vector3(0f, 2f, 10f));
+                Wall.Add(new BoxCollider { Size = new Vector3(24f, 4f, 1f) });
+                var canvas = scene.Object("Hud");
+                canvas.Add(new Canvas());
+                canvas.Add(RectTransform.Stretch());
+                Player = scene.Object("Player");
+                Map = Minimap.Build(canvas, Player, size: 200f);
+                Far = Checkpoint(scene, "Far", new Vector3(0f, 0f, 25f));
+                Near = Checkpoint(scene, "Near", new Vector3(5f, 0f, 20f));
+                build?.Invoke(scene, this);
+                if (navigation) scene.Object("Navigation").Add(new NavSurfaceBaker(new NavBakeSettings()));
+            })).Start();
+            Game.Step(2);
+        }
+
+        public TestGame Game { get; }
+        public GameObject Player { get; private set; } = null!;
+        public GameObject Wall { get; private set; } = null!;
+        public Minimap Map { get; private set; } = null!;
+        public MinimapMarker Far { get; private set; } = null!;
+        public MinimapMarker Near { get; private set; } = null!;
+
+        public static MinimapMarker Checkpoint(Scene scene, string name, Vector3 at) =>
+            scene.Object(name).At(at).Add(new MinimapMarker { Kind = MarkerKind.Checkpoint });
+
+        public Vector3[] Route()
+        {
+            var points = new Vector3[Map.RouteCount];
+            for (int i = 0; i < points.Length; i++) points[i] = Map.RoutePoint(i);
+            return points;
+        }
+    }
+
+    [Fact]
+    public void Goal_IsTheNearestShownCheckpoint_NeverAnEnemy_AndMovesOnWhenOneIsRemovedOrHidden()
+    {
+        var yard = new Yard(build: (scene, y) =>
+            scene.Object("Enemy").At(new Vector3(0f, 0f, 2f)).Add(new MinimapMarker { Kind = MarkerKind.Enemy }));
+        Assert.Same(yard.Near, yard.Map.Goal);
+
+        yard.Near.Remove();
+        yard.Game.Step();
+        Assert.Same(yard.Far, yard.Map.Goal);
+
+        yard.Far.GameObject.SetActive(false);
+        yard.Game.Step();
+        Assert.Null(yard.Map.Goal);
+        Assert.Equal(0, yard.Map.RouteCount);
+        Assert.Throws<ArgumentOutOfRangeException>(() => yard.Map.RoutePoint(0));
+    }
+
+    [Fact]
+    public void Route_GoesRoundTheWall_FromTheTargetToTheGoal()
+    {
+        var yard = new Yard();
+        var route = yard.Route();
+
+        Assert.True(route.Length >= 3, $"{route.Length} points");
+        Assert.Equal(0f, Vector2.Distance(Flat(route[0]), Vector2.Zero), 2);
+        Assert.Equal(0f, Vector2.Distance(Flat(route[^1]), new Vector2(5f, 20f)), 2);
+        // Past an end of the wall, never through it.
+        Assert.Contains(route, p => MathF.Abs(p.X) > 12f);
+        for (int i = 0; i + 1 < route.Length; i++)
+            Assert.False(CrossesWall(route[i], route[i + 1]), $"leg {i} crosses the wall");
+    }
+
+    [Fact]
+    public void Route_IsStraightWithoutANavigationSurface()
+    {
+        var yard = new Yard(navigation: false);
+        var route = yard.Route();
+        Assert.Equal(2, route.Length);
+        Assert.Equal(new Vector3(5f, 0f, 20f), route[1]);
+    }
+
+    [Fact]
+    public void Route_StartsWhereTheTargetIs_AndFollowsAGoalThatMoves()
+    {
+        var yard = new Yard();
+        yard.Player.Transform.Position = new Vector3(1f, 0f, -1f);
+        yard.Game.Step();
+        Assert.Equal(new Vector3(1f, 0f, -1f), yard.Map.RoutePoint(0));
+
+        yard.Near.Transform.Position = new Vector3(-14f, 0f, 18f);
+        yard.Game.Step();
+        var route = yard.Route();
+        Assert.Equal(0f, Vector2.Distance(Flat(route[^1]), new Vector2(-14f, 18f)), 2);
+        Assert.True(route[^2].X < 0f, "the way round the west end is the shorter now");
+    }
+
+    [Fact]
+    public void Route_DropsTheCornersTheTargetHasPassed()
+    {
+        var yard = new Yard();
+        var route = yard.Route();
+        var corner = route[1];
+        // Just past the first corner, on the far side of it from the start.
+        yard.Player.Transform.Position = corner + Vector3.Normalize(corner - route[0]) * 0.5f;
+        yard.Game.Step();
+        Assert.Equal(route.Length - 1, yard.Map.RouteCount);
+        Assert.DoesNotContain(yard.Route()[1..], p => p == corner);
+    }
+
+    [Fact]
+    public void Map_DrawsTheSolidsAroundTheTarget_AndTheRouteOverThem()
+    {
+        var yard = new Yard(build: (scene, y) =>
+        {
+            // Not drawn: a trigger, a body that moves, and a solid switched off.
+            scene.Object("Zone").At(new Vector3(-5f, 0f, 0f)).Add(new BoxCollider { Size = new Vector3(3f, 3f, 3f), IsTrigger = true });
+            var crate = scene.Object("Crate").At(new Vector3(5f, 0.5f, 0f));
+            crate.Add(new BoxCollider { Size = Vector3.One });
+            crate.Add(new Rigidbody());
+            var gate = scene.Object("Gate").At(new Vector3(0f, 1f, -5f));
+            gate.Add(new BoxCollider { Size = new Vector3(6f, 2f, 0.5f) });
+            gate.SetActive(false);
+        });
+        // The wall and the gate; the ground is the map's background.
+        Assert.Equal(2, yard.Map.WorldShapeCount);
+        var layer = yard.Map.Shapes!;
+        Assert.Equal(2, layer.ShapeCount);
+        var wall = layer.GetShape(0);
+        Assert.Equal(ShapeKind.Fill, wall.Kind);
+        // 24 m wide, 10 m ahead, at 2.5 px a metre on a 200 px map of 40 m.
+        var box = Bounds(layer.PointsOf(wall));
+        Assert.Equal(-30f, box.Min.X, 1);
+        Assert.Equal(30f, box.Max.X, 1);
+        Assert.Equal(-25f, (box.Min.Y + box.Max.Y) / 2f, 1);
+        var route = layer.GetShape(1);
+        Assert.Equal(ShapeKind.Line, route.Kind);
+        Assert.Equal(Minimap.RouteColor, route.Color);
+
+        // Turned to face east, the wall runs up and down the map on its left.
+        yard.Player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        yard.Game.Step();
+        box = Bounds(layer.PointsOf(layer.GetShape(0)));
+        Assert.True(box.Max.X < 0f && box.Max.Y - box.Min.Y > 50f, $"{box.Min} {box.Max}");
+
+        var draw = new UiDrawList();
+        yard.Game.Runtime.Ui.BuildDrawList(draw);
+        Assert.Contains(draw.Commands.ToArray(), c => c.Kind == UiDrawKind.Shapes && c.Shapes == layer);
+    }
+
+    [Fact]
+    public void Map_AllocatesNothingPerFrame_WhileDrawingAndRouting()
+    {
+        var yard = new Yard();
+        yard.Game.Step(30);
+        long bytes = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                yard.Player.Transform.Position += new Vector3(0.05f, 0f, 0.02f);
+                yard.Game.Step();
+            }
+        });
+        Assert.True(yard.Map.RouteCount >= 3);
+        Assert.Equal(0, bytes);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private static bool CrossesWall(Vector3 a, Vector3 b)
+    {
+        if ((a.Z - 10f) * (b.Z - 10f) > 0f) return false;
+        float t = (10f - a.Z) / (b.Z - a.Z);
+        return MathF.Abs(a.X + (b.X - a.X) * t) < 12.5f;
+    }
+
+    private static (Vector2 Min, Vector2 Max) Bounds(ReadOnlySpan<Vector2> points)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in points) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        return (min, max);
     }
 }
