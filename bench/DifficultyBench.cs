@@ -98,7 +98,7 @@ public static class DifficultyBench
         foreach (var line in output.Split('\n'))
             if (DifficultyRun.Parse(line.TrimEnd('\r')) is { } run) return run;
         string why = error.Result.Split('\n').FirstOrDefault(l => l.Trim().Length > 0) ?? $"exit code {process.ExitCode}";
-        return new DifficultyRun(round, level, seed, false, 0, -1, 0, 0, "the play crashed: " + why.Trim());
+        return new DifficultyRun(round, level, seed, false, 0, -1, 0, 0, 0, "the play crashed: " + why.Trim());
     }
 
     /// <summary>The win-rate bar of a level by its place in its round.</summary>
@@ -153,8 +153,12 @@ public static class DifficultyBench
         sb.AppendLine();
         sb.AppendLine($"{missed} of {levels.Count} levels miss a bar.");
         if (story.Count > 0)
-            sb.AppendLine($"Headless frames per second under the model, from the shop's Play on, over the story plays (each from a cold start, "
-                + $"{parallel} at once): slowest {story.Min(r => r.FramesPerSecond):0}, median {Median(story.Select(r => r.FramesPerSecond)):0}.");
+        {
+            var steady = story.Where(r => r.SteadyFramesPerSecond > 0).ToList();
+            sb.AppendLine($"Headless frames per second under the model over the story plays, {parallel} at once: from the shop's Play on (each process "
+                + $"from a cold start) slowest {story.Min(r => r.FramesPerSecond):0} (story {story.MinBy(r => r.FramesPerSecond)!.Level:00}), median {Median(story.Select(r => r.FramesPerSecond)):0}; "
+                + (steady.Count == 0 ? "no play ran past ten seconds." : $"past its first ten seconds slowest {steady.Min(r => r.SteadyFramesPerSecond):0} (story {steady.MinBy(r => r.SteadyFramesPerSecond)!.Level:00}), median {Median(steady.Select(r => r.SteadyFramesPerSecond)):0}."));
+        }
         return sb.ToString();
     }
 

@@ -17,8 +17,8 @@ public static class DifficultyPlay
     private const double Dt = 1.0 / 60.0;
     private const long MaxFrames = 60L * 60 * 15;
 
-    /// <summary>The playthrough with the bot line after the shop's Play: the first 'click Play' once a shop scene ("Gangster...") is expected.</summary>
-    public static string WithHuman(string script, int seed)
+    /// <summary>The playthrough with the bot line (or 'bot perfect') after the shop's Play: the first 'click Play' once a shop scene ("Gangster...") is expected.</summary>
+    public static string WithHuman(string script, int seed, bool perfect = false)
     {
         var lines = script.Replace("\r\n", "\n").Split('\n').ToList();
         bool inShop = false;
@@ -28,20 +28,21 @@ public static class DifficultyPlay
             if (line.StartsWith("expect scene Gangster", StringComparison.Ordinal)) inShop = true;
             else if (inShop && line == "click Play")
             {
-                lines.Insert(i + 1, "bot human " + seed.ToString(CultureInfo.InvariantCulture));
+                lines.Insert(i + 1, perfect ? "bot perfect" : "bot human " + seed.ToString(CultureInfo.InvariantCulture));
                 return string.Join('\n', lines);
             }
         }
         throw new InvalidOperationException("the playthrough never presses the shop's Play");
     }
 
-    /// <summary>args: ROUND LEVEL SEED SCRIPT</summary>
+    /// <summary>args: ROUND LEVEL SEED SCRIPT [perfect]; 'perfect' plays the script bot instead, for its frame rate beside the model's.</summary>
     public static int Run(string[] args)
     {
         string round = args[0];
         int level = int.Parse(args[1], CultureInfo.InvariantCulture);
         int seed = int.Parse(args[2], CultureInfo.InvariantCulture);
-        var script = InputScript.Parse(WithHuman(File.ReadAllText(args[3]), seed));
+        bool perfect = args.Length > 4 && args[4] == "perfect";
+        var script = InputScript.Parse(WithHuman(File.ReadAllText(args[3]), seed, perfect));
 
         AdsManager.Instance = null;
         var log = new Log();
@@ -60,22 +61,27 @@ public static class DifficultyPlay
         // Frames per second are timed from the bot line on: the level under the model, not the menus.
         var clock = new Stopwatch();
         long timedFrames = 0;
+        // And past the first ten seconds of it, once the process has compiled the level's hot code.
+        var steadyClock = new Stopwatch();
+        const long WarmFrames = 600;
         for (long frame = 0; frame < MaxFrames; frame++)
         {
             driver.BeforeFrame((float)Dt);
             if (driver.IsDone) break;
             if (playing && !clock.IsRunning) clock.Start();
             runtime.Step(Dt);
-            if (clock.IsRunning) timedFrames++;
+            if (clock.IsRunning && ++timedFrames == WarmFrames) steadyClock.Start();
             if (runtime.QuitRequested) break;
         }
         clock.Stop();
+        steadyClock.Stop();
         double fps = clock.Elapsed.TotalSeconds > 0 ? timedFrames / clock.Elapsed.TotalSeconds : 0;
+        double steady = steadyClock.Elapsed.TotalSeconds > 0 ? (timedFrames - WarmFrames) / steadyClock.Elapsed.TotalSeconds : 0;
 
         bool won = driver.IsDone && driver.ExitCode == 0;
         string failure = driver.IsDone ? driver.FailureMessage ?? "" : $"not done in {MaxFrames / 60} s";
         var (seconds, health, deaths) = Read(summary);
-        Console.WriteLine(new DifficultyRun(round, level, seed, won, seconds, health, deaths, fps, failure).ToLine());
+        Console.WriteLine(new DifficultyRun(round, level, seed, won, seconds, health, deaths, fps, steady, failure).ToLine());
         return 0;
     }
 
