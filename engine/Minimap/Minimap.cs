@@ -24,14 +24,23 @@ public sealed class Minimap : Script
     private readonly MinimapRoute _route = new();
     private RectTransform? _rect;
     private bool _gathered;
+    private bool _stale;
+    private float _zoom = 1f;
 
     public GameObject? Target { get; set; }
+    /// <summary>World units from the middle to the edge while the target stands still.</summary>
     public float Range { get; set; } = 40f;
+    /// <summary>How far out the map zooms at speed (a car): up to this many times <see cref="Range"/>.</summary>
+    public float MaxZoomOut { get; set; } = 2f;
+    /// <summary>The target's speed, in world units a second, at which the map is zoomed out all the way.</summary>
+    public float ZoomSpeed { get; set; } = 22f;
     public bool RotateWithTarget { get; set; } = true;
     /// <summary>Half the map's size in UI pixels; read from its rect when 0.</summary>
     public float Radius { get; set; }
     /// <summary>Where the streets, buildings and route are drawn; none draws only the markers.</summary>
     public ShapeLayer? Shapes { get; set; }
+    /// <summary>The backing round the map, shown only while the map is, so a hidden map leaves no empty square.</summary>
+    public Graphic? Frame { get; set; }
 
     public IReadOnlyList<MinimapMarker> Markers => _markers;
 
@@ -55,7 +64,7 @@ public sealed class Minimap : Script
     {
         var frame = canvas.AddChild("MinimapFrame");
         frame.Add(RectTransform.Anchor(AnchorPoint.TopRight, margin, top, size + 8f, size + 8f));
-        frame.Add(new Panel { Color = new Color(0.02f, 0.02f, 0.03f, 0.85f) });
+        var backing = frame.Add(new Panel { Color = new Color(0.02f, 0.02f, 0.03f, 0.85f) });
         var map = frame.AddChild("Minimap");
         map.Add(RectTransform.Stretch(4f));
         // The background is the ground and the streets between the solids.
@@ -66,19 +75,21 @@ public sealed class Minimap : Script
         var arrow = you.Add(new ShapeLayer { ClipHalfSize = new Vector2(12f) });
         // Pointing up: the way the target faces.
         arrow.AddFill([new(0f, -9f), new(7f, 8f), new(0f, 4f), new(-7f, 8f)], new Color(0.3f, 0.8f, 1f));
-        return map.Add(new Minimap { Target = target, Radius = size * 0.5f, Shapes = shapes });
+        return map.Add(new Minimap { Target = target, Radius = size * 0.5f, Shapes = shapes, Frame = backing });
     }
 
     protected override void OnCreate() => _rect = GameObject.Get<RectTransform>();
 
     protected override void OnActivate()
     {
-        // Shown again after a level was copied in: read the solids afresh.
-        if (_gathered && GameObject.Scene is { } scene) _world.Gather(scene);
+        if (Frame is not null) Frame.Enabled = true;
+        // Shown again, perhaps for a level copied in just after this: read the solids afresh at the next frame.
+        if (_gathered) _stale = true;
     }
 
     protected override void OnDeactivate()
     {
+        if (Frame is not null) Frame.Enabled = false;
         Goal = null;
         _route.Clear();
     }
@@ -124,6 +135,11 @@ public sealed class Minimap : Script
     protected override void OnFrame()
     {
         Shapes?.Clear();
+        if (_stale && GameObject.Scene is { } scene)
+        {
+            _stale = false;
+            _world.Gather(scene);
+        }
         if (Target is null) { Goal = null; _route.Clear(); return; }
         var centre = Target.Transform.Position;
         UpdateRoute(centre);
@@ -132,12 +148,14 @@ public sealed class Minimap : Script
         if (half <= 0f) return;
         float yaw = RotateWithTarget ? Target.Transform.EulerAngles.Y * MathUtil.Deg2Rad : 0f;
         float cos = MathF.Cos(yaw), sin = MathF.Sin(yaw);
+        Zoom(Time.DeltaTime);
 
         if (Shapes is { } layer)
         {
-            float scale = half / Range;
+            float range = Range * _zoom;
+            float scale = half / range;
             // Out to the corners of the square.
-            _world.Draw(layer, centre, cos, sin, scale, Range * 1.42f);
+            _world.Draw(layer, centre, cos, sin, scale, range * 1.42f);
             DrawRoute(layer, centre, cos, sin, scale);
         }
 
@@ -155,10 +173,23 @@ public sealed class Minimap : Script
     /// <summary>Where a world offset lands on the map, in UI pixels from its centre (y down).</summary>
     public Vector2 Place(Vector3 offset, float cos, float sin, float half)
     {
-        var p = MinimapWorld.Turn(new Vector2(offset.X, offset.Z), cos, sin, half / Range);
+        var p = MinimapWorld.Turn(new Vector2(offset.X, offset.Z), cos, sin, half / (Range * _zoom));
         float limit = half - 6f;
         float len = p.Length();
         return len > limit && len > 0f ? p * (limit / len) : p;
+    }
+
+    /// <summary>Eases out as the target speeds up, so a driver sees the next turn in time, and back in as it slows.</summary>
+    private void Zoom(float seconds)
+    {
+        float speed = 0f;
+        if (Target?.Get<Rigidbody>() is { } body)
+        {
+            var v = body.Velocity;
+            speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+        }
+        float want = 1f + (MathF.Max(1f, MaxZoomOut) - 1f) * Math.Clamp(speed / ZoomSpeed, 0f, 1f);
+        _zoom += (want - _zoom) * Math.Clamp(seconds * 1.5f, 0f, 1f);
     }
 
     private void UpdateRoute(Vector3 from)

@@ -154,6 +154,7 @@ public sealed class ShooterRig
         Crosshair = cross;
         // Below the banner row the ads may show.
         Map = Minimap.Build(hud, Player, 200f, 16f, mapTop);
+        ObjectiveArrow.Build(hud, Map);
         FeedbackParts.KillPop(hud);
         Hud = hud;
 

@@ -75,7 +75,9 @@ public class MinimapTests
                 canvas.Add(new Canvas());
                 canvas.Add(RectTransform.Stretch());
                 Player = scene.Object("Player");
+                Player.AddChild("Head").At(new Vector3(0f, 1.6f, 0f)).Add(new Camera { FieldOfView = 70f });
                 Map = Minimap.Build(canvas, Player, size: 200f);
+                Arrow = ObjectiveArrow.Build(canvas, Map);
                 Far = Checkpoint(scene, "Far", new Vector3(0f, 0f, 25f));
                 Near = Checkpoint(scene, "Near", new Vector3(5f, 0f, 20f));
                 build?.Invoke(scene, this);
@@ -88,6 +90,7 @@ public class MinimapTests
         public GameObject Player { get; private set; } = null!;
         public GameObject Wall { get; private set; } = null!;
         public Minimap Map { get; private set; } = null!;
+        public ObjectiveArrow Arrow { get; private set; } = null!;
         public MinimapMarker Far { get; private set; } = null!;
         public MinimapMarker Near { get; private set; } = null!;
 
@@ -210,6 +213,37 @@ public class MinimapTests
         var draw = new UiDrawList();
         yard.Game.Runtime.Ui.BuildDrawList(draw);
         Assert.Contains(draw.Commands.ToArray(), c => c.Kind == UiDrawKind.Shapes && c.Shapes == layer);
+
+        // A level copied in as the map is shown again: its solids are on the map too.
+        yard.Map.GameObject.SetActive(false);
+        yard.Game.Step();
+        yard.Map.GameObject.SetActive(true);
+        yard.Game.Runtime.ActiveScene!.Object("Shed").At(new Vector3(8f, 1.5f, 4f)).Add(new BoxCollider { Size = new Vector3(4f, 3f, 4f) });
+        yard.Game.Step();
+        Assert.Equal(3, yard.Map.WorldShapeCount);
+    }
+
+    [Fact]
+    public void Map_ZoomsOutAtSpeed_AndBackInWhenStopped()
+    {
+        Rigidbody body = null!;
+        var yard = new Yard(build: (scene, y) => body = y.Player.Add(new Rigidbody { UseGravity = false }));
+        float WallWidth() { var b = Bounds(yard.Map.Shapes!.PointsOf(yard.Map.Shapes.GetShape(0))); return b.Max.X - b.Min.X; }
+        Assert.Equal(60f, WallWidth(), 1);
+
+        // Held on the spot at a driving speed.
+        for (int i = 0; i < 180; i++)
+        {
+            body.Velocity = new Vector3(0f, 0f, 30f);
+            yard.Player.Transform.Position = Vector3.Zero;
+            yard.Game.Step();
+        }
+        Assert.InRange(WallWidth(), 29f, 33f);
+
+        body.Velocity = Vector3.Zero;
+        yard.Player.Transform.Position = Vector3.Zero;
+        yard.Game.Run(5);
+        Assert.Equal(60f, WallWidth(), 0);
     }
 
     [Fact]
@@ -227,6 +261,57 @@ public class MinimapTests
         });
         Assert.True(yard.Map.RouteCount >= 3);
         Assert.Equal(0, bytes);
+    }
+
+    [Theory]
+    // yaw of the view, then where the arrow sits: 0 the middle, 1 and -1 the right and left edges
+    [InlineData(0f, true, 0, "21 m")]        // ahead: a marker over the checkpoint
+    [InlineData(180f, false, -1, "21 m")]    // behind, a little east: at the edge it lies to, on the left when facing south
+    [InlineData(-90f, false, 1, "21 m")]     // facing west: off the right-hand edge
+    [InlineData(90f, false, -1, "21 m")]     // facing east: off the left-hand edge
+    public void Arrow_MarksTheGoalInSight_OrPointsToItFromTheEdge(float yaw, bool inSight, int side, string distance)
+    {
+        var yard = new Yard();
+        yard.Player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+        yard.Game.Step(2);
+
+        var arrow = yard.Arrow;
+        Assert.True(arrow.Shown);
+        Assert.Equal(inSight, arrow.InSight);
+        Assert.Equal(distance, arrow.Distance!.Value);
+        var at = arrow.GameObject.Get<RectTransform>()!.AnchoredPosition;
+        // 5 m east of the line of sight at 20 m: a fifth of the way to the right edge.
+        if (side == 0) Assert.InRange(at.X, 110f, 150f);
+        else Assert.Equal(side * (640f - arrow.EdgeInset), at.X, 1);
+        Assert.True(arrow.Shapes!.ShapeCount > 0);
+    }
+
+    [Fact]
+    public void Arrow_StaysOutOfTheMapsCorner_AndHidesWithTheMapAndItsFrame()
+    {
+        var yard = new Yard();
+        // The checkpoint up and to the right of the view, where the map and the weapon card are.
+        yard.Near.Transform.Position = new Vector3(16f, 9f, 12f);
+        yard.Game.Step(2);
+        var arrow = yard.Arrow;
+        var at = arrow.GameObject.Get<RectTransform>()!.AnchoredPosition;
+        Assert.False(arrow.InSight);
+        Assert.False(at.X > 640f - arrow.Corner.X + 0.01f && at.Y < -360f + arrow.Corner.Y, $"{at}");
+
+        yard.Map.GameObject.SetActive(false);
+        yard.Game.Step();
+        Assert.False(arrow.Shown);
+        Assert.Equal("", arrow.Distance!.Value);
+        // Nor is an empty frame left where the map was.
+        var draw = new UiDrawList();
+        yard.Game.Runtime.Ui.BuildDrawList(draw);
+        Assert.DoesNotContain(draw.Commands.ToArray(), c => c.Source.Name == "MinimapFrame");
+
+        yard.Map.GameObject.SetActive(true);
+        yard.Game.Step(2);
+        Assert.True(arrow.Shown);
+        yard.Game.Runtime.Ui.BuildDrawList(draw);
+        Assert.Contains(draw.Commands.ToArray(), c => c.Source.Name == "MinimapFrame");
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
