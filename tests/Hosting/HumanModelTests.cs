@@ -218,6 +218,29 @@ public sealed class HumanModelTests
     }
 
     [Theory]
+    [InlineData(5f, 0f, 12f, true)]     // on screen: turned onto after a reaction
+    [InlineData(0f, 0f, -12f, false)]   // behind: a person does not know it is there
+    public void LookAt_TurnsOnlyOntoWhatIsOnScreen(float x, float y, float z, bool turns)
+    {
+        var at = new Vector3(x, y, z);
+        var yard = Yard("pistol", (scene, _) => Gunman(scene, at, hitPoints: 1e6f));
+
+        var (driver, frames) = Play(yard, "bot human 8\nlook at Gunman\n", 300);
+
+        Assert.Equal(0, driver.ExitCode);
+        if (!turns)
+        {
+            Assert.Contains(yard.Log.Recent, e => e.Message == "script line 2: nothing named or tagged 'Gunman' on screen");
+            Assert.All(frames, f => Assert.InRange(f.Yaw, -0.01f, 0.01f));
+            return;
+        }
+        var (yaw, pitch) = ViewAim.Angles(at + new Vector3(0f, 0.9f, 0f) - new Vector3(0f, 1.6f, 0f));
+        Assert.InRange(frames.First(f => MathF.Abs(f.Yaw) > 0.2f).Time, HumanModel.ReactionMin, HumanModel.ReactionMax + 0.05);
+        Assert.InRange(ViewAim.DeltaDegrees(yaw, frames[^1].Yaw), -1f, 1f);
+        Assert.InRange(frames[^1].Pitch - pitch, -1f, 1f);
+    }
+
+    [Theory]
     [InlineData("bot human 12", "human", 12)]
     [InlineData("bot  human  -3", "human", -3)]
     [InlineData("bot perfect", "perfect", 0)]
