@@ -39,6 +39,8 @@ internal sealed class HumanFight : IScriptRoutine
     private float _elapsed;
 
     private GameObject? _target;
+    // The part of the target last seen (over cover, the head), relative to its origin: where the aim goes.
+    private Vector3 _seenPart;
     private float _seenFor;
     private float _unseenFor;
     private float _reaction;
@@ -147,7 +149,7 @@ internal sealed class HumanFight : IScriptRoutine
             {
                 _walk.Halt();
                 bool firstShot = weapons.ShotsFired == _shotsAtTarget;
-                var (yaw, pitch) = ViewAim.Angles(ViewAim.AimPoint(target) - eye);
+                var (yaw, pitch) = ViewAim.Angles(target.Transform.Position + _seenPart - eye);
                 if (firstShot)
                 {
                     yaw += _firstShotError.X;
@@ -191,8 +193,9 @@ internal sealed class HumanFight : IScriptRoutine
         if (_target is { } current && !IsAlive(current)) _target = null;
         if (_target is { } kept)
         {
-            if (kept == nearestSeen || _human.Sight.Sees(camera, kept))
+            if (_human.Sight.Sees(camera, kept, out var part))
             {
+                _seenPart = part - kept.Transform.Position;
                 _unseenFor = 0f;
                 _seenFor += ranSeconds;
                 return true;
@@ -201,8 +204,9 @@ internal sealed class HumanFight : IScriptRoutine
             if (_unseenFor < ForgetSeconds) return false;
             _target = null;
         }
-        if (nearestSeen is null) return false;
+        if (nearestSeen is null || !_human.Sight.Sees(camera, nearestSeen, out var seen)) return false;
         _target = nearestSeen;
+        _seenPart = seen - nearestSeen.Transform.Position;
         _seenFor = 0f;
         _unseenFor = 0f;
         _reaction = _human.Reaction();

@@ -82,7 +82,8 @@ public sealed class HumanModelTests
     [Fact]
     public void Fight_FirstShotAtANewTarget_IsOffByAFewDegrees()
     {
-        var at = new Vector3(0f, 0.9f, 6f);
+        // The chest: the first part of the body a person takes in.
+        var at = new Vector3(0f, 0.6f * 1.8f, 6f);
         foreach (int seed in new[] { 1, 2, 3, 4 })
         {
             var yard = Yard("pistol", (scene, _) => Gunman(scene, at with { Y = 0f }, hitPoints: 1e6f));
@@ -127,6 +128,23 @@ public sealed class HumanModelTests
         var once = Run(5);
         Assert.Equal(once, Run(5));
         Assert.NotEqual(once, Run(6));
+    }
+
+    [Fact]
+    public void Fight_AimsAtThePartThatShows_OverLowCover()
+    {
+        EnemyDamage crouched = null!;
+        // Cover to the chest: only the head and shoulders show over it.
+        var yard = Yard("pistol", (scene, _) =>
+        {
+            FootYard.Box(scene, "Cover", new Vector3(0f, 0.65f, 11f), new Vector3(3f, 1.3f, 0.4f));
+            crouched = Gunman(scene, new Vector3(0f, 0f, 12f));
+        });
+
+        var (driver, _) = Play(yard, "bot human 3\nfight 15\n");
+
+        Assert.Equal((0, null), (driver.ExitCode, driver.FailureMessage));
+        Assert.True(crouched.IsDead);
     }
 
     [Fact]
