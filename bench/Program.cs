@@ -1,6 +1,9 @@
 using Bench;
 
 // Run with: dotnet run -c Release --project bench -- [name ...]
+// The difficulty curve takes options of its own: difficulty [--seeds N] [--only story:0-3] (see DifficultyBench).
+if (args.Length > 0 && args[0] == "difficulty") return DifficultyBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "difficulty-play") return DifficultyPlay.Run(args[1..]);
 var all = new Dictionary<string, Action>
 {
     ["district-render"] = StoryRenderBench.RunDistrict,

@@ -89,15 +89,16 @@ internal sealed class DriveSteering : IScriptRoutine
             return Fail($"did not reach '{_name}' within {_limit.ToString("0.###", CultureInfo.InvariantCulture)} s");
 
         var surface = _runtime.ActiveScene is { } scene ? _runtime.Navigation.GetSurface(scene) : null;
-        bool lost = false;
         var goal = ScriptTargets.Goal(target);
-        if (Shown is not null && !Shown.Find(position, out goal))
+        var way = Shown?.Find(position, out goal) ?? ShownWay.Seen;
+        bool lost = way == ShownWay.None;
+        if (lost)
         {
-            lost = true;
             var ahead = ScriptTargets.Flat(car.Transform.Forward);
             goal = position + new Vector3(ahead.X, 0f, ahead.Y) * 20f;
         }
-        _route.Update(surface, position, goal, ranSeconds, Clearance);
+        if (way == ShownWay.Route) _route.Take(Shown!.Map!, surface, position, Clearance);
+        else _route.Update(surface, position, goal, ranSeconds, Clearance);
         var next = _route.Next(position, CornerReach);
         var to = ScriptTargets.Flat(next - position);
         var nose = ScriptTargets.Flat(car.Transform.Forward);

@@ -23,6 +23,8 @@ internal sealed class HumanFight : IScriptRoutine
     private const float HurtTurnSeconds = 1.5f;
     private const float BurstMin = 0.25f, BurstMax = 0.5f, PauseMin = 0.15f, PauseMax = 0.3f;
     private const float TapMin = 0.16f, TapMax = 0.3f;
+    /// <summary>How near its aim, in degrees, and how still, in degrees a second, the hand is when the first shot goes.</summary>
+    private const float ArrivedDegrees = 1f, ArrivedSpeed = 60f;
 
     private readonly Runtime _runtime;
     private readonly HumanModel _human;
@@ -37,6 +39,8 @@ internal sealed class HumanFight : IScriptRoutine
     private float _elapsed;
 
     private GameObject? _target;
+    // The part of the target last seen (over cover, the head), relative to its origin: where the aim goes.
+    private Vector3 _seenPart;
     private float _seenFor;
     private float _unseenFor;
     private float _reaction;
@@ -144,10 +148,17 @@ internal sealed class HumanFight : IScriptRoutine
             if (InReach(weapon, eye, player.Transform.Position, target))
             {
                 _walk.Halt();
-                if (weapons.ShotsFired != _shotsAtTarget) _firstShotError = Vector2.Zero;
-                var (yaw, pitch) = ViewAim.Angles(ViewAim.AimPoint(target) - eye);
-                _human.View.Track(player, view, yaw + _firstShotError.X, pitch + _firstShotError.Y, ranSeconds);
-                Trigger(weapon, _human.Sight.CrosshairOn(camera, target), ranSeconds);
+                bool firstShot = weapons.ShotsFired == _shotsAtTarget;
+                var (yaw, pitch) = ViewAim.Angles(target.Transform.Position + _seenPart - eye);
+                if (firstShot)
+                {
+                    yaw += _firstShotError.X;
+                    pitch += _firstShotError.Y;
+                }
+                _human.View.Track(player, view, yaw, pitch, ranSeconds);
+                // The first shot goes off once the hand has come to where the person took the target to be.
+                bool onTarget = firstShot ? Arrived(camera, yaw, pitch) : _human.Sight.CrosshairOn(camera, target);
+                Trigger(weapon, onTarget, ranSeconds);
             }
             else
             {
@@ -158,6 +169,12 @@ internal sealed class HumanFight : IScriptRoutine
         }
 
         Trigger(weapon, false, ranSeconds);
+        if (target is not null && inSight)
+        {
+            // Seen, not yet taken in: the person stops what they were doing.
+            _walk.Halt();
+            return true;
+        }
         if (_hurtLeft > 0f)
         {
             _hurtLeft -= ranSeconds;
@@ -176,8 +193,9 @@ internal sealed class HumanFight : IScriptRoutine
         if (_target is { } current && !IsAlive(current)) _target = null;
         if (_target is { } kept)
         {
-            if (kept == nearestSeen || _human.Sight.Sees(camera, kept))
+            if (_human.Sight.Sees(camera, kept, out var part))
             {
+                _seenPart = part - kept.Transform.Position;
                 _unseenFor = 0f;
                 _seenFor += ranSeconds;
                 return true;
@@ -186,8 +204,9 @@ internal sealed class HumanFight : IScriptRoutine
             if (_unseenFor < ForgetSeconds) return false;
             _target = null;
         }
-        if (nearestSeen is null) return false;
+        if (nearestSeen is null || !_human.Sight.Sees(camera, nearestSeen, out var seen)) return false;
         _target = nearestSeen;
+        _seenPart = seen - nearestSeen.Transform.Position;
         _seenFor = 0f;
         _unseenFor = 0f;
         _reaction = _human.Reaction();
@@ -233,6 +252,13 @@ internal sealed class HumanFight : IScriptRoutine
         float distance = MathF.Sqrt(best);
         if (distance > map.Range) at = from + offset * (map.Range / distance);
         return true;
+    }
+
+    private bool Arrived(Rendering.Camera camera, float yaw, float pitch)
+    {
+        var (nowYaw, nowPitch) = ViewAim.Angles(camera.Transform.Forward);
+        return MathF.Abs(ViewAim.DeltaDegrees(nowYaw, yaw)) < ArrivedDegrees && MathF.Abs(nowPitch - pitch) < ArrivedDegrees
+            && _human.View.Speed < ArrivedSpeed;
     }
 
     private bool IsAlive(GameObject o) =>

@@ -20,8 +20,12 @@ internal sealed class HumanSight
     public Vector2 ScreenSize => new(MathF.Max(1f, _runtime.Screen.Width), MathF.Max(1f, _runtime.Screen.Height));
 
     /// <summary>Whether any part of <paramref name="o"/>'s solid body is drawn and in plain sight.</summary>
-    public bool Sees(Camera camera, GameObject o)
+    public bool Sees(Camera camera, GameObject o) => Sees(camera, o, out _);
+
+    /// <summary>As <see cref="Sees(Camera, GameObject)"/>, with the part seen (chest, else head, else hips): where a person aims.</summary>
+    public bool Sees(Camera camera, GameObject o, out Vector3 seenAt)
     {
+        seenAt = default;
         if (!Outline(camera, o, out var min, out var max)) return false;
         var size = ScreenSize;
         if (max.X < 0f || max.Y < 0f || min.X > size.X || min.Y > size.Y) return false;
@@ -29,7 +33,9 @@ internal sealed class HumanSight
         foreach (float share in SightHeights)
         {
             var at = new Vector3(body.Center.X, body.Min.Y + body.Size.Y * share, body.Center.Z);
-            if (OnScreen(camera, at) && Reaches(camera.Transform.Position, at, o)) return true;
+            if (!OnScreen(camera, at) || !Reaches(camera.Transform.Position, at, o)) continue;
+            seenAt = at;
+            return true;
         }
         return false;
     }

@@ -45,8 +45,30 @@ internal sealed class RouteFollower
             for (int i = 1; i < _path.Count; i++) Add(_path[i]);
         Add(goal);
         if (clearance > 0f) Widen(surface, from, clearance);
+        Measure();
+        _next = 0;
+    }
+
+    private void Measure()
+    {
         for (int i = _count - 1; i >= 0; i--)
             _toEnd[i] = i == _count - 1 ? 0f : _toEnd[i + 1] + ScriptTargets.Flat(_points[i + 1] - _points[i]).Length();
+    }
+
+    /// <summary>
+    /// Takes the route line a minimap draws (its first point is where the map's target stands) as
+    /// the way, each corner moved out by <paramref name="clearance"/> as in <see cref="Update"/>.
+    /// </summary>
+    public void Take(Minimap.Minimap map, NavSurface? surface, Vector3 from, float clearance = 0f)
+    {
+        // Planned afresh when the map's line is left for another way.
+        _planned = false;
+        _start = from;
+        _count = 0;
+        for (int i = 1; i < map.RouteCount; i++) Add(map.RoutePoint(i));
+        if (_count == 0) Add(from);
+        if (clearance > 0f) Widen(surface, from, clearance);
+        Measure();
         _next = 0;
     }
 

@@ -12,8 +12,20 @@ internal static class ScriptTargets
     public static void Collect(Runtime runtime, List<GameObject> into)
     {
         into.Clear();
-        runtime.ActiveScene?.CollectAll(into);
-        runtime.Persistent.CollectAll(into);
+        if (runtime.ActiveScene is { } scene) Add(scene.Roots, into);
+        Add(runtime.Persistent.Roots, into);
+    }
+
+    // By index: walking the children through their interface would box an enumerator per object, every frame.
+    private static void Add(IReadOnlyList<GameObject> roots, List<GameObject> into)
+    {
+        for (int i = 0; i < roots.Count; i++) Add(roots[i].Transform, into);
+    }
+
+    private static void Add(Transform t, List<GameObject> into)
+    {
+        into.Add(t.GameObject);
+        for (int i = 0; i < t.ChildCount; i++) Add(t.GetChild(i), into);
     }
 
     public static bool Matches(GameObject o, string nameOrTag) =>
@@ -61,17 +73,16 @@ internal static class ScriptTargets
         return null;
     }
 
-    public static Collider? Trigger(GameObject o)
-    {
-        foreach (var component in o.Components)
-            if (component is Collider { Enabled: true, IsTrigger: true } collider) return collider;
-        return null;
-    }
+    public static Collider? Trigger(GameObject o) => FirstCollider(o, trigger: true);
 
-    public static Collider? Solid(GameObject o)
+    public static Collider? Solid(GameObject o) => FirstCollider(o, trigger: false);
+
+    // By index, as above: these run for every enemy every frame of a fight.
+    private static Collider? FirstCollider(GameObject o, bool trigger)
     {
-        foreach (var component in o.Components)
-            if (component is Collider { Enabled: true, IsTrigger: false } collider) return collider;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { Enabled: true } collider && collider.IsTrigger == trigger) return collider;
         return null;
     }
 
@@ -84,9 +95,10 @@ internal static class ScriptTargets
     {
         bool any = false;
         Vector3 min = default, max = default;
-        foreach (var component in o.Components)
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (component is not Collider { Enabled: true, IsTrigger: false } collider) continue;
+            if (components[i] is not Collider { Enabled: true, IsTrigger: false } collider) continue;
             var b = collider.WorldBounds;
             min = any ? Vector3.Min(min, b.Min) : b.Min;
             max = any ? Vector3.Max(max, b.Max) : b.Max;

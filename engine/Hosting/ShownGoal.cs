@@ -64,8 +64,12 @@ internal sealed class ShownGoal
         return false;
     }
 
-    /// <summary>Where to head for from <paramref name="from"/>; false when nothing on screen tells.</summary>
-    public bool Find(Vector3 from, out Vector3 goal)
+    /// <summary>
+    /// How to head for the goal from <paramref name="from"/>: for <see cref="ShownWay.Seen"/> and
+    /// <see cref="ShownWay.Marker"/>, towards <paramref name="goal"/>; for <see cref="ShownWay.Route"/>,
+    /// along <see cref="Map"/>'s route line.
+    /// </summary>
+    public ShownWay Find(Vector3 from, out Vector3 goal)
     {
         var target = _target!;
         if (_runtime.Rendering.ActiveCamera is { } camera && TargetInSight(camera))
@@ -73,21 +77,23 @@ internal sealed class ShownGoal
             _seen = true;
             _seenAt = ScriptTargets.Goal(target);
         }
-        if (_seen)
+        goal = _seenAt;
+        // Got to the remembered spot and it is not there: look again.
+        if (_seen && ScriptTargets.Flat(_seenAt - from).Length() > 1.5f) return ShownWay.Seen;
+        _seen = false;
+        if (Map is not { } map) return ShownWay.None;
+        if (map.Goal is { } objective)
         {
-            goal = _seenAt;
-            // Got to the remembered spot and it is not there: look again.
-            if (ScriptTargets.Flat(_seenAt - from).Length() > 1.5f) return true;
-            _seen = false;
+            goal = objective.Transform.Position;
+            return map.RouteCount >= 2 ? ShownWay.Route : ShownWay.Marker;
         }
-        return MapObjective(from, out goal);
+        return MapObjective(map, from, out goal) ? ShownWay.Marker : ShownWay.None;
     }
 
-    /// <summary>The objective dot on the map: the nearest checkpoint marker it shows.</summary>
-    private bool MapObjective(Vector3 from, out Vector3 goal)
+    /// <summary>With no objective named by the map, the nearest checkpoint dot it shows.</summary>
+    private static bool MapObjective(Minimap.Minimap map, Vector3 from, out Vector3 goal)
     {
         goal = default;
-        if (Map is not { } map) return false;
         float best = float.MaxValue;
         var markers = map.Markers;
         for (int i = 0; i < markers.Count; i++)

@@ -80,9 +80,24 @@ internal sealed class WalkSteering : IScriptRoutine
         if (!player.IsActiveAndEnabled) return Fail("the on-foot player is gone");
         if (_elapsed >= _limit)
             return Fail($"did not reach '{_name}' within {_limit.ToString("0.###", CultureInfo.InvariantCulture)} s");
-        if (Human is null) SteerToward(ScriptTargets.Goal(target), ranSeconds);
-        else if (Shown!.Find(player.Transform.Position, out var shown)) SteerToward(shown, ranSeconds);
-        else LookAround(ranSeconds);
+        if (Human is null)
+        {
+            SteerToward(ScriptTargets.Goal(target), ranSeconds);
+            return true;
+        }
+        switch (Shown!.Find(player.Transform.Position, out var shown))
+        {
+            case ShownWay.Route:
+                _route.Take(Shown.Map!, Surface(), player.Transform.Position);
+                Steer(ranSeconds);
+                break;
+            case ShownWay.None:
+                LookAround(ranSeconds);
+                break;
+            default:
+                SteerToward(shown, ranSeconds);
+                break;
+        }
         return true;
     }
 
@@ -99,10 +114,17 @@ internal sealed class WalkSteering : IScriptRoutine
     /// <summary>One frame of walking towards <paramref name="goal"/>, the view level and on the way ahead.</summary>
     public void SteerToward(Vector3 goal, float ranSeconds)
     {
+        _route.Update(Surface(), _player!.Transform.Position, goal, ranSeconds);
+        Steer(ranSeconds);
+    }
+
+    private Navigation.NavSurface? Surface() => _runtime.ActiveScene is { } scene ? _runtime.Navigation.GetSurface(scene) : null;
+
+    /// <summary>One frame of walking along the route as planned.</summary>
+    private void Steer(float ranSeconds)
+    {
         var player = _player!;
         var position = player.Transform.Position;
-        var surface = _runtime.ActiveScene is { } scene ? _runtime.Navigation.GetSurface(scene) : null;
-        _route.Update(surface, position, goal, ranSeconds);
         var to = ScriptTargets.Flat(_route.Next(position, CornerReach) - position);
         // A tap of Space lasts one frame.
         _keys.Set(Key.Space, false);

@@ -15,7 +15,7 @@ public sealed class DriveToTests
 {
     private sealed class Street
     {
-        public Street(Vector3 garage, bool trigger = true, bool wallAhead = false)
+        public Street(Vector3 garage, bool trigger = true, bool wallAhead = false, bool chaseCamera = false)
         {
             Runtime = new Runtime(new MemorySettings(), Log);
             Runtime.Scenes.Register(new SceneDefinition("Street", scene =>
@@ -23,6 +23,8 @@ public sealed class DriveToTests
                 FootYard.Box(scene, "Floor", new Vector3(20f, -0.5f, 25f), new Vector3(80f, 1f, 90f));
                 Block = FootYard.Box(scene, "Block", new Vector3(15f, 5f, 20f), new Vector3(24f, 10f, 30f));
                 Car = CarRig.Assemble(scene.Object("Car").At(new Vector3(0f, 0.05f, 0f)));
+                // Behind and above the car, as a chase camera sees the street: what the human model goes by.
+                if (chaseCamera) Car.GameObject.AddChild("Chase").At(new Vector3(0f, 2.5f, -6f)).Add(new Camera { FieldOfView = 60f });
                 Garage = FootYard.Box(scene, "Garage", garage, new Vector3(4f, 3f, 4f), trigger);
                 if (wallAhead) FootYard.Box(scene, "Wall", new Vector3(0f, 1f, 3.6f), new Vector3(8f, 2f, 0.5f));
                 // A car that does not turn itself off the wall, so the driver has to back it out.
@@ -122,5 +124,24 @@ public sealed class DriveToTests
         Assert.Equal("script line 1: did not reach 'Garage' within 2 s", driver.FailureMessage);
         street.Runtime.Step(HeadlessHost.FrameSeconds);
         Assert.Equal(0f, street.Runtime.Input.GetAxis("Vertical"));
+    }
+
+    [Theory]
+    [InlineData(-10f, 30f, true)]   // in sight past the block's corner: driven to
+    [InlineData(22f, 44f, false)]   // behind the block, and no map to show it: the driver goes on slowly, lost
+    public void DriveTo_AsAPerson_GoesOnlyWhereTheScreenShowsTheGarage(float x, float z, bool found)
+    {
+        var street = new Street(new Vector3(x, 1.5f, z), chaseCamera: true);
+
+        var driver = street.Play("bot human 1\ndrive to Garage 12\n", out _, maxFrames: 900);
+
+        if (found) Assert.Equal((0, null), (driver.ExitCode, driver.FailureMessage));
+        else
+        {
+            Assert.Equal("script line 2: did not reach 'Garage' within 12 s", driver.FailureMessage);
+            // Straight on up the street, never round the block's far side.
+            Assert.True(street.Car.Transform.Position.X < 2.5f, $"at {street.Car.Transform.Position}");
+            Assert.True(street.Car.Transform.Position.Z > 10f, $"at {street.Car.Transform.Position}");
+        }
     }
 }
