@@ -15,7 +15,7 @@ public sealed class AttackTokens : Script
 
     public EnemySkill Skill { get; set; } = EnemySkill.Normal;
     /// <summary>Seconds after a hit on the target in which no shot is sent to hit: one hit at a time, never a burst.</summary>
-    public float HitGraceSeconds { get; set; } = 1.2f;
+    public float HitGraceSeconds { get; set; } = 0.6f;
     /// <summary>Below this share of its health the target is hit less, by <see cref="LowHealthFactor"/>.</summary>
     public float LowHealthShare { get; set; } = 0.35f;
     public float LowHealthFactor { get; set; } = 0.5f;

@@ -57,7 +57,7 @@ public sealed class EnemyBrain : Script
     public List<Transform> CoverPoints { get; } = new();
 
     public float SightRange { get; set; } = 35f;
-    public float ShootRange { get; set; } = 16f;
+    public float ShootRange { get; set; } = 28f;
     public float TelegraphSeconds { get; set; } = 0.6f;
     public float CooldownSeconds { get; set; } = 1.2f;
     public int ShotsBeforeCover { get; set; } = 3;
@@ -70,21 +70,21 @@ public sealed class EnemyBrain : Script
     public int SightLayers { get; set; } = PhysicsWorld.AllLayers;
 
     /// <summary>Seconds it shows it has seen the target before it moves on it.</summary>
-    public float ReactionSeconds { get; set; } = 0.9f;
+    public float ReactionSeconds { get; set; } = 0.6f;
     /// <summary>Shots sent close by on purpose after first seeing the target, and after seeing it again.</summary>
-    public int WarningShots { get; set; } = 2;
+    public int WarningShots { get; set; } = 1;
     public int WarningShotsAgain { get; set; } = 1;
     /// <summary>Out of sight this long, the target counts as new when seen again.</summary>
     public float ForgetSeconds { get; set; } = 4f;
     /// <summary>The chance that a shot is sent to hit: at first sight, and once the target has stood in view <see cref="ExposureSeconds"/>.</summary>
-    public float HitChanceFresh { get; set; } = 0.12f;
-    public float HitChanceSettled { get; set; } = 0.5f;
+    public float HitChanceFresh { get; set; } = 0.4f;
+    public float HitChanceSettled { get; set; } = 0.85f;
     public float ExposureSeconds { get; set; } = 6f;
     /// <summary>Faster than this (metres a second) the target counts as moving, and is hit less.</summary>
     public float MovingSpeed { get; set; } = 1.5f;
-    public float MovingHitFactor { get; set; } = 0.4f;
+    public float MovingHitFactor { get; set; } = 0.5f;
     /// <summary>Outside the target's view (further off its facing than <see cref="ViewHalfAngle"/>) a gunman is hit-shy by this factor: a shot from where one cannot look is rarely the one that hits.</summary>
-    public float UnseenHitFactor { get; set; } = 0.3f;
+    public float UnseenHitFactor { get; set; } = 0.6f;
     public float ViewHalfAngle { get; set; } = 50f;
     /// <summary>How far beside the target a shot sent to miss passes, in metres.</summary>
     public float NearMissMin { get; set; } = 0.75f;
