@@ -122,10 +122,14 @@ internal sealed class FightRunner : IScriptRoutine
         return true;
     }
 
-    private bool IsAlive(GameObject o) =>
-        o.ActiveInHierarchy && o.Tag == _tag && (o.Get<EnemyDamage>() ?? o.GetInParent<EnemyDamage>()) is not { IsDead: true };
+    private bool IsAlive(GameObject o) => IsAlive(o, _tag);
 
-    private static bool InReach(Weapon weapon, Vector3 eye, Vector3 feet, GameObject enemy) =>
+    /// <summary>Active, still tagged <paramref name="tag"/>, and not dead by its damage reception: one still to fight.</summary>
+    internal static bool IsAlive(GameObject o, string tag) =>
+        o.ActiveInHierarchy && o.Tag == tag && (o.Get<EnemyDamage>() ?? o.GetInParent<EnemyDamage>()) is not { IsDead: true };
+
+    /// <summary>Near enough to fire at (or, with fists and blades, to swing at) from where the player stands.</summary>
+    internal static bool InReach(Weapon weapon, Vector3 eye, Vector3 feet, GameObject enemy) =>
         weapon.IsMelee
             ? ScriptTargets.FlatDistance(enemy, feet) <= weapon.MeleeRange * MeleeCloseIn
             : Vector3.Distance(eye, ViewAim.AimPoint(enemy)) <= FireRange;

@@ -14,9 +14,6 @@ namespace Engine.Hosting;
 /// </summary>
 internal sealed class HumanFight : IScriptRoutine
 {
-    /// <summary>As the script bot: further off than this, the person closes in before shooting.</summary>
-    private const float FireRange = 40f;
-    private const float MeleeCloseIn = 0.5f;
     /// <summary>Out of sight this long, a target is given up (and a new one needs a new reaction).</summary>
     private const float ForgetSeconds = 0.6f;
     /// <summary>How long after a hit from someone unseen the person turns that way.</summary>
@@ -145,7 +142,7 @@ internal sealed class HumanFight : IScriptRoutine
         if (target is not null && inSight && _seenFor >= _reaction && weapon is not null)
         {
             var view = weapons.Muzzle ?? player.Head;
-            if (InReach(weapon, eye, player.Transform.Position, target))
+            if (FightRunner.InReach(weapon, eye, player.Transform.Position, target))
             {
                 _walk.Halt();
                 bool firstShot = weapons.ShotsFired == _shotsAtTarget;
@@ -261,13 +258,7 @@ internal sealed class HumanFight : IScriptRoutine
             && _human.View.Speed < ArrivedSpeed;
     }
 
-    private bool IsAlive(GameObject o) =>
-        o.ActiveInHierarchy && o.Tag == _tag && (o.Get<EnemyDamage>() ?? o.GetInParent<EnemyDamage>()) is not { IsDead: true };
-
-    private static bool InReach(Weapon weapon, Vector3 eye, Vector3 feet, GameObject enemy) =>
-        weapon.IsMelee
-            ? ScriptTargets.FlatDistance(enemy, feet) <= weapon.MeleeRange * MeleeCloseIn
-            : Vector3.Distance(eye, ViewAim.AimPoint(enemy)) <= FireRange;
+    private bool IsAlive(GameObject o) => FightRunner.IsAlive(o, _tag);
 
     /// <summary>F in bursts for an automatic weapon, in taps at a person's pace for the rest, while <paramref name="onTarget"/>.</summary>
     private void Trigger(Weapon? weapon, bool onTarget, float ranSeconds)
