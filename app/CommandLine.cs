@@ -34,9 +34,11 @@ public static class CommandLine
                         error = "--data-dir needs a folder, not a blank value";
                         return null;
                     }
+                    if (!IsWholeText("--data-dir", dataDir!, out error)) return null;
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, out screenshot, out error)) return null;
+                    if (!IsWholeText("--screenshot", screenshot!, out error)) return null;
                     break;
                 case "--after":
                     if (!TakeValue(args, ref i, out after, out error)) return null;
@@ -107,12 +109,25 @@ public static class CommandLine
             error = $"--seed needs a whole number, not '{seedText}'";
             return null;
         }
+        // Reading a folder fails only as a denied access, which names neither the folder nor the flag.
+        if (script is not null && Directory.Exists(script))
+        {
+            error = $"--script needs a file, and '{script}' is a folder";
+            return null;
+        }
         if (monkeyText is not null && script is not null)
         {
             error = "--monkey plays its own input, not with --script";
             return null;
         }
         return new Options(headless, script, dataDir, screenshot, seconds, shadows, monkeySeconds, seed, touch);
+    }
+
+    // The runtime turns a byte that is not UTF-8 into U+FFFD, and the file would be written under that other name.
+    private static bool IsWholeText(string flag, string path, out string? error)
+    {
+        error = path.Contains('\uFFFD') ? $"{flag} needs a path in UTF-8, and '{path}' has a byte that is not" : null;
+        return error is null;
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, out string? value, out string? error)

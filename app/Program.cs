@@ -83,5 +83,5 @@ if (monkey is not null)
     Console.WriteLine($"monkey: the log is in {Path.Combine(dataDir, GameSession.LogFileName)}");
     return monkey.ExitCode;
 }
-if (driver?.FailureMessage is { } failure) Console.Error.WriteLine(failure);
+// A script's failure is already in the log, which prints it on stderr.
 return code;

@@ -34,6 +34,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder, not a blank value")]
     [InlineData(new[] { "--data-dir", "  \t" }, "--data-dir needs a folder, not a blank value")]
+    [InlineData(new[] { "--data-dir", "/tmp/save\uFFFD" }, "--data-dir needs a path in UTF-8, and '/tmp/save\uFFFD' has a byte that is not")]
+    [InlineData(new[] { "--screenshot", "shot\uFFFD.png", "--after", "1" }, "--screenshot needs a path in UTF-8, and 'shot\uFFFD.png' has a byte that is not")]
     [InlineData(new[] { "game.txt" }, "unknown flag 'game.txt'")]
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot and --after go together")]
     [InlineData(new[] { "--after", "2" }, "--screenshot and --after go together")]

@@ -20,11 +20,41 @@ public sealed class ExitCodeTests : IDisposable
         Assert.Contains("usage: Cellblock", line);
     }
 
+    [Fact]
+    public void ScriptThatIsAFolder_IsAUsageError_NamingTheFolder()
+    {
+        var (code, _, err) = GameProcess.Run("--headless", "--data-dir", Path.Combine(_dir, "data"), "--script", _dir);
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"'{_dir}' is a folder", line);
+        Assert.Contains("usage: Cellblock", line);
+    }
+
+    [Fact]
+    public void DataDirWithAByteThatIsNotUtf8_IsRefused_AndNothingIsWritten()
+    {
+        string script = Path.Combine(_dir, "script.txt");
+        File.WriteAllText(script, "wait 1\n");
+        string parent = Path.Combine(_dir, "parent");
+        Directory.CreateDirectory(parent);
+
+        // Only a shell can hand the game a byte that is not UTF-8: .NET encodes every argument it passes.
+        var (code, _, err) = GameProcess.RunInBash("--headless --script \"$1\" --data-dir \"$2/save\"$'\\xff'", script, parent);
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("--data-dir", line);
+        Assert.Contains("usage: Cellblock", line);
+        Assert.Empty(Directory.GetFileSystemEntries(parent));
+    }
+
     [Theory]
     [InlineData("wait 3\nexpect scene Basic\n", 0, null)]
-    [InlineData("wait 3\nexpect scene KillerRound\n", 1, "script line 2:")]
+    [InlineData("wait 3\nexpect scene KillerRound\n", 1, "script line 2: expected scene 'KillerRound'")]
+    [InlineData("wait 3\nclick NoSuchButton\n", 1, "script line 2: no active object named 'NoSuchButton'")]
     [InlineData("wait 1\nwiggle\n", 1, "script line 2: unknown command 'wiggle'")]
-    public void Script_SetsTheExitCode(string script, int expected, string? message)
+    public void Script_SetsTheExitCode_AndSaysWhatFailedOnce(string script, int expected, string? message)
     {
         string path = Path.Combine(_dir, "script.txt");
         File.WriteAllText(path, script);
@@ -32,6 +62,6 @@ public sealed class ExitCodeTests : IDisposable
         var (code, _, err) = GameProcess.Run("--headless", "--data-dir", Path.Combine(_dir, "data"), "--script", path);
 
         Assert.Equal(expected, code);
-        if (message is not null) Assert.Contains(message, err);
+        if (message is not null) Assert.Single(err.Split('\n'), l => l.Contains(message));
     }
 }

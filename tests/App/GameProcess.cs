@@ -8,16 +8,32 @@ internal static class GameProcess
 {
     public static Process Start(params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var info = Redirected("dotnet");
         info.ArgumentList.Add(GameAssembly());
         foreach (var a in args) info.ArgumentList.Add(a);
         return Process.Start(info)!;
     }
+
+    /// <summary>
+    /// Starts the game through bash, its arguments given as bash words after the game's name
+    /// (<paramref name="values"/> are $1, $2 ...): the way to pass bytes that are not UTF-8.
+    /// </summary>
+    public static Process StartInBash(string words, params string[] values)
+    {
+        var info = Redirected("bash");
+        info.ArgumentList.Add("-c");
+        info.ArgumentList.Add($"exec dotnet \"$0\" {words}");
+        info.ArgumentList.Add(GameAssembly());
+        foreach (var v in values) info.ArgumentList.Add(v);
+        return Process.Start(info)!;
+    }
+
+    private static ProcessStartInfo Redirected(string program) => new(program)
+    {
+        RedirectStandardOutput = true,
+        RedirectStandardError = true,
+        UseShellExecute = false,
+    };
 
     /// <summary>
     /// The game as its own build folder holds it (next to its native libraries, ahead-of-time compiled),
@@ -36,9 +52,14 @@ internal static class GameProcess
     }
 
     /// <summary>Runs to the end and returns the exit code with what it printed.</summary>
-    public static (int Code, string Out, string Err) Run(params string[] args)
+    public static (int Code, string Out, string Err) Run(params string[] args) => Finish(Start(args));
+
+    /// <summary>As <see cref="Run"/>, started through <see cref="StartInBash"/>.</summary>
+    public static (int Code, string Out, string Err) RunInBash(string words, params string[] values) => Finish(StartInBash(words, values));
+
+    private static (int Code, string Out, string Err) Finish(Process started)
     {
-        using var p = Start(args);
+        using var p = started;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(60_000)) { p.Kill(); throw new TimeoutException("the game did not finish"); }
