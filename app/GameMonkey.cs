@@ -39,6 +39,30 @@ public static class GameMonkey
     public static MonkeyDriver Create(GameSession session, string dataDir, double seconds, int seed) =>
         new(session.Runtime, Options(session, dataDir, seconds, seed));
 
+    /// <summary>
+    /// Looks in on the run from a second thread twice a second: a frame that never ends never gets
+    /// back to the monkey's own check, so on a hang this prints the report and ends the process.
+    /// </summary>
+    public static void WatchForHang(MonkeyDriver monkey, string dataDir)
+    {
+        var watch = new Thread(() =>
+        {
+            while (true)
+            {
+                Thread.Sleep(500);
+                if (monkey.HungFrame() is not { } report) continue;
+                Console.Error.WriteLine(report);
+                Console.Error.WriteLine(LogLine(dataDir));
+                Environment.Exit(1);
+            }
+        })
+        { IsBackground = true, Name = "monkey hang watch" };
+        watch.Start();
+    }
+
+    /// <summary>Where to look for the run's log.</summary>
+    public static string LogLine(string dataDir) => $"monkey: the log is in {Path.Combine(dataDir, GameSession.LogFileName)}";
+
     public static MonkeyOptions Options(GameSession session, string dataDir, double seconds, int seed) =>
         new(seconds, seed)
         {

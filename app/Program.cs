@@ -31,6 +31,7 @@ session.Runtime.Input.TouchSeen = options.Touch;
 MonkeyDriver? monkey = options.MonkeySeconds is { } monkeySeconds
     ? GameMonkey.Create(session, dataDir, monkeySeconds, options.MonkeySeed)
     : null;
+if (monkey is not null) GameMonkey.WatchForHang(monkey, dataDir);
 IFrameDriver? driver = (IFrameDriver?)monkey ?? (script is null ? null : new ScriptDriver(script, session.Runtime));
 int code;
 if (options.ScreenshotPath is not null && !DesktopHost.HasDisplay)
@@ -80,7 +81,7 @@ if (monkey is not null)
     monkey.Conclude();
     Console.WriteLine(monkey.Summary());
     if (monkey.ExitCode != 0) Console.Error.WriteLine(monkey.FailureReport());
-    Console.WriteLine($"monkey: the log is in {Path.Combine(dataDir, GameSession.LogFileName)}");
+    Console.WriteLine(GameMonkey.LogLine(dataDir));
     return monkey.ExitCode;
 }
 // A script's failure is already in the log, which prints it on stderr.

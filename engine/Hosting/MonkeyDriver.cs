@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Engine.UI;
@@ -10,8 +9,8 @@ namespace Engine.Hosting;
 /// writes: mostly presses on buttons that can be pressed right now, some touches anywhere,
 /// held movement and fire keys, key taps and mouse motion. The seed fixes its choices; a game
 /// that rolls its own dice may still drift from one run to the next. It stops with a failure
-/// naming the seed at the first error in the log, a frame slower than the limit in real time,
-/// or stored settings that no longer load.
+/// naming the seed at the first error in the log, a frame slower than the limit in its own time
+/// (see <see cref="OwnTimeClock"/>), or stored settings that no longer load.
 /// </summary>
 public sealed class MonkeyDriver : IFrameDriver
 {
@@ -21,11 +20,18 @@ public sealed class MonkeyDriver : IFrameDriver
     // Menus here wait up to a few seconds behind a loading screen before the scene changes.
     private const double LeadSeconds = 8;
     private const double NoPressWeight = 0.3;
+    // A frame still under way after this many times the limit is taken for hung (see HungFrame).
+    private const double HangFactor = 10;
 
     private readonly Runtime _runtime;
     private readonly MonkeyOptions _options;
     private readonly Random _random;
-    private readonly Stopwatch _frameClock = new();
+    private readonly OwnTimeClock _clock = new();
+    // Guards what the hang watch reads from its own thread: the frame's start and the last inputs.
+    private readonly Lock _gate = new();
+    private double _frameStartWall = double.NaN;
+    private double _frameStartWaited;
+    private string? _frameScene;
     private readonly List<Button> _buttons = new();
     private readonly List<string> _scenes = new();
     private readonly Queue<string> _actions = new();
@@ -89,9 +95,11 @@ public sealed class MonkeyDriver : IFrameDriver
     public void BeforeFrame(float frameSeconds)
     {
         if (IsDone) return;
-        if (_frameClock.IsRunning)
+        double wall = OwnTimeClock.WallSeconds, waitedSoFar = _clock.WaitedSeconds;
+        if (!double.IsNaN(_frameStartWall))
         {
-            double took = _frameClock.Elapsed.TotalSeconds;
+            double waited = waitedSoFar - _frameStartWaited;
+            double took = wall - _frameStartWall - waited;
             if (took > _slowest)
             {
                 _slowest = took;
@@ -100,11 +108,16 @@ public sealed class MonkeyDriver : IFrameDriver
             if (took > _options.FrameLimitSeconds)
             {
                 string loaded = _runtime.ActiveScene is { } now && now != _sceneBefore ? $", the frame that loaded {now.Name}" : "";
-                Fail($"a frame took {Seconds(took)} s of real time (the limit is {Seconds(_options.FrameLimitSeconds)} s){loaded}");
+                Fail($"a frame took {Seconds(took)} s of its own time (the limit is {Seconds(_options.FrameLimitSeconds)} s; the {Seconds(waited)} s it waited for a processor do not count){loaded}");
                 return;
             }
         }
-        _frameClock.Restart();
+        lock (_gate)
+        {
+            _frameStartWall = wall;
+            _frameStartWaited = waitedSoFar;
+            _frameScene = _runtime.ActiveScene?.Name;
+        }
         _sceneBefore = _runtime.ActiveScene;
         if (_logError is { } error)
         {
@@ -167,17 +180,41 @@ public sealed class MonkeyDriver : IFrameDriver
     /// <summary>For a failed run: the failure, how to play it again, the last inputs and the last lines of the log.</summary>
     public string FailureReport()
     {
-        var lines = new List<string>
-        {
-            FailureMessage ?? "monkey: no failure",
-            $"replay it with: --monkey {Seconds(_options.Seconds)} --seed {_options.Seed}",
-            "last inputs:",
-        };
-        foreach (var a in _actions) lines.Add("  " + a);
+        var lines = ReportHead(FailureMessage ?? "monkey: no failure");
         lines.Add("last log lines:");
         foreach (var e in _runtime.Log.Recent.Skip(Math.Max(0, _runtime.Log.Recent.Count - KeptLogLines)))
             lines.Add($"  {e.Level.ToString().ToLowerInvariant()} {e.Message}");
         return string.Join(Environment.NewLine, lines);
+    }
+
+    /// <summary>
+    /// For a watch on another thread, since a frame that never ends never gets back to the check
+    /// before the next one: the failure, how to play it again and the last inputs once the frame
+    /// under way has run for ten times the limit of its own time; null until then.
+    /// </summary>
+    public string? HungFrame()
+    {
+        lock (_gate)
+        {
+            if (IsDone || double.IsNaN(_frameStartWall)) return null;
+            double own = OwnTimeClock.WallSeconds - _frameStartWall - (_clock.WaitedSeconds - _frameStartWaited);
+            if (own <= HangFactor * _options.FrameLimitSeconds) return null;
+            string failure = $"monkey failed after {Seconds(_elapsed)} s in {_frameScene ?? "no scene"} (seed {_options.Seed}): "
+                + $"a frame has run for {Seconds(own)} s of its own time and not finished (the limit is {Seconds(_options.FrameLimitSeconds)} s)";
+            return string.Join(Environment.NewLine, ReportHead(failure));
+        }
+    }
+
+    private List<string> ReportHead(string failure)
+    {
+        var lines = new List<string>
+        {
+            failure,
+            $"replay it with: --monkey {Seconds(_options.Seconds)} --seed {_options.Seed}",
+            "last inputs:",
+        };
+        foreach (var a in _actions) lines.Add("  " + a);
+        return lines;
     }
 
     private void OnLog(LogEntry e)
@@ -439,8 +476,12 @@ public sealed class MonkeyDriver : IFrameDriver
 
     private void Note(string action)
     {
-        if (_actions.Count == KeptActions) _actions.Dequeue();
-        _actions.Enqueue($"{Seconds(_elapsed)} s in {_runtime.ActiveScene?.Name ?? "no scene"}: {action}");
+        string line = $"{Seconds(_elapsed)} s in {_runtime.ActiveScene?.Name ?? "no scene"}: {action}";
+        lock (_gate)
+        {
+            if (_actions.Count == KeptActions) _actions.Dequeue();
+            _actions.Enqueue(line);
+        }
     }
 
     private void Fail(string reason)
@@ -451,7 +492,7 @@ public sealed class MonkeyDriver : IFrameDriver
 
     private void Finish(int code, string? message)
     {
-        IsDone = true;
+        lock (_gate) IsDone = true;
         ExitCode = code;
         FailureMessage = message;
     }

@@ -45,6 +45,10 @@ public sealed record MonkeyOptions(double Seconds, int Seed)
     /// <summary>How often, in seconds of the run, the settings are read back.</summary>
     public double SettingsCheckEvery { get; init; } = 10;
 
-    /// <summary>A frame that takes longer than this in real time is a fault.</summary>
+    /// <summary>
+    /// A frame that takes longer than this of its own time is a fault: wall time less the time its
+    /// thread waited for a processor (<see cref="OwnTimeClock"/>), so a machine busy with other
+    /// work does not fail the run, while work and waits of the game's own still count.
+    /// </summary>
     public double FrameLimitSeconds { get; init; } = 1;
 }

@@ -189,6 +189,77 @@ public sealed class MonkeyDriverTests : IDisposable
         Assert.Contains("last log lines:", report);
     }
 
+    [Theory]
+    [InlineData("loads a scene", 0)]
+    [InlineData("works too long", 1)]
+    [InlineData("blocks", 1)]
+    public void OnABusyMachine_AFrameIsJudgedByItsOwnTime_NotByItsWaitForAProcessor(string frame, int expected)
+    {
+        const double limit = 0.1;
+        double wall = 0;
+        bool done = false;
+        var stage = new Stage(new MemorySettings(), watch =>
+        {
+            if (done || watch.Runtime.Clock.UnscaledTime < 0.5) return;
+            done = true;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            switch (frame)
+            {
+                case "loads a scene": StarvedThread.Work(0.03); break;
+                case "works too long": StarvedThread.Work(0.15); break;
+                case "blocks": Thread.Sleep(300); break;
+            }
+            wall = clock.Elapsed.TotalSeconds;
+        });
+        var monkey = stage.Monkey(1, seed: 2, frameLimit: limit);
+
+        int code = StarvedThread.Run(() => stage.Run(monkey));
+
+        // Without its wait for the processor, every one of these frames took longer than the limit.
+        Assert.True(wall > limit, $"the frame took {wall:0.000} s: the thread was not starved");
+        Assert.True(code == expected, monkey.FailureMessage ?? monkey.Summary());
+        if (expected == 1)
+        {
+            Assert.Contains("a frame took", monkey.FailureMessage);
+            Assert.InRange(monkey.Elapsed, 0.5, 0.6);
+        }
+    }
+
+    [Fact]
+    public async Task FrameThatDoesNotEnd_IsReportedWhileItRuns_WithTheSeedAndTheLastInputs()
+    {
+        using var stuck = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        bool done = false;
+        var stage = new Stage(new MemorySettings(), watch =>
+        {
+            if (done || watch.Runtime.Clock.UnscaledTime < 2) return;
+            done = true;
+            stuck.Set();
+            release.Wait();
+        });
+        var monkey = stage.Monkey(30, seed: 9, frameLimit: 0.2);
+        var run = Task.Run(() => stage.Run(monkey));
+
+        SpinWait.SpinUntil(() => stuck.IsSet || run.IsCompleted);
+        Assert.True(stuck.IsSet, monkey.FailureMessage);
+        // A blocked frame's own time runs with the wall clock, busy machine or not; the bound only keeps a broken watch from hanging the suite.
+        var bound = System.Diagnostics.Stopwatch.StartNew();
+        string? report;
+        while ((report = monkey.HungFrame()) is null && bound.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(10);
+        release.Set();
+
+        Assert.NotNull(report);
+
+        Assert.Contains("(seed 9): a frame has run for", report);
+        Assert.Contains("--monkey 30 --seed 9", report);
+        Assert.Contains("last inputs:", report);
+        // Once the frame does end, the run fails as for any slow frame, and the watch has nothing more to say.
+        Assert.Equal(1, await run);
+        Assert.Contains("a frame took", monkey.FailureMessage);
+        Assert.Null(monkey.HungFrame());
+    }
+
     /// <summary>
     /// A title with a way back, an ad and a way on among plain buttons; the way on leads to a
     /// round with a pause button. Presses are logged by scene and button.
