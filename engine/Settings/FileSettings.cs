@@ -9,14 +9,18 @@ namespace Engine;
 /// Every change is on disk before <see cref="SetInt"/> returns, and a crash at any
 /// point leaves either the old file or the new one, never a mix; <see cref="Batch"/>
 /// makes several changes one such write. Disk trouble is logged and never thrown: the
-/// game keeps running on the in-memory values. A file that exists but cannot be read is
-/// never written over. Not thread-safe; use it from the game thread.
+/// game keeps running on the in-memory values. Only a regular file of at most 1 MiB is read;
+/// anything else there (a FIFO, a device, a huge file) counts as a file that cannot be read,
+/// and such a file is never written over. Not thread-safe; use it from the game thread.
 /// </summary>
 public sealed class FileSettings : ISettings
 {
     public const string FileName = "settings.json";
 
     private const string TempPattern = FileName + ".*.tmp";
+
+    // Far beyond any store the game writes (a few hundred bytes); a bigger file is not one of ours.
+    private const int MaxFileBytes = 1024 * 1024;
 
     // Sorted so the file comes out in the same order every time and diffs well.
     private readonly SortedDictionary<string, int> _values;
@@ -193,8 +197,7 @@ public sealed class FileSettings : ISettings
         stream.Flush(flushToDisk: true);
     }
 
-    private static Stream OpenForReading(string path) =>
-        new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+    private static Stream OpenForReading(string path) => RegularFile.OpenRead(path);
 
     private void Load()
     {
@@ -294,10 +297,17 @@ public sealed class FileSettings : ISettings
         }
     }
 
+    /// <exception cref="IOException">The stream holds more than <see cref="MaxFileBytes"/>.</exception>
     private static byte[] ReadAll(Stream stream)
     {
         using var copy = new MemoryStream();
-        stream.CopyTo(copy);
+        var chunk = new byte[64 * 1024];
+        int n;
+        while ((n = stream.Read(chunk)) > 0)
+        {
+            if (copy.Length + n > MaxFileBytes) throw new IOException($"it holds more than {MaxFileBytes / (1024 * 1024)} MiB");
+            copy.Write(chunk, 0, n);
+        }
         return copy.ToArray();
     }
 
