@@ -9,9 +9,9 @@ public sealed class GameSession : IDisposable
 {
     public const string LogFileName = "log.txt";
 
-    private readonly StreamWriter? _logFile;
+    private readonly LogFile? _logFile;
 
-    private GameSession(Runtime runtime, StreamWriter? logFile)
+    private GameSession(Runtime runtime, LogFile? logFile)
     {
         Runtime = runtime;
         _logFile = logFile;
@@ -20,11 +20,15 @@ public sealed class GameSession : IDisposable
     public Runtime Runtime { get; }
 
     /// <param name="start">False leaves loading the first scene (<see cref="Runtime.Start"/>) to the caller, who may do it on another thread.</param>
-    public static GameSession Open(string dataDir, bool start = true)
+    public static GameSession Open(string dataDir, bool start = true) => Open(dataDir, start, OpenLogStream, Console.Error);
+
+    /// <param name="openLog">Creates the log file; tests pass one that fails as a full disk does.</param>
+    /// <param name="stderr">Where a log file that stopped working is noted.</param>
+    internal static GameSession Open(string dataDir, bool start, Func<string, Stream> openLog, TextWriter stderr)
     {
         var log = new Log();
         log.AddSink(Log.ToConsole);
-        var logFile = OpenLogFile(dataDir, log);
+        var logFile = OpenLogFile(dataDir, log, openLog, stderr);
         var settings = FileSettings.Open(dataDir, log);
         var runtime = new Runtime(settings, log);
         runtime.Analytics.DataDirectory = dataDir;
@@ -34,16 +38,16 @@ public sealed class GameSession : IDisposable
     }
 
     // The previous run's log is kept beside the new one, for a player's bug report.
-    private static StreamWriter? OpenLogFile(string dataDir, Log log)
+    private static LogFile? OpenLogFile(string dataDir, Log log, Func<string, Stream> openLog, TextWriter stderr)
     {
         try
         {
             Directory.CreateDirectory(dataDir);
             string path = Path.Combine(dataDir, LogFileName);
             if (File.Exists(path)) File.Move(path, Path.Combine(dataDir, "log.previous.txt"), overwrite: true);
-            var writer = new StreamWriter(path, append: false) { AutoFlush = true };
-            log.AddSink(e => writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {e.Level.ToString().ToLowerInvariant()} {e.Message}"));
-            return writer;
+            var file = new LogFile(openLog(path), path, stderr);
+            log.AddSink(file.Write);
+            return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -51,6 +55,8 @@ public sealed class GameSession : IDisposable
             return null;
         }
     }
+
+    private static Stream OpenLogStream(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
 
     public void Dispose() => _logFile?.Dispose();
 }
