@@ -9,32 +9,38 @@ public sealed class GameSession : IDisposable
 {
     public const string LogFileName = "log.txt";
 
+    private readonly DataDirectoryLock? _lock;
     private readonly LogFile? _logFile;
 
-    private GameSession(Runtime runtime, LogFile? logFile)
+    private GameSession(Runtime runtime, DataDirectoryLock? directoryLock, LogFile? logFile)
     {
         Runtime = runtime;
+        _lock = directoryLock;
         _logFile = logFile;
     }
 
     public Runtime Runtime { get; }
 
     /// <param name="start">False leaves loading the first scene (<see cref="Runtime.Start"/>) to the caller, who may do it on another thread.</param>
+    /// <exception cref="DataDirectoryInUseException">Another game runs on <paramref name="dataDir"/>; nothing in it was touched.</exception>
     public static GameSession Open(string dataDir, bool start = true) => Open(dataDir, start, OpenLogStream, Console.Error);
 
     /// <param name="openLog">Creates the log file; tests pass one that fails as a full disk does.</param>
     /// <param name="stderr">Where a log file that stopped working is noted.</param>
     internal static GameSession Open(string dataDir, bool start, Func<string, Stream> openLog, TextWriter stderr)
     {
+        // Before anything in the folder is touched: a second game would rotate the first one's log and delete its unfinished writes.
+        var directoryLock = DataDirectoryLock.Take(dataDir, out string? unguarded);
         var log = new Log();
         log.AddSink(Log.ToConsole);
         var logFile = OpenLogFile(dataDir, log, openLog, stderr);
+        if (unguarded is not null) log.Warning(unguarded);
         var settings = FileSettings.Open(dataDir, log);
         var runtime = new Runtime(settings, log);
         runtime.Analytics.DataDirectory = dataDir;
         GameBuild.Register(runtime);
         if (start) runtime.Start();
-        return new GameSession(runtime, logFile);
+        return new GameSession(runtime, directoryLock, logFile);
     }
 
     // The previous run's log is kept beside the new one, for a player's bug report.
@@ -58,5 +64,9 @@ public sealed class GameSession : IDisposable
 
     private static Stream OpenLogStream(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
 
-    public void Dispose() => _logFile?.Dispose();
+    public void Dispose()
+    {
+        _logFile?.Dispose();
+        _lock?.Dispose();
+    }
 }
