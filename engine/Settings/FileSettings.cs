@@ -239,7 +239,7 @@ public sealed class FileSettings : ISettings
     /// <summary>
     /// Fills <paramref name="values"/> from the stream, skipping (and naming in <paramref name="skipped"/>)
     /// each entry that is not a 32-bit integer under a readable key; returns what is wrong with the file
-    /// as a whole, or null, in which case nothing is filled.
+    /// as a whole (and then fills nothing), or null.
     /// </summary>
     private static string? TryParse(Stream stream, SortedDictionary<string, int> values, List<string> skipped)
     {
