@@ -9,41 +9,51 @@ public sealed class GameSession : IDisposable
 {
     public const string LogFileName = "log.txt";
 
-    private readonly StreamWriter? _logFile;
+    private readonly DataDirectoryLock? _lock;
+    private readonly LogFile? _logFile;
 
-    private GameSession(Runtime runtime, StreamWriter? logFile)
+    private GameSession(Runtime runtime, DataDirectoryLock? directoryLock, LogFile? logFile)
     {
         Runtime = runtime;
+        _lock = directoryLock;
         _logFile = logFile;
     }
 
     public Runtime Runtime { get; }
 
     /// <param name="start">False leaves loading the first scene (<see cref="Runtime.Start"/>) to the caller, who may do it on another thread.</param>
-    public static GameSession Open(string dataDir, bool start = true)
+    /// <exception cref="DataDirectoryInUseException">Another game runs on <paramref name="dataDir"/>; nothing in it was touched.</exception>
+    public static GameSession Open(string dataDir, bool start = true) => Open(dataDir, start, OpenLogStream, Console.Error);
+
+    /// <param name="openLog">Creates the log file; tests pass one that fails as a full disk does.</param>
+    /// <param name="stderr">Where a log file that stopped working is noted.</param>
+    internal static GameSession Open(string dataDir, bool start, Func<string, Stream> openLog, TextWriter stderr)
     {
+        // Before anything in the folder is touched: a second game would rotate the first one's log and delete its unfinished writes.
+        var directoryLock = DataDirectoryLock.Take(dataDir, out string? unguarded);
         var log = new Log();
         log.AddSink(Log.ToConsole);
-        var logFile = OpenLogFile(dataDir, log);
+        var logFile = OpenLogFile(dataDir, log, openLog, stderr);
+        if (unguarded is not null) log.Warning(unguarded);
         var settings = FileSettings.Open(dataDir, log);
         var runtime = new Runtime(settings, log);
         runtime.Analytics.DataDirectory = dataDir;
         GameBuild.Register(runtime);
         if (start) runtime.Start();
-        return new GameSession(runtime, logFile);
+        return new GameSession(runtime, directoryLock, logFile);
     }
 
     // The previous run's log is kept beside the new one, for a player's bug report.
-    private static StreamWriter? OpenLogFile(string dataDir, Log log)
+    private static LogFile? OpenLogFile(string dataDir, Log log, Func<string, Stream> openLog, TextWriter stderr)
     {
         try
         {
             Directory.CreateDirectory(dataDir);
             string path = Path.Combine(dataDir, LogFileName);
             if (File.Exists(path)) File.Move(path, Path.Combine(dataDir, "log.previous.txt"), overwrite: true);
-            var writer = new StreamWriter(path, append: false) { AutoFlush = true };
-            log.AddSink(e => writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {e.Level.ToString().ToLowerInvariant()} {e.Message}"));
-            return writer;
+            var file = new LogFile(openLog(path), path, stderr);
+            log.AddSink(file.Write);
+            return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -52,5 +62,11 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    public void Dispose() => _logFile?.Dispose();
+    private static Stream OpenLogStream(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+
+    public void Dispose()
+    {
+        _logFile?.Dispose();
+        _lock?.Dispose();
+    }
 }

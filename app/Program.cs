@@ -24,7 +24,14 @@ if (options.ScriptPath is { } scriptPath)
 string dataDir = DataDirectory.Resolve(options.DataDir, GameInfo.DataFolderName);
 bool windowed = !options.Headless && DesktopHost.HasDisplay;
 // With a window, the first scene is built on another core while the window opens: the splash shows sooner.
-using var session = GameSession.Open(dataDir, start: !windowed);
+GameSession opened;
+try { opened = GameSession.Open(dataDir, start: !windowed); }
+catch (DataDirectoryInUseException)
+{
+    Console.Error.WriteLine($"{GameInfo.Title} is already running with the data directory '{dataDir}'; close it first, or give this one its own --data-dir.");
+    return 3;
+}
+using var session = opened;
 
 // The window reports no touch screens (one that reaches the game as a mouse looks like a mouse), so a player asks for the finger controls.
 session.Runtime.Input.TouchSeen = options.Touch;

@@ -9,14 +9,18 @@ namespace Engine;
 /// Every change is on disk before <see cref="SetInt"/> returns, and a crash at any
 /// point leaves either the old file or the new one, never a mix; <see cref="Batch"/>
 /// makes several changes one such write. Disk trouble is logged and never thrown: the
-/// game keeps running on the in-memory values. A file that exists but cannot be read is
-/// never written over. Not thread-safe; use it from the game thread.
+/// game keeps running on the in-memory values. Only a regular file of at most 1 MiB is read;
+/// anything else there (a FIFO, a device, a huge file) counts as a file that cannot be read,
+/// and such a file is never written over. Not thread-safe; use it from the game thread.
 /// </summary>
 public sealed class FileSettings : ISettings
 {
     public const string FileName = "settings.json";
 
     private const string TempPattern = FileName + ".*.tmp";
+
+    // Far beyond any store the game writes (a few hundred bytes); a bigger file is not one of ours.
+    private const int MaxFileBytes = 1024 * 1024;
 
     // Sorted so the file comes out in the same order every time and diffs well.
     private readonly SortedDictionary<string, int> _values;
@@ -193,8 +197,7 @@ public sealed class FileSettings : ISettings
         stream.Flush(flushToDisk: true);
     }
 
-    private static Stream OpenForReading(string path) =>
-        new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+    private static Stream OpenForReading(string path) => RegularFile.OpenRead(path);
 
     private void Load()
     {
@@ -235,35 +238,77 @@ public sealed class FileSettings : ISettings
 
     /// <summary>
     /// Fills <paramref name="values"/> from the stream, skipping (and naming in <paramref name="skipped"/>)
-    /// each entry that is not a 32-bit integer; returns what is wrong with the file as a whole, or null.
+    /// each entry that is not a 32-bit integer under a readable key; returns what is wrong with the file
+    /// as a whole (and then fills nothing), or null.
     /// </summary>
     private static string? TryParse(Stream stream, SortedDictionary<string, int> values, List<string> skipped)
     {
+        byte[] json = ReadAll(stream);
+        var read = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        var dropped = new List<string>();
+        // One entry nested deep must not cost the rest: the reader keeps no stack, so no depth is too deep to skip.
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = int.MaxValue });
         try
         {
-            using var document = JsonDocument.Parse(stream);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-                return $"expected an object, found {document.RootElement.ValueKind}";
-
-            foreach (var property in document.RootElement.EnumerateObject())
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+                return $"expected an object, found {reader.TokenType}";
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int value))
+                string? name = NameOf(ref reader);
+                string shownName = name ?? Encoding.UTF8.GetString(reader.ValueSpan);
+                reader.Read();
+                int start = (int)reader.TokenStartIndex;
+                if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) reader.Skip();
+                if (name is not null && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value))
                 {
-                    values[property.Name] = value;
+                    read[name] = value;
                     continue;
                 }
                 // A key read as good earlier in the file stays good; the later bad one is the one dropped.
-                string shown = property.Value.GetRawText();
+                string shown = Encoding.UTF8.GetString(json, start, (int)reader.BytesConsumed - start);
                 if (shown.Length > 40) shown = shown[..40] + "...";
-                skipped.Add($"\"{property.Name}\" (not a 32-bit integer: {shown})");
+                dropped.Add(name is null
+                    ? $"\"{shownName}\" (its key is not valid text)"
+                    : $"\"{name}\" (not a 32-bit integer: {shown})");
             }
-            return null;
+            if (reader.TokenType != JsonTokenType.EndObject) return "not valid JSON: the object is cut short";
+            // Anything after the object, even a second one, makes it not the file this store writes.
+            if (reader.Read()) return $"not valid JSON: {reader.TokenType} after the object";
         }
-        // Names are only decoded when read, so bad UTF-8 in a key surfaces as InvalidOperationException.
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        catch (JsonException e)
         {
             return $"not valid JSON: {e.Message}";
         }
+        foreach (var (key, value) in read) values[key] = value;
+        skipped.AddRange(dropped);
+        return null;
+    }
+
+    // Names are only decoded when read: bad UTF-8, or an escaped lone surrogate, fails only here.
+    private static string? NameOf(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <exception cref="IOException">The stream holds more than <see cref="MaxFileBytes"/>.</exception>
+    private static byte[] ReadAll(Stream stream)
+    {
+        using var copy = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int n;
+        while ((n = stream.Read(chunk)) > 0)
+        {
+            if (copy.Length + n > MaxFileBytes) throw new IOException($"it holds more than {MaxFileBytes / (1024 * 1024)} MiB");
+            copy.Write(chunk, 0, n);
+        }
+        return copy.ToArray();
     }
 
     /// <summary>Keeps a bad file for inspection; returns where it went, or null when it could not be moved.</summary>

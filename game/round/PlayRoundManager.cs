@@ -290,14 +290,18 @@ public sealed class PlayRoundManager : Script
         Car?.SetActive(false);
         Successpanel?.SetActive(true);
         int level = Level;
-        int lock2 = Settings.GetInt(StoredKeys.Lock2);
-        if (level >= lock2)
+        // One save: a crash between the two unlocks would open level 30 and leave the master round shut.
+        Settings.Batch(() =>
         {
-            lock2++;
-            Settings.SetInt(StoredKeys.Lock2, lock2);
-        }
-        // Opening the master round never takes back progress already made there.
-        if (lock2 == 30 && Settings.GetInt(StoredKeys.Lock1) < 10) Settings.SetInt(StoredKeys.Lock1, 10);
+            int lock2 = Settings.GetInt(StoredKeys.Lock2);
+            if (level >= lock2)
+            {
+                lock2++;
+                Settings.SetInt(StoredKeys.Lock2, lock2);
+            }
+            // Opening the master round never takes back progress already made there.
+            if (lock2 == 30 && Settings.GetInt(StoredKeys.Lock1) < 10) Settings.SetInt(StoredKeys.Lock1, 10);
+        });
         Time.TimeScale = 0f;
     }
 

@@ -101,8 +101,6 @@ public sealed class FileSettingsTests : IDisposable
         { "truncated after a value", Encoding.UTF8.GetBytes("{\"good\": 1, \"Level\": 3") },
         { "not JSON", Encoding.UTF8.GetBytes("Level=3") },
         { "zero bytes from a lost write", new byte[64] },
-        { "invalid UTF-8", [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
-        { "escaped lone surrogate key", Encoding.UTF8.GetBytes("{\"good\": 1, \"\\uD800\": 1}") },
         { "array", Encoding.UTF8.GetBytes("[1, 2]") },
         { "bare number", Encoding.UTF8.GetBytes("3") },
         { "null", Encoding.UTF8.GetBytes("null") },
@@ -133,36 +131,49 @@ public sealed class FileSettingsTests : IDisposable
         Assert.Single(_log.Recent, e => e.Level != LogLevel.Info);
     }
 
-    [Theory]
-    [InlineData("\"ten\"")]
-    [InlineData("1.5")]
-    [InlineData("1e3")]
-    [InlineData("2147483648")]
-    [InlineData("-2147483649")]
-    [InlineData("null")]
-    [InlineData("true")]
-    [InlineData("[1, 2]")]
-    [InlineData("{\"x\": 1}")]
-    public void BadEntry_IsSkippedAndNamedOnce_TheRestKept_AndTheOriginalKeptAside(string badValue)
+    private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    // Each is one entry as it stands in the file, and a text its warning names it by.
+    public static readonly TheoryData<string, byte[], string> BadEntries = new()
     {
-        string original = $"{{\"good\": 1, \"Level\": {badValue}, \"Cash\": 700}}";
-        File.WriteAllText(SettingsPath, original);
+        { "text", Utf8("\"Level\": \"ten\""), "\"Level\"" },
+        { "fraction", Utf8("\"Level\": 1.5"), "\"Level\"" },
+        { "exponent", Utf8("\"Level\": 1e3"), "\"Level\"" },
+        { "over int.MaxValue", Utf8("\"Level\": 2147483648"), "\"Level\"" },
+        { "under int.MinValue", Utf8("\"Level\": -2147483649"), "\"Level\"" },
+        { "null", Utf8("\"Level\": null"), "\"Level\"" },
+        { "boolean", Utf8("\"Level\": true"), "\"Level\"" },
+        { "array", Utf8("\"Level\": [1, 2]"), "\"Level\"" },
+        { "object", Utf8("\"Level\": {\"x\": 1}"), "\"Level\"" },
+        { "nested 65 deep", Utf8("\"Level\": " + new string('[', 65) + new string(']', 65)), "\"Level\"" },
+        { "nested 100000 deep", Utf8("\"Level\": " + new string('[', 100_000) + new string(']', 100_000)), "\"Level\"" },
+        { "key of invalid UTF-8", [(byte)'"', (byte)'L', 0xC3, 0x28, (byte)'"', (byte)':', (byte)' ', (byte)'3'], "\"L\uFFFD(\"" },
+        { "key of an escaped lone surrogate", Utf8("\"L\\uD800\": 3"), "\"L\\uD800\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void BadEntry_IsSkippedAndNamedOnce_TheRestKept_AndTheOriginalKeptAside(string what, byte[] entry, string named)
+    {
+        byte[] original = [.. Utf8("{\"good\": 1, "), .. entry, .. Utf8(", \"Cash\": 700}")];
+        File.WriteAllBytes(SettingsPath, original);
 
         var settings = Open();
 
         Assert.Equal(1, settings.GetInt("good"));
         Assert.Equal(700, settings.GetInt("Cash"));
-        Assert.False(settings.HasKey("Level"));
+        Assert.False(settings.HasKey("Level"), what);
         var warning = Assert.Single(_log.Recent, e => e.Level != LogLevel.Info);
         Assert.Equal(LogLevel.Warning, warning.Level);
-        Assert.Contains("\"Level\"", warning.Message);
+        Assert.Contains(named, warning.Message);
         string badCopy = Assert.Single(BadCopies());
-        Assert.Equal(original, File.ReadAllText(_dir.Combine(badCopy)));
+        Assert.Equal(original, File.ReadAllBytes(_dir.Combine(badCopy)));
         Assert.Contains(_dir.Combine(badCopy), warning.Message);
 
         // The readable entries are back in place at once, and the next start is quiet.
         var restarted = Open();
         Assert.Equal(700, restarted.GetInt("Cash"));
+        Assert.Equal(1, restarted.GetInt("good"));
         Assert.Single(_log.Recent, e => e.Level != LogLevel.Info);
         Assert.Single(BadCopies());
     }
