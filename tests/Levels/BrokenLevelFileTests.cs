@@ -105,6 +105,24 @@ public sealed class BrokenLevelFileTests : IDisposable
         Assert.Contains(lines, l => l.EndsWith(" error story/05.json objects[0].at[1]: The JSON value could not be converted to System.Single.", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("parents in a loop", "story/03.json level 3 objects[1].parent: the parents loop: g1 under g2 under g1")]
+    [InlineData("a trigger too large", "story/03.json level 3 objects[0].size: (1E+30, 3, 4) is larger than the play area")]
+    public void ALevelThatWouldStartEmptyOrFlood_IsRefused_NamingTheFileAndTheField(string corruption, string reason)
+    {
+        Break(3, corruption);
+        ClassWideState.Forget();
+        var game = new TestGame(GameBuild.Scenes(new LevelSource(_folder)).ToArray());
+        game.Settings.SetInt(StoredKeys.MyCurrentLevel_First, 3);
+        game.Runtime.Start(SceneNames.BuildOrder.ToList().IndexOf(SceneNames.PlayRound1));
+        game.Step(2);
+
+        Assert.Equal(reason, game.Runtime.Find("PanelCanvas/LevelError/Reason")?.Get<Text>()?.Value);
+        Assert.Null(game.Runtime.Find("Objective"));
+        game.Run(1);
+        Assert.Equal(new[] { reason }, game.Log.Recent.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+    }
+
     /// <summary>Copies the real story level into the folder, broken one way.</summary>
     private void Break(int level, string corruption)
     {
@@ -119,6 +137,12 @@ public sealed class BrokenLevelFileTests : IDisposable
             "a word in a position" => Replace(text, "[15, 0, 222]", "[15, \"zero\", 222]"),
             "no player" => Replace(text, "\"player\": { \"at\": [26, 0, 194], \"yaw\": 0 },", ""),
             "a position of two numbers" => Replace(text, "[15, 0, 222]", "[15, 222]"),
+            "parents in a loop" => Replace(Replace(text,
+                "{ \"id\": \"g1\", \"template\": \"Group\", \"at\": [0, 0, 0], \"active\": false }",
+                "{ \"id\": \"g1\", \"template\": \"Group\", \"at\": [0, 0, 0], \"active\": false, \"parent\": \"g2\" }"),
+                "{ \"id\": \"g2\", \"template\": \"Group\", \"at\": [0, 0, 0], \"active\": false }",
+                "{ \"id\": \"g2\", \"template\": \"Group\", \"at\": [0, 0, 0], \"active\": false, \"parent\": \"g1\" }"),
+            "a trigger too large" => Replace(text, "\"size\": [6, 3, 4]", "\"size\": [1e30, 3, 4]"),
             _ => throw new ArgumentException(corruption),
         };
         Directory.CreateDirectory(Path.Combine(_folder, "story"));
