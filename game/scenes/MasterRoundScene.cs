@@ -50,7 +50,7 @@ public static class MasterRoundScene
             // The shop's characters differ by their clothes and their skin.
             MainBody = shooter.Shirt, MainHead = shooter.MainBody,
             prisongirl = house.Girl, oldhouse = house.Old, destroyhouse = house.Ruin, oldhouseinetrior = house.Interior,
-            JoyStick = shooter.Controls.Find("MoveStick"), Run = shooter.Controls.Find("Run"),
+            JoyStick = shooter.Touch.Stick!.GameObject, Run = shooter.Touch.Run!.GameObject,
             MyType = sources.AddChild("Typing").Add(new AudioSource { Volume = 0.5f }),
             custom = sources.AddChild("Events").Add(new AudioSource { Volume = 0.9f }),
             mytypeclip = ClipSynth.TypewriterTick(9),
