@@ -20,7 +20,7 @@ internal static class UiSprites
     public static readonly IReadOnlySet<string> Names = new HashSet<string>(StringComparer.Ordinal)
     {
         "panel", "card", "button", "backdrop", "shade", "shade-top", "glow", "badge", "bar",
-        "icon-foot", "icon-car", "icon-fight", "icon-game", "star", "lock", "tick", UiFocus.FocusEdgeSprite,
+        "icon-foot", "icon-car", "icon-fight", "icon-game", "star", "lock", "tick", "warning", UiFocus.FocusEdgeSprite,
     };
 
     /// <summary>Draws the named picture over <paramref name="r"/>; false for a name it does not know.</summary>
@@ -44,6 +44,7 @@ internal static class UiSprites
             case "star": Star(r, color); return true;
             case "lock": Padlock(r, color, scale); return true;
             case "tick": Tick(r, color, scale); return true;
+            case "warning": Warning(r, color); return true;
             // The focused button draws its ring itself (FocusRing); the plain bars are for other hosts.
             case UiFocus.FocusEdgeSprite: return true;
             default: return false;
@@ -279,6 +280,19 @@ internal static class UiSprites
         Raylib.DrawLineEx(c + new Vector2(-0.36f * s, 0f), knee, t, color);
         Raylib.DrawLineEx(knee, c + new Vector2(0.38f * s, -0.32f * s), t, color);
         Raylib.DrawCircleV(knee, t / 2f, color);
+    }
+
+    /// <summary>A warning sign: a triangle on its base with an exclamation mark cut out of it.</summary>
+    private static void Warning(in RectF r, RlColor color)
+    {
+        float s = MathF.Min(r.Width, r.Height);
+        var c = r.Center;
+        // Raylib wants the corners counter-clockwise on screen.
+        Raylib.DrawTriangle(c + new Vector2(0f, -0.46f * s), c + new Vector2(-0.5f * s, 0.42f * s), c + new Vector2(0.5f * s, 0.42f * s), color);
+        var mark = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.8f));
+        float w = MathF.Max(2f, 0.12f * s);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - w / 2f, c.Y - 0.2f * s, w, 0.36f * s), 0.5f, CornerSegments, mark);
+        Raylib.DrawCircleV(c + new Vector2(0f, 0.28f * s), w * 0.6f, mark);
     }
 
     private static void Shadow(Rectangle rect, float round, byte alpha, float depth)

@@ -19,6 +19,7 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
             Fail("secondGroup", $"{data.secondGroup} is outside 0 to the enemy count {data.enemies}");
         if (data.timeLimit is <= 0) Fail("timeLimit", "must be above 0 seconds");
         if (data.conversation is { Length: not 5 } lines) Fail("conversation", $"has {lines.Length} lines, a conversation has 5");
+        NoNulls();
 
         Register(data.objects, "objects");
         if (data.intro is { } intro) Register(intro.objects, "intro.objects");
@@ -38,6 +39,8 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
                 }
             Reference(i.phonecivilian, "intro.phonecivilian", null);
         }
+        Parents(data.objects, "objects");
+        if (data.intro is { } withIntro) Parents(withIntro.objects, "intro.objects");
         if (data.handler is { } handler)
             foreach (var (field, refs) in handler)
             {
@@ -51,6 +54,41 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
         if (placedEnemies < data.enemies)
             Fail("enemies", $"{data.enemies} to kill but only {placedEnemies} placed");
         CheckChain();
+    }
+
+    /// <summary>A null in a list would pass every check below and fail only where the level is built.</summary>
+    private void NoNulls()
+    {
+        NoNulls(data.conversation, "conversation");
+        NoNulls(data.objects, "objects");
+        if (data.intro is { } intro)
+        {
+            NoNulls(intro.objects, "intro.objects");
+            if (intro.kidnap is { } kidnap)
+                foreach (var (field, id) in kidnap)
+                    if (id is null) Fail($"intro.kidnap.{field}", "null");
+        }
+        if (data.handler is { } handler)
+            foreach (var (field, refs) in handler)
+            {
+                if (refs is null) Fail($"handler.{field}", "null");
+                NoNulls(refs, $"handler.{field}");
+            }
+        foreach (var (objects, list) in new[] { (data.objects, "objects"), (data.intro?.objects ?? [], "intro.objects") })
+            for (int k = 0; k < objects.Length; k++)
+            {
+                string where = $"{list}[{k}]";
+                NoNulls(objects[k].NewEnemy, where + ".NewEnemy");
+                NoNulls(objects[k].positions, where + ".positions");
+                NoNulls(objects[k].path, where + ".path");
+            }
+    }
+
+    private void NoNulls<T>(T[]? list, string field) where T : class
+    {
+        if (list is null) return;
+        for (int k = 0; k < list.Length; k++)
+            if (list[k] is null) Fail($"{field}[{k}]", "null");
     }
 
     private void Register(PlacedObject[] objects, string list)
@@ -78,8 +116,12 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
                 if (kind is not (TemplateKind.Group or TemplateKind.Camera)) Fail(where + ".parent", $"'{parent}' is not a group or camera");
             }
             else Position(o.at, where + ".at");
-            if (o.size is { } size && (size.Length != 3 || size.Any(s => !(s > 0f) || !float.IsFinite(s))))
-                Fail(where + ".size", "needs three sizes above 0");
+            if (o.size is { } size)
+            {
+                if (size.Length != 3 || size.Any(s => !(s > 0f) || !float.IsFinite(s))) Fail(where + ".size", "needs three sizes above 0");
+                if (size[0] > 2f * PlayHalfWidth || size[2] > 2f * PlayHalfWidth || size[1] > PlayTop - PlayBottom)
+                    Fail(where + ".size", $"({size[0]}, {size[1]}, {size[2]}) is larger than the play area");
+            }
             bool checkpoint = Kind(o) == TemplateKind.Checkpoint;
             bool anyFlag = o.last || o.enemyon || o.forcar || o.atm || o.playertocar || o.cloths || o.Stones
                 || o.NewEnemy is not null || o.nextdestination is not null || o.cam is not null || o.fadeimg is not null
@@ -104,6 +146,23 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
             if (o.path is { } path)
                 for (int p = 0; p < path.Length; p++) Reference(path[p], $"{where}.path[{p}]", TemplateKind.Marker);
             if (o.forcar && (o.positions is not { Length: > 0 })) Fail(where + ".positions", "leaving the car needs where the player stands (positions[0])");
+        }
+    }
+
+    /// <summary>Every chain of parents ends at an object that stands in the level itself: none stands under one of its own children.</summary>
+    private void Parents(PlacedObject[] objects, string list)
+    {
+        for (int k = 0; k < objects.Length; k++)
+        {
+            var chain = new List<string> { objects[k].id };
+            for (var at = objects[k]; at.parent is { } parent; at = _ids[parent].Object)
+            {
+                chain.Add(parent);
+                if (parent == objects[k].id)
+                    Fail($"{list}[{k}].parent", $"the parents loop: {string.Join(" under ", chain)}");
+                // A loop further up is reported from an object that is on it.
+                if (chain.IndexOf(parent) < chain.Count - 1) break;
+            }
         }
     }
 
@@ -145,10 +204,14 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
         return kind;
     }
 
+    /// <summary>The play area: x and z within this of the middle, y between the bottom and the top.</summary>
+    private const float PlayHalfWidth = 255f, PlayBottom = -1f, PlayTop = 40f;
+
     private void Position(float[]? at, string where)
     {
         if (at is not { Length: 3 } || at.Any(v => !float.IsFinite(v))) Fail(where, "needs x, y, z");
-        if (MathF.Abs(at![0]) > 255f || MathF.Abs(at[2]) > 255f || at[1] < -1f || at[1] > 40f) Fail(where, $"({at[0]}, {at[1]}, {at[2]}) is outside the play area");
+        if (MathF.Abs(at![0]) > PlayHalfWidth || MathF.Abs(at[2]) > PlayHalfWidth || at[1] < PlayBottom || at[1] > PlayTop)
+            Fail(where, $"({at[0]}, {at[1]}, {at[2]}) is outside the play area");
     }
 
     private void Fail(string field, string message) =>

@@ -19,11 +19,24 @@ public static class LevelKinds
         return car ? LevelKind.ByCar : LevelKind.OnFoot;
     }
 
-    /// <summary>The kinds of the levels 0 to <paramref name="count"/> - 1 of a round ("story", "master").</summary>
-    public static LevelKind[] OfRound(string round, int count)
+    /// <summary>
+    /// The kinds of the levels 0 to <paramref name="count"/> - 1 of a round ("story", "master"). A level whose
+    /// file is missing or cannot be played has none: its entry is null and <paramref name="broken"/> gets the reason.
+    /// </summary>
+    public static LevelKind?[] OfRound(LevelSource levels, string round, int count, Action<string>? broken = null)
     {
-        var kinds = new LevelKind[count];
-        for (int i = 0; i < count; i++) kinds[i] = LevelLoader.Exists(round, i) ? Of(LevelLoader.Load(round, i)) : LevelKind.OnFoot;
+        var kinds = new LevelKind?[count];
+        for (int i = 0; i < count; i++)
+        {
+            try
+            {
+                kinds[i] = Of(levels.Load(round, i));
+            }
+            catch (LevelDataException e)
+            {
+                broken?.Invoke(e.Message);
+            }
+        }
         return kinds;
     }
 }

@@ -14,13 +14,13 @@ public sealed record RoundLists(List<GameObject?> PlayerPosition, List<Template?
 /// </summary>
 public static class RoundLevel
 {
-    public static bool Load(Scene scene, string round, int level, int? intro, RoundLists into, LevelProps props,
+    public static bool Load(Scene scene, LevelSource levels, string round, int level, int? intro, RoundLists into, LevelProps props,
         Script manager, GameObject dialog, GameObject panels)
     {
         LevelFile data;
         try
         {
-            data = LevelLoader.Load(round, level, name => scene.Find(name, includeInactive: true) is not null);
+            data = levels.Load(round, level, name => scene.Find(name, includeInactive: true) is not null);
         }
         catch (LevelDataException e)
         {

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Levels;
 using Game.State;
 
 namespace Game.Scenes;
@@ -8,20 +9,22 @@ public static class GameBuild
 {
     public static void Register(Runtime runtime)
     {
-        foreach (var scene in Scenes()) runtime.Scenes.Register(scene);
+        foreach (var scene in Scenes(LevelSource.FromEnvironment())) runtime.Scenes.Register(scene);
         // The player's settings hold from the first frame, before any scene reads them.
         new Game.State.PlayerSettings(runtime.Settings).Apply(runtime);
     }
 
-    public static IEnumerable<SceneDefinition> Scenes()
+    /// <param name="levels">where the rounds and the level grid read the level files; the built-in ones by default</param>
+    public static IEnumerable<SceneDefinition> Scenes(LevelSource? levels = null)
     {
+        levels ??= LevelSource.BuiltIn;
         yield return SplashScene.Definition;
         yield return TitleScene.Definition;
-        yield return MenuScene.Definition;
+        yield return MenuScene.For(levels);
         yield return GangsterPrisonScene.Definition;
         yield return GangsterSelectionScene.Definition;
-        yield return StoryRoundScene.Definition;
-        yield return MasterRoundScene.Definition;
+        yield return StoryRoundScene.For(levels);
+        yield return MasterRoundScene.For(levels);
         yield return KillerRoundScene.Definition;
         yield return EnviromentScene.Definition;
         yield return MainMenuScene.Definition;

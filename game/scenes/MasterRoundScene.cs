@@ -21,9 +21,12 @@ public static class MasterRoundScene
     /// <summary>The old house, at the end of the lane south of the district.</summary>
     public static readonly Vector3 HouseAt = new(0f, 0f, -158f);
 
-    public static SceneDefinition Definition => new(SceneNames.MainGamePlay, Build);
+    public static SceneDefinition Definition => For(LevelSource.BuiltIn);
 
-    public static void Build(Scene scene)
+    /// <summary>The scene, reading its level files from <paramref name="levels"/>.</summary>
+    public static SceneDefinition For(LevelSource levels) => new(SceneNames.MainGamePlay, scene => Build(scene, levels));
+
+    public static void Build(Scene scene, LevelSource levels)
     {
         StoryWorld.Build(scene);
         var house = OldHouse(scene);
@@ -47,7 +50,7 @@ public static class MasterRoundScene
             // The shop's characters differ by their clothes and their skin.
             MainBody = shooter.Shirt, MainHead = shooter.MainBody,
             prisongirl = house.Girl, oldhouse = house.Old, destroyhouse = house.Ruin, oldhouseinetrior = house.Interior,
-            JoyStick = shooter.Controls.Find("MoveStick"), Run = shooter.Controls.Find("Run"),
+            JoyStick = shooter.Touch.Stick!.GameObject, Run = shooter.Touch.Run!.GameObject,
             MyType = sources.AddChild("Typing").Add(new AudioSource { Volume = 0.5f }),
             custom = sources.AddChild("Events").Add(new AudioSource { Volume = 0.9f }),
             mytypeclip = ClipSynth.TypewriterTick(9),
@@ -117,7 +120,7 @@ public static class MasterRoundScene
             CarPaint = new Material("ParkedPaint", new Color(0.3f, 0.35f, 0.6f)) { Metallic = 0.4f, Smoothness = 0.7f },
             Prisoner = new HumanoidMaterials(shooter.Skin, shooter.Torso, shooter.Pent, new Material("PrisonerShoes", new Color(0.1f, 0.1f, 0.1f))) { Sleeves = shooter.Shirt },
         };
-        RoundLevel.Load(scene, "master", level, IntroOf(level),
+        RoundLevel.Load(scene, levels, "master", level, IntroOf(level),
             new RoundLists(m.PlayerPosition, m.Levels, m.Enemies, m.secondGroup, m.Objectives, m.MyDemo), props, m, m.DialogCanvas!, panels);
     }
 

@@ -33,9 +33,12 @@ public static class MenuScene
     /// <summary>Which grid each mode value shows: S the story grid, M the master grid, - none (mode 1 leaves at once).</summary>
     public const string GridOfMode = "S-MSMM";
 
-    public static SceneDefinition Definition => new(SceneNames.MenuScene, Build);
+    public static SceneDefinition Definition => For(LevelSource.BuiltIn);
 
-    public static void Build(Scene scene)
+    /// <summary>The scene, reading its level files from <paramref name="levels"/>.</summary>
+    public static SceneDefinition For(LevelSource levels) => new(SceneNames.MenuScene, scene => Build(scene, levels));
+
+    public static void Build(Scene scene, LevelSource levelFiles)
     {
         var menu = scene.Object("Menu");
         var script = menu.Add(new StartScript
@@ -136,8 +139,10 @@ public static class MenuScene
         UiKit.Button(levels, RectTransform.Anchor(AnchorPoint.TopLeft, 120, 60, 180, 64), script, nameof(StartScript.back), "Back");
         var storyWon = menu.Add(new WonMarks { key = StoredKeys.Lock2 });
         var masterWon = menu.Add(new WonMarks { key = StoredKeys.Lock1 });
+        // A level file that cannot be played marks its own button and leaves the rest of the grid playable; the level says why.
+        var kinds = LevelKinds.OfRound(levelFiles, "story", StoryLevels, reason => scene.Runtime.Log.Error(reason));
         var story = Grid(levels, "StoryLevels", StoryLevels, 8, script, nameof(StartScript.SelectLevelFirst), script.Lockfirst, script.levelHover2,
-            storyWon.marks, LevelKinds.OfRound("story", StoryLevels));
+            storyWon.marks, kinds);
         var master = Grid(levels, "MasterLevels", MasterLevels, 8, script, nameof(StartScript.SelectLevelM1), script.LockM1, script.levelHover,
             masterWon.marks, null);
         var killer = levels.AddChild("KillerPanel");
@@ -172,10 +177,11 @@ public static class MenuScene
 
     /// <summary>
     /// A grid of level buttons, each with its highlight behind it and its lock on top (so a locked level takes no taps).
-    /// A button shows its number, the icon of its level's kind where <paramref name="kinds"/> are known, and a star once won.
+    /// A button shows its number, the icon of its level's kind where <paramref name="kinds"/> are known (a warning and
+    /// "BROKEN" on red where the level's file cannot be played), and a star once won.
     /// </summary>
     private static GameObject Grid(GameObject parent, string name, int count, int columns, StartScript script, string operation,
-        List<GameObject> locks, List<GameObject> hovers, List<GameObject> wonMarks, LevelKind[]? kinds)
+        List<GameObject> locks, List<GameObject> hovers, List<GameObject> wonMarks, LevelKind?[]? kinds)
     {
         var grid = parent.AddChild(name);
         grid.Add(RectTransform.Stretch());
@@ -196,7 +202,8 @@ public static class MenuScene
             hovers.Add(hover);
             var button = UiKit.Button(grid, RectTransform.Centered(x, y, w, h), script, operation, shown, number).GameObject;
             button.Find("Label")!.Get<Text>()!.FontSize = 36f;
-            if (kinds is not null) Picture(button, "Kind", RectTransform.Anchor(AnchorPoint.BottomLeft, 6, 5, 30, 30), IconOf(kinds[level]), iconColor);
+            if (kinds?[level] is { } kind) Picture(button, "Kind", RectTransform.Anchor(AnchorPoint.BottomLeft, 6, 5, 30, 30), IconOf(kind), iconColor);
+            else if (kinds is not null) Broken(button, number);
             var won = Picture(button, "Won " + number, RectTransform.Anchor(AnchorPoint.TopRight, 6, 5, 26, 26), "star", UiKit.Accent);
             won.SetActive(false);
             wonMarks.Add(won);
@@ -209,6 +216,21 @@ public static class MenuScene
         grid.SetActive(false);
         return grid;
     }
+
+    /// <summary>A level whose file cannot be played: its button turns red and says so, and still leads to the level's own account of why.</summary>
+    private static void Broken(GameObject button, string number)
+    {
+        button.Get<Image>()!.Color = BrokenColor;
+        var mark = button.AddChild("Broken " + number);
+        mark.Add(RectTransform.Stretch());
+        Picture(mark, "Warning", RectTransform.Anchor(AnchorPoint.TopLeft, 7, 6, 22, 22), "warning", WarningColor);
+        UiKit.Title(mark, "BrokenText", RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 3, 104, 22), "BROKEN", 16f, UiKit.Ink);
+        // The number moves up, clear of the word.
+        button.Find("Label")!.Get<RectTransform>()!.SetMargins(8, 4, 8, 22);
+    }
+
+    private static readonly Color BrokenColor = new(0.45f, 0.1f, 0.08f);
+    private static readonly Color WarningColor = new(1f, 0.78f, 0.35f);
 
     /// <summary>What the icons mean, under the grid.</summary>
     private static void Legend(GameObject grid)

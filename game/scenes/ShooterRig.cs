@@ -69,6 +69,8 @@ public sealed class ShooterRig
     public Camera Camera { get; private set; } = null!;
     public GameObject Hud { get; private set; } = null!;
     public GameObject Controls { get; private set; } = null!;
+    /// <summary>The finger controls on their own canvas under <see cref="Controls"/>: the stick, fire, jump and run.</summary>
+    public ShooterTouchControls Touch { get; private set; } = null!;
     public GameObject PainFade { get; private set; } = null!;
     public Minimap Map { get; private set; } = null!;
     public GameObject Crosshair { get; private set; } = null!;
@@ -168,6 +170,7 @@ public sealed class ShooterRig
 
         var touch = ShooterTouchControls.Build(controls, Weapons);
         Player.Get<FirstPersonController>()!.Touch = touch;
+        Touch = touch;
         Controls = controls;
 
         var fade = UiKit.Canvas(Scene, "PainFade", sortOrder: 5);

@@ -31,9 +31,14 @@ public static class StoryRoundScene
         (new(-80f, 0.05f, 0f), 90f),
     };
 
-    public static SceneDefinition Definition => new(SceneNames.PlayRound1, Build);
+    public static SceneDefinition Definition => For(LevelSource.BuiltIn);
 
-    public static void Build(Scene scene)
+    /// <summary>The scene, reading its level files from <paramref name="levels"/>.</summary>
+    public static SceneDefinition For(LevelSource levels) => new(SceneNames.PlayRound1, scene => Build(scene, levels));
+
+    public static void Build(Scene scene) => Build(scene, LevelSource.BuiltIn);
+
+    public static void Build(Scene scene, LevelSource levels)
     {
         var world = StoryWorld.Build(scene);
         var settings = scene.Runtime.Settings;
@@ -82,7 +87,7 @@ public static class StoryRoundScene
             Prisoner = new HumanoidMaterials(shooter.Skin, shooter.Torso, shooter.Pent, new Material("PrisonerShoes", new Color(0.1f, 0.1f, 0.1f)),
                 new Material("PrisonerHair", new Color(0.12f, 0.08f, 0.05f))) { Sleeves = shooter.Shirt },
         };
-        RoundLevel.Load(scene, "story", level, StoryLevels.Row(level).Intro,
+        RoundLevel.Load(scene, levels, "story", level, StoryLevels.Row(level).Intro,
             new RoundLists(m.PlayerPosition, m.Levels, m.Enemies, m.secondGroup, m.Objectives, m.MyDemo), props, m, m.DialogCanvas!, panels);
     }
 

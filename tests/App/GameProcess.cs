@@ -6,9 +6,13 @@ namespace Tests.App;
 /// <summary>Starts the built game as its own process, as a player's shell would.</summary>
 internal static class GameProcess
 {
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => Start(new Dictionary<string, string>(), args);
+
+    /// <summary>Starts the game with <paramref name="environment"/> added to this process's own.</summary>
+    public static Process Start(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var info = Redirected("dotnet");
+        foreach (var (name, value) in environment) info.Environment[name] = value;
         info.ArgumentList.Add(GameAssembly());
         foreach (var a in args) info.ArgumentList.Add(a);
         return Process.Start(info)!;
@@ -52,7 +56,10 @@ internal static class GameProcess
     }
 
     /// <summary>Runs to the end and returns the exit code with what it printed.</summary>
-    public static (int Code, string Out, string Err) Run(params string[] args) => Finish(Start(args));
+    public static (int Code, string Out, string Err) Run(params string[] args) => Run(new Dictionary<string, string>(), args);
+
+    public static (int Code, string Out, string Err) Run(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Finish(Start(environment, args));
 
     /// <summary>As <see cref="Run"/>, started through <see cref="StartInBash"/>.</summary>
     public static (int Code, string Out, string Err) RunInBash(string words, params string[] values) => Finish(StartInBash(words, values));

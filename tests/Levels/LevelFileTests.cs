@@ -64,6 +64,12 @@ public class LevelFileTests
     [InlineData("[0, 0, 5]", "[0, 0, 900]", "t/03.json level 3 objects[0].at: (0, 0, 900) is outside the play area")]
     [InlineData("\"parent\": \"g1\"", "\"parent\": \"c1\"", "t/03.json level 3 objects[2].parent: 'c1' is not a group or camera")]
     [InlineData("\"enemyon\": true", "\"enemyon\": true, \"colour\": 1", "t/03.json objects[0].colour: The JSON property 'colour' could not be mapped to any .NET member contained in type 'Game.Levels.PlacedObject'.")]
+    [InlineData("\"active\": false }", "\"active\": false, \"parent\": \"g1\" }", "t/03.json level 3 objects[1].parent: the parents loop: g1 under g1")]
+    [InlineData("[0, 0, 5]", "[0, 0, 5], \"size\": [4, 3, 1e30]", "t/03.json level 3 objects[0].size: (4, 3, 1E+30) is larger than the play area")]
+    [InlineData("[0, 0, 5]", "[0, 0, 5], \"size\": [4, 41.5, 4]", "t/03.json level 3 objects[0].size: (4, 41.5, 4) is larger than the play area")]
+    [InlineData("\"objects\": [", "\"objects\": [null, ", "t/03.json level 3 objects[0]: null")]
+    [InlineData("\"NewEnemy\": [\"g1\"]", "\"NewEnemy\": [\"g1\", null]", "t/03.json level 3 objects[0].NewEnemy[1]: null")]
+    [InlineData("\"objective\": \"Win.\",", "\"objective\": \"Win.\", \"handler\": { \"SecondGrouppoint\": null },", "t/03.json level 3 handler.SecondGrouppoint: null")]
     [InlineData("\"objective\": \"Win.\",", "", "t/03.json: JSON deserialization for type 'Game.Levels.LevelFile' was missing required properties including: 'objective'.")]
     public void ABrokenFile_FailsWithTheFileTheObjectAndTheField(string from, string to, string message)
     {
@@ -101,6 +107,20 @@ public class LevelFileTests
         var e = Assert.Throws<LevelDataException>(() => Parse(loop));
         Assert.Equal("t/03.json level 3 objects[1].nextdestination: the chain from 'a' loops back to 'a'", e.Message);
     }
+
+    [Fact]
+    public void ParentsThatLoopFurtherUp_AreRefused_AtAnObjectOnTheLoop()
+    {
+        string loop = Good.Replace("\"active\": false }", "\"active\": false, \"parent\": \"g2\" },\n"
+            + "{ \"id\": \"g2\", \"template\": \"Group\", \"at\": [0, 0, 0], \"parent\": \"g3\" },\n"
+            + "{ \"id\": \"g3\", \"template\": \"Group\", \"at\": [0, 0, 0], \"parent\": \"g2\" }");
+        var e = Assert.Throws<LevelDataException>(() => Parse(loop));
+        Assert.Equal("t/03.json level 3 objects[2].parent: the parents loop: g2 under g3 under g2", e.Message);
+    }
+
+    [Fact]
+    public void ASizeAsLargeAsThePlayArea_IsAllowed() =>
+        Assert.NotNull(Parse(Good.Replace("[0, 0, 5]", "[0, 0, 5], \"size\": [510, 41, 510]")));
 
     [Fact]
     public void ASceneReference_MustNameASceneObject()
