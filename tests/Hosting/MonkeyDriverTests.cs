@@ -212,11 +212,15 @@ public sealed class MonkeyDriverTests : IDisposable
             wall = clock.Elapsed.TotalSeconds;
         });
         var monkey = stage.Monkey(1, seed: 2, frameLimit: limit);
+        // The same run once at full speed first: the first frames' compiling is the run's own work
+        // and, on a starved thread, could pass the limit before the frame under test comes.
+        var warm = new Stage(new MemorySettings());
+        Assert.Equal(0, warm.Run(warm.Monkey(1, seed: 2, frameLimit: 10)));
 
         int code = StarvedThread.Run(() => stage.Run(monkey));
 
         // Without its wait for the processor, every one of these frames took longer than the limit.
-        Assert.True(wall > limit, $"the frame took {wall:0.000} s: the thread was not starved");
+        Assert.True(wall > limit, $"the frame took {wall:0.000} s: the thread was not starved ({monkey.FailureMessage ?? "no failure"})");
         Assert.True(code == expected, monkey.FailureMessage ?? monkey.Summary());
         if (expected == 1)
         {
