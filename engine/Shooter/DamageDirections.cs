@@ -8,23 +8,27 @@ namespace Engine.Shooter;
 /// Arcs near the screen's edge that point to where the player was hurt from, turning with the
 /// view and fading after a hit; each source shows its own, up to the number of marks. A mark
 /// sits on an ellipse round the middle of the screen: straight up for ahead, down for behind.
+/// Each is drawn as one smooth band, thickest in its middle, with a small point aimed outwards.
 /// </summary>
 public sealed class DamageDirections : Script
 {
+    private const int Segments = 12;
+
     private Vector3[] _sources = [];
     private float[] _ages = [];
-    private readonly List<Image> _pieces = new();
-    private readonly List<RectTransform?> _pieceRects = new();
-    private bool _anyShown;
 
     /// <summary>The view the marks are relative to; the active camera when empty.</summary>
     public Transform? View { get; set; }
-    /// <summary>One holder per mark; its images, in order, are laid out by <see cref="Shape"/>.</summary>
+    /// <summary>One holder per mark, kept at the mark's middle.</summary>
     public List<RectTransform> Marks { get; } = new();
-    /// <summary>Per image of a mark: degrees along the ellipse from the mark's middle, and pixels inwards.</summary>
-    public List<Vector2> Shape { get; } = new();
-    /// <summary>Half widths of the ellipse the marks ride on, in UI pixels.</summary>
-    public Vector2 Radius { get; set; } = new(480f, 270f);
+    /// <summary>Where the bands are drawn, centred on the screen's middle.</summary>
+    public ShapeLayer? Shapes { get; set; }
+    /// <summary>Half widths of the ellipse the marks ride on, in UI pixels; inside the HUD's top bar and side cards.</summary>
+    public Vector2 Radius { get; set; } = new(420f, 230f);
+    /// <summary>How far along the ellipse a band reaches either side of its middle.</summary>
+    public float HalfSpanDegrees { get; set; } = 15f;
+    /// <summary>The band's thickness at its middle, in UI pixels; it thins to a third at its ends.</summary>
+    public float Thickness { get; set; } = 12f;
     public float Seconds { get; set; } = 1.2f;
     /// <summary>How long a mark holds fully on before it starts to fade.</summary>
     public float HoldSeconds { get; set; } = 0.35f;
@@ -44,6 +48,14 @@ public sealed class DamageDirections : Script
     }
 
     public bool IsShown(int mark) => mark >= 0 && mark < _ages.Length && _ages[mark] < Seconds;
+
+    /// <summary>How strongly mark <paramref name="mark"/> shows, 0 (gone) to 1.</summary>
+    public float Alpha(int mark)
+    {
+        if (!IsShown(mark)) return 0f;
+        float age = _ages[mark];
+        return age <= HoldSeconds ? 1f : 1f - (age - HoldSeconds) / MathF.Max(Seconds - HoldSeconds, 1e-3f);
+    }
 
     /// <summary>Where mark <paramref name="mark"/>'s source lies from the view, in degrees: 0 ahead, 90 right, ±180 behind.</summary>
     public float Angle(int mark) => ViewTransform is { } view ? RelativeAngle(view, _sources[mark]) : 0f;
@@ -72,14 +84,6 @@ public sealed class DamageDirections : Script
         _sources = new Vector3[Marks.Count];
         _ages = new float[Marks.Count];
         Array.Fill(_ages, float.MaxValue);
-        foreach (var mark in Marks)
-            foreach (var child in mark.Transform.Children)
-                if (child.GameObject.Get<Image>() is { } image)
-                {
-                    _pieces.Add(image);
-                    _pieceRects.Add(child.GameObject.Get<RectTransform>());
-                }
-        _anyShown = true;
         Show();
     }
 
@@ -111,27 +115,40 @@ public sealed class DamageDirections : Script
 
     private void Show()
     {
-        bool any = false;
-        int perMark = Marks.Count > 0 ? _pieces.Count / Marks.Count : 0;
+        Shapes?.Clear();
         for (int m = 0; m < Marks.Count; m++)
         {
-            float age = _ages[m];
-            bool on = age < Seconds;
-            any |= on;
-            if (!on && !_anyShown) continue;
-            float alpha = !on ? 0f : age <= HoldSeconds ? 1f : 1f - (age - HoldSeconds) / MathF.Max(Seconds - HoldSeconds, 1e-3f);
-            float angle = on ? Angle(m) : 0f;
+            if (!IsShown(m)) continue;
+            float angle = Angle(m);
             Marks[m].AnchoredPosition = OnEllipse(angle, 0f);
-            for (int k = 0; k < perMark; k++)
-            {
-                var piece = _pieces[m * perMark + k];
-                if (on && k < Shape.Count && _pieceRects[m * perMark + k] is { } rect)
-                    rect.AnchoredPosition = OnEllipse(angle + Shape[k].X, Shape[k].Y) - Marks[m].AnchoredPosition;
-                piece.Color = Color with { A = Color.A * alpha };
-            }
+            if (Shapes is { } shapes) Band(shapes, angle, Color with { A = Color.A * Alpha(m) });
         }
-        _anyShown = any;
     }
+
+    private void Band(ShapeLayer shapes, float angle, Color color)
+    {
+        Span<Vector2> quad = stackalloc Vector2[4];
+        float step = 2f * HalfSpanDegrees / Segments;
+        for (int i = 0; i < Segments; i++)
+        {
+            float a0 = -HalfSpanDegrees + i * step, a1 = a0 + step;
+            float t0 = Thick(a0), t1 = Thick(a1);
+            quad[0] = OnEllipse(angle + a0, 0f);
+            quad[1] = OnEllipse(angle + a1, 0f);
+            quad[2] = OnEllipse(angle + a1, t1);
+            quad[3] = OnEllipse(angle + a0, t0);
+            shapes.AddFill(quad, color);
+        }
+        // A point just inside the band's middle, aimed out at the source.
+        Span<Vector2> tip = stackalloc Vector2[3];
+        tip[0] = OnEllipse(angle, Thickness + 3f);
+        tip[1] = OnEllipse(angle + 3.5f, Thickness + 15f);
+        tip[2] = OnEllipse(angle - 3.5f, Thickness + 15f);
+        shapes.AddFill(tip, color);
+    }
+
+    private float Thick(float offsetDegrees) =>
+        Thickness * (1f - 0.67f * MathF.Abs(offsetDegrees) / MathF.Max(HalfSpanDegrees, 1e-3f));
 
     private Vector2 OnEllipse(float degrees, float inwards)
     {

@@ -123,25 +123,15 @@ public static class FeedbackParts
     /// <summary>Red arcs near the screen's edge pointing to where hits on <paramref name="health"/> came from, as seen from <paramref name="view"/>.</summary>
     public static Engine.Shooter.DamageDirections DamageMarks(GameObject parent, Engine.Shooter.PlayerHealth health, Transform view, int marks = 4)
     {
-        var directions = new Engine.Shooter.DamageDirections { View = view };
-        // The arc, thicker in the middle, with a short inner row under its middle so it reads as pointing out.
-        for (int k = -8; k <= 8; k++) directions.Shape.Add(new Vector2(k * 2f, 0f));
-        for (int k = -3; k <= 3; k++) directions.Shape.Add(new Vector2(k * 1.6f, 10f));
         var holder = parent.AddChild("DamageMarks");
-        holder.Add(RectTransform.Centered(0f, 0f, 0f, 0f));
-        for (int m = 0; m < marks; m++)
+        holder.Add(RectTransform.Centered(0f, 0f, 1280f, 720f));
+        var directions = new Engine.Shooter.DamageDirections
         {
-            var mark = holder.AddChild("Mark" + m);
-            directions.Marks.Add(mark.Add(RectTransform.Centered(0f, 0f, 0f, 0f)));
-            for (int k = 0; k < directions.Shape.Count; k++)
-            {
-                float along = MathF.Abs(directions.Shape[k].X) / 16f;
-                float size = directions.Shape[k].Y > 0f ? 9f : 14f - 6f * along;
-                var piece = mark.AddChild("Piece" + k);
-                piece.Add(RectTransform.Centered(0f, 0f, size, size));
-                piece.Add(new Image { Color = new Color(1f, 0.15f, 0.1f, 0f), RaycastTarget = false });
-            }
-        }
+            View = view,
+            Shapes = holder.Add(new ShapeLayer { ClipHalfSize = new Vector2(640f, 360f) }),
+        };
+        for (int m = 0; m < marks; m++)
+            directions.Marks.Add(holder.AddChild("Mark" + m).Add(RectTransform.Centered(0f, 0f, 0f, 0f)));
         health.Directions = directions;
         return holder.Add(directions);
     }

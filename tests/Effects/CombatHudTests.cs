@@ -131,7 +131,7 @@ public class CombatHudTests
             return -1;
         }
 
-        public float Alpha(int mark) => Marks.Marks[mark].GameObject.Find("Piece8")!.Get<Image>()!.Color.A;
+        public float Alpha(int mark) => Marks.Alpha(mark);
     }
 
     public enum Side { Ahead, Right, Behind, Left }
@@ -161,6 +161,19 @@ public class CombatHudTests
             case Side.Ahead: Assert.True(at.Y < -200f && MathF.Abs(at.X) < 80f, $"{at}"); break;
         }
         Assert.True(t.Alpha(mark) > 0.5f);
+        // The band is drawn there, in the mark's colour, and stays clear of the HUD's top bar.
+        var shapes = t.Marks.Shapes!;
+        Assert.True(shapes.ShapeCount > 0);
+        var near = Vector2.Zero;
+        float top = float.MaxValue;
+        for (int i = 0; i < shapes.ShapeCount; i++)
+        {
+            var run = shapes.GetShape(i);
+            foreach (var p in shapes.PointsOf(run)) top = MathF.Min(top, p.Y);
+            if (i == 0) foreach (var p in shapes.PointsOf(run)) near += p / run.Count;
+        }
+        Assert.True(Vector2.Distance(near, at) < 120f, $"band at {near}, mark at {at}");
+        Assert.True(top > -245f, $"band reaches {top} px above the middle, into the top bar");
     }
 
     [Fact]
@@ -182,6 +195,7 @@ public class CombatHudTests
         t.Game.Run(0.7);
         Assert.Equal(0, t.Marks.ShownCount);
         Assert.Equal(0f, t.Alpha(mark));
+        Assert.Equal(0, t.Marks.Shapes!.ShapeCount);
     }
 
     [Fact]
