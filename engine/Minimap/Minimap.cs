@@ -200,8 +200,11 @@ public sealed class Minimap : Script
             _route.Clear();
             return;
         }
-        var surface = GameObject.Scene is { } scene ? Runtime.Navigation.GetSurface(scene) : null;
-        _route.Update(surface, from, Goal, Goal.Transform.Position, Time.DeltaTime);
+        var scene = GameObject.Scene;
+        var walk = scene is null ? null : Runtime.Navigation.GetSurface(scene);
+        // A car's way keeps to the streets; on foot the way may cut through a park.
+        var road = scene is not null && Target?.Get<Engine.Vehicles.CarController>() is not null ? Runtime.Navigation.GetRoadSurface(scene) : walk;
+        _route.Update(road, walk, from, Goal, Goal.Transform.Position, Time.DeltaTime);
     }
 
     private MinimapMarker? NearestCheckpoint(Vector3 from)

@@ -21,6 +21,7 @@ internal sealed class MinimapRoute
     private int _count;
     private int _next = 1;
     private object? _goal;
+    private NavSurface? _plannedOn;
     private Vector3 _plannedFrom;
     private Vector3 _plannedTo;
     private float _sincePlan;
@@ -43,12 +44,20 @@ internal sealed class MinimapRoute
     }
 
     /// <summary>Keeps the route from <paramref name="from"/> to <paramref name="to"/> (the place of <paramref name="goal"/>) current.</summary>
-    public void Update(NavSurface? surface, Vector3 from, object goal, Vector3 to, float seconds)
+    public void Update(NavSurface? surface, Vector3 from, object goal, Vector3 to, float seconds) =>
+        Update(surface, null, from, goal, to, seconds);
+
+    /// <summary>
+    /// As above, planned on <paramref name="surface"/> and, where that cannot reach the goal (a
+    /// checkpoint inside a park kept from cars), on <paramref name="fallback"/>.
+    /// </summary>
+    public void Update(NavSurface? surface, NavSurface? fallback, Vector3 from, object goal, Vector3 to, float seconds)
     {
         _sincePlan += seconds;
-        bool fresh = _count > 0 && ReferenceEquals(goal, _goal) && _sincePlan < ReplanSeconds
+        // Getting into a car or out of one plans afresh: the two ways differ.
+        bool fresh = _count > 0 && ReferenceEquals(goal, _goal) && ReferenceEquals(surface, _plannedOn) && _sincePlan < ReplanSeconds
             && Flat(to - _plannedTo) < GoalMoved && Flat(from - _plannedFrom) < StartMoved;
-        if (!fresh) Plan(surface, from, goal, to);
+        if (!fresh) Plan(surface, fallback, from, goal, to);
         _points[0] = from;
         // Drop corners reached or passed, so the line never doubles back behind the start.
         while (_next < _count - 1)
@@ -62,17 +71,21 @@ internal sealed class MinimapRoute
         }
     }
 
-    private void Plan(NavSurface? surface, Vector3 from, object goal, Vector3 to)
+    private void Plan(NavSurface? surface, NavSurface? fallback, Vector3 from, object goal, Vector3 to)
     {
         Plans++;
         _goal = goal;
+        _plannedOn = surface;
         _plannedFrom = from;
         _plannedTo = to;
         _sincePlan = 0f;
         _count = 0;
         _next = 1;
         Add(from);
-        if (surface is not null && surface.FindPath(from, to, _path))
+        bool found = surface is not null && surface.FindPath(from, to, _path);
+        if (fallback is not null && fallback != surface && (!found || _path.Status != NavPathStatus.Complete))
+            found = fallback.FindPath(from, to, _path);
+        if (found)
             for (int i = 1; i < _path.Count; i++) Add(_path[i]);
         // A goal off the surface (a checkpoint on a roof, in a building): the line still ends at it.
         if (_count == 1 || Flat(_points[_count - 1] - to) > 0.1f) Add(to);

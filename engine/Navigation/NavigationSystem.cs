@@ -20,6 +20,9 @@ public sealed class NavigationSystem
     private readonly CrowdSeparation _separation = new();
     // Scenes looked through for a baker that had not baked yet, and found none.
     private readonly List<Scene> _searched = new();
+    // Each walkers' surface with its scene's off-road ground blocked, made when first asked for.
+    private readonly List<(NavSurface Walk, NavSurface Road)> _roads = new();
+    private readonly List<OffRoad> _offRoad = new();
 
     internal NavigationSystem(Runtime runtime) => _runtime = runtime;
 
@@ -33,6 +36,39 @@ public sealed class NavigationSystem
         for (int i = 0; i < _surfaces.Count; i++)
             if (_surfaces[i].Scene == scene) return _surfaces[i].Surface;
         return null;
+    }
+
+    /// <summary>
+    /// The way a car plans through <paramref name="scene"/>: its surface with every <see cref="OffRoad"/>
+    /// area blocked, so a route keeps to the streets instead of cutting across a park through the gaps
+    /// in its hedge. The surface itself when the scene marks no such ground; null without a surface.
+    /// Made once per surface, so a later carve (a level's crates) is taken in.
+    /// </summary>
+    public NavSurface? GetRoadSurface(Scene scene)
+    {
+        var walk = GetSurface(scene);
+        if (walk is null) return null;
+        for (int i = 0; i < _roads.Count; i++)
+            if (ReferenceEquals(_roads[i].Walk, walk)) return _roads[i].Road;
+        _offRoad.Clear();
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) roots[i].GetAllInChildren(_offRoad);
+        var road = walk;
+        if (_offRoad.Count > 0)
+        {
+            var areas = new List<NavObstacle>(_offRoad.Count);
+            foreach (var area in _offRoad)
+            {
+                var t = area.Transform;
+                areas.Add(NavObstacle.Box(t.Position, Vector3.Abs(area.Size) * Vector3.Abs(t.LossyScale), t.Rotation));
+            }
+            road = walk.WithObstacles(areas);
+        }
+        _offRoad.Clear();
+        // Old surfaces (a scene reloaded, a carve) are not asked for again.
+        if (_roads.Count >= 4) _roads.RemoveAt(0);
+        _roads.Add((walk, road));
+        return road;
     }
 
     /// <summary>

@@ -234,6 +234,8 @@ public static class District
     private static void Park(GameObject block, DistrictMaterials m, float span, Random rng)
     {
         StaticSolid.Of(block.Part("Lawn", Mesh.Box, m.Grass, new Vector3(0f, 0.22f, 0f), new Vector3(span - 4f, 0.05f, span - 4f)));
+        // Walkers cross the lawn through the gaps in the hedge; a car's route goes round by the streets.
+        block.Group("OffRoad", new Vector3(0f, 1f, 0f)).Add(new Engine.Navigation.OffRoad { Size = new Vector3(span - 4f, 2f, span - 4f) });
         // A low clipped hedge round the lawn, leaving the middle of each side open.
         float edge = (span - 4f) / 2f - 0.4f, piece = (span - 4f) / 2f - 3f;
         foreach (float side in new[] { -1f, 1f })

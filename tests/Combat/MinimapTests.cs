@@ -4,6 +4,7 @@ using Engine.Minimap;
 using Engine.Navigation;
 using Engine.Rendering;
 using Engine.UI;
+using Engine.Vehicles;
 using Tests.Game;
 
 namespace Tests.Combat;
@@ -160,6 +161,38 @@ public class MinimapTests
         var route = yard.Route();
         Assert.Equal(0f, Vector2.Distance(Flat(route[^1]), new Vector2(-14f, 18f)), 2);
         Assert.True(route[^2].X < 0f, "the way round the west end is the shorter now");
+    }
+
+    [Fact]
+    public void Route_ForACar_GoesRoundGroundKeptFromCars_WhileOnFootItCutsAcross()
+    {
+        // Off-road ground round the wall's east end, where the walk to the near checkpoint goes;
+        // a second patch holding the far checkpoint, which a car can reach only across it.
+        GameObject car = null!;
+        var yard = new Yard(build: (scene, y) =>
+        {
+            scene.Object("Lawn").At(new Vector3(16f, 1f, 10f)).Add(new OffRoad { Size = new Vector3(8f, 2f, 16f) });
+            scene.Object("Yard").At(new Vector3(0f, 1f, 25f)).Add(new OffRoad { Size = new Vector3(6f, 2f, 6f) });
+            y.Far.GameObject.SetActive(false);
+            car = CarRig.Assemble(scene.Object("Car").At(new Vector3(0f, 0.05f, 0f))).GameObject;
+        });
+        var onFoot = yard.Route();
+        Assert.Contains(onFoot, p => p.X > 12f);
+
+        yard.Map.Target = car;
+        yard.Game.Step();
+        var driving = yard.Route();
+        Assert.DoesNotContain(driving, p => p.X > 11f);
+        Assert.Contains(driving, p => p.X < -11f);
+        Assert.Equal(0f, Vector2.Distance(Flat(driving[^1]), new Vector2(5f, 20f)), 1);
+
+        // A goal that is itself on ground kept from cars is still shown a way to.
+        yard.Near.GameObject.SetActive(false);
+        yard.Far.GameObject.SetActive(true);
+        yard.Game.Step();
+        var toYard = yard.Route();
+        Assert.True(toYard.Length >= 2);
+        Assert.Equal(0f, Vector2.Distance(Flat(toYard[^1]), new Vector2(0f, 25f)), 1);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine;
+using Engine.Navigation;
 using Game.Scenes;
 
 namespace Tests.Game;
@@ -18,4 +20,29 @@ public sealed class DistrictGroundTests
     [InlineData(70f, 190f, true)]     // the woods beside the prison
     public void LooseGround_IsGrassAndDirt_NotPaving(float x, float z, bool loose) =>
         Assert.Equal(loose, District.IsLooseGround(new Vector3(x, 0f, z)));
+
+    // A car's planned way keeps off the parks' lawns that walkers cross; the streets stay open to it.
+    [Fact]
+    public void RoadSurface_KeepsCarsOffTheParks_ButNotOffTheStreets()
+    {
+        var game = new TestGame(new SceneDefinition("District", scene =>
+        {
+            var m = new DistrictMaterials();
+            District.Build(scene, m, CitySky.Build(scene, m).NightLights);
+            scene.Object("Navigation").Add(new NavSurfaceBaker(new NavBakeSettings { CellSize = 0.8f }));
+        })).Start();
+        game.Step(2);
+        var scene = game.Runtime.ActiveScene!;
+        var walk = game.Runtime.Navigation.GetSurface(scene)!;
+        var road = game.Runtime.Navigation.GetRoadSurface(scene)!;
+        Assert.NotSame(walk, road);
+        foreach (var park in new[] { new Vector3(30f, 0f, -20f), new Vector3(60f, 0f, 20f) })
+        {
+            Assert.True(walk.IsWalkable(park), $"walkers cross the park at {park}");
+            Assert.False(road.IsWalkable(park), $"a car's route crosses the park at {park}");
+        }
+        foreach (var open in new[] { new Vector3(0f, 0f, -100f), new Vector3(60f, 0f, 2f), EnviromentScene.CarStart })
+            Assert.True(road.IsWalkable(open), $"a car's route is kept off {open}");
+        Assert.Same(road, game.Runtime.Navigation.GetRoadSurface(scene));
+    }
 }
