@@ -18,13 +18,22 @@ public sealed class BodyView : Script
     /// <summary>The card's name for what this body fights with (its claws, its stick); null leaves the weapon's.</summary>
     public string? HeldName;
     public Engine.Shooter.WeaponSet? Weapons;
+    /// <summary>Where this body's shots streak from in view (the stick's crystal) in place of the gun's end.</summary>
+    public Transform? ShotsFrom;
 
     private string? _nameBefore;
+    private System.Numerics.Vector3 _tracerBefore;
 
     protected override void OnActivate()
     {
         Show(true);
-        if (HeldName is null || Weapons is null) return;
+        if (Weapons is null) return;
+        if (ShotsFrom is not null && Weapons.Muzzle is { } muzzle)
+        {
+            _tracerBefore = Weapons.TracerStart;
+            Weapons.TracerStart = muzzle.InverseTransformPoint(ShotsFrom.Position);
+        }
+        if (HeldName is null) return;
         _nameBefore = Weapons.HeldName;
         Weapons.HeldName = HeldName;
     }
@@ -32,6 +41,7 @@ public sealed class BodyView : Script
     protected override void OnDeactivate()
     {
         Show(false);
+        if (ShotsFrom is not null && Weapons is not null) Weapons.TracerStart = _tracerBefore;
         if (HeldName is not null && Weapons is not null && ReferenceEquals(Weapons.HeldName, HeldName)) Weapons.HeldName = _nameBefore;
     }
 

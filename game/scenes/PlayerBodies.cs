@@ -67,7 +67,7 @@ public static class PlayerBodies
 
         // The round switches the view's stick; it carries the body's stick along with it.
         var viewStick = Stick(view, "MonsterHanMagicStick", monsterLook, new Vector3(0.28f, -0.33f, 0.56f), new Vector3(30f, 0f, -15f), 0.4f);
-        viewStick.Add(new BodyView { Hands = [bodyStick], HeldName = "Magic stick", Weapons = weapons });
+        viewStick.Add(new BodyView { Hands = [bodyStick], HeldName = "Magic stick", Weapons = weapons, ShotsFrom = viewStick.Find("Crystal")!.Transform });
         viewStick.SetActive(false);
 
         var manAvatar = new Avatar("Man");

@@ -119,8 +119,13 @@ public class PlayerBodiesTests
             if (RenderersOf(model.GameObject).Any(r => r.IsVisible)) shown.Add(model.GameObject.Name);
         Assert.Equal(drawn, string.Join(" ", shown));
         Assert.Equal(card, stage.Weapons.WeaponText!.Value);
-        // The shots still count on the card whatever fires them.
+        // The shots still count on the card whatever fires them, and streak from what is held.
         Assert.Equal("12", stage.Weapons.AmmoText!.Value);
+        if (stage.View.Find("MonsterHanMagicStick/Crystal") is { ActiveInHierarchy: true } crystal)
+        {
+            var from = stage.Weapons.Muzzle!.TransformPoint(stage.Weapons.TracerStart);
+            Assert.True(Vector3.Distance(from, crystal.Transform.Position) < 0.02f, $"shots streak from {from}, the crystal is at {crystal.Transform.Position}");
+        }
     }
 
     [Fact]
