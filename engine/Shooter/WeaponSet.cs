@@ -9,7 +9,9 @@ namespace Engine.Shooter;
 /// weapon of <see cref="FirstWeaponSlot"/> (when owned, otherwise the first owned
 /// one); switching skips weapons not owned. Firearms fire copies of their projectile
 /// template from <see cref="Muzzle"/> along its forward; reloading takes time and
-/// draws on the reserve; fists hit what is right in front.
+/// draws on the reserve, and an empty magazine reloads by itself while reserve is left;
+/// fists hit what is right in front. The weapon card (the ammunition and name texts and
+/// <see cref="CardBack"/>) names what is in hand and hides while nothing is.
 /// </summary>
 public sealed class WeaponSet : Script
 {
@@ -20,6 +22,8 @@ public sealed class WeaponSet : Script
     private float _cooldown;
     private float _reloadLeft;
     private bool _triggerWasHeld;
+    private string? _heldName;
+    private bool? _cardShown;
 
     public int FirstWeaponSlot { get; set; }
     public int CurrentSlot { get; private set; } = -1;
@@ -36,6 +40,31 @@ public sealed class WeaponSet : Script
     /// <summary>"/ reserve", beside <see cref="AmmoText"/>: two labels, each from cached digits, so firing makes no garbage.</summary>
     public Text? ReserveText { get; set; }
     public Text? WeaponText { get; set; }
+    /// <summary>The weapon card's back, shown and hidden with its texts.</summary>
+    public Graphic? CardBack { get; set; }
+    /// <summary>
+    /// The view that shows what is in hand; while it is off (in the car, in a cutscene) nothing is
+    /// held and the card hides. Without one the card shows whenever a weapon is out.
+    /// </summary>
+    public GameObject? HandsView { get; set; }
+    /// <summary>
+    /// What the card names in place of the current weapon: a tool in hand, or what a body fights
+    /// with. Null names the weapon.
+    /// </summary>
+    public string? HeldName
+    {
+        get => _heldName;
+        set
+        {
+            if (ReferenceEquals(_heldName, value)) return;
+            _heldName = value;
+            Show();
+        }
+    }
+    /// <summary>While set, the player's keys do not switch weapons (a tool fills the hand).</summary>
+    public bool SwitchLocked { get; set; }
+    /// <summary>Whether the weapon card is showing.</summary>
+    public bool CardShown => _cardShown == true;
     public int ShotsFired { get; private set; }
     /// <summary>Jolted when a swing lands.</summary>
     public CameraShake? Shake { get; set; }
@@ -123,16 +152,24 @@ public sealed class WeaponSet : Script
         if (w.ReloadSound is not null) Runtime.Audio.PlayClipAtPoint(w.ReloadSound, Transform.Position);
     }
 
+    protected override void OnDeactivate() => ShowCard(false);
+
     protected override void OnFrame()
     {
+        ShowCard(Current is not null && (HandsView is null || HandsView.ActiveInHierarchy));
         float dt = Runtime.Clock.DeltaTime;
         if (dt <= 0f) return;
         var input = Runtime.Input;
-        for (int i = 0; i < SlotCount; i++)
-            if (input.GetKeyDown(Key.D1 + i)) Select(i);
-        if (input.GetKeyDown(Key.Q) || input.GetKeyDown(Key.PadLeftBumper)) Previous();
-        if (input.GetKeyDown(Key.E) || input.GetKeyDown(Key.PadY)) Next();
+        if (!SwitchLocked)
+        {
+            for (int i = 0; i < SlotCount; i++)
+                if (input.GetKeyDown(Key.D1 + i)) Select(i);
+            if (input.GetKeyDown(Key.Q) || input.GetKeyDown(Key.PadLeftBumper)) Previous();
+            if (input.GetKeyDown(Key.E) || input.GetKeyDown(Key.PadY)) Next();
+        }
         if (input.GetKeyDown(Key.R) || input.GetKeyDown(Key.PadX)) Reload();
+        // An empty gun never waits for the trigger: a switch or a cut-off reload would leave it at zero.
+        if (Current is { IsMelee: false, Magazine: <= 0, Reserve: > 0 } && !IsReloading) Reload();
 
         if (_cooldown > 0f) _cooldown -= dt;
         if (_reloadLeft > 0f)
@@ -220,9 +257,20 @@ public sealed class WeaponSet : Script
         return cache[value] ??= prefix + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    // Enabled flags, not active ones: a HUD that hides the card's objects for a kind of level keeps them hidden.
+    private void ShowCard(bool on)
+    {
+        if (_cardShown == on) return;
+        _cardShown = on;
+        if (AmmoText is not null) AmmoText.Enabled = on;
+        if (ReserveText is not null) ReserveText.Enabled = on;
+        if (WeaponText is not null) WeaponText.Enabled = on;
+        if (CardBack is not null) CardBack.Enabled = on;
+    }
+
     private void Show()
     {
-        if (WeaponText is not null) WeaponText.Value = Current?.Name ?? "";
+        if (WeaponText is not null) WeaponText.Value = _heldName ?? Current?.Name ?? "";
         var gun = Current is { IsMelee: false } w ? w : null;
         if (ReserveText is not null)
         {

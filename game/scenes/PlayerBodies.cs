@@ -34,6 +34,11 @@ public static class PlayerBodies
         foreach (var model in view.Transform.Children)
             foreach (var name in ManHandParts)
                 if (model.Find(name) is { } part) manHands.Add(part.GameObject);
+        // The monster fights with its claws and stick: no gun shows in its hands.
+        var guns = new List<GameObject>();
+        foreach (var model in view.Transform.Children)
+            if (model.Find("Gun") is { } gun) guns.Add(gun.GameObject);
+        var weapons = player.Get<Engine.Shooter.WeaponSet>();
 
         var shoes = new Material("PlayerShoes", new Color(0.12f, 0.11f, 0.1f));
         var hair = new Material("PlayerHair", new Color(0.12f, 0.09f, 0.07f));
@@ -57,12 +62,12 @@ public static class PlayerBodies
         var bodyStick = Stick(monster.Find("Body/ArmR/ForearmR/HandR")!, "MagicStick", monsterLook, new Vector3(0f, -0.08f, 0.04f), new Vector3(35f, 0f, 0f), 0.7f);
         bodyStick.SetActive(false);
         var monsterHands = MonsterHands(view, monsterLook);
-        monster.Add(new BodyView { Hands = [monsterHands], Replaces = [.. manHands] });
+        monster.Add(new BodyView { Hands = [monsterHands], Replaces = [.. manHands, .. guns], HeldName = "Claws", Weapons = weapons });
         monster.SetActive(false);
 
         // The round switches the view's stick; it carries the body's stick along with it.
         var viewStick = Stick(view, "MonsterHanMagicStick", monsterLook, new Vector3(0.28f, -0.33f, 0.56f), new Vector3(30f, 0f, -15f), 0.4f);
-        viewStick.Add(new BodyView { Hands = [bodyStick] });
+        viewStick.Add(new BodyView { Hands = [bodyStick], HeldName = "Magic stick", Weapons = weapons, ShotsFrom = viewStick.Find("Crystal")!.Transform });
         viewStick.SetActive(false);
 
         var manAvatar = new Avatar("Man");

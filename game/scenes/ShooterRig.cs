@@ -110,7 +110,7 @@ public sealed class ShooterRig
         var fistsModel = FirstPersonArms.Fists(view, Skin, Shirt);
         GameObject GunModel(string model, FirstPersonArms.Gun gun) => FirstPersonArms.Held(view, model, gun, Gun, GunGrip, MuzzleFlash, Skin, Shirt);
 
-        var weapons = player.Add(new WeaponSet { FirstWeaponSlot = firstSlot, Muzzle = head.Transform, Owner = player, Shake = shake });
+        var weapons = player.Add(new WeaponSet { FirstWeaponSlot = firstSlot, Muzzle = head.Transform, Owner = player, Shake = shake, HandsView = view });
         var tracer = FeedbackParts.PlayerTracer;
         var clack = ClipSynth.TypewriterTick(3);
         weapons.Set(0, new Weapon { Name = "Fists", Owned = true, IsMelee = true, Damage = 34f, SecondsPerShot = 0.45f, FireSound = ClipSynth.Swish(5), HitSound = ClipSynth.PunchHit(6), HitBurst = FeedbackParts.Punch, Model = fistsModel });
@@ -151,8 +151,10 @@ public sealed class ShooterRig
         controls.Get<Canvas>()!.Navigable = false;
         // With the kit's controls: the weapon readout goes when a round switches them off (in the car, in a talk).
         // Under the minimap, clear of the gun in view and of the finger controls in the bottom corner.
-        UiKit.Panel(controls, "AmmoBack", RectTransform.Anchor(AnchorPoint.TopRight, 16f, mapTop + 216f, 200f, 80f), UiKit.HudBack, UiKit.CardPicture)
-            .Get<Panel>()!.RaycastTarget = false;
+        var cardBack = UiKit.Panel(controls, "AmmoBack", RectTransform.Anchor(AnchorPoint.TopRight, 16f, mapTop + 216f, 200f, 80f), UiKit.HudBack, UiKit.CardPicture)
+            .Get<Panel>()!;
+        cardBack.RaycastTarget = false;
+        Weapons.CardBack = cardBack;
         Weapons.AmmoText = UiKit.Title(controls, "Ammo", RectTransform.Anchor(AnchorPoint.TopRight, 110f, mapTop + 218f, 96f, 44f), "", 36f, UiKit.Accent, TextAlignment.MiddleRight);
         Weapons.ReserveText = UiKit.Label(controls, "Reserve", RectTransform.Anchor(AnchorPoint.TopRight, 24f, mapTop + 218f, 84f, 44f), "", 24f, UiKit.Ink, TextAlignment.MiddleLeft);
         Weapons.WeaponText = UiKit.Label(controls, "WeaponName", RectTransform.Anchor(AnchorPoint.TopRight, 28f, mapTop + 258f, 180f, 34f), "", 20f, UiKit.Muted, TextAlignment.MiddleRight);

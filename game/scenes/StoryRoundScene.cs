@@ -141,6 +141,9 @@ public static class StoryRoundScene
         m.Showel = FirstPersonArms.Tool(view, "Showel", WeaponModels.ShovelHandle, WeaponModels.ShovelBlade, tools.Handle, tools.Steel,
             FirstPersonArms.RightGrip, new Vector3(100f, -40f, 0f));
         shooter.Player.Get<Game.Combat.ViewKick>()!.Tools.AddRange([m.hammer, m.Showel]);
+        // Out of the workshop's crate, the tool fills the hand: the gun goes away.
+        m.hammer.Add(new Game.Combat.HeldTool { Weapons = shooter.Weapons, Label = "Hammer" });
+        m.Showel.Add(new Game.Combat.HeldTool { Weapons = shooter.Weapons, Label = "Shovel" });
         m.Bag = view.Part("Bag", Mesh.Box, new Material("BagCanvas", new Color(0.25f, 0.3f, 0.2f), ProceduralTexture.Cloth), new Vector3(-0.3f, -0.35f, 0.45f), new Vector3(0.3f, 0.25f, 0.18f));
         m.Bag.SetActive(false);
         m.Flowers = view.Group("Flowers", new Vector3(-0.22f, -0.25f, 0.5f));

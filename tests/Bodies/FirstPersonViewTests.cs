@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
 using Game.Combat;
 using Game.Scenes;
 using Tests.Game;
@@ -13,7 +14,7 @@ public class FirstPersonViewTests
 {
     private sealed class Stage
     {
-        public Stage(int firstSlot)
+        public Stage(int firstSlot, bool hud = false)
         {
             Game = new TestGame(new SceneDefinition("View", scene =>
             {
@@ -24,6 +25,8 @@ public class FirstPersonViewTests
                 Hammer = FirstPersonArms.Tool(Rig.Head.Find("View")!, "hammer", WeaponModels.HammerHandle, WeaponModels.HammerHead, Rig.Gun, Rig.Gun,
                     FirstPersonArms.RightGrip, new Vector3(20f, 0f, 0f));
                 Player.Get<ViewKick>()!.Tools.Add(Hammer);
+                Hammer.Add(new HeldTool { Weapons = Rig.Weapons, Label = "Hammer" });
+                if (hud) Rig.BuildHud("Hud", "Controls");
             }));
             Game.Start().Step();
             // Past the moment a weapon is taken out, when it cannot fire yet.
@@ -103,6 +106,47 @@ public class FirstPersonViewTests
 
         stage.Game.Run(0.6);
         Assert.True(Vector3.Distance(head, Vector3.Transform(Vector3.UnitY, tool.LocalRotation)) < 1e-4f);
+    }
+
+    [Fact]
+    public void AToolInHand_PutsTheGunAway_KeepsItAway_AndGivesItBackAfter()
+    {
+        var stage = new Stage(firstSlot: 1, hud: true);
+        var weapons = stage.Rig.Weapons;
+        bool Out(string model) => stage.Part(model).GameObject.ActiveInHierarchy;
+        Assert.True(Out("PistolModel"));
+
+        stage.Hammer.SetActive(true);
+        stage.Game.Step();
+        Assert.Equal((false, true), (Out("PistolModel"), Out("FistsModel")));
+        Assert.Equal(("Hammer", ""), (weapons.WeaponText!.Value, weapons.AmmoText!.Value));
+        // The number keys cannot take the gun out over the tool.
+        stage.Game.Runtime.Input.SetKey(Key.D2, true);
+        stage.Game.Step(2);
+        stage.Game.Runtime.Input.SetKey(Key.D2, false);
+        Assert.False(Out("PistolModel"));
+
+        stage.Hammer.SetActive(false);
+        stage.Game.Step();
+        Assert.True(Out("PistolModel"));
+        Assert.Equal(("Pistol", "12"), (weapons.WeaponText.Value, weapons.AmmoText.Value));
+    }
+
+    [Fact]
+    public void TheWeaponCard_HidesWhileTheHandsAreNotInView_AsInTheCar()
+    {
+        var stage = new Stage(firstSlot: 1, hud: true);
+        var weapons = stage.Rig.Weapons;
+        Graphic[] card = [weapons.WeaponText!, weapons.AmmoText!, weapons.ReserveText!, weapons.CardBack!];
+        Assert.All(card, g => Assert.True(g.IsActiveAndEnabled));
+
+        stage.Rig.Head.Find("View")!.SetActive(false);
+        stage.Game.Step();
+        Assert.All(card, g => Assert.False(g.IsActiveAndEnabled));
+
+        stage.Rig.Head.Find("View")!.SetActive(true);
+        stage.Game.Step();
+        Assert.All(card, g => Assert.True(g.IsActiveAndEnabled));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Shooter;
 using Engine.Animation;
 using Engine.Rendering;
 using Game.Combat;
@@ -16,7 +17,7 @@ public class PlayerBodiesTests
 {
     private sealed class Stage
     {
-        public Stage(int level, int firstSlot = 0)
+        public Stage(int level, int firstSlot = 0, bool hud = false)
         {
             Game = new TestGame(new SceneDefinition("Bodies", scene =>
             {
@@ -26,6 +27,8 @@ public class PlayerBodiesTests
                 Camera = rig.Camera;
                 View = rig.Head.Find("View")!;
                 Parts = PlayerBodies.Build(Player, View, rig.MainBody, rig.Pent, rig.Shirt);
+                if (hud) rig.BuildHud("Hud", "Controls");
+                Weapons = rig.Weapons;
                 Player.Add(new PlayerBodyMotion());
                 // The round manager swaps the body at creation, exactly as in the story scene.
                 scene.Object("PlayRoundManager").Add(new PlayRoundManager
@@ -41,6 +44,7 @@ public class PlayerBodiesTests
         public TestGame Game { get; }
         public GameObject Player { get; private set; } = null!;
         public GameObject View { get; private set; } = null!;
+        public WeaponSet Weapons { get; private set; } = null!;
         public Camera Camera { get; private set; } = null!;
         public PlayerBodyParts Parts { get; private set; } = null!;
         public Animator Animator => Parts.Maincharacter;
@@ -97,6 +101,31 @@ public class PlayerBodiesTests
             Assert.Equal(hands is null, stage.View.Find(part)!.ActiveSelf);
         Assert.Equal(stick, stage.Parts.MonsterHanMagicStick.ActiveInHierarchy);
         Assert.Equal(stick, stage.Parts.BodyStick.ActiveInHierarchy);
+    }
+
+    // Drawn: the view's models with a visible part. A body that holds no gun shows none in its claws.
+    [Theory]
+    [InlineData(3, "PistolModel", "Pistol")]
+    [InlineData(16, "GirlHands PistolModel", "Pistol")]
+    [InlineData(20, "MonsterHands", "Claws")]
+    [InlineData(21, "MonsterHanMagicStick MonsterHands", "Magic stick")]
+    public void TheView_DrawsOnlyWhatTheBodyHolds_AndTheCardNamesIt(int level, string drawn, string card)
+    {
+        var stage = new Stage(level, firstSlot: 1, hud: true);
+        stage.Game.Run(0.3);
+
+        var shown = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var model in stage.View.Transform.Children)
+            if (RenderersOf(model.GameObject).Any(r => r.IsVisible)) shown.Add(model.GameObject.Name);
+        Assert.Equal(drawn, string.Join(" ", shown));
+        Assert.Equal(card, stage.Weapons.WeaponText!.Value);
+        // The shots still count on the card whatever fires them, and streak from what is held.
+        Assert.Equal("12", stage.Weapons.AmmoText!.Value);
+        if (stage.View.Find("MonsterHanMagicStick/Crystal") is { ActiveInHierarchy: true } crystal)
+        {
+            var from = stage.Weapons.Muzzle!.TransformPoint(stage.Weapons.TracerStart);
+            Assert.True(Vector3.Distance(from, crystal.Transform.Position) < 0.02f, $"shots streak from {from}, the crystal is at {crystal.Transform.Position}");
+        }
     }
 
     [Fact]

@@ -128,6 +128,37 @@ public class ShooterKitTests
         Assert.Equal(3, yard.Weapons.CurrentSlot);
     }
 
+    // An empty gun reloads with no trigger pulled, however it came to be empty in hand.
+    [Theory]
+    [InlineData("switched away mid-reload and back", 3, 2)]
+    [InlineData("handed over empty", 3, 2)]
+    [InlineData("no reserve left", 0, 0)]
+    public void AnEmptyMagazine_ReloadsByItself_WhileReserveIsLeft(string how, int reserve, int magazineAfter)
+    {
+        var yard = new Yard(y =>
+        {
+            y.Weapons.Set(0, new Weapon { Name = "Fists", Owned = true, IsMelee = true });
+            y.Weapons.Set(2, y.Gun());
+        });
+        yard.Game.Start().Run(0.25);
+        var gun = yard.Weapons.Current!;
+        (gun.Magazine, gun.Reserve) = (0, reserve);
+        if (how.StartsWith("switched"))
+        {
+            yard.Weapons.Reload();
+            yard.Game.Run(0.3);
+            yard.Weapons.Select(0);
+            yard.Game.Run(2.0);
+            Assert.Equal(0, gun.Magazine);   // a gun put away does not reload in the holster
+            yard.Weapons.Select(2);
+        }
+
+        yard.Game.Run(1.2);
+        Assert.Equal(magazineAfter, gun.Magazine);
+        Assert.False(yard.Weapons.IsReloading);
+        Assert.Equal(0, yard.Weapons.ShotsFired);
+    }
+
     [Fact]
     public void Firing_UsesAmmunition_CopiesTheTemplate_AndReloadsFromTheReserve()
     {
