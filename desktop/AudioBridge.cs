@@ -35,7 +35,7 @@ internal sealed unsafe class AudioBridge : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Warning("No sound device; the game runs silent.");
+            log.Warning(_audio.MixesOnClock ? "No sound device; the sound goes only to the recording." : "No sound device; the game runs silent.");
             return;
         }
         _deviceOpen = true;
