@@ -5,13 +5,13 @@ namespace App;
 /// <summary>Parses the command line; a bad one is a single usage line and exit code 2.</summary>
 public static class CommandLine
 {
-    public const string Usage = "usage: Cellblock [--headless] [--script FILE] [--data-dir DIR] [--screenshot PATH --after SECONDS] [--shadows auto|full|blob|off] [--monkey SECONDS --seed N] [--touch]";
+    public const string Usage = "usage: Cellblock [--headless] [--script FILE] [--data-dir DIR] [--screenshot PATH --after SECONDS] [--shadows auto|full|blob|off] [--monkey SECONDS --seed N] [--touch] [--audio-out FILE.wav]";
 
     /// <summary>The options, or null with <paramref name="error"/> set.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
         bool headless = false, touch = false;
-        string? script = null, dataDir = null, screenshot = null, after = null, shadowsText = null, monkeyText = null, seedText = null;
+        string? script = null, dataDir = null, screenshot = null, after = null, shadowsText = null, monkeyText = null, seedText = null, audioOut = null;
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -51,6 +51,15 @@ public static class CommandLine
                     break;
                 case "--seed":
                     if (!TakeValue(args, ref i, out seedText, out error)) return null;
+                    break;
+                case "--audio-out":
+                    if (!TakeValue(args, ref i, out audioOut, out error)) return null;
+                    if (!IsWholeText("--audio-out", audioOut!, out error)) return null;
+                    if (Directory.Exists(audioOut))
+                    {
+                        error = $"--audio-out needs a file, and '{audioOut}' is a folder";
+                        return null;
+                    }
                     break;
                 default:
                     error = $"unknown flag '{args[i]}'";
@@ -120,7 +129,7 @@ public static class CommandLine
             error = "--monkey plays its own input, not with --script";
             return null;
         }
-        return new Options(headless, script, dataDir, screenshot, seconds, shadows, monkeySeconds, seed, touch);
+        return new Options(headless, script, dataDir, screenshot, seconds, shadows, monkeySeconds, seed, touch, audioOut);
     }
 
     // The runtime turns a byte that is not UTF-8 into U+FFFD, and the file would be written under that other name.

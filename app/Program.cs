@@ -39,6 +39,9 @@ MonkeyDriver? monkey = options.MonkeySeconds is { } monkeySeconds
     ? GameMonkey.Create(session, dataDir, monkeySeconds, options.MonkeySeed)
     : null;
 if (monkey is not null) GameMonkey.WatchForHang(monkey, dataDir);
+// Recording mixes on the game's clock from the first frame, so the file is the game's own time, device or not.
+using var recording = options.AudioOut is { } audioPath ? AudioRecording.Start(session.Runtime.Audio, audioPath) : null;
+if (options.AudioOut is not null && recording is null) return 1;
 IFrameDriver? driver = (IFrameDriver?)monkey ?? (script is null ? null : new ScriptDriver(script, session.Runtime));
 int code;
 if (options.ScreenshotPath is not null && !DesktopHost.HasDisplay)

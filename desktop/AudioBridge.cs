@@ -8,7 +8,9 @@ namespace Desktop;
 /// <summary>
 /// Plays the engine's mix through the sound device: after each frame it tops up the
 /// device stream with freshly mixed 44.1 kHz stereo. Without a device the game runs
-/// silent and its clips keep time on the frame clock as in a headless run.
+/// silent and its clips keep time on the frame clock as in a headless run. While the
+/// game mixes on its own clock (recording to a file) the device plays that same mix
+/// from a queue instead of mixing for itself.
 /// </summary>
 internal sealed unsafe class AudioBridge : IDisposable
 {
@@ -19,6 +21,7 @@ internal sealed unsafe class AudioBridge : IDisposable
     private readonly AudioSystem _audio;
     private readonly float[] _buffer = new float[BufferFrames * 2];
     private readonly bool _deviceOpen;
+    private readonly MixQueue? _queue;
     private AudioStream _stream;
 
     public AudioBridge(AudioSystem audio, Log log)
@@ -32,19 +35,25 @@ internal sealed unsafe class AudioBridge : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Warning("No sound device; the game runs silent.");
+            log.Warning(_audio.MixesOnClock ? "No sound device; the sound goes only to the recording." : "No sound device; the game runs silent.");
             return;
         }
         _deviceOpen = true;
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
-        _stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
+        _stream = Raylib.LoadAudioStream(_audio.MixesOnClock ? (uint)_audio.ClockSampleRate : SampleRate, 32, 2);
         if (!Raylib.IsAudioStreamValid(_stream))
         {
             log.Warning("The sound device refused a stream; the game runs silent.");
             return;
         }
         IsPlaying = true;
-        _audio.AttachMixer();
+        if (_audio.MixesOnClock)
+        {
+            // Four buffers: enough for a slow frame, short enough that the sound stays with the picture.
+            _queue = new MixQueue(4 * BufferFrames);
+            _audio.AddClockSink(_queue);
+        }
+        else _audio.AttachMixer();
         // The stream starts on silence; Pump fills it from the first frame on.
         Raylib.PlayAudioStream(_stream);
     }
@@ -72,7 +81,8 @@ internal sealed unsafe class AudioBridge : IDisposable
         // Two buffers at most: after a long stall, catching up further would only delay new sounds.
         for (int n = 0; n < 2 && Raylib.IsAudioStreamProcessed(_stream); n++)
         {
-            _audio.Mix(_buffer, SampleRate);
+            if (_queue is not null) _queue.Read(_buffer);
+            else _audio.Mix(_buffer, SampleRate);
             fixed (float* data = _buffer) Raylib.UpdateAudioStream(_stream, data, BufferFrames);
         }
     }
@@ -81,7 +91,8 @@ internal sealed unsafe class AudioBridge : IDisposable
     {
         if (IsPlaying)
         {
-            _audio.DetachMixer();
+            if (_queue is not null) _audio.RemoveClockSink(_queue);
+            else _audio.DetachMixer();
             Raylib.UnloadAudioStream(_stream);
         }
         if (_deviceOpen) Raylib.CloseAudioDevice();

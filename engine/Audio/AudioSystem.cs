@@ -13,6 +13,11 @@ namespace Engine.Audio;
 /// the game's time scale; use <see cref="Paused"/> and <see cref="Volume"/> for that.
 /// </para>
 /// <para>
+/// <see cref="MixOnClock"/> is the third way, for recording: every frame mixes exactly the
+/// samples its unscaled time covers and hands them to the sinks (a WAV file, a device's
+/// queue), so sample <c>n</c> is game time <c>n / rate</c> with or without a window or device.
+/// </para>
+/// <para>
 /// Not thread-safe: the host calls <see cref="Mix"/> on the game thread between
 /// frames (topping up its device stream), because voices read live scene transforms.
 /// </para>
@@ -35,6 +40,13 @@ public sealed class AudioSystem
     private float _music = 1f;
     private float _effects = 1f;
     private bool _warnedFull;
+    // The bus limiter's gain: 1 until a sum of sounds would pass the ceiling.
+    private float _limiterGain = 1f;
+    private readonly List<IMixSink> _clockSinks = new();
+    private float[]? _clockBuffer;
+    private int _clockRate;
+    private double _clockOrigin;
+    private long _clockFrames;
 
     internal AudioSystem(Runtime runtime) => _runtime = runtime;
 
@@ -75,10 +87,47 @@ public sealed class AudioSystem
     /// <summary>True once a host mixes: <see cref="Mix"/> then advances playback instead of the frame clock.</summary>
     public bool MixerAttached { get; private set; }
 
-    public void AttachMixer() => MixerAttached = true;
+    public void AttachMixer()
+    {
+        if (MixesOnClock) throw new InvalidOperationException("The clock mixes; a device reads from its queue instead.");
+        MixerAttached = true;
+    }
 
     /// <summary>Back to headless: frames advance playback again.</summary>
     public void DetachMixer() => MixerAttached = false;
+
+    /// <summary>Highest level the mix reaches: a limiter turns the whole bus down rather than let a sum of sounds clip.</summary>
+    public const float Ceiling = 0.9f;
+    // Quick enough to bring the music back between shots, slow enough not to pump on every one.
+    private const float LimiterReleaseSeconds = 0.05f;
+
+    /// <summary>True once <see cref="MixOnClock"/> was called: each frame then mixes its own samples.</summary>
+    public bool MixesOnClock => _clockRate > 0;
+
+    public int ClockSampleRate => _clockRate;
+
+    /// <summary>
+    /// From now on every frame mixes the samples its unscaled time covers, at <paramref name="sampleRate"/>,
+    /// into the sinks added with <see cref="AddClockSink"/>; a device then reads from one of them instead of
+    /// calling <see cref="Mix"/>. A sound started in a frame begins at that frame's own sample.
+    /// </summary>
+    public void MixOnClock(int sampleRate)
+    {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "Sample rate must be positive.");
+        if (MixerAttached) throw new InvalidOperationException("A device already mixes; the clock cannot mix too.");
+        _clockRate = sampleRate;
+        _clockOrigin = _runtime.Clock.UnscaledTime;
+        _clockFrames = 0;
+        _clockBuffer ??= new float[2 * 1024];
+    }
+
+    public void AddClockSink(IMixSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        _clockSinks.Add(sink);
+    }
+
+    public void RemoveClockSink(IMixSink sink) => _clockSinks.Remove(sink);
 
     /// <summary>The ear in use: the listener switched on most recently. Without one, 3D sounds are heard from the world origin facing +Z.</summary>
     public AudioListener? Listener => _listeners.Count > 0 ? _listeners[^1] : null;
@@ -104,7 +153,7 @@ public sealed class AudioSystem
 
     /// <summary>
     /// Advances every voice by <c>stereoOut.Length / 2</c> frames at <paramref name="sampleRate"/>
-    /// and writes them, interleaved left/right and clamped to [-1, 1], into <paramref name="stereoOut"/>.
+    /// and writes them, interleaved left/right and held under <see cref="Ceiling"/> by the bus limiter, into <paramref name="stereoOut"/>.
     /// 3D voices are attenuated by distance and panned by the listener's right axis.
     /// Allocates nothing. Returns the number of frames written.
     /// </summary>
@@ -113,7 +162,12 @@ public sealed class AudioSystem
         if (!MixerAttached)
             throw new InvalidOperationException("Call AttachMixer before mixing; until then frames advance playback and mixing would count it twice.");
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "Sample rate must be positive.");
+        return MixVoices(stereoOut, sampleRate, startedInFrame: -1);
+    }
 
+    // startedInFrame: voices started in that frame wait for the next mix, so on the clock they begin at their own frame's time.
+    private int MixVoices(Span<float> stereoOut, int sampleRate, long startedInFrame)
+    {
         stereoOut.Clear();
         int frames = stereoOut.Length / 2;
         if (frames == 0) return 0;
@@ -124,7 +178,7 @@ public sealed class AudioSystem
         for (int i = _count - 1; i >= 0; i--)
         {
             var v = _active[i];
-            if (IsHeld(v)) continue;
+            if (IsHeld(v) || v.StartFrame == startedInFrame) continue;
             Gains(v, earPosition, earRight, out float left, out float right);
             if (!v.HasGains) { v.GainLeft = left; v.GainRight = right; v.HasGains = true; }
             bool ended = MixVoice(v, out2, frames, (double)v.Clip.SampleRate / sampleRate * v.Pitch, left, right);
@@ -133,13 +187,47 @@ public sealed class AudioSystem
             if (ended) Release(v);
         }
 
-        for (int i = 0; i < out2.Length; i++) out2[i] = Math.Clamp(out2[i], -1f, 1f);
+        Limit(out2, sampleRate);
         return frames;
+    }
+
+    // A peak limiter on the bus: the gain drops at once to hold a peak at the ceiling and
+    // recovers smoothly after it, so loud moments get quieter as a whole instead of clipping.
+    private void Limit(Span<float> stereo, int sampleRate)
+    {
+        float release = 1f - MathF.Exp(-1f / (LimiterReleaseSeconds * sampleRate));
+        float g = _limiterGain;
+        for (int i = 0; i + 1 < stereo.Length; i += 2)
+        {
+            float l = stereo[i], r = stereo[i + 1];
+            float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
+            float need = peak > Ceiling ? Ceiling / peak : 1f;
+            g = need < g ? need : g + (need - g) * release;
+            stereo[i] = l * g;
+            stereo[i + 1] = r * g;
+        }
+        _limiterGain = g;
+    }
+
+    private void MixClock()
+    {
+        var buffer = _clockBuffer!;
+        long due = (long)Math.Round((_runtime.Clock.UnscaledTime - _clockOrigin) * _clockRate);
+        long frame = _runtime.Clock.Frame;
+        while (_clockFrames < due)
+        {
+            int n = (int)Math.Min(due - _clockFrames, buffer.Length / 2);
+            var chunk = buffer.AsSpan(0, 2 * n);
+            MixVoices(chunk, _clockRate, frame);
+            for (int s = 0; s < _clockSinks.Count; s++) _clockSinks[s].Write(chunk);
+            _clockFrames += n;
+        }
     }
 
     /// <summary>Once a frame, after the scripts. Headless, this is what moves playback on.</summary>
     internal void Update(float unscaledDeltaTime)
     {
+        if (MixesOnClock) { MixClock(); return; }
         if (MixerAttached) return;
         long frame = _runtime.Clock.Frame;
         for (int i = _count - 1; i >= 0; i--)

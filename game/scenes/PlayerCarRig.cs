@@ -26,6 +26,8 @@ public sealed class PlayerCarRig
     {
         var camera = scene.Object(cameraName).At(at + new Vector3(0f, 3f, -7f));
         camera.Add(new Camera { FieldOfView = 60f, FarClip = 500f });
+        // The ear rides with the chase camera, so the car and what it hits are heard from where they are seen.
+        camera.Add(new Engine.Audio.AudioListener());
         var chase = camera.Add(new CarCamera());
 
         // Before the car, so its physics step (the kick-start's throttle) comes first.

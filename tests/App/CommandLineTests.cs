@@ -16,6 +16,7 @@ public sealed class CommandLineTests
         { new[] { "--shadows", "off", "--headless" }, new Options(true, null, null, Shadows: ShadowQuality.Off) },
         { new[] { "--headless", "--monkey", "120", "--seed", "7", "--data-dir", "d" }, new Options(true, null, "d", MonkeySeconds: 120, MonkeySeed: 7) },
         { new[] { "--seed", "-3", "--monkey", "0.5" }, new Options(false, null, null, MonkeySeconds: 0.5, MonkeySeed: -3) },
+        { new[] { "--headless", "--audio-out", "/tmp/fight.wav" }, new Options(true, null, null, AudioOut: "/tmp/fight.wav") },
     };
 
     [Theory]
@@ -49,6 +50,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--monkey", "long", "--seed", "1" }, "--monkey needs a number of seconds, not 'long'")]
     [InlineData(new[] { "--monkey", "5", "--seed", "1.5" }, "--seed needs a whole number, not '1.5'")]
     [InlineData(new[] { "--monkey", "5", "--seed", "1", "--script", "a.txt" }, "--monkey plays its own input, not with --script")]
+    [InlineData(new[] { "--audio-out" }, "--audio-out needs a value")]
+    [InlineData(new[] { "--audio-out", "/tmp" }, "--audio-out needs a file, and '/tmp' is a folder")]
+    [InlineData(new[] { "--audio-out", "fight\uFFFD.wav" }, "--audio-out needs a path in UTF-8, and 'fight\uFFFD.wav' has a byte that is not")]
     public void Parse_RejectsBadCommandLines(string[] args, string expected)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
