@@ -150,11 +150,12 @@ public abstract class CharacterShop<TShop> : Script where TShop : CharacterShop<
 
     public void Wait() => insuficientCash?.SetActive(false);
 
-    /// <summary>What the refusal says: how much cash is missing when that is the reason.</summary>
+    /// <summary>What the refusal of character <paramref name="index"/> says: how much cash is missing when that is the reason.</summary>
     public string Refusal(int index, int cash)
     {
         bool forSale = index >= 1 && index <= 9 && index < vehiclesPrice.Count;
-        if (!forSale || cash >= vehiclesPrice[index]) return "Not enough cash!\nThis one is not for sale.";
+        if (!forSale) return "Not enough cash!\nThis one is not for sale.";
+        if (Settings.GetInt(_ownershipKeys[index]) != 0) return "Not enough cash!\nYou own this one already.";
         int missing = vehiclesPrice[index] - Math.Max(cash, 0);
         return "Not enough cash!\nYou need $" + missing.ToString(CultureInfo.InvariantCulture) + " more.\nWin levels or watch a video on the title screen.";
     }
