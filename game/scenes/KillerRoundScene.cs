@@ -189,10 +189,11 @@ public static class KillerRoundScene
         round.Contrller_Panel = rig.Controls;
         round.painfade = rig.PainFade;
         // The wave and the kills that win it either side of the round's own count, in the story's chip.
-        var chip = HudChip.Build(hud, "CounterBack", 87f, 560f);
+        var chip = HudChip.Build(hud, "CounterBack", 97f, 580f);
         chip.Caption(chip.Chip, "WaveCaption", "WAVE", 58f);
         round.WaveText = chip.Value(chip.Chip, "Wave", "1", 44f, UiKit.Accent);
-        round.enemycounter = chip.Value(chip.Chip, "EnemyCounter", "Enemy Killed = 0", 268f, UiKit.Ink);
+        // Room for a count of three figures.
+        round.enemycounter = chip.Value(chip.Chip, "EnemyCounter", "Enemy Killed = 0", 290f, UiKit.Ink);
         chip.Caption(chip.Chip, "TargetCaption", "GOAL", 52f);
         round.TargetText = chip.Value(chip.Chip, "Target", "2", 50f, UiKit.Ink);
         chip.Fit();
