@@ -186,7 +186,7 @@ public sealed class ShooterRig
         // Red from the edges only: the middle of the view stays clear to fight in.
         var pain = fade.AddChild("Pain");
         pain.Add(RectTransform.Stretch());
-        FeedbackParts.HurtEdges(pain, Health);
+        FeedbackParts.HurtEdges(pain, Health, new Vector2(232f, mapTop + 304f));
         DamageMarks = FeedbackParts.DamageMarks(fade, Health, Head.Transform);
         var dark = fade.AddChild("DeathFade");
         dark.Add(RectTransform.Stretch());
