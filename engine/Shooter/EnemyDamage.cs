@@ -25,6 +25,8 @@ public class EnemyDamage : Script
     /// <summary>A bar over the enemy's head, scaled along x to the health left.</summary>
     public Transform? BarFill { get; set; }
     public MinimapMarker? Marker { get; set; }
+    /// <summary>The HUD that draws this enemy's health bar, from its first frame until it dies.</summary>
+    public EnemyBars? Bars { get; set; }
     /// <summary>An animator trigger set on every hit that does not kill (a flinch); none when empty.</summary>
     public string HitTrigger { get; set; } = "";
     public List<AudioClip> HurtClips { get; } = new();
@@ -46,6 +48,10 @@ public class EnemyDamage : Script
 
     /// <summary>Once, when the kit's own death handling runs.</summary>
     public ClickEvent Died { get; } = new();
+
+    protected override void OnFirstFrame() => Bars?.Track(this);
+
+    protected override void OnDestroyed() => Bars?.Untrack(this);
 
     /// <summary>
     /// Takes weapon damage. <paramref name="direction"/> is where the shot travelled. False when the

@@ -33,6 +33,8 @@ public abstract class CharacterShop<TShop> : Script where TShop : CharacterShop<
     public GameObject? BuyButton;
     public GameObject? LoadingPanel;
     public GameObject? insuficientCash;
+    /// <summary>The not-enough-cash panel's message, which says how much is missing.</summary>
+    public Text? insuficientCashText;
     public List<Transform> vehicleList = new();
     public List<Transform> Spawnablevehicle = new();
     public List<int> vehiclesPrice = new();
@@ -141,11 +143,22 @@ public abstract class CharacterShop<TShop> : Script where TShop : CharacterShop<
             ShowCash();
             return;
         }
+        if (insuficientCashText is not null) insuficientCashText.Value = Refusal(i, cash);
         insuficientCash?.SetActive(true);
         CallLater(nameof(Wait), 2.5f);
     }
 
     public void Wait() => insuficientCash?.SetActive(false);
+
+    /// <summary>What the refusal of character <paramref name="index"/> says: how much cash is missing when that is the reason.</summary>
+    public string Refusal(int index, int cash)
+    {
+        bool forSale = index >= 1 && index <= 9 && index < vehiclesPrice.Count;
+        if (!forSale) return "Not enough cash!\nThis one is not for sale.";
+        if (Settings.GetInt(_ownershipKeys[index]) != 0) return "Not enough cash!\nYou own this one already.";
+        int missing = vehiclesPrice[index] - Math.Max(cash, 0);
+        return "Not enough cash!\nYou need $" + missing.ToString(CultureInfo.InvariantCulture) + " more.\nWin levels or watch a video on the title screen.";
+    }
 
     public void Play()
     {

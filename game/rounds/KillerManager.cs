@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -8,7 +9,7 @@ namespace Game.Rounds;
 /// <summary>
 /// The killer round: endless waves, wave w won at 2w kills. The kit's enemy deaths
 /// raise <see cref="enemycount"/> and the player's death calls <see cref="Fail"/>.
-/// Nothing here is stored.
+/// Only the best wave reached is stored, for the death panel to measure a run against.
 /// </summary>
 public sealed class KillerManager : Script
 {
@@ -34,15 +35,30 @@ public sealed class KillerManager : Script
     public Text? WaveTitle;
     public Text? NextWaveCaption;
     public Text? PauseTitle;
+    /// <summary>The HUD's wave and the kills that win it, beside the kill count.</summary>
+    public Text? WaveText;
+    public Text? TargetText;
+    /// <summary>The death panel's kills of the whole run, the wave it ended in and the best wave ever reached.</summary>
+    public Text? RunKillsText;
+    public Text? RunWaveText;
+    public Text? BestWaveText;
+    /// <summary>Shown on the death panel when this run reached further than any before.</summary>
+    public GameObject? NewBest;
     private int levelcount = 1;
     private bool trigger;
 
     private int _shownCount = -1;
+    private int _shownWave = -1;
+    // Kills of the waves already won; each wave's own count starts again at 0.
+    private int _earlierKills;
 
     /// <summary>The wave being played (1 for the first).</summary>
     public int Wave => levelcount;
 
     public int WaveTarget => 2 * levelcount;
+
+    /// <summary>Kills over every wave of this run.</summary>
+    public int RunKills => _earlierKills + enemycount;
 
     protected override void OnCreate()
     {
@@ -65,6 +81,12 @@ public sealed class KillerManager : Script
         {
             _shownCount = enemycount;
             enemycounter.Value = "Enemy Killed = " + enemycount;
+        }
+        if (_shownWave != levelcount)
+        {
+            _shownWave = levelcount;
+            if (WaveText is not null) WaveText.Value = levelcount.ToString(CultureInfo.InvariantCulture);
+            if (TargetText is not null) TargetText.Value = WaveTarget.ToString(CultureInfo.InvariantCulture);
         }
         // "At least", not "equal": two kills in one frame can step over the target,
         // and the trigger flag keeps a wave from being won twice.
@@ -93,6 +115,7 @@ public sealed class KillerManager : Script
         Success_panel?.SetActive(false);
         enemyui?.SetActive(true);
         audio?.SetActive(true);
+        _earlierKills += enemycount;
         enemycount = 0;
     }
 
@@ -119,6 +142,13 @@ public sealed class KillerManager : Script
         Fail_Panel?.SetActive(true);
         enemyui?.SetActive(false);
         audio?.SetActive(false);
+        int best = Settings.GetInt(StoredKeys.KillerBestWave);
+        bool newBest = levelcount > best;
+        if (newBest) Settings.SetInt(StoredKeys.KillerBestWave, best = levelcount);
+        if (RunKillsText is not null) RunKillsText.Value = RunKills.ToString(CultureInfo.InvariantCulture);
+        if (RunWaveText is not null) RunWaveText.Value = levelcount.ToString(CultureInfo.InvariantCulture);
+        if (BestWaveText is not null) BestWaveText.Value = best.ToString(CultureInfo.InvariantCulture);
+        NewBest?.SetActive(newBest);
     }
 
     public void Restart()

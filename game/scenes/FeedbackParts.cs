@@ -71,16 +71,17 @@ public static class FeedbackParts
     public static readonly Color PlayerTracer = new(1f, 0.82f, 0.4f, 1f);
 
     /// <summary>Red bands along all four edges of the screen, stacked so they deepen towards the edge.</summary>
-    public static HurtFlash HurtEdges(GameObject parent, Engine.Shooter.PlayerHealth health)
+    public static HurtFlash HurtEdges(GameObject parent, Engine.Shooter.PlayerHealth health, Vector2 clearCorner = default)
     {
+        // The top and right bands stop short of the top-right corner, so the map and the weapon card stay clear.
         var flash = parent.Add(new HurtFlash { Health = health });
         float[] widths = [10f, 22f, 36f, 52f, 70f, 92f, 118f, 150f];
         for (int i = 0; i < widths.Length; i++)
         {
             float w = widths[i];
             Band("Left", new Vector2(0f, 0f), new Vector2(0f, 1f), 0f, 0f, -w, 0f);
-            Band("Right", new Vector2(1f, 0f), new Vector2(1f, 1f), -w, 0f, 0f, 0f);
-            Band("Top", new Vector2(0f, 0f), new Vector2(1f, 0f), 0f, 0f, 0f, -w);
+            Band("Right", new Vector2(1f, 0f), new Vector2(1f, 1f), -w, clearCorner.Y, 0f, 0f);
+            Band("Top", new Vector2(0f, 0f), new Vector2(1f, 0f), 0f, 0f, clearCorner.X, -w);
             Band("Bottom", new Vector2(0f, 1f), new Vector2(1f, 1f), 0f, -w, 0f, 0f);
 
             void Band(string edge, Vector2 min, Vector2 max, float left, float top, float right, float bottom)

@@ -188,8 +188,15 @@ public static class KillerRoundScene
         round.map = rig.Map.GameObject;
         round.Contrller_Panel = rig.Controls;
         round.painfade = rig.PainFade;
-        UiKit.Panel(hud, "CounterBack", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 62f, 360f, 56f), UiKit.HudBack, UiKit.CardPicture);
-        round.enemycounter = UiKit.Label(hud, "EnemyCounter", RectTransform.Anchor(AnchorPoint.TopCenter, 0f, 62f, 360f, 56f), "Enemy Killed = 0", 34f, UiKit.Ink);
+        // The wave and the kills that win it either side of the round's own count, in the story's chip.
+        var chip = HudChip.Build(hud, "CounterBack", 97f, 580f);
+        chip.Caption(chip.Chip, "WaveCaption", "WAVE", 58f);
+        round.WaveText = chip.Value(chip.Chip, "Wave", "1", 44f, UiKit.Accent);
+        // Room for a count of three figures.
+        round.enemycounter = chip.Value(chip.Chip, "EnemyCounter", "Enemy Killed = 0", 290f, UiKit.Ink);
+        chip.Caption(chip.Chip, "TargetCaption", "GOAL", 52f);
+        round.TargetText = chip.Value(chip.Chip, "Target", "2", 50f, UiKit.Ink);
+        chip.Fit();
         UiKit.Button(hud, RectTransform.Anchor(AnchorPoint.TopLeft, 16f, 62f, 100f, 56f), round, nameof(KillerManager.Pause), "II")
             .GameObject.Add(new KeyShortcut(Key.Escape));
         _ = m;
@@ -233,8 +240,20 @@ public static class KillerRoundScene
         // Made last so it lies on top: a player killed while a won wave's panel is on its way
         // gets both, and must be left with the way out of a dead round, not "Next wave".
         var fail = Panel("Fail_Panel", "You died", new Color(0.95f, 0.3f, 0.25f));
-        UiKit.Button(fail, RectTransform.Centered(-140f, 60f, 240f, 70f), round, nameof(KillerManager.Restart), "Restart", color: UiKit.Accent);
-        UiKit.Button(fail, RectTransform.Centered(140f, 60f, 240f, 70f), round, nameof(KillerManager.Home), "Home");
+        // How far the run went, against the best one yet.
+        (string Name, string Caption)[] figures = { ("RunKills", "KILLS"), ("RunWave", "WAVE"), ("BestWave", "BEST WAVE") };
+        var shown = new Text[figures.Length];
+        for (int i = 0; i < figures.Length; i++)
+        {
+            float x = (i - 1) * 190f;
+            UiKit.Label(fail, figures[i].Name + "Caption", RectTransform.Centered(x, -72f, 180f, 28f), figures[i].Caption, UiKit.CaptionSize, UiKit.Muted);
+            shown[i] = UiKit.Title(fail, figures[i].Name, RectTransform.Centered(x, -30f, 180f, 56f), "0", 48f, i == 2 ? UiKit.Accent : UiKit.Ink);
+        }
+        (round.RunKillsText, round.RunWaveText, round.BestWaveText) = (shown[0], shown[1], shown[2]);
+        round.NewBest = UiKit.Label(fail, "NewBest", RectTransform.Centered(0f, 18f, 400f, 30f), "A new best!", 24f, new Color(0.4f, 0.9f, 0.45f)).GameObject;
+        round.NewBest.SetActive(false);
+        UiKit.Button(fail, RectTransform.Centered(-140f, 100f, 240f, 70f), round, nameof(KillerManager.Restart), "Restart", color: UiKit.Accent);
+        UiKit.Button(fail, RectTransform.Centered(140f, 100f, 240f, 70f), round, nameof(KillerManager.Home), "Home");
         round.Fail_Panel = fail;
     }
 }

@@ -77,10 +77,16 @@ public static class MasterRoundScene
         m.weapons.Add(shooter.Weapons[7]);
 
         var hud = shooter.Hud;
-        var chip = UiKit.Panel(hud, "LevelChip", RectTransform.Anchor(AnchorPoint.TopCenter, 90f, 62f, 480f, 56f), UiKit.HudBack, UiKit.CardPicture);
-        m.Levelss = UiKit.Title(chip, "Levelss", RectTransform.Anchor(AnchorPoint.TopLeft, 14f, 0f, 170f, 56f), "", 30f, UiKit.Accent, TextAlignment.MiddleLeft);
-        m.totalenemy = UiKit.Title(chip, "totalenemy", RectTransform.Anchor(AnchorPoint.TopLeft, 190f, 0f, 180f, 56f), "", 30f, UiKit.Ink, TextAlignment.MiddleLeft);
-        m.killedenemy = UiKit.Title(chip, "killedenemy", RectTransform.Anchor(AnchorPoint.TopLeft, 380f, 0f, 90f, 56f), "/ 0", 30f, UiKit.Ink, TextAlignment.MiddleLeft);
+        // The story's chip, with the figures that carry their own words here.
+        var chip = HudChip.Build(hud, "LevelChip", 106f, 572f);
+        m.Levelss = chip.Value(chip.Chip, "Levelss", "", 180f, UiKit.Accent);
+        float levelOnly = chip.Width;
+        var count = chip.Group("EnemyCount");
+        m.totalenemy = chip.Value(count, "totalenemy", "", 200f, UiKit.Ink);
+        chip.Caption(count, "KilledCaption", "DOWN", 64f);
+        m.killedenemy = chip.Value(count, "killedenemy", "/ 0", 80f, UiKit.Ink);
+        chip.Fit();
+        chip.Chip.Add(new Game.Round.LevelChip { Master = m, EnemyCount = count, Chip = chip.Chip.Get<RectTransform>(), FullWidth = chip.Width, LevelOnlyWidth = levelOnly });
         UiKit.Button(hud, RectTransform.Anchor(AnchorPoint.TopLeft, 16f, 62f, 100f, 56f), m, nameof(LevelManagerMaster.Paused), "II")
             .GameObject.Add(new KeyShortcut(Key.Escape));
 

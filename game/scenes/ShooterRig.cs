@@ -22,13 +22,14 @@ public sealed class ShooterRig
     public readonly Material EnemyTracer = new("EnemyTracer", new Color(1f, 0.25f, 0.15f)) { Emission = new Color(1f, 0.2f, 0.1f) };
     public readonly Material SparkLook = new("Spark", new Color(1f, 0.9f, 0.5f)) { Emission = new Color(1f, 0.9f, 0.4f) };
     public readonly Material Blood = new("Blood", new Color(0.75f, 0.02f, 0.02f)) { Emission = new Color(0.55f, 0f, 0f) };
-    public readonly Material Warning = new("Warning", new Color(1f, 0.12f, 0.05f, 0.85f)) { Emission = new Color(1f, 0.15f, 0.05f) };
-    public readonly Material GlintLook = new("Glint", new Color(1f, 0.97f, 0.8f, 0.85f)) { Emission = new Color(1f, 0.95f, 0.7f) };
+    public readonly Material Warning = new("Warning", new Color(1f, 0.2f, 0.1f, 0.7f)) { Emission = new Color(1f, 0.25f, 0.12f) };
+    public readonly Material WarningHalo = new("WarningHalo", new Color(1f, 0.15f, 0.05f, 0.22f)) { Emission = new Color(0.9f, 0.12f, 0.04f) };
+    public readonly Material GlintLook = new("Glint", new Color(1f, 0.97f, 0.8f, 0.7f)) { Emission = new Color(1f, 0.95f, 0.7f) };
+    public readonly Material GlintHalo = new("GlintHalo", new Color(1f, 0.95f, 0.8f, 0.2f)) { Emission = new Color(0.9f, 0.85f, 0.6f) };
+    public readonly Material GlintCore = new("GlintCore", new Color(1f, 0.97f, 0.92f, 0.95f)) { Emission = new Color(1f, 1f, 0.95f) };
     public readonly Material Gun = new("Gun", new Color(0.12f, 0.12f, 0.13f), ProceduralTexture.Metal) { Metallic = 0.7f, Smoothness = 0.5f };
     public readonly Material GunGrip = new("GunGrip", new Color(0.2f, 0.15f, 0.11f), ProceduralTexture.Wood) { Smoothness = 0.35f };
     public readonly Material MuzzleFlash = new("MuzzleFlash", new Color(1f, 0.85f, 0.45f, 0.9f)) { Emission = new Color(1f, 0.75f, 0.3f) };
-    public readonly Material BarBack = new("BarBack", new Color(0.1f, 0.1f, 0.1f));
-    public readonly Material BarFill = new("BarFill", new Color(0.9f, 0.12f, 0.08f)) { Emission = new Color(0.8f, 0.08f, 0.04f) };
 
     // The player's own outfit, which rounds re-dress by copying other materials into these.
     public readonly Material MainBody = new("MainBody", new Color(0.78f, 0.58f, 0.44f));
@@ -73,6 +74,8 @@ public sealed class ShooterRig
     public ShooterTouchControls Touch { get; private set; } = null!;
     public GameObject PainFade { get; private set; } = null!;
     public Minimap Map { get; private set; } = null!;
+    /// <summary>The gunmen's health bars on the HUD; none until the HUD is built.</summary>
+    public EnemyBars? Bars { get; private set; }
     public GameObject Crosshair { get; private set; } = null!;
     public HitMarker HitMarker { get; private set; } = null!;
     public DamageDirections DamageMarks { get; private set; } = null!;
@@ -151,13 +154,19 @@ public sealed class ShooterRig
         controls.Get<Canvas>()!.Navigable = false;
         // With the kit's controls: the weapon readout goes when a round switches them off (in the car, in a talk).
         // Under the minimap, clear of the gun in view and of the finger controls in the bottom corner.
-        var cardBack = UiKit.Panel(controls, "AmmoBack", RectTransform.Anchor(AnchorPoint.TopRight, 16f, mapTop + 216f, 200f, 80f), UiKit.HudBack, UiKit.CardPicture)
+        var card = controls.AddChild("WeaponCard");
+        card.Add(RectTransform.Stretch());
+        var cardBack = UiKit.Panel(card, "AmmoBack", RectTransform.Anchor(AnchorPoint.TopRight, 16f, mapTop + 216f, 200f, 80f), UiKit.HudBack, UiKit.CardPicture)
             .Get<Panel>()!;
         cardBack.RaycastTarget = false;
         Weapons.CardBack = cardBack;
-        Weapons.AmmoText = UiKit.Title(controls, "Ammo", RectTransform.Anchor(AnchorPoint.TopRight, 110f, mapTop + 218f, 96f, 44f), "", 36f, UiKit.Accent, TextAlignment.MiddleRight);
-        Weapons.ReserveText = UiKit.Label(controls, "Reserve", RectTransform.Anchor(AnchorPoint.TopRight, 24f, mapTop + 218f, 84f, 44f), "", 24f, UiKit.Ink, TextAlignment.MiddleLeft);
-        Weapons.WeaponText = UiKit.Label(controls, "WeaponName", RectTransform.Anchor(AnchorPoint.TopRight, 28f, mapTop + 258f, 180f, 34f), "", 20f, UiKit.Muted, TextAlignment.MiddleRight);
+        Weapons.AmmoText = UiKit.Title(card, "Ammo", RectTransform.Anchor(AnchorPoint.TopRight, 110f, mapTop + 218f, 96f, 44f), "", 36f, UiKit.Accent, TextAlignment.MiddleRight);
+        Weapons.ReserveText = UiKit.Label(card, "Reserve", RectTransform.Anchor(AnchorPoint.TopRight, 24f, mapTop + 218f, 84f, 44f), "", 24f, UiKit.Ink, TextAlignment.MiddleLeft);
+        Weapons.WeaponText = UiKit.Label(card, "WeaponName", RectTransform.Anchor(AnchorPoint.TopRight, 28f, mapTop + 258f, 180f, 34f), "", 20f, UiKit.Muted, TextAlignment.MiddleRight);
+        // Only down the gun: the car's chase camera and the cutscenes have no weapon to read.
+        controls.Add(new OnFootOnly { Target = card, View = Camera });
+        // Before the crosshair and the map, which so draw over the bars.
+        Bars = EnemyBars.Build(hud);
         var cross = hud.AddChild("crosshair");
         cross.Add(RectTransform.Centered(0f, 0f, 22f, 22f));
         UiKit.Panel(cross, "CrosshairH", RectTransform.Centered(0f, 0f, 22f, 2f), new Color(1f, 1f, 1f, 0.85f));
@@ -179,7 +188,7 @@ public sealed class ShooterRig
         // Red from the edges only: the middle of the view stays clear to fight in.
         var pain = fade.AddChild("Pain");
         pain.Add(RectTransform.Stretch());
-        FeedbackParts.HurtEdges(pain, Health);
+        FeedbackParts.HurtEdges(pain, Health, new Vector2(232f, mapTop + 304f));
         DamageMarks = FeedbackParts.DamageMarks(fade, Health, Head.Transform);
         var dark = fade.AddChild("DeathFade");
         dark.Add(RectTransform.Stretch());
@@ -220,16 +229,20 @@ public sealed class ShooterRig
     public Template BloodPuff() => new("BloodPuff", o =>
         o.Part("Burst", Mesh.Sphere, Blood, Vector3.Zero, new Vector3(0.18f), castShadows: false));
 
-    /// <summary>A four-pointed star of light that turns to the view and twinkles: a glint, not a lamp.</summary>
-    private static GameObject Flare(GameObject at, string name, Material look, float size)
+    /// <summary>
+    /// A four-pointed star of light that turns to the view and twinkles: a glint, not a lamp. Thin rays
+    /// round a small white-hot core in a faint halo, so it reads as light caught on metal, not a painted disc.
+    /// </summary>
+    private GameObject Flare(GameObject at, string name, Material rays, Material halo, float size)
     {
         var flare = at.AddChild(name);
         flare.Add(new Twinkle { Size = size });
-        flare.Part("RayH", Mesh.Box, look, Vector3.Zero, new Vector3(1f, 0.07f, 0.01f), castShadows: false);
-        flare.Part("RayV", Mesh.Box, look, Vector3.Zero, new Vector3(0.07f, 1f, 0.01f), castShadows: false);
-        flare.Part("RayD1", Mesh.Box, look, Vector3.Zero, new Vector3(0.45f, 0.05f, 0.01f), new Vector3(0f, 0f, 45f), castShadows: false);
-        flare.Part("RayD2", Mesh.Box, look, Vector3.Zero, new Vector3(0.45f, 0.05f, 0.01f), new Vector3(0f, 0f, -45f), castShadows: false);
-        flare.Part("Core", Mesh.Sphere, look, Vector3.Zero, new Vector3(0.16f), castShadows: false);
+        flare.Part("RayH", Mesh.Box, rays, Vector3.Zero, new Vector3(1f, 0.035f, 0.01f), castShadows: false);
+        flare.Part("RayV", Mesh.Box, rays, Vector3.Zero, new Vector3(0.035f, 0.8f, 0.01f), castShadows: false);
+        flare.Part("RayD1", Mesh.Box, rays, Vector3.Zero, new Vector3(0.34f, 0.025f, 0.01f), new Vector3(0f, 0f, 45f), castShadows: false);
+        flare.Part("RayD2", Mesh.Box, rays, Vector3.Zero, new Vector3(0.34f, 0.025f, 0.01f), new Vector3(0f, 0f, -45f), castShadows: false);
+        flare.Part("Halo", Mesh.Sphere, halo, Vector3.Zero, new Vector3(0.2f), castShadows: false);
+        flare.Part("Core", Mesh.Sphere, GlintCore, Vector3.Zero, new Vector3(0.06f), castShadows: false);
         return flare;
     }
 
@@ -238,7 +251,7 @@ public sealed class ShooterRig
 
     /// <summary>
     /// Fills <paramref name="o"/> as a gunman in <paramref name="look"/> who hunts <paramref name="target"/>:
-    /// telegraphed shots, a health bar that faces the view, blood on hits, a minimap marker.
+    /// telegraphed shots, a health bar on the HUD, blood on hits, a minimap marker.
     /// </summary>
     public void Gunman(GameObject o, HumanoidMaterials look, GameObject? target, float hitPoints = 100f)
     {
@@ -255,17 +268,10 @@ public sealed class ShooterRig
 
         var muzzle = o.AddChild("Muzzle").At(new Vector3(0.28f, 1.45f, 0.75f));
         // Seen the player: a white glint at the gun while it raises it. Winding up a shot: a red one and a light on the floor.
-        var glint = Flare(muzzle, "Glint", GlintLook, 1f);
-        var warn = Flare(muzzle, "Telegraph", Warning, 0.8f);
-        warn.Add(new Light { Type = LightType.Point, Color = new Color(1f, 0.15f, 0.05f), Intensity = 2.5f, Range = 4f });
-
-        // Turned to the view so the fill, scaled from its left end, drains right to left whichever way the gunman faces.
-        var bar = o.AddChild("HealthBar3D").At(new Vector3(0f, 2.2f, 0f));
-        bar.Add(new FaceCamera());
-        bar.Part("Back", Mesh.Box, BarBack, Vector3.Zero, new Vector3(1.04f, 0.18f, 0.04f), castShadows: false);
-        var fill = bar.AddChild("Fill").At(new Vector3(-0.5f, 0f, 0f));
-        // Thicker than the back, so no face of the back ever hides it.
-        fill.Part("Red", Mesh.Box, BarFill, new Vector3(0.5f, 0f, 0f), new Vector3(1f, 0.14f, 0.07f), castShadows: false);
+        var glint = Flare(muzzle, "Glint", GlintLook, GlintHalo, 1f);
+        var warn = Flare(muzzle, "Telegraph", Warning, WarningHalo, 0.9f);
+        // A touch of red on the gunman and the ground near him, not a pool of it.
+        warn.Add(new Light { Type = LightType.Point, Color = new Color(1f, 0.15f, 0.05f), Intensity = 1.4f, Range = 2.5f });
 
         o.Add(new EnemyBrain
         {
@@ -275,7 +281,7 @@ public sealed class ShooterRig
             NoticeSound = ClipSynth.Tone(Waveform.Sine, 520f, 0.18f, Envelope.Pluck(0.15f), 0.3f, "spotted"),
             ShotSound = ClipSynth.Gunshot(0.3f, 41, "gunman shot"),
         });
-        var damage = o.Add(new GameEnemyDamage { MaxHitPoints = hitPoints, HitPoints = hitPoints, BarFill = fill.Transform, RemoveAfterSeconds = 5f, HitTrigger = "Bodyhit" });
+        var damage = o.Add(new GameEnemyDamage { MaxHitPoints = hitPoints, HitPoints = hitPoints, Bars = Bars, RemoveAfterSeconds = 5f, HitTrigger = "Bodyhit" });
         damage.HurtClips.Add(ClipSynth.Grunt(0.85f, 51));
         damage.HurtClips.Add(ClipSynth.Grunt(0.8f, 53));
         damage.DeathClips.Add(ClipSynth.Hurt(52));

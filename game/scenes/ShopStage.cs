@@ -24,6 +24,7 @@ public sealed class ShopStage
     public required GameObject BuyButton { get; init; }
     public required GameObject Loading { get; init; }
     public required GameObject NotEnoughCash { get; init; }
+    public required Text NotEnoughCashText { get; init; }
     public required List<GameObject> Cards { get; init; }
     public required List<Transform> Frames { get; init; }
     public required AudioSource Sounds { get; init; }
@@ -39,6 +40,7 @@ public sealed class ShopStage
         shop.BuyButton = BuyButton;
         shop.LoadingPanel = Loading;
         shop.insuficientCash = NotEnoughCash;
+        shop.insuficientCashText = NotEnoughCashText;
         shop.vehicleList = Cards.Select(c => c.Transform).ToList();
         shop.Spawnablevehicle = Frames;
         shop.vehiclesPrice = characters.Select(c => c.Price).ToList();
@@ -123,9 +125,9 @@ public sealed class ShopStage
 
         var overlays = UiKit.Canvas(scene, "Overlays", sortOrder: 5);
         var noCash = overlays.AddChild("insuficientCash");
-        noCash.Add(RectTransform.Centered(0, 0, 560, 200));
+        noCash.Add(RectTransform.Centered(0, 0, 600, 220));
         noCash.Add(new Panel { Color = new Color(0.35f, 0.1f, 0.1f, 0.95f), Sprite = UiKit.PanelPicture });
-        UiKit.Label(noCash, "NotEnough", RectTransform.Stretch(20), "Not enough cash!\nWin levels or watch a video on the title screen.", 28f);
+        var noCashText = UiKit.Label(noCash, "NotEnough", RectTransform.Stretch(20), "Not enough cash!", 28f);
         noCash.SetActive(false);
 
         var loading = UiKit.Canvas(scene, "LoadingPanel", sortOrder: 10);
@@ -136,7 +138,7 @@ public sealed class ShopStage
         return new ShopStage
         {
             Characters = template, SpawnPoint = spawn.Transform, Cash = cash, Price = price, PlayButton = play, Touch = touch,
-            Lock = lockIcon, BuyButton = buy, Loading = loading, NotEnoughCash = noCash, Cards = cards, Frames = frames, Sounds = sounds,
+            Lock = lockIcon, BuyButton = buy, Loading = loading, NotEnoughCash = noCash, NotEnoughCashText = noCashText, Cards = cards, Frames = frames, Sounds = sounds,
         };
     }
 

@@ -218,13 +218,17 @@ public static class StoryRoundScene
     private static void Hud(ShooterRig shooter, PlayRoundManager m)
     {
         var hud = shooter.Hud;
-        var chip = UiKit.Panel(hud, "LevelChip", RectTransform.Anchor(AnchorPoint.TopCenter, 90f, 62f, 480f, 56f), UiKit.HudBack, UiKit.CardPicture);
-        UiKit.Label(chip, "LevelCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 12f, 0f, 90f, 56f), "LEVEL", UiKit.CaptionSize, UiKit.Muted, TextAlignment.MiddleLeft);
-        m.Levelss = UiKit.Title(chip, "Levelss", RectTransform.Anchor(AnchorPoint.TopLeft, 90f, 0f, 60f, 56f), "", 34f, UiKit.Accent, TextAlignment.MiddleLeft);
-        UiKit.Label(chip, "EnemyCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 160f, 0f, 120f, 56f), "ENEMIES", UiKit.CaptionSize, UiKit.Muted, TextAlignment.MiddleLeft);
-        m.totalenemy = UiKit.Title(chip, "totalenemy", RectTransform.Anchor(AnchorPoint.TopLeft, 262f, 0f, 60f, 56f), "", 34f, UiKit.Ink, TextAlignment.MiddleLeft);
-        UiKit.Label(chip, "KilledCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 320f, 0f, 80f, 56f), "DOWN", UiKit.CaptionSize, UiKit.Muted, TextAlignment.MiddleLeft);
-        m.killedenemy = UiKit.Title(chip, "killedenemy", RectTransform.Anchor(AnchorPoint.TopLeft, 390f, 0f, 80f, 56f), "/ 0", 34f, UiKit.Ink, TextAlignment.MiddleLeft);
+        var chip = HudChip.Build(hud, "LevelChip", 90f, 480f);
+        chip.Caption(chip.Chip, "LevelCaption", "LEVEL", 70f);
+        m.Levelss = chip.Value(chip.Chip, "Levelss", "", 56f, UiKit.Accent);
+        float levelOnly = chip.Width;
+        var count = chip.Group("EnemyCount");
+        chip.Caption(count, "EnemyCaption", "ENEMIES", 96f);
+        m.totalenemy = chip.Value(count, "totalenemy", "", 56f, UiKit.Ink);
+        chip.Caption(count, "KilledCaption", "DOWN", 64f);
+        m.killedenemy = chip.Value(count, "killedenemy", "/ 0", 80f, UiKit.Ink);
+        chip.Fit();
+        chip.Chip.Add(new LevelChip { Story = m, EnemyCount = count, Chip = chip.Chip.Get<RectTransform>(), FullWidth = chip.Width, LevelOnlyWidth = levelOnly });
         var shown = UiKit.Panel(hud, "enemyshown", RectTransform.Centered(0f, 30f, 8f, 8f), new Color(0.95f, 0.2f, 0.15f, 0.9f));
         shown.SetActive(false);
         m.enemyshown = shown;

@@ -39,6 +39,9 @@ public static class StoredKeys
     /// <summary>How sharp the enemies are: easy 0, normal 1 (or absent), hard 2.</summary>
     public const string Difficulty = "Difficulty";
 
+    /// <summary>The furthest wave of the killer round a run has reached (absent or 0: never played to a death).</summary>
+    public const string KillerBestWave = "KillerBestWave";
+
     // Daily reward.
     public const string DailyProgress = "DailyProgress";
     public const string EventClickedDay = "EventClickedDay";

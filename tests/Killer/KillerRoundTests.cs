@@ -267,6 +267,54 @@ public class KillerRoundTests
             manager.next();
         }
     }
+    [Fact]
+    public void KillerRoundScene_Hud_ShowsTheWaveAndItsGoal_BesideTheKillCount()
+    {
+        var game = KillerRoundGame();
+        var manager = KillerManager.instance!;
+        string Shown(string name) => game.Runtime.ActiveScene!.Find(name, includeInactive: true)!.Get<Text>()!.Value;
+        Assert.Equal(("1", "Enemy Killed = 0", "2"), (Shown("Wave"), Shown("EnemyCounter"), Shown("Target")));
+
+        for (int wave = 1; wave <= 2; wave++)
+        {
+            manager.enemycount = manager.WaveTarget;
+            game.Run(2.2);
+            manager.next();
+            game.Step();
+        }
+
+        Assert.Equal(("3", "Enemy Killed = 0", "6"), (Shown("Wave"), Shown("EnemyCounter"), Shown("Target")));
+    }
+
+    [Theory]
+    [InlineData(0, 3, true)]    // never died before: this run is the best
+    [InlineData(2, 3, true)]
+    [InlineData(5, 5, false)]   // short of the best: the best stays
+    public void KillerRoundScene_DeathPanel_ShowsTheRunsKillsAndWave_AgainstTheStoredBest(int storedBest, int bestAfter, bool newBest)
+    {
+        var game = KillerRoundGame();
+        game.Settings.SetInt(StoredKeys.KillerBestWave, storedBest);
+        var manager = KillerManager.instance!;
+        // Waves 1 and 2 won (2 + 4 kills), then one kill into wave 3.
+        for (int wave = 1; wave <= 2; wave++)
+        {
+            manager.enemycount = manager.WaveTarget;
+            game.Run(2.2);
+            manager.next();
+        }
+        manager.enemycount = 1;
+
+        manager.Fail();
+        game.Step();
+
+        var panel = manager.Fail_Panel!;
+        string Shown(string name) => panel.Find(name)!.Get<Text>()!.Value;
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(("7", "3", bestAfter.ToString()), (Shown("RunKills"), Shown("RunWave"), Shown("BestWave")));
+        Assert.Equal(newBest, panel.Find("NewBest")!.ActiveSelf);
+        Assert.Equal(bestAfter, game.Settings.GetInt(StoredKeys.KillerBestWave));
+    }
+
     /// <summary>The whole build, in the killer round's mode, a few frames into the round.</summary>
     private static TestGame KillerRoundGame()
     {

@@ -119,6 +119,7 @@ public sealed class CharacterShopTests
         Assert.Equal(bought ? 1 : 0, shop.Game.Settings.GetInt(shop.OwnedKey(1)));
         Assert.Equal(bought, shop.ShowsOwned);
         Assert.Equal(!bought, shop.Game.Active("insuficientCash"));
+        if (!bought) Assert.Contains("You need $1 more.", shop.Game.Text("NotEnough"));
         // The cash label follows the purchase.
         Assert.Equal("$ " + cashLeft, shop.Game.Text("totalEarningTxt"));
 
@@ -141,6 +142,7 @@ public sealed class CharacterShopTests
 
         Assert.Equal(100_000, shop.Game.Settings.GetInt(StoredKeys.TotalEarning));
         Assert.True(shop.Game.Active("insuficientCash"));
+        Assert.Equal(character == 0 ? "Not enough cash!\nThis one is not for sale." : "Not enough cash!\nYou own this one already.", shop.Game.Text("NotEnough"));
     }
 
     [Theory]
