@@ -127,7 +127,12 @@ public class EnemyDamage : Script
     private void Ragdoll()
     {
         var body = RagdollBody ?? GameObject.Get<Rigidbody>();
-        if (body is not null)
+        if (GameObject.Get<Engine.Ragdoll>() is { } limbs)
+        {
+            GoLimp(limbs);
+            StartSequence(FallHeard());
+        }
+        else if (body is not null)
         {
             body.IsKinematic = false;
             body.UseGravity = true;
@@ -138,6 +143,26 @@ public class EnemyDamage : Script
         }
         // Endless waves would otherwise pile up bodies.
         if (RemoveAfterSeconds > 0f) Destroy(GameObject, RemoveAfterSeconds);
+    }
+
+    // The jointed figure takes over from the standing one, knocked along the shot; the
+    // standing capsule goes, so the limbs fall through where it stood.
+    private void GoLimp(Engine.Ragdoll limbs)
+    {
+        var colliders = new List<Collider>();
+        GameObject.GetAll(colliders);
+        foreach (var c in colliders)
+            if (!c.IsTrigger) c.Enabled = false;
+        var push = LastHitDirection with { Y = 0f };
+        push = push.LengthSquared() > 1e-6f ? Vector3.Normalize(push) : -Transform.Forward;
+        limbs.GoLimp(Vector3.Zero, push * 2.5f);
+    }
+
+    private System.Collections.IEnumerator FallHeard()
+    {
+        if (FallSound is null) yield break;
+        yield return Wait.Seconds(0.5f);
+        Runtime.Audio.PlayClipAtPoint(FallSound, Transform.Position);
     }
 
     // One rigid body, not jointed limbs: knock it over along the shot (a standing

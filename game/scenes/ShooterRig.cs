@@ -249,7 +249,7 @@ public sealed class ShooterRig
         o.Add(new SmoothedPose());
         o.Add(new NavMeshAgent { Speed = 3.2f, Radius = 0.4f, AngularSpeed = 360f, Acceleration = 12f });
         o.Add(new Engine.Animation.Animator(FighterAnimations.Gunman()));
-        o.Add(new LimpBody { Enabled = false });
+        o.Add(new Ragdoll());
 
         var muzzle = o.AddChild("Muzzle").At(new Vector3(0.28f, 1.45f, 0.75f));
         // Seen the player: a white glint at the gun while it raises it. Winding up a shot: a red one and a light on the floor.

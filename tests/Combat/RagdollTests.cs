@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Game.Combat;
+using Game.Round;
+using Game.Scenes;
+using Game.State;
+using Tests.Game;
+
+namespace Tests.Combat;
+
+[Collection(ClassWideState.Name)]
+public class RagdollTests
+{
+    private static readonly HumanoidMaterials Look = new(new Material("S", Color.White), new Material("T", Color.Red), new Material("L", Color.Blue), new Material("F", Color.Black));
+
+    private static (TestGame Game, GameObject Gunman) Yard(HumanoidMaterials look)
+    {
+        GameObject gunman = null!;
+        var game = new TestGame(new SceneDefinition("Yard", scene =>
+        {
+            scene.Object("Ground").At(new Vector3(0f, -0.5f, 0f)).Add(new BoxCollider { Size = new Vector3(60f, 1f, 60f) });
+            var rig = new ShooterRig(scene);
+            gunman = scene.Object("Gunman").At(new Vector3(0f, 0f, 5f));
+            rig.Gunman(gunman, look, target: null);
+        })).Start();
+        game.Run(0.5);
+        return (game, gunman);
+    }
+
+    /// <summary>Lies on the ground: trunk low, no drawn part under the floor, no limb shape in it.</summary>
+    private static void AssertLying(GameObject body, float ground)
+    {
+        var limbs = body.Get<Ragdoll>()!;
+        Assert.True(limbs.TrunkCenter.Y - ground < 0.3f, $"the trunk is {limbs.TrunkCenter.Y - ground:0.00} m up");
+        Assert.True(limbs.LowestPoint() > ground - 0.02f, $"a limb is {ground - limbs.LowestPoint():0.000} m in the ground");
+        var parts = new List<MeshRenderer>();
+        body.Find("Body")!.GetAllInChildren(parts);
+        // The parts' boxes reach a little past their rounded shapes where they lie turned.
+        foreach (var part in parts)
+            Assert.True(part.WorldBounds.Min.Y > ground - 0.05f, $"{part.GameObject.Name} reaches {ground - part.WorldBounds.Min.Y:0.000} m under the ground");
+        float head = body.Find("Body/Head")!.Transform.Position.Y;
+        Assert.True(head - ground < 0.35f, $"the head is {head - ground:0.00} m up");
+    }
+
+    [Theory]
+    [InlineData(HumanoidBuild.Man, 0f)]
+    [InlineData(HumanoidBuild.Woman, 0f)]
+    [InlineData(HumanoidBuild.Man, 90f)]
+    public void AShotGunman_FallsAlongTheShot_AndComesToRestLyingOnTheGround(HumanoidBuild build, float shotYaw)
+    {
+        var (game, gunman) = Yard(Look with { Build = build });
+        var shot = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromYawPitchRoll(shotYaw * MathF.PI / 180f, 0f, 0f));
+        var limbs = gunman.Get<Ragdoll>()!;
+        Assert.False(limbs.IsLimp);
+
+        gunman.Get<GameEnemyDamage>()!.ApplyDamage(1000f, shot, null);
+        game.RunUntil(() => limbs.AtRest, limit: 4.5);
+
+        Assert.True(limbs.AtRest, "still moving after 4.5 s");
+        AssertLying(gunman, 0f);
+        // Knocked away from the shooter, not straight down or back towards them.
+        var moved = limbs.TrunkCenter - new Vector3(0f, 0f, 5f);
+        Assert.True(Vector3.Dot(moved with { Y = 0f }, shot) > 0.2f, $"fell {moved} for a shot along {shot}");
+    }
+
+    [Fact]
+    public void ABodyAtRest_CostsNoAllocationAFrame_AndLeavesTheSimulationWhenRemoved()
+    {
+        var (game, gunman) = Yard(Look);
+        var limbs = gunman.Get<Ragdoll>()!;
+        int before = game.Runtime.Physics.SimulationBodyCount;
+        gunman.Get<GameEnemyDamage>()!.ApplyDamage(1000f, Vector3.UnitZ, null);
+        game.RunUntil(() => limbs.AtRest, limit: 4.5);
+        Assert.True(limbs.AtRest);
+        Assert.True(game.Runtime.Physics.SimulationBodyCount > before);
+
+        Assert.Equal(0, Allocations.Least(() => game.Step(30)));
+
+        // Shots pass over the body: a ray down through it finds the ground.
+        var over = limbs.TrunkCenter + Vector3.UnitY;
+        Assert.True(game.Runtime.Physics.Raycast(over, -Vector3.UnitY, 5f, PhysicsWorld.AllLayers, out var hit));
+        Assert.Equal("Ground", hit.Collider.GameObject.Name);
+
+        // The gunmen's bodies go after a few seconds, and take their limbs with them.
+        game.Run(6);
+        Assert.False(limbs.IsLimp);
+        Assert.Equal(before - 1, game.Runtime.Physics.SimulationBodyCount);
+    }
+
+    [Fact]
+    public void AGunmanKnockedOutInStoryLevelTwo_LiesOnTheStreet()
+    {
+        PlayRoundManager.ins = null;
+        LevelHandlers.ins = null;
+        var game = new TestGame(GameBuild.Scenes().ToArray());
+        game.Settings.SetInt(StoredKeys.MyCurrentLevel_First, 1);
+        game.Runtime.Start(SceneNames.BuildOrder.ToList().IndexOf(SceneNames.PlayRound1));
+        game.Step(2);
+        PlayRoundManager.ins!.ObjectiveOk();
+        game.Step(2);
+        var gang = game.Runtime.Find("Level01(Clone)")!.Find("gang")!;
+        gang.SetActive(true);
+        game.Step(2);
+        var thug = gang.Find("t1")!;
+        var limbs = thug.Get<Ragdoll>()!;
+        float ground = thug.Transform.Position.Y;
+
+        thug.Get<GameEnemyDamage>()!.ApplyDamage(1000f, -Vector3.UnitX, null);
+        game.RunUntil(() => limbs.AtRest, limit: 4.5);
+
+        Assert.True(limbs.AtRest, "still moving after 4.5 s");
+        AssertLying(thug, ground);
+    }
+}
