@@ -20,14 +20,21 @@ public sealed class Ragdoll : Script
 {
     private const int Trunk = 0, Head = 1;
     // Radii in metres for a man; a woman's figure is measured from her own shoulders.
-    private const float ArmRadius = 0.055f, ForearmRadius = 0.048f, ThighRadius = 0.078f, ShinRadius = 0.06f, HeadRadius = 0.125f;
+    private const float ArmRadius = 0.055f, ForearmRadius = 0.048f, ThighRadius = 0.078f, ShinRadius = 0.06f, HeadRadius = 0.12f;
 
     private readonly List<Limb> _limbs = new(10);
     private readonly List<Constraint> _joints = new(20);
     private const float SettleAfterSeconds = 1.2f;
+    private const float SleepAfterSeconds = 3f;
     private World? _world;
     private float _limpFor;
     private bool _settling;
+    // While a death clip plays: the parts' last two drawn poses, so the limbs carry on as the clip moved them.
+    private Transform[]? _watched;
+    private readonly Vector3[] _beforeAt = new Vector3[15], _lastAt = new Vector3[15];
+    private readonly Quaternion[] _beforeTurn = new Quaternion[15], _lastTurn = new Quaternion[15];
+    private float _watchStep;
+    private int _samples;
     private PhysicsWorld? _physics;
 
     /// <summary>The child that holds the figure's parts.</summary>
@@ -57,6 +64,17 @@ public sealed class Ragdoll : Script
     }
 
     /// <summary>
+    /// Follows the figure as its animator plays on (a death clip), so that <see cref="GoLimp"/>
+    /// hands each limb the speed and turn the clip last gave its part.
+    /// </summary>
+    public void Watch()
+    {
+        if (IsLimp || Transform.Find(BodyPath) is not { } root || !Parts(root, out var p)) return;
+        _watched = [p.Hips, p.Torso, p.Head, p.ArmL, p.ForearmL, p.HandL, p.ArmR, p.ForearmR, p.HandR, p.LegL, p.ShinL, p.FootL, p.LegR, p.ShinR, p.FootR];
+        _samples = 0;
+    }
+
+    /// <summary>
     /// The figure's parts become limbs where they are drawn now, moving at <paramref name="velocity"/>
     /// with <paramref name="push"/> (metres per second, along the blow) on the upper body, which topples it.
     /// Does nothing when already limp or the figure is missing.
@@ -78,7 +96,8 @@ public sealed class Ragdoll : Script
         var hips = p.Hips.Position - up * 0.08f * scale;
         var neck = p.Head.Position;
         var trunk = AddLimb(new BoxShape(0.36f * scale, Vector3.Distance(hips, neck), 0.24f * scale), (hips + neck) * 0.5f, root.Rotation, 0.5f, p.Hips, p.Torso);
-        var head = AddLimb(new SphereShape(HeadRadius * scale), neck + up * 0.15f * scale, root.Rotation, 0.08f, p.Head);
+        // The head from the jaw to the crown of the hair.
+        var head = AddLimb(new CapsuleShape(HeadRadius * scale, 0.1f * scale), neck + p.Head.Up * 0.15f * scale, p.Head.Rotation, 0.08f, p.Head);
 
         Cone(trunk, head, neck, up, 50f);
         foreach (var (arm, forearm, hand) in new[] { (p.ArmL, p.ForearmL, p.HandL), (p.ArmR, p.ForearmR, p.HandR) })
@@ -87,10 +106,10 @@ public sealed class Ragdoll : Script
             // The forearm carries the hand.
             int lower = Segment(forearm, hand.Position, ForearmRadius * scale, 0f, 0.02f, forearm);
             // The hand: a box round the fist below the wrist.
-            var fist = Vector3.Transform(hand.Position - hand.Up * 0.07f * scale - Center(lower), Quaternion.Conjugate(Rotation(lower)));
-            _limbs[lower].Body.AddShape(new TransformedShape(new BoxShape(0.07f * scale, 0.16f * scale, 0.1f * scale), JitterMath.ToJ(fist)), MassInertiaUpdateMode.Preserve);
+            var fist = Vector3.Transform(hand.Position - hand.Up * 0.075f * scale - Center(lower), Quaternion.Conjugate(Rotation(lower)));
+            _limbs[lower].Body.AddShape(new TransformedShape(new BoxShape(0.085f * scale, 0.18f * scale, 0.11f * scale), JitterMath.ToJ(fist)), MassInertiaUpdateMode.Preserve);
             Cone(trunk, upper, arm.Position, -arm.Up, 110f, twists: true);
-            Hinge(upper, lower, forearm.Position, arm.Right, -135f, 5f);
+            Hinge(upper, lower, forearm.Position, arm.Right, -135f - Bend(arm, forearm), 5f - Bend(arm, forearm));
         }
         foreach (var (leg, shin, foot) in new[] { (p.LegL, p.ShinL, p.FootL), (p.LegR, p.ShinR, p.FootR) })
         {
@@ -100,7 +119,7 @@ public sealed class Ragdoll : Script
             var sole = Vector3.Transform(foot.Position + foot.Forward * 0.07f * scale - up * 0.02f * scale - Center(lower), Quaternion.Conjugate(Rotation(lower)));
             _limbs[lower].Body.AddShape(new TransformedShape(new BoxShape(0.1f * scale, 0.09f * scale, 0.27f * scale), JitterMath.ToJ(sole)), MassInertiaUpdateMode.Preserve);
             Cone(trunk, upper, leg.Position, -leg.Up, 80f);
-            Hinge(upper, lower, shin.Position, leg.Right, -5f, 135f);
+            Hinge(upper, lower, shin.Position, leg.Right, -5f - Bend(leg, shin), 135f - Bend(leg, shin));
         }
 
         var blow = push with { Y = 0f };
@@ -109,13 +128,20 @@ public sealed class Ragdoll : Script
             float height = Vector3.Dot(JitterMath.ToNumerics(limb.Body.Position) - Transform.Position, up);
             // Pushed the harder the higher up: the shoulders go first and the feet stay, so it falls over.
             var v = velocity + blow * Math.Clamp(height / 1.2f, 0f, 1.4f);
+            if (Moved(limb, out var moving, out var turning))
+            {
+                v += moving;
+                limb.Body.AngularVelocity = JitterMath.ToJ(turning);
+            }
             limb.Body.Velocity = JitterMath.ToJ(v);
         }
+        _watched = null;
         _physics.RagdollLimbs += _limbs.Count;
     }
 
     protected override void OnFrame()
     {
+        if (_watched is not null && !IsLimp) Sample();
         if (!IsLimp || AtRest) return;
         bool awake = false;
         float fastest = 0f;
@@ -141,6 +167,46 @@ public sealed class Ragdoll : Script
             _settling = true;
             foreach (var limb in _limbs) limb.Body.Damping = (0.04f, 0.08f);
         }
+        // Long down and barely creeping (a limb trembling against its joint's limit): put to sleep.
+        if (awake && _limpFor > SleepAfterSeconds && fastest < 0.25f)
+            foreach (var limb in _limbs) limb.Body.SetActivationState(false);
+    }
+
+    private void Sample()
+    {
+        var w = _watched!;
+        for (int i = 0; i < w.Length; i++)
+        {
+            _beforeAt[i] = _lastAt[i];
+            _beforeTurn[i] = _lastTurn[i];
+            _lastAt[i] = w[i].Position;
+            _lastTurn[i] = w[i].Rotation;
+        }
+        _watchStep = Runtime.Clock.DeltaTime;
+        _samples++;
+    }
+
+    // How the clip moved the limb's first part over its last frame, as the limb's own speed and turn.
+    private bool Moved(Limb limb, out Vector3 moving, out Vector3 turning)
+    {
+        moving = turning = Vector3.Zero;
+        if (_watched is null || _samples < 2 || _watchStep <= 0f) return false;
+        var part = limb.Parts[0];
+        int i = Array.IndexOf(_watched, part.Transform);
+        if (i < 0) return false;
+        // The body sits where the part is less the part's offset in the body's frame.
+        var turnNow = part.Transform.Rotation * Quaternion.Conjugate(part.Turn);
+        var turnThen = _beforeTurn[i] * Quaternion.Conjugate(part.Turn);
+        var centreNow = part.Transform.Position - Vector3.Transform(part.Offset, turnNow);
+        var centreThen = _beforeAt[i] - Vector3.Transform(part.Offset, turnThen);
+        // The pose drawn now is the one sampled last, so the one before it is a frame older.
+        moving = (centreNow - centreThen) / _watchStep;
+        var dq = turnNow * Quaternion.Conjugate(turnThen);
+        if (dq.W < 0f) dq = -dq;
+        var axis = new Vector3(dq.X, dq.Y, dq.Z);
+        float sin = axis.Length();
+        if (sin > 1e-6f) turning = axis / sin * (2f * MathF.Atan2(sin, dq.W) / _watchStep);
+        return true;
     }
 
     protected override void OnDeactivate() => Release();
@@ -225,6 +291,14 @@ public sealed class Ragdoll : Script
         hinge.Initialize(JitterMath.ToJ(Vector3.Normalize(axis)), AngularLimit.FromDegree(fromDegrees, toDegrees));
         _joints.Add(socket);
         _joints.Add(hinge);
+    }
+
+    /// <summary>How far a joint is bent now, in degrees about its own X axis (an elbow's bend is negative, a knee's positive).</summary>
+    public static float Bend(Transform upper, Transform lower)
+    {
+        var q = Quaternion.Conjugate(upper.Rotation) * lower.Rotation;
+        if (q.W < 0f) q = -q;
+        return 2f * MathF.Atan2(q.X, q.W) * 180f / MathF.PI;
     }
 
     private Vector3 Center(int limb) => JitterMath.ToNumerics(_limbs[limb].Body.Position);

@@ -32,6 +32,10 @@ public class EnemyDamage : Script
     /// <summary>Heard when a ragdoll hits the ground, a moment after it starts to fall.</summary>
     public AudioClip? FallSound { get; set; }
 
+    /// <summary>An animator trigger that starts a death clip, played for <see cref="DeathClipSeconds"/> before a jointed body goes limp; none when empty.</summary>
+    public string DeathTrigger { get; set; } = "";
+    public float DeathClipSeconds { get; set; } = 0.25f;
+
     /// <summary>A copy of this replaces the enemy on death instead of a ragdoll, when set.</summary>
     public Template? DeathReplacement { get; set; }
     /// <summary>The body that goes limp on a ragdoll death; the enemy's own rigid body if empty.</summary>
@@ -129,7 +133,16 @@ public class EnemyDamage : Script
         var body = RagdollBody ?? GameObject.Get<Rigidbody>();
         if (GameObject.Get<Engine.Ragdoll>() is { } limbs)
         {
-            GoLimp(limbs);
+            var animator = GameObject.Get<Animation.Animator>();
+            if (DeathTrigger.Length > 0 && animator is not null)
+            {
+                // The clip starts the fall (the knees go) and the limbs carry on from it.
+                animator.Enabled = true;
+                animator.SetTrigger(DeathTrigger);
+                limbs.Watch();
+                StartSequence(ClipThenLimp(limbs, animator));
+            }
+            else GoLimp(limbs);
             StartSequence(FallHeard());
         }
         else if (body is not null)
@@ -156,6 +169,13 @@ public class EnemyDamage : Script
         var push = LastHitDirection with { Y = 0f };
         push = push.LengthSquared() > 1e-6f ? Vector3.Normalize(push) : -Transform.Forward;
         limbs.GoLimp(Vector3.Zero, push * 2.5f);
+    }
+
+    private System.Collections.IEnumerator ClipThenLimp(Engine.Ragdoll limbs, Animation.Animator animator)
+    {
+        yield return Wait.Seconds(DeathClipSeconds);
+        animator.Enabled = false;
+        GoLimp(limbs);
     }
 
     private System.Collections.IEnumerator FallHeard()

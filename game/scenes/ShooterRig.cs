@@ -273,7 +273,7 @@ public sealed class ShooterRig
             NoticeSound = ClipSynth.Tone(Waveform.Sine, 520f, 0.18f, Envelope.Pluck(0.15f), 0.3f, "spotted"),
             ShotSound = ClipSynth.Gunshot(0.3f, 41, "gunman shot"),
         });
-        var damage = o.Add(new GameEnemyDamage { MaxHitPoints = hitPoints, HitPoints = hitPoints, BarFill = fill.Transform, RemoveAfterSeconds = 5f, HitTrigger = "Bodyhit" });
+        var damage = o.Add(new GameEnemyDamage { MaxHitPoints = hitPoints, HitPoints = hitPoints, BarFill = fill.Transform, RemoveAfterSeconds = 5f, HitTrigger = "Bodyhit", DeathTrigger = "Dead" });
         damage.HurtClips.Add(ClipSynth.Grunt(0.85f, 51));
         damage.HurtClips.Add(ClipSynth.Grunt(0.8f, 53));
         damage.DeathClips.Add(ClipSynth.Hurt(52));

@@ -36,11 +36,38 @@ public class RagdollTests
         Assert.True(limbs.LowestPoint() > ground - 0.02f, $"a limb is {ground - limbs.LowestPoint():0.000} m in the ground");
         var parts = new List<MeshRenderer>();
         body.Find("Body")!.GetAllInChildren(parts);
-        // The parts' boxes reach a little past their rounded shapes where they lie turned.
         foreach (var part in parts)
-            Assert.True(part.WorldBounds.Min.Y > ground - 0.05f, $"{part.GameObject.Name} reaches {ground - part.WorldBounds.Min.Y:0.000} m under the ground");
+        {
+            float low = LowestRound(part);
+            Assert.True(low > ground - 0.03f, $"{part.GameObject.Name} reaches {ground - low:0.000} m under the ground");
+        }
+        // Elbows and knees bent only the way they bend.
+        foreach (var side in "LR")
+        {
+            float elbow = Ragdoll.Bend(body.Find($"Body/Arm{side}")!.Transform, body.Find($"Body/Arm{side}/Forearm{side}")!.Transform);
+            float knee = Ragdoll.Bend(body.Find($"Body/Leg{side}")!.Transform, body.Find($"Body/Leg{side}/Shin{side}")!.Transform);
+            Assert.InRange(elbow, -150f, 15f);
+            Assert.InRange(knee, -15f, 150f);
+        }
         float head = body.Find("Body/Head")!.Transform.Position.Y;
         Assert.True(head - ground < 0.35f, $"the head is {head - ground:0.00} m up");
+    }
+
+    // The parts are rounded: the lowest point of the ellipsoid in each one's box, where the box's
+    // own corners would stick out well past the shape of a part lying turned.
+    private static float LowestRound(MeshRenderer part)
+    {
+        // The head's box holds the neck that sinks into the chest: the skull and hair are a ball.
+        if (part.GameObject.Name is "Head" or "Hair")
+        {
+            var head = part.GameObject.Name == "Head" ? part.Transform : part.Transform.Parent!;
+            return (head.Position + head.Up * 0.16f).Y - 0.13f;
+        }
+        var m = part.LocalToWorld;
+        var e = part.Mesh!.Bounds.Extents;
+        var centre = Vector3.Transform(part.Mesh.Bounds.Center, m);
+        return centre.Y - MathF.Sqrt(Sq(m.M12 * e.X) + Sq(m.M22 * e.Y) + Sq(m.M32 * e.Z));
+        static float Sq(float v) => v * v;
     }
 
     [Theory]
