@@ -50,6 +50,9 @@ public sealed class Ragdoll : Script
     /// <summary>The trunk's centre, where the hips and chest meet; the object's own place before it went limp.</summary>
     public Vector3 TrunkCenter => _limbs.Count > 0 ? JitterMath.ToNumerics(_limbs[Trunk].Body.Position) : Transform.Position;
 
+    /// <summary>How fast the trunk moves; still before it went limp.</summary>
+    public Vector3 TrunkVelocity => _limbs.Count > 0 ? JitterMath.ToNumerics(_limbs[Trunk].Body.Velocity) : Vector3.Zero;
+
     /// <summary>The lowest point of any limb's shape (the floor under a body lying on it).</summary>
     public float LowestPoint()
     {
@@ -116,8 +119,9 @@ public sealed class Ragdoll : Script
             int upper = Segment(leg, shin.Position, ThighRadius * scale, 0f, 0.1f, leg);
             int lower = Segment(shin, foot.Position, ShinRadius * scale, 0f, 0.06f, shin);
             // The shoe: a box from heel to toe, so a foot never sinks into the floor it lies on.
-            var sole = Vector3.Transform(foot.Position + foot.Forward * 0.07f * scale - up * 0.02f * scale - Center(lower), Quaternion.Conjugate(Rotation(lower)));
-            _limbs[lower].Body.AddShape(new TransformedShape(new BoxShape(0.1f * scale, 0.09f * scale, 0.27f * scale), JitterMath.ToJ(sole)), MassInertiaUpdateMode.Preserve);
+            var sole = Vector3.Transform(foot.Position + foot.Forward * 0.07f * scale - foot.Up * 0.01f * scale - Center(lower), Quaternion.Conjugate(Rotation(lower)));
+            var shoe = JMatrix.CreateFromQuaternion(JitterMath.ToJ(Quaternion.Conjugate(Rotation(lower)) * foot.Rotation));
+            _limbs[lower].Body.AddShape(new TransformedShape(new BoxShape(0.1f * scale, 0.08f * scale, 0.27f * scale), JitterMath.ToJ(sole), shoe), MassInertiaUpdateMode.Preserve);
             Cone(trunk, upper, leg.Position, -leg.Up, 80f);
             Hinge(upper, lower, shin.Position, leg.Right, -5f - Bend(leg, shin), 135f - Bend(leg, shin));
         }

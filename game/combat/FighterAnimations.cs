@@ -140,12 +140,13 @@ public static class FighterAnimations
     // The first moment of a death, before the body goes limp: the knees give, the hips drop,
     // the head and arms jerk. Which way it falls is the blow's to say.
     private static AnimationClip GunmanDyingClip() => AnimationClip.Create("Dying", 0.3f)
-        .Position("Body", (0f, Vector3.Zero), (0.3f, new Vector3(0f, -0.16f, 0f)))
+        .Position("Body", (0f, Vector3.Zero), (0.3f, new Vector3(0f, -0.1f, 0f)))
         .Rotation("Body/Head", (0f, Vector3.Zero), (0.15f, new Vector3(-25f, 0f, 0f)), (0.3f, new Vector3(-15f, 0f, 0f)))
-        .Rotation("Body/LegL", (0f, Vector3.Zero), (0.3f, new Vector3(-30f, 0f, -4f)))
-        .Rotation("Body/LegR", (0f, Vector3.Zero), (0.3f, new Vector3(-22f, 0f, 5f)))
-        .Rotation("Body/LegL/ShinL", (0f, Vector3.Zero), (0.3f, new Vector3(60f, 0f, 0f)))
-        .Rotation("Body/LegR/ShinR", (0f, Vector3.Zero), (0.3f, new Vector3(48f, 0f, 0f)))
+        // Thigh forward as far as the shin goes back: the feet stay flat where they stood, as the hips drop.
+        .Rotation("Body/LegL", (0f, Vector3.Zero), (0.3f, new Vector3(-28f, 0f, -3f)))
+        .Rotation("Body/LegR", (0f, Vector3.Zero), (0.3f, new Vector3(-28f, 0f, 3f)))
+        .Rotation("Body/LegL/ShinL", (0f, Vector3.Zero), (0.3f, new Vector3(56f, 0f, 0f)))
+        .Rotation("Body/LegR/ShinR", (0f, Vector3.Zero), (0.3f, new Vector3(56f, 0f, 0f)))
         .Rotation("Body/ArmL", (0f, new Vector3(-60f, 0f, -20f)), (0.3f, new Vector3(-100f, 0f, -45f)))
         .Rotation("Body/ArmR", (0f, new Vector3(-60f, 0f, 20f)), (0.3f, new Vector3(-110f, 0f, 40f)))
         .Build();

@@ -92,6 +92,27 @@ public class RagdollTests
     }
 
     [Fact]
+    public void AShotGunmansKneesGiveFirst_AndTheLimbsCarryOnFromTheClip()
+    {
+        var (game, gunman) = Yard(Look);
+        var limbs = gunman.Get<Ragdoll>()!;
+        var leg = gunman.Find("Body/LegL")!.Transform;
+        var shin = gunman.Find("Body/LegL/ShinL")!.Transform;
+        var hips = gunman.Find("Body/Hips")!.Transform;
+        float standing = hips.Position.Y;
+
+        gunman.Get<GameEnemyDamage>()!.ApplyDamage(1000f, -Vector3.UnitZ, null);
+        game.Run(0.15);
+        Assert.False(limbs.IsLimp);
+        Assert.True(Ragdoll.Bend(leg, shin) > 15f, $"the knee is bent {Ragdoll.Bend(leg, shin):0} degrees");
+        Assert.True(hips.Position.Y < standing - 0.03f, "the hips have not dropped");
+
+        game.RunUntil(() => limbs.IsLimp, limit: 1);
+        // The limbs start with the clip's own motion: the hips still going down.
+        Assert.True(limbs.TrunkVelocity.Y < -0.2f, $"the trunk starts at {limbs.TrunkVelocity}");
+    }
+
+    [Fact]
     public void ABodyAtRest_CostsNoAllocationAFrame_AndLeavesTheSimulationWhenRemoved()
     {
         var (game, gunman) = Yard(Look);
