@@ -150,6 +150,7 @@ public sealed class Ragdoll : Script
         bool awake = false;
         float fastest = 0f;
         _limpFor += Runtime.Clock.DeltaTime;
+        float alpha = Math.Clamp((float)(Runtime.Clock.PhysicsAccumulator / GameClock.PhysicsStep), 0f, 1f);
         for (int i = 0; i < _limbs.Count; i++)
         {
             var limb = _limbs[i];
@@ -157,6 +158,13 @@ public sealed class Ragdoll : Script
             fastest = MathF.Max(fastest, limb.Body.Velocity.Length());
             var q = JitterMath.ToNumerics(limb.Body.Orientation);
             var at = JitterMath.ToNumerics(limb.Body.Position);
+            // Drawn between the last two steps, as far on as the clock is towards the next one,
+            // so the fall glides at any frame rate instead of stalling on frames with no step.
+            if (limb.Stepped)
+            {
+                at = Vector3.Lerp(limb.StepAt, at, alpha);
+                q = Quaternion.Slerp(limb.StepTurn, q, alpha);
+            }
             for (int k = 0; k < limb.Parts.Length; k++)
             {
                 ref readonly var part = ref limb.Parts[k];
@@ -174,6 +182,17 @@ public sealed class Ragdoll : Script
         // Long down and barely creeping (a limb trembling against its joint's limit): put to sleep.
         if (awake && _limpFor > SleepAfterSeconds && fastest < 0.25f)
             foreach (var limb in _limbs) limb.Body.SetActivationState(false);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!IsLimp || AtRest) return;
+        foreach (var limb in _limbs)
+        {
+            limb.StepAt = JitterMath.ToNumerics(limb.Body.Position);
+            limb.StepTurn = JitterMath.ToNumerics(limb.Body.Orientation);
+            limb.Stepped = true;
+        }
     }
 
     private void Sample()
@@ -330,5 +349,11 @@ public sealed class Ragdoll : Script
     /// <summary>A drawn part's place and turn in its limb's frame.</summary>
     private readonly record struct DrawnPart(Transform Transform, Vector3 Offset, Quaternion Turn);
 
-    private sealed record Limb(RigidBody Body, DrawnPart[] Parts);
+    private sealed record Limb(RigidBody Body, DrawnPart[] Parts)
+    {
+        /// <summary>The pose before the last physics step.</summary>
+        public Vector3 StepAt;
+        public Quaternion StepTurn;
+        public bool Stepped;
+    }
 }

@@ -110,6 +110,15 @@ public class RagdollTests
         game.RunUntil(() => limbs.IsLimp, limit: 1);
         // The limbs start with the clip's own motion: the hips still going down.
         Assert.True(limbs.TrunkVelocity.Y < -0.2f, $"the trunk starts at {limbs.TrunkVelocity}");
+
+        // Falling, it moves on every frame, also those of a 60 Hz clock that fall between two physics steps.
+        var last = hips.Position;
+        for (int frame = 0; frame < 24; frame++)
+        {
+            game.Step();
+            Assert.True(Vector3.Distance(hips.Position, last) > 1e-4f, $"frame {frame} drew the hips where the last one did");
+            last = hips.Position;
+        }
     }
 
     [Fact]
