@@ -11,14 +11,14 @@ namespace Engine;
 /// The jointed figure of <see cref="Rendering.ModelBuilder.Humanoid"/> (under the child named
 /// <see cref="BodyPath"/>) as limbs of the simulation once it goes limp: trunk, head, upper arms,
 /// forearms, thighs and shins, held at the neck, shoulders, elbows, hips and knees by ball
-/// sockets with cone limits and hinges. It starts from the pose the figure was drawn in and
+/// sockets with cone (and, but at the shoulders, twist) limits and by hinges. It starts from the pose the figure was drawn in and
 /// falls with the push it is given; the limbs never collide with each other, only with the
 /// world, and shots pass through them. Once every limb has gone to sleep the figure is left
 /// as it lies and nothing more is written.
 /// </summary>
 public sealed class Ragdoll : Script
 {
-    private const int Trunk = 0, Head = 1;
+    private const int Trunk = 0;
     // Radii in metres for a man; a woman's figure is measured from her own shoulders.
     private const float ArmRadius = 0.055f, ForearmRadius = 0.048f, ThighRadius = 0.078f, ShinRadius = 0.06f, HeadRadius = 0.12f;
 
@@ -111,7 +111,7 @@ public sealed class Ragdoll : Script
             // The hand: a box round the fist below the wrist.
             var fist = Vector3.Transform(hand.Position - hand.Up * 0.075f * scale - Center(lower), Quaternion.Conjugate(Rotation(lower)));
             _limbs[lower].Body.AddShape(new TransformedShape(new BoxShape(0.085f * scale, 0.18f * scale, 0.11f * scale), JitterMath.ToJ(fist)), MassInertiaUpdateMode.Preserve);
-            Cone(trunk, upper, arm.Position, -arm.Up, 110f, twists: true);
+            Cone(trunk, upper, arm.Position, -arm.Up, 110f, freeTwist: true);
             Hinge(upper, lower, forearm.Position, arm.Right, -135f - Bend(arm, forearm), 5f - Bend(arm, forearm));
         }
         foreach (var (leg, shin, foot) in new[] { (p.LegL, p.ShinL, p.FootL), (p.LegR, p.ShinR, p.FootR) })
@@ -284,7 +284,7 @@ public sealed class Ragdoll : Script
     }
 
     // A ball socket whose second limb may swing up to the angle away from the axis it now lies along.
-    private void Cone(int first, int second, Vector3 at, Vector3 axis, float degrees, bool twists = false)
+    private void Cone(int first, int second, Vector3 at, Vector3 axis, float degrees, bool freeTwist = false)
     {
         var a = _limbs[first].Body;
         var b = _limbs[second].Body;
@@ -295,7 +295,7 @@ public sealed class Ragdoll : Script
         cone.Initialize(along, AngularLimit.FromDegree(0f, degrees));
         _joints.Add(socket);
         _joints.Add(cone);
-        if (twists) return;
+        if (freeTwist) return;
         // A limb free to spin about its own length would roll on where it lies. Not at the
         // shoulder: swung far out, its twist is measured badly and the arm shivers.
         var twist = _world.CreateConstraint<TwistAngle>(a, b);
