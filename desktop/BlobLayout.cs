@@ -18,6 +18,8 @@ internal sealed class BlobLayout
     private const float Lift = 0.02f;
     private const float MaxDistance = 90f;
     private const float Strength = 0.75f;
+    private const float LyingHeight = 0.15f;
+    private const float LyingStrength = 0.3f;
     // The share of the kept patches, farthest first, that fade out towards the budget's cut.
     private const float CutFade = 0.25f;
     public const int VerticesPerPatch = 3;
@@ -119,6 +121,10 @@ internal sealed class BlobLayout
             float soft = Math.Clamp(0.3f * MathF.Min(halfAlong, halfAcross) + 0.35f * height, 0.12f, 2f);
             float across = halfAcross + soft, along = halfAlong + soft;
             float fade = 1f - height / FadeHeight;
+            // A part lying on its ground (a fallen body's limbs, a shoe) hides most of its own
+            // shadow: a faint patch close round it, so a heap of them does not pile up to black.
+            float thickness = c.World.Size.Y;
+            if (height < LyingHeight && thickness < 0.6f * MathF.Max(c.World.Size.X, c.World.Size.Z)) fade *= LyingStrength;
             // Far patches fade out, and into the fog as the ground under them does.
             float strength = Strength * fade * MathF.Min(1f, (MaxDistance - distance) / (0.3f * MaxDistance))
                 * FogVisibility(fog, Vector3.Distance(eye, new Vector3(centre.X, ground, centre.Z)));

@@ -70,8 +70,9 @@ public sealed class PhysicsWorld
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         // Trigger shapes sit in the same tree for queries but never make contacts.
+        // Limbs of one ragdoll overlap at their joints: they never touch each other.
         _world.DynamicTree.Filter = static (a, b) =>
-            World.DefaultDynamicTreeFilter(a, b) && !IsTriggerShape(a) && !IsTriggerShape(b);
+            World.DefaultDynamicTreeFilter(a, b) && !IsTriggerShape(a) && !IsTriggerShape(b) && !SameRagdoll(a, b);
         _rayFilter = AcceptsRay;
         _rayOutside = static r => r.Normal.LengthSquared() > 0f;
         WarmUp();
@@ -88,6 +89,11 @@ public sealed class PhysicsWorld
 
     internal int BodyCount => _rigid.Count + _singleCount;
 
+    /// <summary>The simulation itself, for the ragdolls' own limbs and joints.</summary>
+    internal World Simulation => _world;
+    /// <summary>Limbs of live ragdolls: shapes with no collider, which every ray cast must filter out.</summary>
+    internal int RagdollLimbs { get; set; }
+
     // ---- queries ----
 
     /// <summary>
@@ -102,7 +108,7 @@ public sealed class PhysicsWorld
         if (!PrepareRay(origin, direction, maxDistance, layerMask, hitTriggers, out var from, out var dir)) return false;
         // With every layer wanted and no trigger to skip there is nothing to filter; only a cast that
         // starts inside a collider is cast again, to look past it.
-        bool filtered = layerMask != AllLayers || (!hitTriggers && _triggers.Count > 0);
+        bool filtered = layerMask != AllLayers || (!hitTriggers && _triggers.Count > 0) || RagdollLimbs > 0;
         var tree = _world.DynamicTree;
         if (!tree.RayCast(from, dir, maxDistance, filtered ? _rayFilter : null, null, out var proxy, out var normal, out float distance))
             return false;
@@ -162,6 +168,9 @@ public sealed class PhysicsWorld
     }
 
     private static bool IsTriggerShape(IDynamicTreeProxy proxy) => proxy is IColliderShape { Collider.BuiltAsTrigger: true };
+
+    private static bool SameRagdoll(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is RigidBodyShape { RigidBody.Tag: Ragdoll first } && b is RigidBodyShape { RigidBody.Tag: Ragdoll second } && first == second;
 
     // ---- the step ----
 

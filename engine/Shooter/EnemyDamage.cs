@@ -34,6 +34,10 @@ public class EnemyDamage : Script
     /// <summary>Heard when a ragdoll hits the ground, a moment after it starts to fall.</summary>
     public AudioClip? FallSound { get; set; }
 
+    /// <summary>An animator trigger that starts a death clip, played for <see cref="DeathClipSeconds"/> before a jointed body goes limp; none when empty.</summary>
+    public string DeathTrigger { get; set; } = "";
+    public float DeathClipSeconds { get; set; } = 0.25f;
+
     /// <summary>A copy of this replaces the enemy on death instead of a ragdoll, when set.</summary>
     public Template? DeathReplacement { get; set; }
     /// <summary>The body that goes limp on a ragdoll death; the enemy's own rigid body if empty.</summary>
@@ -133,7 +137,21 @@ public class EnemyDamage : Script
     private void Ragdoll()
     {
         var body = RagdollBody ?? GameObject.Get<Rigidbody>();
-        if (body is not null)
+        if (GameObject.Get<Engine.Ragdoll>() is { } limbs)
+        {
+            var animator = GameObject.Get<Animation.Animator>();
+            if (DeathTrigger.Length > 0 && animator is not null)
+            {
+                // The clip starts the fall (the knees go) and the limbs carry on from it.
+                animator.Enabled = true;
+                animator.SetTrigger(DeathTrigger);
+                limbs.Watch();
+                StartSequence(ClipThenLimp(limbs, animator));
+            }
+            else GoLimp(limbs);
+            StartSequence(FallHeard());
+        }
+        else if (body is not null)
         {
             body.IsKinematic = false;
             body.UseGravity = true;
@@ -144,6 +162,33 @@ public class EnemyDamage : Script
         }
         // Endless waves would otherwise pile up bodies.
         if (RemoveAfterSeconds > 0f) Destroy(GameObject, RemoveAfterSeconds);
+    }
+
+    // The jointed figure takes over from the standing one, knocked along the shot; the
+    // standing capsule goes, so the limbs fall through where it stood.
+    private void GoLimp(Engine.Ragdoll limbs)
+    {
+        var colliders = new List<Collider>();
+        GameObject.GetAll(colliders);
+        foreach (var c in colliders)
+            if (!c.IsTrigger) c.Enabled = false;
+        var push = LastHitDirection with { Y = 0f };
+        push = push.LengthSquared() > 1e-6f ? Vector3.Normalize(push) : -Transform.Forward;
+        limbs.GoLimp(Vector3.Zero, push * 2.5f);
+    }
+
+    private System.Collections.IEnumerator ClipThenLimp(Engine.Ragdoll limbs, Animation.Animator animator)
+    {
+        yield return Wait.Seconds(DeathClipSeconds);
+        animator.Enabled = false;
+        GoLimp(limbs);
+    }
+
+    private System.Collections.IEnumerator FallHeard()
+    {
+        if (FallSound is null) yield break;
+        yield return Wait.Seconds(0.5f);
+        Runtime.Audio.PlayClipAtPoint(FallSound, Transform.Position);
     }
 
     // One rigid body, not jointed limbs: knock it over along the shot (a standing

@@ -49,12 +49,14 @@ public static class FighterAnimations
 
     /// <summary>The kit's gunmen: idle, walk, and an aiming stance while "aim" is set; a hit flinch.</summary>
     public static AnimatorController Gunman() => AnimatorController.Create("Gunman")
-        .Float("speed").Bool("aim").Trigger("Bodyhit")
+        .Float("speed").Bool("aim").Trigger("Bodyhit").Trigger("Dead")
         .State(Idle, IdleClip(), loop: true)
         .State("Walk", WalkClip(), loop: true)
         .State("Aim", AimClip(), loop: true)
         .State("Bodyhit", GunmanHitClip())
+        .State("Dying", GunmanDyingClip(), loop: false)
         .Default(Idle)
+        .FromAnyState("Dying", 0.04f, AnimatorCondition.Trigger("Dead"))
         .FromAnyState("Bodyhit", 0.03f, AnimatorCondition.Trigger("Bodyhit"))
         .Transition("Bodyhit", Idle, 0.1f).ExitTime(1f)
         .Transition(Idle, "Walk", 0.15f, AnimatorCondition.Greater("speed", 0.1f))
@@ -133,6 +135,20 @@ public static class FighterAnimations
         .Rotation("Body", (0f, Vector3.Zero), (0.08f, new Vector3(-18f, 0f, 0f)), (0.3f, Vector3.Zero))
         .Rotation("Body/ArmL", (0f, new Vector3(-60f, 0f, -20f)), (0.08f, new Vector3(-120f, 0f, -35f)), (0.3f, new Vector3(-60f, 0f, -20f)))
         .Rotation("Body/ArmR", (0f, new Vector3(-60f, 0f, 20f)), (0.08f, new Vector3(-120f, 0f, 35f)), (0.3f, new Vector3(-60f, 0f, 20f)))
+        .Build();
+
+    // The first moment of a death, before the body goes limp: the knees give, the hips drop,
+    // the head and arms jerk. Which way it falls is the blow's to say.
+    private static AnimationClip GunmanDyingClip() => AnimationClip.Create("Dying", 0.3f)
+        .Position("Body", (0f, Vector3.Zero), (0.3f, new Vector3(0f, -0.1f, 0f)))
+        .Rotation("Body/Head", (0f, Vector3.Zero), (0.15f, new Vector3(-25f, 0f, 0f)), (0.3f, new Vector3(-15f, 0f, 0f)))
+        // Thigh forward as far as the shin goes back: the feet stay flat where they stood, as the hips drop.
+        .Rotation("Body/LegL", (0f, Vector3.Zero), (0.3f, new Vector3(-28f, 0f, -3f)))
+        .Rotation("Body/LegR", (0f, Vector3.Zero), (0.3f, new Vector3(-28f, 0f, 3f)))
+        .Rotation("Body/LegL/ShinL", (0f, Vector3.Zero), (0.3f, new Vector3(56f, 0f, 0f)))
+        .Rotation("Body/LegR/ShinR", (0f, Vector3.Zero), (0.3f, new Vector3(56f, 0f, 0f)))
+        .Rotation("Body/ArmL", (0f, new Vector3(-60f, 0f, -20f)), (0.3f, new Vector3(-100f, 0f, -45f)))
+        .Rotation("Body/ArmR", (0f, new Vector3(-60f, 0f, 20f)), (0.3f, new Vector3(-110f, 0f, 40f)))
         .Build();
 
     // Doubled over the blow: the head snaps back, the knees buckle, the guard drops.

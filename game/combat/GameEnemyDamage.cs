@@ -51,7 +51,6 @@ public sealed class GameEnemyDamage : EnemyDamage
 
     protected override void RagdollDied()
     {
-        if (GameObject.Get<LimpBody>() is { } limp) limp.Enabled = true;
         if (KillerManager.instance is { } round) round.enemycount++;
     }
 

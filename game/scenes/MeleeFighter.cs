@@ -31,7 +31,7 @@ public static class MeleeFighter
         o.Add(new Rigidbody { IsKinematic = true });
         var agent = o.Add(new NavMeshAgent { Speed = 3.5f, Radius = 0.4f, AngularSpeed = 360f, Acceleration = 12f });
         o.Add(new Engine.Animation.Animator(FighterAnimations.Melee()));
-        o.Add(new LimpBody { Enabled = false });
+        o.Add(new Ragdoll());
         var fighter = o.Add(new FightingPed_AA { navAgent = agent, punchRate = PunchRate, max_followdistance = followDistance });
 
         // One damaging fist per punch: the player loses a fixed amount per touching giver,

@@ -264,7 +264,7 @@ public sealed class ShooterRig
         o.Add(new SmoothedPose());
         o.Add(new NavMeshAgent { Speed = 3.2f, Radius = 0.4f, AngularSpeed = 360f, Acceleration = 12f });
         o.Add(new Engine.Animation.Animator(FighterAnimations.Gunman()));
-        o.Add(new LimpBody { Enabled = false });
+        o.Add(new Ragdoll());
 
         var muzzle = o.AddChild("Muzzle").At(new Vector3(0.28f, 1.45f, 0.75f));
         // Seen the player: a white glint at the gun while it raises it. Winding up a shot: a red one and a light on the floor.
@@ -281,7 +281,7 @@ public sealed class ShooterRig
             NoticeSound = ClipSynth.Tone(Waveform.Sine, 520f, 0.18f, Envelope.Pluck(0.15f), 0.3f, "spotted"),
             ShotSound = ClipSynth.Gunshot(0.3f, 41, "gunman shot"),
         });
-        var damage = o.Add(new GameEnemyDamage { MaxHitPoints = hitPoints, HitPoints = hitPoints, Bars = Bars, RemoveAfterSeconds = 5f, HitTrigger = "Bodyhit" });
+        var damage = o.Add(new GameEnemyDamage { MaxHitPoints = hitPoints, HitPoints = hitPoints, Bars = Bars, RemoveAfterSeconds = 5f, HitTrigger = "Bodyhit", DeathTrigger = "Dead" });
         damage.HurtClips.Add(ClipSynth.Grunt(0.85f, 51));
         damage.HurtClips.Add(ClipSynth.Grunt(0.8f, 53));
         damage.DeathClips.Add(ClipSynth.Hurt(52));

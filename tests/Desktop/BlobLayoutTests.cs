@@ -43,6 +43,37 @@ public sealed class BlobLayoutTests
         Assert.All(strengths, s => Assert.Equal(strengths[0], s, 4));
     }
 
+    [Fact]
+    public void PartsLyingOnTheGround_LeaveAFaintPatch_SoAHeapOfThemStaysGrey()
+    {
+        var layout = new BlobLayout();
+        layout.Clear();
+        var ground = new Bounds(new Vector3(0f, -0.1f, 0f), new Vector3(40f, 0.2f, 40f));
+        layout.Consider(false, Matrix4x4.Identity, ground, ground);
+        // A standing leg, then a fallen trunk, thigh and arm lying across one another.
+        var leg = new Bounds(Vector3.Zero, new Vector3(0.16f, 0.9f, 0.16f));
+        var standing = Matrix4x4.CreateTranslation(-3f, 0.45f, 0f);
+        layout.Consider(true, standing, leg, leg.Transform(standing));
+        foreach (var (size, yaw) in new[] { (new Vector3(0.36f, 0.24f, 0.6f), 0f), (new Vector3(0.16f, 0.16f, 0.5f), 40f), (new Vector3(0.1f, 0.1f, 0.3f), 90f) })
+        {
+            var part = new Bounds(Vector3.Zero, size);
+            var lying = Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(1f, size.Y * 0.5f, 0f);
+            layout.Consider(true, lying, part, part.Transform(lying));
+        }
+        var eye = new Vector3(0f, 30f, 0f);
+        var view = CameraMath.View(eye, CameraMath.LookRotation(-Vector3.UnitY + new Vector3(0f, 0f, 0.001f)));
+        var frustum = Frustum.FromViewProjection(view * CameraMath.Perspective(120f, 1.8f, 0.1f, 1000f));
+        layout.Finish(frustum, eye, -Vector3.UnitY, new RenderSettings());
+
+        Assert.Equal(4, layout.Count);
+        var strengths = Strengths(layout);
+        float stand = strengths[0];
+        Assert.All(strengths[1..], s => Assert.InRange(s, 0.05f, stand * 0.5f));
+        // Where all three overlap, the ground keeps over a third of its light.
+        float left = strengths[1..].Aggregate(1f, (light, s) => light * (1f - s));
+        Assert.True(left > 0.35f, $"the heap leaves {left:0.00} of the light");
+    }
+
     // Unit boxes on a ground slab along +X, the eye high above the first of them.
     private static BlobLayout Row(int budget, int casters)
     {
