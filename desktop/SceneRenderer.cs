@@ -30,6 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _frameLights;
     private readonly float[] _lightDistances = new float[LitShader.MaxExtraLights];
     private readonly int _maxExtraLights;
+    private readonly Vector4[] _rooms = new Vector4[RoomLights.Max * RoomLights.Stride];
+    private readonly Interior?[] _roomScratch = new Interior?[RoomLights.Max];
 
     /// <param name="shadows">Resolved against the GL renderer's name once the window is open.</param>
     public SceneRenderer(Log log, ShadowQuality shadows = ShadowQuality.Auto)
@@ -143,7 +145,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         var horizon = sky is not null ? SkyPass.Rgb(SkyMaterial.GetHorizonColor(sky)) : SkyPass.Rgb(camera.ClearColor);
-        _lit.SetFrame(Lighting(settings, sun, eye, camera.FarClip, horizon, shadows));
+        RoomLights.Pack(world, eye, _rooms, _roomScratch);
+        var lighting = Lighting(settings, sun, eye, camera.FarClip, horizon, shadows);
+        lighting.Rooms = _rooms;
+        lighting.Exposure = world.InteriorAt(eye)?.Exposure ?? 1f;
+        _lit.SetFrame(lighting);
         _frameLights = PickExtraLights(world, sun, eye);
 
         // Solid parts cover what is behind them: blending would only read the target back for every pixel.
