@@ -21,6 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowMap? _shadow;
     private readonly BlobShadows? _blobs;
     private readonly SkyPass _sky = new();
+    private readonly ContactShadeMesh _contact = new();
     private readonly LitShader _lit;
     private readonly Shader _depthShader;
     private readonly RlMaterial _depthMaterial;
@@ -71,7 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _depthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSources.InstanceLocation;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
-        if (!_lit.IsValid || !_sky.IsValid || !Raylib.IsShaderValid(_depthShader) || _blobs is { IsValid: false })
+        if (!_lit.IsValid || !_sky.IsValid || !_contact.IsValid || !Raylib.IsShaderValid(_depthShader) || _blobs is { IsValid: false })
             log.Error("The 3D shaders did not compile; the scene will not draw properly (see the lines above).");
         if (_shadow is { IsValid: false }) log.Warning("No shadow map on this graphics driver; drawing without shadows.");
     }
@@ -156,6 +157,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         foreach (var b in _batches.Opaque) DrawBatch(b);
         Rlgl.EnableColorBlend();
+        DrawCalls += _contact.Draw(world);
         if (sky is not null)
         {
             // After the solid parts, at the far plane, so the depth test skips the sky's pixels they cover.
@@ -303,6 +305,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.MemFree(_depthMaterial.Maps);
         Raylib.UnloadShader(_depthShader);
         _sky.Dispose();
+        _contact.Dispose();
         _blobs?.Dispose();
         _shadow?.Dispose();
         _textures.Dispose();

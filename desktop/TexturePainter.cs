@@ -163,7 +163,7 @@ internal static class TexturePainter
             int col = (int)MathF.Floor(fu - shift + 0.5f);
             for (int c = col - 1; c <= col + 1; c++)
             {
-                float dx = fu - (c + shift), dy = fv - (r + 0.35f);
+                float dx = fu - (c + shift), dy = fv - (r + 0.9f);
                 // Scales hang downwards from their centre: squashed above, full below.
                 float d = MathF.Sqrt(dx * dx + (dy < 0f ? dy * dy * 2.2f : dy * dy)) / radius;
                 if (d > 1f) continue;
