@@ -14,13 +14,13 @@ public static class ContactShade
 {
     public const float WallHeight = 1.8f;
     /// <summary>How far the floor strip reaches from the wall.</summary>
-    public const float FloorReach = 0.75f;
+    public const float FloorReach = 0.9f;
     /// <summary>How far up the wall its strip reaches.</summary>
     public const float WallReach = 0.55f;
     /// <summary>Light left right in the join.</summary>
-    public const float AtJoin = 0.55f;
+    public const float AtJoin = 0.45f;
     /// <summary>Light left at the foot of the wall's strip, a little off the floor.</summary>
-    public const float AtFoot = 0.7f;
+    public const float AtFoot = 0.6f;
 
     private const float FloorLift = 0.012f, WallLift = 0.004f;
 
