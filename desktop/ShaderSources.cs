@@ -158,6 +158,10 @@ internal static class ShaderSources
                 color += (diffuse * nd + specTint * spec * step(0.0, nd)) * tint.rgb * fall;
             }
 
+            // Smooth surfaces mirror their surroundings at a glancing angle: a sheen on glass, a rim on metal.
+            float glance = pow(1.0 - max(dot(n, v), 0.0), 5.0) * smoothness;
+            color += specTint * glance * mix(room.rgb, horizonColor, room.a);
+
             // A texture's alpha says where on the surface the glow is (the lit panes of a facade).
             color += textured > 0.5 ? emission * texel.a : emission;
             color *= exposure;
@@ -173,7 +177,7 @@ internal static class ShaderSources
             // Parts melt into the horizon before the far plane cuts them off.
             color = mix(color, horizonColor, smoothstep(farFade.x, farFade.y, distance));
 
-            finalColor = vec4(tone(color), baseColor.a);
+            finalColor = vec4(tone(color), mix(baseColor.a, 1.0, glance));
         }
         """;
 

@@ -142,6 +142,7 @@ internal static class SoftLitSources
             vec3 albedo = baseColor.rgb;
         #endif
             vec3 color = albedo * shade;
+            float alpha = baseColor.a;
         #if defined(FOG) || defined(FAR_FADE) || defined(SPECULAR)
             vec3 toEye = viewPosition - worldPosition;
             float distance = length(toEye);
@@ -159,6 +160,10 @@ internal static class SoftLitSources
             vec3 specTint = mix(vec3(0.04 + 0.3 * smoothness), albedo, metallic);
             float spec = ndl > 0.0 ? pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness : 0.0;
             color += specTint * spec * sunColor * sunShare;
+            // Smooth surfaces mirror their surroundings at a glancing angle: a sheen on glass, a rim on metal.
+            float glance = pow(1.0 - max(dot(n, v), 0.0), 5.0) * smoothness;
+            color += specTint * glance * mix(ambientColor, horizonColor, sunShare);
+            alpha = mix(alpha, 1.0, glance);
         #endif
 
         #if LIGHTS > 0
@@ -186,7 +191,7 @@ internal static class SoftLitSources
             color = mix(color, horizonColor, smoothstep(farFade.x, farFade.y, distance));
         #endif
 
-            finalColor = vec4(tone(color), baseColor.a);
+            finalColor = vec4(tone(color), alpha);
         }
         """;
 }
