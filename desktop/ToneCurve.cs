@@ -7,7 +7,8 @@ namespace Desktop;
 /// How the lit programs bring light into the screen's range: unchanged up to <see cref="Knee"/>, so
 /// most of a scene keeps its colours, then rolling off smoothly towards white without reaching it.
 /// A sunlit white floor and a white wall beside it stay two different greys instead of both
-/// clipping to white. The programs use the same curve, written out by <see cref="Glsl"/>.
+/// clipping to white. A division rather than an exponential, as a software rasteriser pays for it
+/// on every pixel. The programs use the same curve, written out by <see cref="Glsl"/>.
 /// </summary>
 internal static class ToneCurve
 {
@@ -17,7 +18,8 @@ internal static class ToneCurve
     {
         if (x <= Knee) return MathF.Max(x, 0f);
         const float room = 1f - Knee;
-        return Knee + room * (1f - MathF.Exp(-(x - Knee) / room));
+        float over = (x - Knee) / room;
+        return Knee + room * over / (1f + over);
     }
 
     public static Vector3 Apply(Vector3 c) => new(Apply(c.X), Apply(c.Y), Apply(c.Z));
@@ -27,6 +29,6 @@ internal static class ToneCurve
     {
         string k = Knee.ToString("0.0####", CultureInfo.InvariantCulture);
         string r = (1f - Knee).ToString("0.0####", CultureInfo.InvariantCulture);
-        return $"vec3 tone(vec3 c) {{ return min(c, vec3({k})) + {r} * (1.0 - exp(-max(c - {k}, 0.0) / {r})); }}\n";
+        return $"vec3 tone(vec3 c) {{ vec3 over = max(c - {k}, 0.0) / {r}; return min(c, vec3({k})) + {r} * over / (1.0 + over); }}\n";
     }
 }

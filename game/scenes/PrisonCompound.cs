@@ -344,7 +344,7 @@ public static class PrisonCompound
         var rooms = block.Group("Rooms", Vector3.Zero);
         Room(rooms, "CellBlock", new Vector3(x0, 0f, z0), new Vector3(x1, h, 206f), new Color(0.36f, 0.4f, 0.45f), sunShare: 0.06f, exposure: 1.2f);
         Room(rooms, "Lab", new Vector3(x0, 0f, 206f), new Vector3(x1, h, z1), new Color(0.46f, 0.48f, 0.5f), sunShare: 0.04f, exposure: 1.2f);
-        Room(rooms, "LabWindow", new Vector3(-33f, 0f, 219f), new Vector3(-17f, h, z1), new Color(0.5f, 0.54f, 0.6f), sunShare: 0.3f, exposure: 1.1f);
+        Room(rooms, "LabWindow", new Vector3(-33f, 0f, 217f), new Vector3(-17f, h, z1), new Color(0.5f, 0.54f, 0.6f), sunShare: 0.3f, exposure: 1.1f);
         return new CellBlockParts(cellDoor!, handDoors, sensor, sensorWings, labGate, labWings, window);
     }
 
