@@ -53,6 +53,8 @@ internal sealed unsafe class RenderBareProgram : IDisposable
             Fog = new Vector4(0f, 0f, 0f, -1f),
             FarFade = new Vector3(800f, 1000f, 0f),
             Horizon = new Vector3(0.19f, 0.30f, 0.47f),
+            Exposure = 1f,
+            Rooms = RoomLights.None(),
             ShadowsOn = false,
             ShadowTexel = 1f / ShadowMap.Resolution,
             LightViewProjection = Matrix4x4.Identity,

@@ -17,6 +17,10 @@ internal struct FrameLighting
     /// <summary>Distance where parts start melting into the horizon, and the far plane where they are gone.</summary>
     public Vector3 FarFade;
     public Vector3 Horizon;
+    /// <summary>The room the camera is in sets it; 1 outdoors.</summary>
+    public float Exposure;
+    /// <summary>See <see cref="RoomLights"/>; owned by the renderer, filled once a frame.</summary>
+    public Vector4[] Rooms;
     public bool ShadowsOn;
     public float ShadowTexel;
     public float ShadowDepthBias;

@@ -18,6 +18,7 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int _baseColor, _tiling, _emission, _surface, _receiveShadows, _textured;
     private readonly int _viewPosition, _sunDirection, _sunColor, _ambient, _lights, _lightCount;
     private readonly int _fog, _fogRange, _fogColor, _fogShape, _farFade, _horizon;
+    private readonly int _exposure, _rooms;
     private readonly int _shadowsOn, _shadowTexel, _shadowBias, _shadowOffset, _lightViewProjection;
 
     public LitProgram(string vertex, string fragment, TextureSet textures, Texture2D shadowDepth)
@@ -45,6 +46,8 @@ internal sealed unsafe class LitProgram : IDisposable
         _fogShape = Loc("fogShape");
         _farFade = Loc("farFade");
         _horizon = Loc("horizonColor");
+        _exposure = Loc("exposure");
+        _rooms = Loc("rooms");
         _shadowsOn = Loc("shadowsOn");
         _shadowTexel = Loc("shadowTexel");
         _shadowBias = Loc("shadowDepthBias");
@@ -84,6 +87,9 @@ internal sealed unsafe class LitProgram : IDisposable
         if (_fogShape >= 0) Set(_fogShape, SoftFog.Shape(f));
         Set(_farFade, f.FarFade);
         Set(_horizon, f.Horizon);
+        Set(_exposure, f.Exposure);
+        if (_rooms >= 0 && f.Rooms is { } rooms)
+            fixed (Vector4* p = rooms) Raylib.SetShaderValueV(_shader, _rooms, p, ShaderUniformDataType.Vec4, rooms.Length);
         Set(_shadowsOn, f.ShadowsOn ? 1f : 0f);
         Set(_shadowTexel, f.ShadowTexel);
         Set(_shadowBias, f.ShadowDepthBias);

@@ -21,6 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowMap? _shadow;
     private readonly BlobShadows? _blobs;
     private readonly SkyPass _sky = new();
+    private readonly ContactShadeMesh _contact = new();
     private readonly LitShader _lit;
     private readonly Shader _depthShader;
     private readonly RlMaterial _depthMaterial;
@@ -30,6 +31,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _frameLights;
     private readonly float[] _lightDistances = new float[LitShader.MaxExtraLights];
     private readonly int _maxExtraLights;
+    private readonly Vector4[] _rooms = new Vector4[RoomLights.Max * RoomLights.Stride];
+    private readonly Interior?[] _roomScratch = new Interior?[RoomLights.Max];
 
     /// <param name="shadows">Resolved against the GL renderer's name once the window is open.</param>
     public SceneRenderer(Log log, ShadowQuality shadows = ShadowQuality.Auto)
@@ -69,7 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _depthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = ShaderSources.InstanceLocation;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
-        if (!_lit.IsValid || !_sky.IsValid || !Raylib.IsShaderValid(_depthShader) || _blobs is { IsValid: false })
+        if (!_lit.IsValid || !_sky.IsValid || !_contact.IsValid || !Raylib.IsShaderValid(_depthShader) || _blobs is { IsValid: false })
             log.Error("The 3D shaders did not compile; the scene will not draw properly (see the lines above).");
         if (_shadow is { IsValid: false }) log.Warning("No shadow map on this graphics driver; drawing without shadows.");
     }
@@ -143,13 +146,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         var horizon = sky is not null ? SkyPass.Rgb(SkyMaterial.GetHorizonColor(sky)) : SkyPass.Rgb(camera.ClearColor);
-        _lit.SetFrame(Lighting(settings, sun, eye, camera.FarClip, horizon, shadows));
+        RoomLights.Pack(world, eye, _rooms, _roomScratch);
+        var lighting = Lighting(settings, sun, eye, camera.FarClip, horizon, shadows);
+        lighting.Rooms = _rooms;
+        lighting.Exposure = world.InteriorAt(eye)?.Exposure ?? 1f;
+        _lit.SetFrame(lighting);
         _frameLights = PickExtraLights(world, sun, eye);
 
         // Solid parts cover what is behind them: blending would only read the target back for every pixel.
         Rlgl.DisableColorBlend();
         foreach (var b in _batches.Opaque) DrawBatch(b);
         Rlgl.EnableColorBlend();
+        DrawCalls += _contact.Draw(world);
         if (sky is not null)
         {
             // After the solid parts, at the far plane, so the depth test skips the sky's pixels they cover.
@@ -297,6 +305,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.MemFree(_depthMaterial.Maps);
         Raylib.UnloadShader(_depthShader);
         _sky.Dispose();
+        _contact.Dispose();
         _blobs?.Dispose();
         _shadow?.Dispose();
         _textures.Dispose();

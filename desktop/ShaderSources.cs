@@ -10,7 +10,11 @@ internal static class ShaderSources
     /// </summary>
     public const int InstanceLocation = 8;
 
-    public const string LitVertex = """
+    public static readonly string LitVertex = LitVertexTemplate.Replace("ROOMS\n", RoomLights.Glsl + "\n");
+
+    public static readonly string LitFragment = LitFragmentTemplate.Replace("TONE\n", ToneCurve.Glsl());
+
+    private const string LitVertexTemplate = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -19,12 +23,15 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 lightViewProjection;
         uniform float shadowNormalOffset;
+        uniform vec3 ambientColor;
+        uniform vec4 rooms[12];        // see RoomLights
 
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec3 surfacePosition;
         out vec3 surfaceNormal;
         out vec4 lightSpacePosition;
+        out vec4 room;                 // ambient light, the sun's share
 
         void main()
         {
@@ -33,6 +40,9 @@ internal static class ShaderSources
             vec3 scale = vec3(length(basis[0]), length(basis[1]), length(basis[2]));
             worldPosition = world.xyz;
             worldNormal = normalize(transpose(inverse(basis)) * vertexNormal);
+            vec3 n = worldNormal;
+        ROOMS
+            room = vec4(roomSky, roomSun);
             // Metres along the part's own axes, so a texture sticks to a moving car and
             // repeats per metre however the part is sized.
             surfacePosition = vertexPosition * scale;
@@ -42,9 +52,10 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
+    private const string LitFragmentTemplate = """
         #version 330
         in vec3 worldPosition;
+        in vec4 room;
         in vec3 worldNormal;
         in vec3 surfacePosition;
         in vec3 surfaceNormal;
@@ -75,8 +86,11 @@ internal static class ShaderSources
         uniform float shadowsOn;
         uniform float shadowTexel;
         uniform float shadowDepthBias;
+        uniform float exposure;
 
         out vec4 finalColor;
+
+        TONE
 
         vec4 projectedTexture()
         {
@@ -121,14 +135,14 @@ internal static class ShaderSources
             vec3 diffuse = albedo * (1.0 - 0.8 * metallic);
 
             // Sky light from above, a little bounce from below.
-            vec3 color = albedo * ambientColor * (0.75 + 0.25 * n.y);
+            vec3 color = albedo * room.rgb * (0.75 + 0.25 * n.y);
 
             vec3 l = -sunDirection;
             float ndl = max(dot(n, l), 0.0);
             if (ndl > 0.0)
             {
                 float spec = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness;
-                color += (diffuse * ndl + specTint * spec) * sunColor * sunVisibility();
+                color += (diffuse * ndl + specTint * spec) * sunColor * (room.a * sunVisibility());
             }
 
             for (int i = 0; i < lightCount; i++)
@@ -144,8 +158,13 @@ internal static class ShaderSources
                 color += (diffuse * nd + specTint * spec * step(0.0, nd)) * tint.rgb * fall;
             }
 
+            // Smooth surfaces mirror their surroundings at a glancing angle: a sheen on glass, a rim on metal.
+            float glance = pow(1.0 - max(dot(n, v), 0.0), 5.0) * smoothness;
+            color += specTint * glance * mix(room.rgb, horizonColor, room.a);
+
             // A texture's alpha says where on the surface the glow is (the lit panes of a facade).
             color += textured > 0.5 ? emission * texel.a : emission;
+            color *= exposure;
 
             if (fog.w >= 0.0)
             {
@@ -158,7 +177,7 @@ internal static class ShaderSources
             // Parts melt into the horizon before the far plane cuts them off.
             color = mix(color, horizonColor, smoothstep(farFade.x, farFade.y, distance));
 
-            finalColor = vec4(color, baseColor.a);
+            finalColor = vec4(tone(color), mix(baseColor.a, 1.0, glance));
         }
         """;
 

@@ -26,7 +26,7 @@ internal static class SoftLitSources
         + (v.Fog ? "#define FOG\n" : "")
         + (v.Specular ? "#define SPECULAR\n" : "")
         + (v.FarFade ? "#define FAR_FADE\n" : "")
-        + $"#define LIGHTS {v.Lights}\n" + body;
+        + $"#define LIGHTS {v.Lights}\n" + ToneCurve.Glsl() + body;
 
     /// <summary>The brightest the sun's highlight on <paramref name="m"/> gets, as a share of the sun's light.</summary>
     public static float HighlightPeak(Engine.Rendering.Material m)
@@ -38,7 +38,9 @@ internal static class SoftLitSources
         return s * (dielectric + (albedo - dielectric) * metallic);
     }
 
-    public const string Vertex = """
+    public static readonly string Vertex = VertexTemplate.Replace("ROOMS\n", RoomLights.Glsl + "\n");
+
+    private const string VertexTemplate = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         layout(location = 8) in mat4 instanceTransform;
@@ -49,12 +51,16 @@ internal static class SoftLitSources
         uniform vec3 sunDirection;     // the way the light travels
         uniform vec3 sunColor;         // colour times intensity; black without a sun
         uniform vec3 ambientColor;
+        uniform vec4 rooms[12];        // see RoomLights
 
         out vec3 worldPosition;
         out vec3 worldNormal;
         // Sky light and the sun's diffuse light, to be multiplied by the albedo. The world's faces are
         // flat, where this is exact; on the rounded figures the light is interpolated between vertices.
         out vec3 shade;
+        #ifdef SPECULAR
+        out float sunShare;
+        #endif
         #ifdef TEXTURED
         out vec2 uv;
         #endif
@@ -68,9 +74,13 @@ internal static class SoftLitSources
             // Parts are rotated and scaled, never sheared: dividing by the squared scale is the inverse transpose.
             worldNormal = basis * (vertexNormal / (scale * scale));
             vec3 n = normalize(worldNormal);
+        ROOMS
             // Sky light from above, a little bounce from below.
-            shade = ambientColor * (0.75 + 0.25 * n.y)
-                + (1.0 - 0.8 * surface.y) * max(dot(n, -sunDirection), 0.0) * sunColor;
+            shade = roomSky * (0.75 + 0.25 * n.y)
+                + (1.0 - 0.8 * surface.y) * max(dot(n, -sunDirection), 0.0) * sunColor * roomSun;
+        #ifdef SPECULAR
+            sunShare = roomSun;
+        #endif
         #ifdef TEXTURED
             // Metres along the part's own axes, so a texture sticks to a moving car and repeats per metre.
             vec3 a = abs(vertexNormal);
@@ -85,10 +95,14 @@ internal static class SoftLitSources
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec3 shade;
+        #ifdef SPECULAR
+        in float sunShare;
+        #endif
         #ifdef TEXTURED
         in vec2 uv;
         uniform sampler2D texture0;
         #endif
+        uniform float exposure;
 
         uniform vec4 baseColor;
         uniform vec3 emission;
@@ -128,6 +142,7 @@ internal static class SoftLitSources
             vec3 albedo = baseColor.rgb;
         #endif
             vec3 color = albedo * shade;
+            float alpha = baseColor.a;
         #if defined(FOG) || defined(FAR_FADE) || defined(SPECULAR)
             vec3 toEye = viewPosition - worldPosition;
             float distance = length(toEye);
@@ -144,7 +159,11 @@ internal static class SoftLitSources
             float shininess = mix(6.0, 300.0, smoothness * smoothness);
             vec3 specTint = mix(vec3(0.04 + 0.3 * smoothness), albedo, metallic);
             float spec = ndl > 0.0 ? pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness : 0.0;
-            color += specTint * spec * sunColor;
+            color += specTint * spec * sunColor * sunShare;
+            // Smooth surfaces mirror their surroundings at a glancing angle: a sheen on glass, a rim on metal.
+            float glance = pow(1.0 - max(dot(n, v), 0.0), 5.0) * smoothness;
+            color += specTint * glance * mix(ambientColor, horizonColor, sunShare);
+            alpha = mix(alpha, 1.0, glance);
         #endif
 
         #if LIGHTS > 0
@@ -161,6 +180,7 @@ internal static class SoftLitSources
             color += emission;
         #endif
 
+            color *= exposure;
         #ifdef FOG
             float k = fogShape.w * distance;
             float visible = clamp(fogShape.x + fogShape.y * distance, 0.0, 1.0) * exp(-fogShape.z * distance - k * k);
@@ -171,7 +191,7 @@ internal static class SoftLitSources
             color = mix(color, horizonColor, smoothstep(farFade.x, farFade.y, distance));
         #endif
 
-            finalColor = vec4(color, baseColor.a);
+            finalColor = vec4(tone(color), alpha);
         }
         """;
 }

@@ -125,6 +125,8 @@ internal static class TexturePainter
                 float l = 0.8f + (Noise(u, v, 128, 111) - 0.5f) * 0.12f;
                 return Grey(l);
             }
+            case ProceduralTexture.Scales:
+                return Scale(u, v);
             case ProceduralTexture.Windows:
             {
                 // Six windows along u, each a frame round two panes split by a mullion.
@@ -144,6 +146,35 @@ internal static class TexturePainter
             default:
                 return (1f, 1f, 1f, 1f);
         }
+    }
+
+    // Rows of round scales, each row shifted half a scale and laid over the one below it, so every
+    // scale shows a domed crescent: light on its crown, a dark rim where the next row overlaps it.
+    private static (float, float, float, float) Scale(float u, float v)
+    {
+        const int across = 16, rows = 16;
+        const float radius = 0.62f;
+        float fu = u * across, fv = v * rows;
+        int row0 = (int)MathF.Floor(fv);
+        // Higher rows lie on top: the first scale that covers the point from the top row down is the one seen.
+        for (int r = row0 + 1; r >= row0 - 1; r--)
+        {
+            float shift = (Wrap(r, rows) & 1) == 0 ? 0f : 0.5f;
+            int col = (int)MathF.Floor(fu - shift + 0.5f);
+            for (int c = col - 1; c <= col + 1; c++)
+            {
+                float dx = fu - (c + shift), dy = fv - (r + 0.9f);
+                // Scales hang downwards from their centre: squashed above, full below.
+                float d = MathF.Sqrt(dx * dx + (dy < 0f ? dy * dy * 2.2f : dy * dy)) / radius;
+                if (d > 1f) continue;
+                float variety = Hash(Wrap(c, across), Wrap(r, rows), 121);
+                float crown = 0.62f + 0.3f * (1f - d * d) + variety * 0.1f - MathF.Max(dy, 0f) * 0.25f;
+                float rim = MathUtil.Clamp01((d - 0.8f) / 0.2f);
+                float l = crown * (1f - 0.55f * rim);
+                return (l, l, l, 1f);
+            }
+        }
+        return Grey(0.3f);
     }
 
     private static (float, float, float, float) Grey(float l) => (l, l, l, 1f);

@@ -19,6 +19,8 @@ public enum ProceduralTexture
     Wood,
     Glass,
     Rubber,
+    /// <summary>Rows of overlapping rounded scales, each domed with a dark rim: a reptile's hide.</summary>
+    Scales,
     /// <summary>
     /// A row of framed windows, six to a tile: alpha marks the panes (1 lit, less for dimmer,
     /// 0 dark), and a material's emission lights only the panes, by that share.

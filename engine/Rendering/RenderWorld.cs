@@ -27,6 +27,16 @@ public sealed class RenderWorld
     public RenderList<MeshRenderer> Renderers { get; } = new(static r => r.ListIndex, static (r, i) => r.ListIndex = i);
     public RenderList<Camera> Cameras { get; } = new(static c => c.ListIndex, static (c, i) => c.ListIndex = i);
     public RenderList<Light> Lights { get; } = new(static l => l.ListIndex, static (l, i) => l.ListIndex = i);
+    public RenderList<Interior> Interiors { get; } = new(static r => r.ListIndex, static (r, i) => r.ListIndex = i);
+
+    /// <summary>The room <paramref name="p"/> stands in, the smallest where rooms overlap; null outdoors.</summary>
+    public Interior? InteriorAt(System.Numerics.Vector3 p)
+    {
+        Interior? best = null;
+        foreach (var r in Interiors)
+            if (r.Contains(p) && (best is null || r.Volume < best.Volume)) best = r;
+        return best;
+    }
 
     /// <summary>The camera to draw with: highest priority, then the one switched on last; null when there is none.</summary>
     public Camera? ActiveCamera
@@ -79,4 +89,7 @@ public sealed class RenderWorld
     }
 
     internal void Remove(Light l) => Lights.Remove(l);
+
+    internal void Add(Interior r) => Interiors.Add(r);
+    internal void Remove(Interior r) => Interiors.Remove(r);
 }

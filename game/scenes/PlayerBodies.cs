@@ -123,11 +123,11 @@ public static class PlayerBodies
 
     private sealed class MonsterLook
     {
-        // Small offset cells read as scales at arm's length.
-        public readonly Material Skin = new("MonsterSkin", new Color(0.42f, 0.48f, 0.34f), ProceduralTexture.Brick) { TextureTiling = new Vector2(3f, 3f), Smoothness = 0.25f };
+        // Scales about ten centimetres across, so they still read from a few metres.
+        public readonly Material Skin = new("MonsterSkin", new Color(0.42f, 0.5f, 0.32f), ProceduralTexture.Scales) { TextureTiling = new Vector2(0.6f, 0.6f), Smoothness = 0.45f };
         // Seen from a hand's breadth away: finer scales.
-        public readonly Material HandSkin = new("MonsterHandSkin", new Color(0.42f, 0.48f, 0.34f), ProceduralTexture.Brick) { TextureTiling = new Vector2(7f, 7f), Smoothness = 0.2f };
-        public readonly Material Belly = new("MonsterBelly", new Color(0.55f, 0.57f, 0.44f), ProceduralTexture.Brick) { TextureTiling = new Vector2(2f, 2f) };
+        public readonly Material HandSkin = new("MonsterHandSkin", new Color(0.42f, 0.5f, 0.32f), ProceduralTexture.Scales) { TextureTiling = new Vector2(1.4f, 1.4f), Smoothness = 0.4f };
+        public readonly Material Belly = new("MonsterBelly", new Color(0.6f, 0.6f, 0.45f), ProceduralTexture.Scales) { TextureTiling = new Vector2(0.4f, 0.4f), Smoothness = 0.3f };
         public readonly Material Rags = new("MonsterRags", new Color(0.25f, 0.22f, 0.24f), ProceduralTexture.Cloth);
         public readonly Material Claw = new("MonsterClaw", new Color(0.86f, 0.83f, 0.7f)) { Smoothness = 0.6f };
         public readonly Material Eyes = new("MonsterEyes", new Color(1f, 0.85f, 0.2f)) { Emission = new Color(1f, 0.75f, 0.1f) };

@@ -338,6 +338,13 @@ public static class PrisonCompound
 
         Lab(block.Group("Lab", Vector3.Zero), m);
         var window = LabWindow(block, m);
+
+        // Cold tubes over bare concrete in the cells; clinical white in the lab;
+        // by the lab window the day comes in and the eye adjusts to it.
+        var rooms = block.Group("Rooms", Vector3.Zero);
+        Room(rooms, "CellBlock", new Vector3(x0, 0f, z0), new Vector3(x1, h, 206f), new Color(0.36f, 0.4f, 0.45f), sunShare: 0.06f, exposure: 1.2f);
+        Room(rooms, "Lab", new Vector3(x0, 0f, 206f), new Vector3(x1, h, z1), new Color(0.46f, 0.48f, 0.5f), sunShare: 0.04f, exposure: 1.2f);
+        Room(rooms, "LabWindow", new Vector3(-33f, 0f, 217f), new Vector3(-17f, h, z1), new Color(0.5f, 0.54f, 0.6f), sunShare: 0.3f, exposure: 1.1f);
         return new CellBlockParts(cellDoor!, handDoors, sensor, sensorWings, labGate, labWings, window);
     }
 
@@ -425,6 +432,18 @@ public static class PrisonCompound
     private static void Ceiling(GameObject building, PrisonMaterials m, float x0, float x1, float z0, float z1) =>
         building.Part("Ceiling", Mesh.Box, m.Ceiling, new Vector3((x0 + x1) / 2f, BuildingHeight - 0.015f, (z0 + z1) / 2f),
             new Vector3(x1 - x0 - 2f * Thin, 0.02f, z1 - z0 - 2f * Thin), castShadows: false);
+
+    // The room's box runs to the walls' outer faces and a little below the floor, so the floor's corners,
+    // which reach into the walls, are inside too; the walls' outer faces are told apart by their normals.
+    private static void Room(GameObject parent, string name, Vector3 min, Vector3 max, Color ambient, float sunShare, float exposure)
+    {
+        var lo = min - new Vector3(0.01f, 0.5f, 0.01f);
+        var hi = max + new Vector3(0.01f, 0.05f, 0.01f);
+        parent.Group($"Room{name}", (lo + hi) / 2f).Add(new Interior
+        {
+            LightSet = name, Size = hi - lo, Ambient = ambient, SunShare = sunShare, Exposure = exposure,
+        });
+    }
 
     private static void CeilingLight(GameObject parent, string name, PrisonMaterials m, Vector3 at, float range)
     {
@@ -529,6 +548,8 @@ public static class PrisonCompound
         CeilingLight(lights, "Middle", m, new Vector3(26f, 4.7f, 212f), 18f);
         CeilingLight(lights, "Back", m, new Vector3(14f, 4.7f, 224f), 14f);
         CeilingLight(lights, "Corner", m, new Vector3(38f, 4.7f, 222f), 12f);
+        // Warm bulbs on dusty concrete; a little day through the high windows.
+        Room(shop, "Workshop", new Vector3(x0, 0f, z0), new Vector3(x1, h, z1), new Color(0.4f, 0.35f, 0.28f), sunShare: 0.1f, exposure: 1.2f);
 
         var bench = shop.Group("Workbench", new Vector3(8f, 0f, 206f), new Vector3(0f, 90f, 0f));
         bench.Part("Top", Mesh.Box, m.Wood, new Vector3(0f, 0.9f, 0f), new Vector3(3.2f, 0.08f, 1f));
