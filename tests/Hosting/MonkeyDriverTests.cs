@@ -195,7 +195,9 @@ public sealed class MonkeyDriverTests : IDisposable
     [InlineData("blocks", 1)]
     public void OnABusyMachine_AFrameIsJudgedByItsOwnTime_NotByItsWaitForAProcessor(string frame, int expected)
     {
-        const double limit = 0.1;
+        // Wide enough that a collection elsewhere in this process (its pause is the frame's own time) never
+        // tips the light frame over, which a tenth of a second did under a loaded suite.
+        const double limit = 0.3;
         double wall = 0;
         bool done = false;
         var stage = new Stage(new MemorySettings(), watch =>
@@ -205,9 +207,9 @@ public sealed class MonkeyDriverTests : IDisposable
             var clock = System.Diagnostics.Stopwatch.StartNew();
             switch (frame)
             {
-                case "loads a scene": StarvedThread.Work(0.03); break;
-                case "works too long": StarvedThread.Work(0.15); break;
-                case "blocks": Thread.Sleep(300); break;
+                case "loads a scene": StarvedThread.Work(0.05); break;
+                case "works too long": StarvedThread.Work(0.45); break;
+                case "blocks": Thread.Sleep(600); break;
             }
             wall = clock.Elapsed.TotalSeconds;
         });
