@@ -27,6 +27,8 @@ public sealed class RenderWorld
     public RenderList<MeshRenderer> Renderers { get; } = new(static r => r.ListIndex, static (r, i) => r.ListIndex = i);
     public RenderList<Camera> Cameras { get; } = new(static c => c.ListIndex, static (c, i) => c.ListIndex = i);
     public RenderList<Light> Lights { get; } = new(static l => l.ListIndex, static (l, i) => l.ListIndex = i);
+    /// <summary>Drawn parts without a collider that following cameras keep out of.</summary>
+    public RenderList<ViewBlocker> ViewBlockers { get; } = new(static b => b.ListIndex, static (b, i) => b.ListIndex = i);
 
     /// <summary>The camera to draw with: highest priority, then the one switched on last; null when there is none.</summary>
     public Camera? ActiveCamera
