@@ -27,7 +27,8 @@ internal sealed class BatchSet
     public int VisibleInstances { get; private set; }
 
     /// <param name="blobs">When given, also told about every solid part it may put a patch under, and every ground.</param>
-    public void Collect(RenderWorld world, MeshLibrary meshes, in Frustum view, Vector3 eye, bool shadows, in Frustum sunBox, BlobLayout? blobs = null)
+    /// <param name="camera">The view's camera: the body it rides in is left out of the view, not out of the shadows.</param>
+    public void Collect(RenderWorld world, MeshLibrary meshes, in Frustum view, Vector3 eye, bool shadows, in Frustum sunBox, BlobLayout? blobs = null, Camera? camera = null)
     {
         foreach (var b in _all) b.Clear();
         VisibleInstances = 0;
@@ -39,7 +40,7 @@ internal sealed class BatchSet
             var toWorld = r.LocalToWorld;
             var bounds = mesh.Bounds.Transform(toWorld);
             if (blobs is not null && !material.IsTransparent) blobs.Consider(r.CastShadows, toWorld, mesh.Bounds, bounds);
-            bool inView = view.Intersects(bounds);
+            bool inView = view.Intersects(bounds) && (camera is null || !camera.Hides(r));
             bool casts = shadows && r.CastShadows && !material.IsTransparent && sunBox.Intersects(bounds);
             if (!inView && !casts) continue;
 

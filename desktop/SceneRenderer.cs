@@ -124,7 +124,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _shadow!.Fit(eye, rotation, tanHalf, aspect, camera.FarClip, Vector3.Normalize(sun!.Direction));
                 sunBox = Frustum.FromViewProjection(_shadow.ViewProjection);
             }
-            _batches.Collect(world, _meshes, frustum, eye, shadows, sunBox, sunCasts ? _blobs?.Layout : null);
+            _batches.Collect(world, _meshes, frustum, eye, shadows, sunBox, sunCasts ? _blobs?.Layout : null, camera);
             shadows &= _batches.Casting.Count > 0;
             if (shadows) DrawShadowMap();
             if (sunCasts && _blobs is not null) _blobs.Layout.Finish(frustum, eye, Vector3.Normalize(sun!.Direction), settings);

@@ -28,6 +28,21 @@ public sealed class Camera : Behaviour
     public CameraClear ClearMode { get; set; } = CameraClear.Skybox;
     public Color ClearColor { get; set; } = new(0.19f, 0.30f, 0.47f);
 
+    /// <summary>
+    /// The body this camera rides in (a first-person player): its parts are not drawn in this
+    /// view, save those under the camera's own object (the hands and the gun), but still cast
+    /// their shadows. Other cameras draw it as usual.
+    /// </summary>
+    public GameObject? HiddenBody { get; set; }
+
+    /// <summary>Whether this view leaves out <paramref name="renderer"/> as part of <see cref="HiddenBody"/>.</summary>
+    public bool Hides(MeshRenderer renderer)
+    {
+        if (HiddenBody is not { } body) return false;
+        var t = renderer.Transform;
+        return t.IsChildOf(body.Transform) && !t.IsChildOf(Transform);
+    }
+
     /// <summary>Higher wins. Between equals, the one switched on last wins.</summary>
     public int Priority { get; set; }
 

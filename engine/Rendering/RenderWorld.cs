@@ -38,6 +38,9 @@ public sealed class RenderWorld
         return best;
     }
 
+    /// <summary>Drawn parts without a collider that following cameras keep out of.</summary>
+    public RenderList<ViewBlocker> ViewBlockers { get; } = new(static b => b.ListIndex, static (b, i) => b.ListIndex = i);
+
     /// <summary>The camera to draw with: highest priority, then the one switched on last; null when there is none.</summary>
     public Camera? ActiveCamera
     {

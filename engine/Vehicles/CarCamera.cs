@@ -132,16 +132,20 @@ public sealed class CarCamera : Script
         float distance = toCamera.Length();
         if (distance < 1e-4f) return wanted;
         rt.Physics.RaycastAll(focus, toCamera, distance, BlockingLayers, _hits);
-        float clear = distance;
+        float blocked = distance + WallMargin;
         for (int i = 0; i < _hits.Count; i++)
         {
             var body = _hits[i].Rigidbody;
             // The car itself, and anything loose it may knock about, never push the view in.
             if (body is not null) continue;
-            clear = MathF.Max(0.5f, _hits[i].Distance - WallMargin);
-            break;
+            blocked = MathF.Min(blocked, _hits[i].Distance);
         }
         _hits.Clear();
+        // Awnings and ledges have no collider, yet the view must not slide into them either.
+        var direction = toCamera / distance;
+        foreach (var b in rt.Rendering.ViewBlockers)
+            if (b.Raycast(focus, direction, distance + WallMargin, out float at)) blocked = MathF.Min(blocked, at);
+        float clear = MathF.Min(distance, MathF.Max(0.5f, blocked - WallMargin));
         return focus + toCamera * (clear / distance);
     }
 

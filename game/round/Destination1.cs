@@ -191,8 +191,11 @@ public sealed class Destination1 : Script
                 LevelHandlers.ins?.fade?.SetActive(true);
                 Democar?.SetActive(true);
                 m?.rcccnvs?.SetActive(false);
-                m?.rcccam?.SetActive(false);
                 SetCarKinematic(m, true);
+                // The level's own car now stands parked where the drive ended. The chase view stays
+                // where it was, looking at it: the player's own camera is still held back here.
+                if (Democar is not null) m?.Car?.SetActive(false);
+                else m?.rcccam?.SetActive(false);
                 m?.waitforsuccess2();
                 GameObject.SetActive(false);
                 break;

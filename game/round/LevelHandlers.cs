@@ -221,6 +221,7 @@ public sealed class LevelHandlers : Script
         manager?.SetFarClip(0.01f);
         manager?.SetKitCanvas(false);
         if (manager is not null) PlaceAt(manager.myPlayer, manager.PlayerPosition.ElementAtOrDefault(Level));
+        manager?.ShowStartView();
         SecondGrouppoint?.SetActive(false);
         MainGatecollider?.SetActive(true);
         yield return Wait.Seconds(4f);

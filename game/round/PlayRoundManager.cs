@@ -43,6 +43,8 @@ public sealed class PlayRoundManager : Script
     public GameObject? Shooter;
     public GameObject? Car;
     public GameObject? rcccam;
+    /// <summary>Draws the level's start behind the objective panel, while the player's own camera is held back.</summary>
+    public GameObject? ObjectiveView;
     public GameObject? rcccnvs;
     public GameObject? RFPScanvas;
     public GameObject? DialogCanvas;
@@ -168,6 +170,8 @@ public sealed class PlayRoundManager : Script
             FPSMain.Transform.Rotation = start.Transform.Rotation;
         }
         SetFarClip(0.01f);
+        // From the very first frame drawn, the intro's camera or the start's view stands in for it.
+        ShowStartView();
     }
 
     protected override void OnFirstFrame()
@@ -235,7 +239,30 @@ public sealed class PlayRoundManager : Script
             OpenDemo = null;
             foreach (var o in HiddenDuringIntro) o.SetActive(true);
         }
+        ShowStartView();
     }
+
+    /// <summary>
+    /// Puts the start's view above and behind the player's start, looking out over where the level
+    /// goes (the panels stand in the middle of the screen, so the middle is no place for the player):
+    /// shown whenever the player's own camera is held back (behind the objective panel, after an arrest).
+    /// </summary>
+    public void ShowStartView()
+    {
+        if (ObjectiveView is null || PlayerPosition.ElementAtOrDefault(Level) is not { } start) return;
+        var at = start.Transform.Position;
+        var forward = start.Transform.Forward;
+        forward = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(forward.X, 0f, forward.Z));
+        var eye = at - forward * StartViewBack + System.Numerics.Vector3.UnitY * StartViewHeight;
+        var target = at + forward * StartViewAhead + System.Numerics.Vector3.UnitY;
+        ObjectiveView.Transform.Position = eye;
+        ObjectiveView.Transform.Rotation = MathUtil.LookRotation(System.Numerics.Vector3.Normalize(target - eye), System.Numerics.Vector3.UnitY);
+        ObjectiveView.SetActive(true);
+    }
+
+    private const float StartViewBack = 3f;
+    private const float StartViewHeight = 3.5f;
+    private const float StartViewAhead = 12f;
 
     /// <summary>The objective is confirmed: the view or the car the level needs, then the level's content.</summary>
     public void ObjectiveOk()
@@ -285,6 +312,7 @@ public sealed class PlayRoundManager : Script
             if (OpenLevel.Scene is { } scene) Runtime.Navigation.GetRoadSurface(scene);
         }
         Objectives.ElementAtOrDefault(level)?.SetActive(false);
+        ObjectiveView?.SetActive(false);
     }
 
     public void Success()

@@ -209,10 +209,11 @@ public static class District
         float fx = street.X * (size.X / 2f + 0.05f), fz = street.Z * (size.Z / 2f + 0.05f);
         building.Part("ShopX", Mesh.Box, m.Shopfront, new Vector3(fx, 1.3f, 0f), new Vector3(0.08f, 2f, size.X * 0.7f), castShadows: false);
         building.Part("ShopZ", Mesh.Box, m.Shopfront, new Vector3(0f, 1.3f, fz), new Vector3(size.Z * 0.7f, 2f, 0.08f), castShadows: false);
+        // Not solid, so the chase camera is told to keep out of them.
         building.Part("AwningX", Mesh.Wedge, awning, new Vector3(street.X * (size.X / 2f + 0.6f), 2.7f, 0f), new Vector3(size.Z * 0.72f, 0.45f, 1.1f),
-            new Vector3(0f, street.X > 0f ? -90f : 90f, 0f), castShadows: false);
+            new Vector3(0f, street.X > 0f ? -90f : 90f, 0f), castShadows: false).Add(new ViewBlocker());
         building.Part("AwningZ", Mesh.Wedge, awning, new Vector3(0f, 2.7f, street.Z * (size.Z / 2f + 0.6f)), new Vector3(size.X * 0.72f, 0.45f, 1.1f),
-            new Vector3(0f, street.Z > 0f ? 180f : 0f, 0f), castShadows: false);
+            new Vector3(0f, street.Z > 0f ? 180f : 0f, 0f), castShadows: false).Add(new ViewBlocker());
         // Roof clutter: a stair house and a vent or a water tank.
         var stair = new Vector3((dress.NextSingle() - 0.5f) * size.X * 0.4f, top + 1.3f, (dress.NextSingle() - 0.5f) * size.Z * 0.4f);
         building.Part("StairHouse", Mesh.Box, m.Ledge, stair, new Vector3(2.6f, 2.4f, 2.6f));

@@ -102,7 +102,8 @@ public sealed class ShooterRig
         health.SecondDeathClips.Add(ClipSynth.Hurt(22));
 
         var head = player.AddChild("Head").At(new Vector3(0f, 1.6f, 0f));
-        var camera = head.Add(new Camera { FieldOfView = 70f, NearClip = 0.05f, FarClip = 150f });
+        // The full body is for the other cameras: looking down, the player would see into its own chest.
+        var camera = head.Add(new Camera { FieldOfView = 70f, NearClip = 0.05f, FarClip = 150f, HiddenBody = player });
         head.Add(new AudioListener());
         var shake = head.Add(new CameraShake());
         head.Add(new HeadBob());

@@ -57,6 +57,11 @@ public static class StoryRoundScene
         car.Controls.SetActive(false);
 
         var m = BuildManager(scene, shooter, car, carPaint, world);
+        // The player's own view stays held back behind the objective panel; this one shows where the level starts.
+        var objectiveView = scene.Object("ObjectiveView");
+        objectiveView.Add(new Camera { FieldOfView = 55f, NearClip = 0.1f, FarClip = 300f, Priority = 8 });
+        objectiveView.SetActive(false);
+        m.ObjectiveView = objectiveView;
         m.HiddenDuringIntro.Add(shooter.Hud);
         m.HiddenDuringIntro.Add(shooter.Controls);
         var bodies = PlayerBodies.Build(player, shooter.Head.Find("View")!, shooter.MainBody, shooter.Pent, shooter.Shirt);

@@ -2,13 +2,15 @@ using App;
 using Engine.Hosting;
 using Game.Ads;
 using Tests.Game;
+using Tests.Support;
 
 namespace Tests.App;
 
 /// <summary>
 /// Every committed playthrough of both level rounds, played headless from the title as
 /// a player would: menus, the level grid, the shop, then the level to its win (or, for
-/// the timed-out and the lost ones, its loss).
+/// the timed-out and the lost ones, its loss). On the way, every view the level round draws is
+/// judged (<see cref="ViewSweep"/>): no camera inside a body, none looking at nothing.
 /// </summary>
 [Collection(ClassWideState.Name)]
 public sealed class PlaythroughTests : IDisposable
@@ -32,8 +34,11 @@ public sealed class PlaythroughTests : IDisposable
         AdsManager.Instance = null;
         using var session = GameSession.Open(_dataDir);
         var driver = new ScriptDriver(InputScript.Parse(File.ReadAllText(Path.Combine(ScriptFolder(round), file))), session.Runtime);
-        int code = new HeadlessHost(session.Runtime).Run(driver, maxFrames: 60 * 600);
+        var sweep = new ViewSweep(driver, session.Runtime);
+        int code = new HeadlessHost(session.Runtime).Run(sweep, maxFrames: 60 * 600);
         Assert.True(code == 0, driver.FailureMessage);
+        Assert.True(sweep.Judged > 0, "no view of the level round was judged");
+        Assert.True(sweep.Faults.Count == 0, $"{round}/{file}: bad views:\n" + string.Join("\n", sweep.Faults));
     }
 
     [Fact]

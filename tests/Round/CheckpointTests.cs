@@ -320,7 +320,11 @@ public sealed class CheckpointTests
             case >= 11 and <= 14:
                 Assert.True(stop.Handler.fade!.ActiveSelf);
                 Assert.True(stop.Democar.ActiveSelf);
-                Assert.False(m.rcccnvs!.ActiveSelf || m.rcccam!.ActiveSelf);
+                Assert.False(m.rcccnvs!.ActiveSelf);
+                // The chase view stays, on the level's car now parked there, in place of the player's.
+                Assert.True(m.rcccam!.ActiveSelf);
+                Assert.False(m.Car!.ActiveSelf);
+                Assert.True(m.Runtime.Rendering.ActiveCamera is { DrawsGeometry: true }, "the held-back player's camera took over");
                 Assert.True(stop.CarBody.IsKinematic);
                 break;
             case 19:

@@ -40,6 +40,30 @@ public sealed class CarCameraTests
         Assert.Equal(8f, FlatDistance(camera.Transform.Position, track.Position), 2);
     }
 
+    /// <summary>A wall's collider and an awning with none both stand in the camera's way behind the car.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Camera_PullsIn_InFrontOfWhatStandsBehindTheCar_ColliderOrNot(bool solid)
+    {
+        CarCamera camera = null!;
+        var track = CarTrack.Start((scene, car) =>
+        {
+            var o = scene.Object("Camera");
+            o.Add(new Camera());
+            camera = o.Add(new CarCamera { Car = car });
+            car.Camera = camera;
+            var blocker = scene.Object("Awning").At(new Vector3(0f, 2.5f, -4f));
+            blocker.Add(new MeshRenderer(Mesh.CreateBox(new Vector3(10f, 2f, 1f)), new Material("Awning", Color.Red)));
+            if (solid) blocker.Add(new BoxCollider { Size = new Vector3(10f, 2f, 1f) });
+            else blocker.Add(new ViewBlocker());
+        });
+        track.Settle();
+        var eye = camera.Transform.Position;
+        Assert.True(eye.Z > -3.5f + camera.WallMargin * 0.5f, $"camera at {eye}, in or behind the part at z -4.5 to -3.5");
+        Assert.True(FlatDistance(eye, track.Position) > 1f, $"camera on the car at {eye}");
+    }
+
     [Fact]
     public void Camera_SwingsRoundBehindTheCar_AfterItTurns()
     {
