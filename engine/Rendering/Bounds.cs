@@ -19,6 +19,37 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
     }
 
     /// <summary>The axis-aligned box around this box after <paramref name="m"/> (rotation makes it grow).</summary>
+    /// <summary>
+    /// Where a ray from <paramref name="origin"/> along <paramref name="direction"/> first meets the box
+    /// within <paramref name="maxDistance"/> (in units of the direction's length); zero from inside.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance)
+    {
+        float near = 0f, far = maxDistance;
+        var min = Min;
+        var max = Max;
+        distance = 0f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = axis == 0 ? origin.X : axis == 1 ? origin.Y : origin.Z;
+            float da = axis == 0 ? direction.X : axis == 1 ? direction.Y : direction.Z;
+            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            float hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(da) < 1e-9f)
+            {
+                if (oa < lo || oa > hi) return false;
+                continue;
+            }
+            float t1 = (lo - oa) / da, t2 = (hi - oa) / da;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            near = MathF.Max(near, t1);
+            far = MathF.Min(far, t2);
+            if (near > far) return false;
+        }
+        distance = near;
+        return true;
+    }
+
     public Bounds Transform(Matrix4x4 m)
     {
         var c = Vector3.Transform(Center, m);

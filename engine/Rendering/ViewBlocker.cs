@@ -23,29 +23,7 @@ public sealed class ViewBlocker : Behaviour
         if (!Matrix4x4.Invert(Transform.WorldMatrix, out var toLocal)) return false;
         var o = Vector3.Transform(origin, toLocal);
         var d = Vector3.TransformNormal(direction, toLocal);
-        var b = mesh.Bounds;
-        var min = b.Min;
-        var max = b.Max;
-        float near = 0f, far = maxDistance;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
-            float da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
-            float hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
-            if (MathF.Abs(da) < 1e-9f)
-            {
-                if (oa < lo || oa > hi) return false;
-                continue;
-            }
-            float t1 = (lo - oa) / da, t2 = (hi - oa) / da;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            near = MathF.Max(near, t1);
-            far = MathF.Min(far, t2);
-            if (near > far) return false;
-        }
-        distance = near;
-        return true;
+        return mesh.Bounds.Raycast(o, d, maxDistance, out distance);
     }
 
     private protected override void OnEngineActivate()

@@ -311,31 +311,7 @@ public sealed class ViewJudge
         }
     }
 
-    private static bool RayBox(Bounds b, Vector3 o, Vector3 d, float reach, out float t)
-    {
-        float near = 0f, far = reach;
-        var min = b.Min;
-        var max = b.Max;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
-            float da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
-            float hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
-            if (MathF.Abs(da) < 1e-9f)
-            {
-                if (oa < lo || oa > hi) { t = 0f; return false; }
-                continue;
-            }
-            float t1 = (lo - oa) / da, t2 = (hi - oa) / da;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            near = MathF.Max(near, t1);
-            far = MathF.Min(far, t2);
-            if (near > far) { t = 0f; return false; }
-        }
-        t = near;
-        return true;
-    }
+    private static bool RayBox(Bounds b, Vector3 o, Vector3 d, float reach, out float t) => b.Raycast(o, d, reach, out t);
 
     private static bool RaySphere(Vector3 o, Vector3 d, float reach, out float t)
     {
