@@ -74,7 +74,8 @@ public sealed class NavigationSystem
     /// <summary>
     /// Makes agents of <paramref name="root"/>'s scene walk around the fixed solids under
     /// <paramref name="root"/> that are switched on now (a level's crates, barriers and parked
-    /// cars, copied in after the scene's bake). False when the scene has no surface yet.
+    /// cars, copied in after the scene's bake), and makes the cars' <see cref="GetRoadSurface"/> from the
+    /// result. False when the scene has no surface yet.
     /// </summary>
     public bool WalkAround(GameObject root)
     {
@@ -91,8 +92,9 @@ public sealed class NavigationSystem
             if (c is BoxCollider box) obstacles.Add(NavObstacle.Box(t.TransformPoint(box.Center), Vector3.Abs(box.Size) * scale, t.Rotation));
             else obstacles.Add(NavObstacle.Box(c.WorldBounds.Center, c.WorldBounds.Size));
         }
-        if (obstacles.Count == 0) return true;
-        SetSurface(scene, surface.WithObstacles(obstacles));
+        if (obstacles.Count > 0) SetSurface(scene, surface.WithObstacles(obstacles));
+        // The car's way round the parks too, made while the level loads rather than on the first frame at the wheel.
+        GetRoadSurface(scene);
         return true;
     }
 

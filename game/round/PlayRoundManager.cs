@@ -308,8 +308,6 @@ public sealed class PlayRoundManager : Script
             OpenLevel = Instantiate(content, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
             // The level's crates and cars came after the bake: walk round them, not through.
             Runtime.Navigation.WalkAround(OpenLevel);
-            // The car's way round the parks, made while the level loads rather than on the first frame at the wheel.
-            if (OpenLevel.Scene is { } scene) Runtime.Navigation.GetRoadSurface(scene);
         }
         Objectives.ElementAtOrDefault(level)?.SetActive(false);
         ObjectiveView?.SetActive(false);
