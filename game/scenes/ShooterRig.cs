@@ -148,9 +148,12 @@ public sealed class ShooterRig
         // Arrows walk here: the menu focus keeps off the play screen (pad Start pauses instead).
         hud.Get<Canvas>()!.Navigable = false;
         // On a dark backing: the caption would vanish against a bright sky.
-        UiKit.Panel(hud, "HealthBack", RectTransform.Anchor(AnchorPoint.TopLeft, 124f, 62f, 312f, 56f), UiKit.HudBack, UiKit.CardPicture);
-        UiKit.Label(hud, "HealthCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 132f, 62f, 120f, 26f), "HEALTH", UiKit.CaptionSize, UiKit.Muted, TextAlignment.MiddleLeft);
-        Health.HealthFill = UiKit.Bar(hud, "Health", RectTransform.Anchor(AnchorPoint.TopLeft, 130f, 90f, 300f, 22f), new Color(0.85f, 0.15f, 0.12f), 1f);
+        // Health belongs to the player on foot: nothing hurts the player in the car or in a cutscene.
+        var healthCard = hud.AddChild("HealthCard");
+        healthCard.Add(RectTransform.Stretch());
+        UiKit.Panel(healthCard, "HealthBack", RectTransform.Anchor(AnchorPoint.TopLeft, 124f, 62f, 312f, 56f), UiKit.HudBack, UiKit.CardPicture);
+        UiKit.Label(healthCard, "HealthCaption", RectTransform.Anchor(AnchorPoint.TopLeft, 132f, 62f, 120f, 26f), "HEALTH", UiKit.CaptionSize, UiKit.Muted, TextAlignment.MiddleLeft);
+        Health.HealthFill = UiKit.Bar(healthCard, "Health", RectTransform.Anchor(AnchorPoint.TopLeft, 130f, 90f, 300f, 22f), new Color(0.85f, 0.15f, 0.12f), 1f);
         var controls = UiKit.Canvas(Scene, controlsName, sortOrder: 2);
         controls.Get<Canvas>()!.Navigable = false;
         // With the kit's controls: the weapon readout goes when a round switches them off (in the car, in a talk).
@@ -166,6 +169,7 @@ public sealed class ShooterRig
         Weapons.WeaponText = UiKit.Label(card, "WeaponName", RectTransform.Anchor(AnchorPoint.TopRight, 28f, mapTop + 258f, 180f, 34f), "", 20f, UiKit.Muted, TextAlignment.MiddleRight);
         // Only down the gun: the car's chase camera and the cutscenes have no weapon to read.
         controls.Add(new OnFootOnly { Target = card, View = Camera });
+        hud.Add(new OnFootOnly { Target = healthCard, View = Camera });
         // Before the crosshair and the map, which so draw over the bars.
         Bars = EnemyBars.Build(hud);
         var cross = hud.AddChild("crosshair");

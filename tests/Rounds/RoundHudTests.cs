@@ -41,12 +41,13 @@ public sealed class RoundHudTests : IDisposable
     [InlineData(SceneNames.PlayRound1, 3, true, true)]      // a fight on foot
     [InlineData(SceneNames.PlayRound1, 11, false, false)]   // a drive
     [InlineData(SceneNames.MainGamePlay, 3, true, true)]
-    public void TheHud_ShowsTheEnemyCountAndTheWeaponCard_OnlyWhereTheLevelHasThem(string scene, int level, bool enemies, bool onFoot)
+    public void TheHud_ShowsTheEnemyCountTheWeaponCardAndHealth_OnlyWhereTheLevelHasThem(string scene, int level, bool enemies, bool onFoot)
     {
         var game = Playing(scene, level);
 
         Assert.Equal(enemies, Find(game, "EnemyCount").ActiveInHierarchy);
         Assert.Equal(onFoot, Find(game, "WeaponCard").ActiveInHierarchy);
+        Assert.Equal(onFoot, Find(game, "HealthCard").ActiveInHierarchy);
         // The chip is as wide as what it shows.
         var chip = Find(game, "LevelChip").Get<RectTransform>()!;
         Assert.Equal(enemies, chip.SizeDelta.X > 300f);
