@@ -46,6 +46,9 @@ public sealed class FirstPersonController : Script
     /// <summary>Whether the stick was slowed this frame by an enemy under the crosshair.</summary>
     public bool AimSlowed { get; private set; }
 
+    /// <summary>Whether the view is this player's own camera (or the rig has none), so the controls are this player's.</summary>
+    public bool InView => Camera is null || Runtime.Rendering.ActiveCamera == Camera;
+
     protected override void OnCreate()
     {
         Body ??= GameObject.Get<Rigidbody>();
@@ -57,11 +60,12 @@ public sealed class FirstPersonController : Script
     protected override void OnFrame()
     {
         var input = Runtime.Input;
-        bool alive = Health is not { IsDead: true };
+        // The keys drive whatever the view shows: in the car or a cutscene the player on foot stands still.
+        bool controlled = Health is not { IsDead: true } && InView;
         float dt = Runtime.Clock.DeltaTime;
         if (dt <= 0f) return;   // stopped by a panel: no looking about either
 
-        if (alive) input.MouseLookRequested = true;
+        if (controlled) input.MouseLookRequested = true;
         var look = input.LookDelta;
         _clickFire = false;
         for (int i = 0; i < input.PointerCount; i++)
@@ -72,24 +76,24 @@ public sealed class FirstPersonController : Script
             else if (p.Phase == PointerPhase.Began) _clickFire = true;
         }
         float stickX = input.GetAxis("LookX"), stickY = input.GetAxis("LookY");
-        AimSlowed = (stickX != 0f || stickY != 0f) && input.AimSlowdown && alive && OverEnemy();
+        AimSlowed = (stickX != 0f || stickY != 0f) && input.AimSlowdown && controlled && OverEnemy();
         float stickSpeed = StickTurnSpeed * (AimSlowed ? AimSlowdownScale : 1f);
         look += new Vector2(stickX, -stickY) * (stickSpeed * dt / MathF.Max(LookSensitivity, 1e-4f));
         // The player's own sensitivity and invert choice sit on top of what the rig was made with.
         look *= input.LookScale;
         if (input.InvertLookY) look.Y = -look.Y;
-        if (alive) Turn(look * LookSensitivity);
+        if (controlled) Turn(look * LookSensitivity);
 
         var move = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
         if (Touch?.Stick is { IsHeld: true } stick) move += stick.Value;
         if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
-        MoveInput = alive ? move : Vector2.Zero;
-        IsRunning = alive && (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) || input.GetKey(Key.PadLeftStick) || Touch?.Run is { IsHeld: true });
-        if (alive && (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.PadA) || Touch?.TakeJump() == true)) _jumpQueued = true;
+        MoveInput = controlled ? move : Vector2.Zero;
+        IsRunning = controlled && (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) || input.GetKey(Key.PadLeftStick) || Touch?.Run is { IsHeld: true });
+        if (controlled && (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.PadA) || Touch?.TakeJump() == true)) _jumpQueued = true;
 
         if (Weapons is not null)
         {
-            bool fire = alive && (_clickFire || input.GetKey(Key.MouseLeft) || input.GetKey(Key.LeftControl) || input.GetKey(Key.F)
+            bool fire = controlled && (_clickFire || input.GetKey(Key.MouseLeft) || input.GetKey(Key.LeftControl) || input.GetKey(Key.F)
                 || input.GetKey(Key.PadRightBumper) || input.GetKey(Key.PadRightTrigger) || Touch?.Fire is { IsHeld: true });
             Weapons.TriggerHeld = fire;
         }

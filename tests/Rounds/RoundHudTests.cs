@@ -19,7 +19,7 @@ public sealed class RoundHudTests : IDisposable
     public void Dispose() => ClassWideState.Forget();
 
     /// <summary>A level of a round, its objective confirmed, a second into play.</summary>
-    private static TestGame Playing(string scene, int level)
+    internal static TestGame Playing(string scene, int level)
     {
         ClassWideState.Forget();
         var game = new TestGame(GameBuild.Scenes().ToArray());
