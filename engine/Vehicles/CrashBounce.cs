@@ -12,6 +12,8 @@ namespace Engine.Vehicles;
 public sealed class CrashBounce : Script
 {
     private Vector3 _lastVelocity;
+    private Vector3 _lastAngularVelocity;
+    private Quaternion _lastRotation = Quaternion.Identity;
     private float _sinceCrash = float.MaxValue;
 
     public CarController? Car { get; set; }
@@ -35,7 +37,12 @@ public sealed class CrashBounce : Script
     protected override void OnPhysicsStep()
     {
         // Before the world moves: the velocity the car brings into a contact of this step.
-        if (Car?.Body is { } body) _lastVelocity = body.Velocity;
+        if (Car?.Body is { } body)
+        {
+            _lastVelocity = body.Velocity;
+            _lastAngularVelocity = body.AngularVelocity;
+            _lastRotation = Car.Transform.Rotation;
+        }
         _sinceCrash += GameClock.PhysicsStep;
     }
 
@@ -46,10 +53,18 @@ public sealed class CrashBounce : Script
     private void Hit(Collision collision)
     {
         // Loose things (cones, other cars) are the solver's to push about.
-        if (collision.Rigidbody is not null || collision.ContactCount == 0 || Car?.Body is not { } body) return;
+        if (collision.Rigidbody is not null || Car?.Body is not { } body) return;
+        // A thin post is met on any face, often side-on to the car's way: what counts is the car's speed.
+        if (collision.GameObject.GetInParent<KnockDown>() is { } post)
+        {
+            float speed = _lastVelocity.Length();
+            if (speed >= MinImpactSpeed && !post.IsDown) KnockOver(post, body, post.Transform.Position + Vector3.UnitY * 0.5f, speed);
+            return;
+        }
+        if (collision.ContactCount == 0) return;
+        var contact = collision.Contacts[0];
         // One bounce per impact: the contact lasts a few steps while the car comes away.
         if (_sinceCrash < 0.25f) return;
-        var contact = collision.Contacts[0];
         var normal = contact.Normal with { Y = 0f };
         // The ground and ramps under the car are driven on, not crashed into.
         if (normal.LengthSquared() < 0.5f) return;
@@ -65,11 +80,27 @@ public sealed class CrashBounce : Script
         Crashes++;
         LastImpactSpeed = into;
 
-        float strength = MathF.Min(1f, into / MathF.Max(FullShakeSpeed, 0.01f));
-        Car.Camera?.Shake(Shake * strength);
-        if (CrashSound is not null) Runtime.Audio.PlayClipAtPoint(CrashSound, contact.Point, 0.4f + 0.6f * strength);
-        if (SparkBurst is { } burst)
-            Runtime.Rendering.Particles.Emit(burst with { Count = Math.Max(1, (int)(burst.Count * (0.4f + 0.6f * strength))) }, contact.Point, normal + Vector3.UnitY * 0.5f);
+        Feel(contact.Point, normal, into, 1f);
         if (Spark is not null) Destroy(Instantiate(Spark, contact.Point, Quaternion.Identity), SparkSeconds);
+    }
+
+    // A post goes down under the car: the car drives on, a little slower, and the knock is felt less than a wall.
+    private void KnockOver(KnockDown post, Rigidbody body, Vector3 point, float into)
+    {
+        post.Knock(_lastVelocity);
+        body.Velocity = _lastVelocity * post.SpeedKept;
+        // Undo the turn the solver gave the car off the post in this step, too.
+        body.AngularVelocity = _lastAngularVelocity;
+        body.MoveRotation(_lastRotation);
+        Feel(point, Vector3.UnitY, into, 0.4f);
+    }
+
+    private void Feel(Vector3 point, Vector3 normal, float into, float scale)
+    {
+        float strength = scale * MathF.Min(1f, into / MathF.Max(FullShakeSpeed, 0.01f));
+        Car?.Camera?.Shake(Shake * strength);
+        if (CrashSound is not null) Runtime.Audio.PlayClipAtPoint(CrashSound, point, (0.4f + 0.6f * strength) * scale);
+        if (SparkBurst is { } burst)
+            Runtime.Rendering.Particles.Emit(burst with { Count = Math.Max(1, (int)(burst.Count * (0.4f + 0.6f * strength))) }, point, normal + Vector3.UnitY * 0.5f);
     }
 }

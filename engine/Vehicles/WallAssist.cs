@@ -44,7 +44,8 @@ public sealed class WallAssist
     /// <summary>Takes in one collision of the car; only fixed solids with an upright face count.</summary>
     internal void Note(Collision collision)
     {
-        if (collision.Rigidbody is not null) return;
+        // Loose things and posts that go down under the car are no wall to be helped off.
+        if (collision.Rigidbody is not null || collision.GameObject.GetInParent<KnockDown>() is not null) return;
         var contacts = collision.Contacts;
         for (int i = 0; i < contacts.Count; i++)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.Vehicles;
 using Game.Vehicle;
 
 namespace Game.Scenes;
@@ -283,6 +284,8 @@ public static class District
             {
                 var post = root.Group($"Signal{i}{j}", new Vector3(Streets[i] + corner, 0.2f, Streets[j] + corner));
                 StaticSolid.Of(post.Part("Pole", Mesh.Cylinder, m.Pole, new Vector3(0f, 1.7f, 0f), new Vector3(0.14f, 3.4f, 0.14f)));
+                // On the corner a car cuts: it goes down under a car rather than stop it like a wall.
+                post.Add(new KnockDown());
                 // One head looks south down the north-south street, one west along the other.
                 SignalHead(post.Group("HeadNS", new Vector3(0f, 2.9f, -0.2f), new Vector3(0f, 180f, 0f)), m, lights.Lamps, 0);
                 SignalHead(post.Group("HeadEW", new Vector3(-0.2f, 2.9f, 0f), new Vector3(0f, -90f, 0f)), m, lights.Lamps, 3);

@@ -150,4 +150,34 @@ public sealed class CarObstacleTests
             if (car.GetWheel(i) is not { IsGrounded: true } w || w.GroundHit.Collider.GameObject.Name != name) return false;
         return true;
     }
+    [Theory]
+    [InlineData(true)]    // a signal post: down under the car
+    [InlineData(false)]   // the same pole set fast: a wall to the car
+    public void ClippingAPostAtSpeed_KnocksItFlat_AndDrivesOn_WhereAFixedPoleStopsTheCar(bool knockable)
+    {
+        KnockDown? post = null;
+        var track = CarTrack.Start((scene, car) =>
+        {
+            // Off to one side, so the bumper's corner takes it.
+            var pole = scene.Object("Post").At(new Vector3(0.7f, 0f, 14f));
+            pole.AddChild("Pole").At(new Vector3(0f, 1.7f, 0f)).Add(new BoxCollider { Size = new Vector3(0.14f, 3.4f, 0.14f) });
+            if (knockable) post = pole.Add(new KnockDown());
+            car.GameObject.Add(new CrashBounce { Car = car });
+        }, controls: true).Settle();
+        track.Body.Velocity = track.Car.Transform.Forward * (40f / 3.6f);
+        track.Runtime.Input.SetKey(Key.W, true);
+
+        track.Run(2.5);
+
+        if (knockable)
+        {
+            Assert.True(post!.IsDown, "the post still stands");
+            Assert.True(track.Position.Z > 25f, $"only got to z {track.Position.Z:F1}");
+            Assert.True(track.Car.Speed > 30f, $"only {track.Car.Speed:F1} km/h after the post");
+            Assert.True(MathF.Abs(track.Heading) < 3f, $"knocked {track.Heading:F0} degrees off course");
+            track.Run(1);
+            Assert.True(track.Find("Post").Transform.Up.Y < 0.2f, "the post should lie on the ground");
+        }
+        else Assert.True(track.Position.Z < 14f, $"drove through a fixed pole to z {track.Position.Z:F1}");
+    }
 }
