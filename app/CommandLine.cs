@@ -1,18 +1,56 @@
+using System.Reflection;
 using Desktop;
+using Game.State;
 
 namespace App;
 
 /// <summary>Parses the command line; a bad one is a single usage line and exit code 2.</summary>
 public static class CommandLine
 {
-    public const string Usage = "usage: Cellblock [--headless] [--script FILE] [--data-dir DIR] [--screenshot PATH --after SECONDS] [--shadows auto|full|blob|off] [--monkey SECONDS --seed N] [--touch] [--audio-out FILE.wav]";
+    public const string Usage = "usage: Cellblock [--headless] [--script FILE] [--data-dir DIR] [--screenshot PATH --after SECONDS] [--shadows auto|full|blob|off] [--monkey SECONDS --seed N] [--touch] [--audio-out FILE.wav] [--verbose] [--help] [--version]";
+
+    // Every flag with a line each; --help prints them under the usage line.
+    private static readonly (string Flag, string What)[] Flags =
+    [
+        ("--headless", "the game without a window, on a simulated clock as fast as the machine allows"),
+        ("--script FILE", "drives the game with an input script and ends with its exit code"),
+        ("--monkey SECONDS --seed N", "random input through the whole game for that long"),
+        ("--data-dir DIR", "where settings.json and log.txt live; a script or --monkey without it gets a fresh temporary one"),
+        ("--screenshot PATH --after SECONDS", "one picture of the window after that much game time, then quits"),
+        ("--shadows auto|full|blob|off", "how the sun's shadows are drawn, over the stored choice"),
+        ("--touch", "shows the on-screen touch controls from the start"),
+        ("--audio-out FILE.wav", "records everything the game plays to a WAV file"),
+        ("--verbose", "the whole log on the terminal, not only warnings, errors and notes"),
+        ("-h, --help", "this list"),
+        ("--version", "the game's version"),
+    ];
+
+    /// <summary>What <c>--help</c> prints: the usage line, then every flag with a line each.</summary>
+    public static string Help =>
+        Usage + "\n\n" + string.Join('\n', Flags.Select(f => $"  {f.Flag,-35} {f.What}"));
+
+    /// <summary>The game's version as the build stamped it, with the commit it was built from when known.</summary>
+    public static string Version
+    {
+        get
+        {
+            string stamped = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+            // The build appends "+" and the full commit id; its first seven characters are what a bug report needs.
+            int plus = stamped.IndexOf('+');
+            string version = plus < 0 ? stamped : $"{stamped[..plus]} ({stamped[(plus + 1)..Math.Min(stamped.Length, plus + 8)]})";
+            return $"{GameInfo.Title} {version}";
+        }
+    }
 
     /// <summary>The options, or null with <paramref name="error"/> set.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
-        bool headless = false, touch = false;
-        string? script = null, dataDir = null, screenshot = null, after = null, shadowsText = null, monkeyText = null, seedText = null, audioOut = null;
+        bool headless = false, touch = false, verbose = false;
         error = null;
+        // Asked for anywhere on the line, help and the version win over the rest of it, even a bad rest.
+        if (args.Contains("--help") || args.Contains("-h")) return new Options(false, null, null, Request: Request.Help);
+        if (args.Contains("--version")) return new Options(false, null, null, Request: Request.Version);
+        string? script = null, dataDir = null, screenshot = null, after = null, shadowsText = null, monkeyText = null, seedText = null, audioOut = null;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -22,6 +60,9 @@ public static class CommandLine
                     break;
                 case "--touch":
                     touch = true;
+                    break;
+                case "--verbose":
+                    verbose = true;
                     break;
                 case "--script":
                     if (!TakeValue(args, ref i, out script, out error)) return null;
@@ -129,7 +170,7 @@ public static class CommandLine
             error = "--monkey plays its own input, not with --script";
             return null;
         }
-        return new Options(headless, script, dataDir, screenshot, seconds, shadows, monkeySeconds, seed, touch, audioOut);
+        return new Options(headless, script, dataDir, screenshot, seconds, shadows, monkeySeconds, seed, touch, audioOut, verbose);
     }
 
     // The runtime turns a byte that is not UTF-8 into U+FFFD, and the file would be written under that other name.

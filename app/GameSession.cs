@@ -22,17 +22,18 @@ public sealed class GameSession : IDisposable
     public Runtime Runtime { get; }
 
     /// <param name="start">False leaves loading the first scene (<see cref="Runtime.Start"/>) to the caller, who may do it on another thread.</param>
+    /// <param name="verbose">Every log line on the terminal, not only warnings and errors (<see cref="TerminalLog"/>).</param>
     /// <exception cref="DataDirectoryInUseException">Another game runs on <paramref name="dataDir"/>; nothing in it was touched.</exception>
-    public static GameSession Open(string dataDir, bool start = true) => Open(dataDir, start, OpenLogStream, Console.Error);
+    public static GameSession Open(string dataDir, bool start = true, bool verbose = false) => Open(dataDir, start, OpenLogStream, Console.Error, verbose);
 
     /// <param name="openLog">Creates the log file; tests pass one that fails as a full disk does.</param>
     /// <param name="stderr">Where a log file that stopped working is noted.</param>
-    internal static GameSession Open(string dataDir, bool start, Func<string, Stream> openLog, TextWriter stderr)
+    internal static GameSession Open(string dataDir, bool start, Func<string, Stream> openLog, TextWriter stderr, bool verbose = false)
     {
         // Before anything in the folder is touched: a second game would rotate the first one's log and delete its unfinished writes.
         var directoryLock = DataDirectoryLock.Take(dataDir, out string? unguarded);
         var log = new Log();
-        log.AddSink(Log.ToConsole);
+        log.AddSink(new TerminalLog(verbose).Write);
         var logFile = OpenLogFile(dataDir, log, openLog, stderr);
         if (unguarded is not null) log.Warning(unguarded);
         var settings = FileSettings.Open(dataDir, log);

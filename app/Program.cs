@@ -11,6 +11,22 @@ if (options is null)
     Console.Error.WriteLine($"{error}. {CommandLine.Usage}");
     return 2;
 }
+if (options.Request == Request.Help)
+{
+    Console.WriteLine(CommandLine.Help);
+    return 0;
+}
+if (options.Request == Request.Version)
+{
+    Console.WriteLine(CommandLine.Version);
+    return 0;
+}
+// Asked before anything is loaded or touched: Raylib crashes some time after a display that does not open.
+if (!options.Headless && DisplayCheck.ProblemHere is { } noDisplay)
+{
+    Console.Error.WriteLine($"{GameInfo.Title} needs a display for its window, and {noDisplay}. Without one, run it with --headless and --script FILE or --monkey SECONDS --seed N, or under xvfb-run.");
+    return 2;
+}
 
 InputScript? script = null;
 if (options.ScriptPath is { } scriptPath)
@@ -21,11 +37,18 @@ if (options.ScriptPath is { } scriptPath)
     catch (InputScriptException e) { Console.Error.WriteLine($"script {e.Message}"); return 1; }
 }
 
-string dataDir = DataDirectory.Resolve(options.DataDir, GameInfo.DataFolderName);
-bool windowed = !options.Headless && DesktopHost.HasDisplay;
+string dataDir;
+if (options.DataDir is null && (script is not null || options.MonkeySeconds is not null))
+{
+    // Scripts and the monkey expect a fresh store, and would otherwise play over the player's progress.
+    dataDir = Directory.CreateTempSubdirectory("cellblock-run-").FullName;
+    Console.WriteLine($"note: this run has a fresh data directory of its own, {dataDir} (--data-dir chooses one)");
+}
+else dataDir = DataDirectory.Resolve(options.DataDir, GameInfo.DataFolderName);
+bool windowed = !options.Headless;
 // With a window, the first scene is built on another core while the window opens: the splash shows sooner.
 GameSession opened;
-try { opened = GameSession.Open(dataDir, start: !windowed); }
+try { opened = GameSession.Open(dataDir, start: !windowed, options.Verbose); }
 catch (DataDirectoryInUseException)
 {
     Console.Error.WriteLine($"{GameInfo.Title} is already running with the data directory '{dataDir}'; close it first, or give this one its own --data-dir.");
@@ -44,16 +67,10 @@ using var recording = options.AudioOut is { } audioPath ? AudioRecording.Start(s
 if (options.AudioOut is not null && recording is null) return 1;
 IFrameDriver? driver = (IFrameDriver?)monkey ?? (script is null ? null : new ScriptDriver(script, session.Runtime));
 int code;
-if (options.ScreenshotPath is not null && !DesktopHost.HasDisplay)
-{
-    Console.Error.WriteLine("--screenshot needs a display (run under xvfb-run on a machine without one)");
-    return 1;
-}
 try
 {
     if (!windowed)
     {
-        if (!options.Headless) Console.WriteLine("note: no display found; running headless.");
         code = new HeadlessHost(session.Runtime).Run(driver);
     }
     else

@@ -46,10 +46,8 @@ public sealed class DesktopHost : IDisposable
         _input = new InputBridge(runtime.Input, p => runtime.Ui.HitTest(p) is not null);
     }
 
-    /// <summary>True when there is a display to open a window on.</summary>
-    public static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when there is a display that opens (see <see cref="DisplayCheck"/>).</summary>
+    public static bool HasDisplay => DisplayCheck.ProblemHere is null;
 
     /// <summary>
     /// Opens the window, runs the game until the window closes, the game quits, the script
@@ -108,7 +106,7 @@ public sealed class DesktopHost : IDisposable
         // Raylib goes on past a failed start of its window system and crashes later, so ask first.
         if (!HasDisplay)
         {
-            failure = "Could not open the game window: no display (DISPLAY and WAYLAND_DISPLAY are not set).";
+            failure = $"Could not open the game window: {DisplayCheck.ProblemHere}.";
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

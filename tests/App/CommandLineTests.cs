@@ -17,6 +17,12 @@ public sealed class CommandLineTests
         { new[] { "--headless", "--monkey", "120", "--seed", "7", "--data-dir", "d" }, new Options(true, null, "d", MonkeySeconds: 120, MonkeySeed: 7) },
         { new[] { "--seed", "-3", "--monkey", "0.5" }, new Options(false, null, null, MonkeySeconds: 0.5, MonkeySeed: -3) },
         { new[] { "--headless", "--audio-out", "/tmp/fight.wav" }, new Options(true, null, null, AudioOut: "/tmp/fight.wav") },
+        { new[] { "--verbose", "--headless" }, new Options(true, null, null, Verbose: true) },
+        // Help and the version win over whatever else the line holds, a bad flag included.
+        { new[] { "--headless", "--help" }, new Options(false, null, null, Request: Request.Help) },
+        { new[] { "--turbo", "-h" }, new Options(false, null, null, Request: Request.Help) },
+        { new[] { "--version", "--data-dir" }, new Options(false, null, null, Request: Request.Version) },
+        { new[] { "--version", "--help" }, new Options(false, null, null, Request: Request.Help) },
     };
 
     [Theory]
@@ -57,5 +63,19 @@ public sealed class CommandLineTests
     {
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void Help_GivesEveryFlagOfTheUsageLine_ALineOfItsOwn()
+    {
+        string[] lines = CommandLine.Help.Split('\n');
+        var flags = System.Text.RegularExpressions.Regex.Matches(CommandLine.Usage, "--[a-z-]+").Select(m => m.Value).Distinct().ToList();
+
+        Assert.Equal(CommandLine.Usage, lines[0]);
+        Assert.Equal(13, flags.Count);
+        // The flag column is everything before the first run of two spaces after the indent.
+        string[] FlagsOf(string line) => line.TrimStart().Split("  ")[0].Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+        foreach (string flag in flags)
+            Assert.Single(lines.Skip(1), l => FlagsOf(l).Contains(flag));
     }
 }
