@@ -8,7 +8,8 @@ namespace Desktop;
 /// The game in a window. Each frame: window input into the engine's <see cref="Input"/>
 /// (unless an input script drives the game), the script's commands, one
 /// <see cref="Runtime.Step"/> of real frame time, the 3D view and the UI, then sound.
-/// F11 toggles fullscreen, F12 saves a picture, Escape lets a captured mouse go.
+/// F12 saves a picture, Escape lets a captured mouse go; F11 reaches the game, which stores the
+/// choice and asks for it through the display request like the settings page does.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -181,6 +182,9 @@ public sealed class DesktopHost : IDisposable
             if (Raylib.WindowShouldClose()) return 0;
             _frameLog?.BeginFrame();
             HandleHotkeys(ref pendingPicture);
+            // The game offers and keeps only window sizes that fit the monitor the window is on now.
+            int monitor = Raylib.GetCurrentMonitor();
+            _runtime.Display.SetMonitor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             ApplyDisplay();
 
             float dt = Raylib.GetFrameTime();
@@ -264,7 +268,6 @@ public sealed class DesktopHost : IDisposable
 
     private void HandleHotkeys(ref string? pendingPicture)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F12) && _options.PicturesDirectory is { } folder)
             pendingPicture = Screenshots.NextPath(folder, DateTime.Now);
     }

@@ -10,4 +10,5 @@ public enum AdErrorCode
     AdAlreadyUsed = 4,
     AdDestroyed = 5,
     AnotherAdShowing = 6,
+    FrequencyCapped = 7,
 }

@@ -25,6 +25,7 @@ public sealed class AdNetwork
     private int _inFlight;
     private int _responses;
     private int _nextPromotion;
+    private double? _lastOpenedAt;
     private AdNetworkPump? _pump;
 
     internal AdNetwork(Runtime runtime)
@@ -43,6 +44,29 @@ public sealed class AdNetwork
     public IReadOnlyList<HousePromotion> Promotions { get; set; }
 
     public bool IsInitialized { get; private set; }
+
+    /// <summary>
+    /// Play time from earlier sessions, in seconds; the game keeps it between runs so the
+    /// first-play grace counts a player's time, not a launch's.
+    /// </summary>
+    public double EarlierPlaySeconds { get; set; }
+
+    /// <summary>The player's play time in seconds: earlier sessions plus this run's unscaled clock.</summary>
+    public double PlayedSeconds => EarlierPlaySeconds + _runtime.Clock.UnscaledTime;
+
+    /// <summary>
+    /// Whether the frequency cap lets an interstitial or app-open ad show now: past the first
+    /// play and at least <see cref="AdSettings.FrequencyCap"/> after the last full-screen ad opened.
+    /// A rewarded video is the player's own choice and is never held back, though it starts the wait.
+    /// </summary>
+    public bool CapAllowsShow
+    {
+        get
+        {
+            if (PlayedSeconds < Settings.FirstAdAfterPlay) return false;
+            return _lastOpenedAt is not { } last || _runtime.Clock.UnscaledTime - last >= Settings.FrequencyCap;
+        }
+    }
 
     /// <summary>The full-screen ad on screen, if any; only one shows at a time.</summary>
     public FullScreenAd? Showing { get; private set; }
@@ -133,6 +157,7 @@ public sealed class AdNetwork
     {
         if (Showing is not null) return false;
         Showing = ad;
+        _lastOpenedAt = _runtime.Clock.UnscaledTime;
         return true;
     }
 

@@ -79,9 +79,12 @@ internal sealed class AdOverlay
         _close = _root.AddChild(CloseButtonName);
         _close.Add(RectTransform.Anchor(AnchorPoint.TopRight, 24f, 20f, 64f, 64f));
         _close.Add(new Image { Color = Card });
-        _close.Add(new Button()).OnClick.Add(ad.Close);
+        var close = _close.Add(new Button());
+        close.OnClick.Add(ad.Close);
         Label(_close, "Label", RectTransform.Stretch(4f), "X", 34f, Ink);
         _close.SetActive(false);
+        // The keys wait for the close button rather than land on the promotion, and Enter closes the ad.
+        _root.Add(new DefaultFocus { Buttons = { close } });
 
         Update(0f);
         runtime.Persistent.Add(_root);

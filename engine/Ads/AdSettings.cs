@@ -24,6 +24,18 @@ public sealed class AdSettings
     /// </summary>
     public string? FailLoadsWith { get; set; }
 
+    /// <summary>
+    /// Seconds that must pass after a full-screen ad opened before an interstitial or app-open ad
+    /// may show again; inside it they report that they cannot be shown. 0 lifts the cap.
+    /// </summary>
+    public float FrequencyCap { get; set; } = 90f;
+
+    /// <summary>
+    /// Seconds of play (<see cref="AdNetwork.PlayedSeconds"/>) before the first interstitial or
+    /// app-open ad, so a new player meets the game first. 0 lifts it.
+    /// </summary>
+    public float FirstAdAfterPlay { get; set; } = 180f;
+
     /// <summary>What a completed rewarded video grants.</summary>
     public Reward Reward { get; set; } = new("Reward", 1);
 

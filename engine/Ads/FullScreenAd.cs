@@ -38,8 +38,11 @@ public abstract class FullScreenAd
 
     public ResponseInfo GetResponseInfo() => _response;
 
-    /// <summary>Not shown yet and not destroyed.</summary>
-    public bool CanShowAd() => !_used && !IsDestroyed;
+    /// <summary>Not shown yet, not destroyed, and not held back by the network's frequency cap.</summary>
+    public bool CanShowAd() => !_used && !IsDestroyed && (!IsCapped || _network.CapAllowsShow);
+
+    /// <summary>Whether the frequency cap applies: to the ads the game pushes, not the video a player asks for.</summary>
+    private protected virtual bool IsCapped => true;
 
     /// <summary>An impression was shown; reports what it earned.</summary>
     public event Action<AdValue>? OnAdPaid;
@@ -63,6 +66,7 @@ public abstract class FullScreenAd
         AdError? refusal =
             IsDestroyed ? new AdError(AdErrorCode.AdDestroyed, "The ad has been destroyed.")
             : _used ? new AdError(AdErrorCode.AdAlreadyUsed, "The ad has already been shown.")
+            : IsCapped && !_network.CapAllowsShow ? new AdError(AdErrorCode.FrequencyCapped, "The frequency cap holds this ad back for now.")
             : !_network.TryBeginShowing(this) ? new AdError(AdErrorCode.AnotherAdShowing, "Another full-screen ad is already showing.")
             : null;
         if (refusal is not null)

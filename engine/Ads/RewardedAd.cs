@@ -10,6 +10,7 @@ public sealed class RewardedAd : FullScreenAd
         : base(network, adUnitId, request, response, promotion) { }
 
     private protected override bool IsVideo => true;
+    private protected override bool IsCapped => false;
 
     /// <summary>Puts the video on screen; <paramref name="onEarned"/> runs on the main thread when it has played to the end.</summary>
     public void Show(Action<Reward> onEarned)

@@ -129,6 +129,9 @@ public sealed class InputScript
             case "close":
                 if (rest != "ad") throw Bad(n, "expected 'close ad'");
                 return new ScriptCommand(n, ScriptVerb.CloseAd);
+            case "list":
+                if (rest.Length != 0) throw Bad(n, "'list' takes nothing");
+                return new ScriptCommand(n, ScriptVerb.List);
             case "quit":
                 if (rest.Length != 0) throw Bad(n, "'quit' takes nothing");
                 return new ScriptCommand(n, ScriptVerb.Quit);

@@ -3,7 +3,7 @@ namespace Engine.Hosting;
 public enum ScriptVerb
 {
     Wait, Click, KeyDown, KeyUp, Press, Mouse, Look, SetSetting,
-    ExpectScene, ExpectSetting, ExpectActive, ExpectText, Screenshot, Quit, CloseAd,
+    ExpectScene, ExpectSetting, ExpectActive, ExpectText, Screenshot, Quit, CloseAd, List,
     WalkTo, DriveTo, Fight, Bot,
 }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.UI;
 
 namespace Engine.Hosting;
 
@@ -101,6 +102,35 @@ public sealed class ScriptDriver : IFrameDriver
         Finish(0, null);
     }
 
+    /// <summary>
+    /// Writes to the log what a <c>click</c> could press now, one line each: the name to give it
+    /// (the path from its canvas where the name alone would find another object first) and its words.
+    /// </summary>
+    private void ListClickable(ScriptCommand c)
+    {
+        var buttons = new List<Button>();
+        _runtime.Ui.CollectPressableButtons(buttons);
+        var log = _runtime.Log;
+        log.Info($"script line {c.Line}: {buttons.Count} to click in scene {_runtime.ActiveScene?.Name}");
+        var texts = new List<Text>();
+        foreach (var button in buttons)
+        {
+            var o = button.GameObject;
+            string name = _runtime.Find(o.Name) == o ? o.Name : PathOf(o);
+            texts.Clear();
+            o.GetAllInChildren(texts);
+            var words = string.Join(" / ", texts.Where(t => t.IsActiveAndEnabled && t.Value.Length > 0).Select(t => t.Value.ReplaceLineEndings(" ")));
+            log.Info(words.Length > 0 ? $"  click {name}    \"{words}\"" : $"  click {name}");
+        }
+    }
+
+    private static string PathOf(GameObject o)
+    {
+        var path = o.Name;
+        for (var p = o.Transform.Parent; p is not null; p = p.Parent) path = p.GameObject.Name + "/" + path;
+        return path;
+    }
+
     /// <summary>Runs one command; false when it needs the frame to pass before the next one.</summary>
     private bool Run(ScriptCommand c)
     {
@@ -193,6 +223,9 @@ public sealed class ScriptDriver : IFrameDriver
                 _closingAd = c;
                 _adShownFor = 0f;
                 return !StepCloseAd(0f);
+            case ScriptVerb.List:
+                ListClickable(c);
+                return true;
             case ScriptVerb.Quit:
                 Finish(0, null);
                 return false;

@@ -15,6 +15,9 @@ public sealed class UiFocus
     private const float StickThreshold = 0.5f;
 
     private readonly List<(Button Button, RectF Rect)> _candidates = new();
+    // Panels on show that name their main button, the latest shown last.
+    private readonly List<DefaultFocus> _defaults = new();
+    private bool _reachable;
     private Vector2 _lastMouse;
     private int _stickX, _stickY;
     private bool _clickedThisFrame;
@@ -37,7 +40,7 @@ public sealed class UiFocus
     /// Whether <paramref name="key"/> belongs to the focus this frame: with the focus awake,
     /// Enter and pad A click the focused button and no shortcut of another button may take them too.
     /// </summary>
-    public bool Claims(Key key) => (key is Key.Enter or Key.PadA) && (_clickedThisFrame || (Shown && Current is not null));
+    public bool Claims(Key key) => (key is Key.Enter or Key.PadA) && (_clickedThisFrame || (Shown && Current is not null && _reachable));
 
     /// <summary>Puts the focus on <paramref name="button"/> and wakes it (a menu opening on its first choice).</summary>
     public void Focus(Button? button)
@@ -46,9 +49,40 @@ public sealed class UiFocus
         Shown = button is not null;
     }
 
+    /// <summary>A panel with a main button has come on show: the focus goes there and wakes.</summary>
+    internal void Push(DefaultFocus panel)
+    {
+        _defaults.Remove(panel);
+        _defaults.Add(panel);
+        // Its button may come on a moment later in the same frame; Update looks again.
+        Current = panel.FirstOn();
+        Shown = true;
+    }
+
+    internal void Pop(DefaultFocus panel) => _defaults.Remove(panel);
+
+    /// <summary>
+    /// The main button of the latest panel on show whose button a click could reach (the panel on
+    /// top), else of the latest on show at all (one still fading in), else null.
+    /// </summary>
+    private Button? Preferred()
+    {
+        Button? latest = null;
+        for (int i = _defaults.Count - 1; i >= 0; i--)
+        {
+            var panel = _defaults[i];
+            if (!panel.OnShow) continue;
+            foreach (var button in panel.Buttons)
+                if (IndexOf(button) >= 0) return button;
+            latest ??= panel.FirstOn();
+        }
+        return latest;
+    }
+
     internal void Update(UiSystem ui, Input input, List<UiNode> nodes)
     {
         _clickedThisFrame = false;
+        _reachable = false;
         bool pointerUsed = input.MousePosition != _lastMouse;
         _lastMouse = input.MousePosition;
         for (int i = 0; i < input.PointerCount && !pointerUsed; i++)
@@ -63,15 +97,21 @@ public sealed class UiFocus
         int at = IndexOf(Current);
         if (at < 0)
         {
+            var preferred = Preferred();
+            int wanted = IndexOf(preferred);
+            // A main button still fading or sliding in is waited for, unless the player moves on.
+            if (preferred is not null && wanted < 0 && move == Vector2.Zero && Shown) { Current = preferred; return; }
             Current = null;
             if (_candidates.Count == 0) { Shown = false; return; }
-            // Lost (its panel closed) or never set: the first choice of what is on show, without moving.
-            Current = First();
+            // Lost (its panel closed) or never set: the main button of what is on show, else its first
+            // choice, without moving.
+            Current = wanted >= 0 ? preferred : First();
             at = IndexOf(Current);
             if (!Shown) { Shown = true; return; }
             if (move != Vector2.Zero) move = Vector2.Zero;
         }
         Shown = true;
+        _reachable = true;
         if (move != Vector2.Zero)
         {
             int next = Nearest(_candidates[at].Rect, move, at);

@@ -47,6 +47,7 @@ public sealed class SettingsMenu : Script
     private bool _promptDone;
     private float _statusLeft;
     private Button? _opener;
+    private int _displaySeen = -1;
 
     /// <summary>The control waiting for its new key, or null.</summary>
     public ControlAction? Waiting => _waiting;
@@ -60,6 +61,12 @@ public sealed class SettingsMenu : Script
 
     protected override void OnFrame()
     {
+        // F11 or a smaller monitor changes the window from outside the page: show what holds.
+        if (Runtime.Display.Version != _displaySeen)
+        {
+            _displaySeen = Runtime.Display.Version;
+            Refresh();
+        }
         if (_statusLeft > 0f)
         {
             _statusLeft -= Runtime.Clock.UnscaledDeltaTime;
@@ -149,7 +156,7 @@ public sealed class SettingsMenu : Script
         var s = Model;
         switch (choice)
         {
-            case "WindowSize": s.NextWindowSize(); break;
+            case "WindowSize": s.NextWindowSize(Runtime.Display.MonitorWidth, Runtime.Display.MonitorHeight); break;
             case "Shadows": s.NextShadows(); break;
             case "Difficulty": s.NextDifficulty(); break;
             default: Log.Warning($"No setting '{choice}' to go through."); return;

@@ -12,6 +12,9 @@ public static class GameBuild
         foreach (var scene in Scenes(LevelSource.FromEnvironment())) runtime.Scenes.Register(scene);
         // The player's settings hold from the first frame, before any scene reads them.
         new Game.State.PlayerSettings(runtime.Settings).Apply(runtime);
+        var keys = new GameObject(Game.Menu.DisplayKeys.ObjectName);
+        keys.Add(new Game.Menu.DisplayKeys());
+        runtime.Persistent.Add(keys);
     }
 
     /// <param name="levels">where the rounds and the level grid read the level files; the built-in ones by default</param>

@@ -216,8 +216,9 @@ public static class KillerRoundScene
         GameObject Panel(string name, string title, Color accent) => UiKit.Dialog(canvas, name, title, accent);
 
         var pause = Panel("Pasue_Panel", "Paused", UiKit.Ink);
-        UiKit.Button(pause, RectTransform.Centered(0f, -20f, 300f, 70f), round, nameof(KillerManager.resume), "Resume", color: UiKit.Accent)
-            .GameObject.Add(new KeyShortcut(Key.Escape));
+        var resume = UiKit.Button(pause, RectTransform.Centered(0f, -20f, 300f, 70f), round, nameof(KillerManager.resume), "Resume", color: UiKit.Accent);
+        resume.GameObject.Add(new KeyShortcut(Key.Escape));
+        UiKit.StartsOn(pause, resume);
         UiKit.Button(pause, RectTransform.Centered(-140f, 80f, 240f, 70f), round, nameof(KillerManager.Restart), "Restart");
         UiKit.Button(pause, RectTransform.Centered(140f, 80f, 240f, 70f), round, nameof(KillerManager.Home), "Home");
         SettingsPanel.OpenButton(pause, RectTransform.Centered(0f, 160f, 240f, 60f), SettingsPanel.Build(scene));
@@ -231,6 +232,7 @@ public static class KillerRoundScene
         // (the waves never end, the ammunition would).
         next.OnClick.Add(spawner, nameof(EnemySpawner.NextWave));
         next.OnClick.Add(weapons, nameof(WeaponSet.Resupply));
+        UiKit.StartsOn(success, next);
         UiKit.Button(success, RectTransform.Centered(0f, 130f, 240f, 70f), round, nameof(KillerManager.Home), "Home");
         FeedbackParts.Cleared(success);
         round.Success_panel = success;
@@ -252,7 +254,8 @@ public static class KillerRoundScene
         (round.RunKillsText, round.RunWaveText, round.BestWaveText) = (shown[0], shown[1], shown[2]);
         round.NewBest = UiKit.Label(fail, "NewBest", RectTransform.Centered(0f, 18f, 400f, 30f), "A new best!", 24f, new Color(0.4f, 0.9f, 0.45f)).GameObject;
         round.NewBest.SetActive(false);
-        UiKit.Button(fail, RectTransform.Centered(-140f, 100f, 240f, 70f), round, nameof(KillerManager.Restart), "Restart", color: UiKit.Accent);
+        var restart = UiKit.Button(fail, RectTransform.Centered(-140f, 100f, 240f, 70f), round, nameof(KillerManager.Restart), "Restart", color: UiKit.Accent);
+        UiKit.StartsOn(fail, restart);
         UiKit.Button(fail, RectTransform.Centered(140f, 100f, 240f, 70f), round, nameof(KillerManager.Home), "Home");
         round.Fail_Panel = fail;
     }

@@ -21,7 +21,8 @@ public static class MainMenuScene
         UiKit.Backdrop(canvas);
         UiKit.Title(canvas, "Title", RectTransform.Centered(0f, -200f, 1000f, 90f), "Master levels", UiKit.TitleSize + 8f);
         screen.progress = UiKit.Label(canvas, "Progress", RectTransform.Centered(0f, -110f, 1000f, 50f), "", 32f);
-        UiKit.Button(canvas, RectTransform.Centered(0f, 0f, 380f, 80f), screen, nameof(MasterMenu.Continue), "Next level", color: UiKit.Accent);
+        var next = UiKit.Button(canvas, RectTransform.Centered(0f, 0f, 380f, 80f), screen, nameof(MasterMenu.Continue), "Next level", color: UiKit.Accent);
+        UiKit.StartsOn(canvas, next);
         UiKit.Button(canvas, RectTransform.Centered(0f, 100f, 380f, 80f), screen, nameof(MasterMenu.Levels), "All levels");
         UiKit.Button(canvas, RectTransform.Centered(0f, 200f, 380f, 80f), screen, nameof(MasterMenu.Title), "Title");
         UiKit.FadeIn(canvas);

@@ -104,6 +104,7 @@ public static class MenuScene
         var next = UiKit.Button(modes, RectTransform.Anchor(AnchorPoint.BottomCenter, 180, 90, 300, 80), script, nameof(StartScript.Mode), "Continue", color: UiKit.Accent);
         // The grid of the mode chosen on an earlier visit comes back with it.
         next.OnClick.Add(script, nameof(StartScript.selectbtnMode));
+        UiKit.StartsOn(modes, next);
         UiKit.Button(modes, RectTransform.Anchor(AnchorPoint.BottomCenter, -180, 90, 300, 80), script, nameof(StartScript.load_mapselection), "Maps");
         UiKit.Button(modes, RectTransform.Anchor(AnchorPoint.TopLeft, 120, 60, 180, 64), script, nameof(StartScript.back), "Back");
         UiKit.FadeIn(modes);
@@ -117,6 +118,7 @@ public static class MenuScene
             (0, "Cellblock", new Color(0.35f, 0.3f, 0.28f)),
             (4, "Downtown", new Color(0.22f, 0.3f, 0.45f)),
         };
+        var mapButtons = new List<Button>();
         for (int i = 0; i < mapCards.Length; i++)
         {
             var (mode, caption, color) = mapCards[i];
@@ -127,7 +129,9 @@ public static class MenuScene
             card.GameObject.Find("Label")!.Get<Text>()!.FontSize = 40f;
             card.GameObject.Name = "Map " + caption;
             card.OnClick.Add(script, nameof(StartScript.map));
+            mapButtons.Add(card);
         }
+        UiKit.StartsOn(maps, [.. mapButtons]);
         UiKit.Button(maps, RectTransform.Anchor(AnchorPoint.TopLeft, 120, 60, 180, 64), screens, nameof(MenuScreens.BackToModes), "Back");
         UiKit.FadeIn(maps);
         maps.SetActive(false);
@@ -152,7 +156,8 @@ public static class MenuScene
         var noGrid = levels.AddChild("NoGrid");
         noGrid.Add(RectTransform.Stretch());
         UiKit.Title(noGrid, "NoGridText", RectTransform.Centered(0, -40, 900, 60), "No mode chosen yet.", UiKit.HeadingSize, UiKit.Ink);
-        UiKit.Button(noGrid, RectTransform.Centered(0, 60, 320, 80), screens, nameof(MenuScreens.BackToModes), "Choose a mode", color: UiKit.Accent);
+        var choose = UiKit.Button(noGrid, RectTransform.Centered(0, 60, 320, 80), screens, nameof(MenuScreens.BackToModes), "Choose a mode", color: UiKit.Accent);
+        UiKit.StartsOn(noGrid, choose);
         noGrid.SetActive(false);
         UiKit.FadeIn(levels);
         levels.SetActive(false);
@@ -191,6 +196,8 @@ public static class MenuScene
         const float w = 112, h = 78, gap = 14;
         int rows = (count + columns - 1) / columns;
         var iconColor = new Color(0.78f, 0.8f, 0.84f, 0.9f);
+        // Latest first: the keys start on the furthest level open (the locked ones lie under their padlocks).
+        var levelButtons = new List<Button>();
         for (int level = 0; level < count; level++)
         {
             int col = level % columns, row = level / columns;
@@ -200,7 +207,9 @@ public static class MenuScene
             var hover = UiKit.Panel(grid, name + "Hover " + number, RectTransform.Centered(x, y, w + 12, h + 12), UiKit.Accent, UiKit.GlowPicture);
             hover.Get<Panel>()!.RaycastTarget = false;
             hovers.Add(hover);
-            var button = UiKit.Button(grid, RectTransform.Centered(x, y, w, h), script, operation, shown, number).GameObject;
+            var levelButton = UiKit.Button(grid, RectTransform.Centered(x, y, w, h), script, operation, shown, number);
+            levelButtons.Insert(0, levelButton);
+            var button = levelButton.GameObject;
             button.Find("Label")!.Get<Text>()!.FontSize = 36f;
             if (kinds?[level] is { } kind) Picture(button, "Kind", RectTransform.Anchor(AnchorPoint.BottomLeft, 6, 5, 30, 30), IconOf(kind), iconColor);
             else if (kinds is not null) Broken(button, number);
@@ -213,6 +222,7 @@ public static class MenuScene
             UiKit.Title(lockIcon, "LockNumber", RectTransform.Stretch(4, h / 2 - 6, 4, 6), shown, 28f, new Color(0.45f, 0.47f, 0.52f));
             locks.Add(lockIcon);
         }
+        UiKit.StartsOn(grid, [.. levelButtons]);
         grid.SetActive(false);
         return grid;
     }

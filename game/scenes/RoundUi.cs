@@ -27,24 +27,27 @@ public static class RoundUi
         GameObject Panel(string name, string title, Color accent) => UiKit.Dialog(canvas, name, title, accent, 640f, 440f);
 
         var pause = Panel("Pausepanel", "Paused", UiKit.Ink);
-        UiKit.Button(pause, RectTransform.Centered(0f, -30f, 300f, 70f), manager, nameof(PlayRoundManager.Resume), "Resume", color: UiKit.Accent)
-            .GameObject.Add(new KeyShortcut(Key.Escape));
+        var resume = UiKit.Button(pause, RectTransform.Centered(0f, -30f, 300f, 70f), manager, nameof(PlayRoundManager.Resume), "Resume", color: UiKit.Accent);
+        resume.GameObject.Add(new KeyShortcut(Key.Escape));
+        UiKit.StartsOn(pause, resume);
         UiKit.Button(pause, RectTransform.Centered(-140f, 60f, 240f, 70f), manager, nameof(PlayRoundManager.Restart), "Restart");
         UiKit.Button(pause, RectTransform.Centered(140f, 60f, 240f, 70f), manager, nameof(PlayRoundManager.Home), "Home");
         if (settings is not null) SettingsPanel.OpenButton(pause, RectTransform.Centered(settingsX, 150f, 240f, 60f), settings);
 
         var success = Panel("Successpanel", "Mission complete", new Color(0.4f, 0.9f, 0.4f));
         FeedbackParts.Cleared(success);
-        UiKit.Button(success, RectTransform.Centered(0f, 0f, 300f, 70f), manager, nameof(PlayRoundManager.Next), "Next", color: UiKit.Accent)
-            .GameObject.Add(new KeyShortcut(Key.Enter));
+        var next = UiKit.Button(success, RectTransform.Centered(0f, 0f, 300f, 70f), manager, nameof(PlayRoundManager.Next), "Next", color: UiKit.Accent);
+        next.GameObject.Add(new KeyShortcut(Key.Enter));
+        UiKit.StartsOn(success, next);
         UiKit.Button(success, RectTransform.Centered(-140f, 100f, 240f, 70f), manager, nameof(PlayRoundManager.Restart), "Replay");
         UiKit.Button(success, RectTransform.Centered(140f, 100f, 240f, 70f), manager, nameof(PlayRoundManager.Home), "Home");
         success.Add(new Game.Ads.FailPauseCompAds());
 
         // Made last so it lies on top: a player killed as a level is won is left with the way out.
         var fail = Panel("Failpanel", "Mission failed", new Color(0.95f, 0.3f, 0.25f));
-        UiKit.Button(fail, RectTransform.Centered(-140f, 60f, 240f, 70f), manager, nameof(PlayRoundManager.Restart), "Try again", color: UiKit.Accent)
-            .GameObject.Add(new KeyShortcut(Key.Enter));
+        var again = UiKit.Button(fail, RectTransform.Centered(-140f, 60f, 240f, 70f), manager, nameof(PlayRoundManager.Restart), "Try again", color: UiKit.Accent);
+        again.GameObject.Add(new KeyShortcut(Key.Enter));
+        UiKit.StartsOn(fail, again);
         UiKit.Button(fail, RectTransform.Centered(140f, 60f, 240f, 70f), manager, nameof(PlayRoundManager.Home), "Home");
         fail.Add(new Game.Ads.FailPauseCompAds());
         return new Results(pause, success, fail);
@@ -68,11 +71,13 @@ public static class RoundUi
         var go = UiKit.Button(final, RectTransform.Centered(0f, 90f, 300f, 70f), handler, nameof(LevelHandlers.panelok), "Continue", color: UiKit.Accent);
         go.OnClick.Add(closer, nameof(MenuPanels.Hide), "FinalPanel");
         go.GameObject.Add(new KeyShortcut(Key.Enter));
+        UiKit.StartsOn(final, go);
 
         var message = Card(dialog, "MessagePanel", "Careful");
         var text = UiKit.Label(message, "MessageText", RectTransform.Centered(0f, -20f, 580f, 90f), "", 28f, UiKit.Ink);
         var ok = UiKit.Button(message, RectTransform.Centered(0f, 100f, 300f, 70f), handler, nameof(LevelHandlers.panelok), "OK", color: UiKit.Accent);
         ok.OnClick.Add(closer, nameof(MenuPanels.Hide), "MessagePanel");
+        UiKit.StartsOn(message, ok);
 
         var talk = UiKit.Panel(dialog, "Conversation", RectTransform.Anchor(AnchorPoint.BottomCenter, 0f, 30f, 980f, 200f), new Color(0.05f, 0.06f, 0.09f, 0.93f), UiKit.PanelPicture);
         var lines = new List<GameObject?>();
@@ -91,6 +96,7 @@ public static class RoundUi
         done.OnClick.Add(closer, nameof(MenuPanels.Hide), "Conversation");
         done.GameObject.Add(new KeyShortcut(Key.Enter));
         done.GameObject.SetActive(false);
+        UiKit.StartsOn(talk, next, done);
         talk.SetActive(false);
 
         closer.panels.AddRange(new[] { final, message, talk });
@@ -105,8 +111,9 @@ public static class RoundUi
         UiKit.Label(p, "Kicker", RectTransform.Centered(0f, -186f, 700f, 30f), "OBJECTIVE", UiKit.CaptionSize, UiKit.Muted);
         UiKit.Title(p, "Title", RectTransform.Centered(0f, -140f, 700f, 70f), title, 56f);
         UiKit.Label(p, "ObjectiveText", RectTransform.Centered(0f, -10f, 680f, 170f), objective, 28f, UiKit.Ink);
-        UiKit.Button(p, RectTransform.Centered(0f, 140f, 300f, 70f), manager, nameof(PlayRoundManager.ObjectiveOk), "Start", color: UiKit.Accent)
-            .GameObject.Add(new KeyShortcut(Key.Enter));
+        var start = UiKit.Button(p, RectTransform.Centered(0f, 140f, 300f, 70f), manager, nameof(PlayRoundManager.ObjectiveOk), "Start", color: UiKit.Accent);
+        start.GameObject.Add(new KeyShortcut(Key.Enter));
+        UiKit.StartsOn(p, start);
         p.Add(new SlideIn { Children = true });
         p.SetActive(false);
         return p;

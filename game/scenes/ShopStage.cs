@@ -122,6 +122,7 @@ public sealed class ShopStage
         var play = UiKit.Button(canvas, RectTransform.Anchor(AnchorPoint.BottomRight, 60, 40, 300, 90), shop, "Play", "PLAY", color: UiKit.Accent).GameObject;
         buy.SetActive(false);
         lockIcon.SetActive(false);
+        UiKit.StartsOn(canvas, play.Get<Button>()!, buy.Get<Button>()!);
 
         var overlays = UiKit.Canvas(scene, "Overlays", sortOrder: 5);
         var noCash = overlays.AddChild("insuficientCash");

@@ -21,6 +21,7 @@ public static class SplashScene
     public static void Build(Scene scene)
     {
         scene.Object("AdsManager").Add(new AdsManager());
+        scene.Object(PlayTimeRecord.ObjectName).Add(new PlayTimeRecord());
         FeedbackParts.Music(scene);
 
         var canvas = UiKit.Canvas(scene);

@@ -179,6 +179,7 @@ public static class StoryRoundScene
         var onward = UiKit.Button(arrest, RectTransform.Centered(0f, 90f, 300f, 70f), h, nameof(LevelHandlers.panelok), "Continue", color: UiKit.Accent);
         onward.OnClick.Add(closer, nameof(MenuPanels.Hide), "ArrestPanel");
         onward.GameObject.Add(new KeyShortcut(Key.Enter));
+        UiKit.StartsOn(arrest, onward);
         closer.panels.Add(arrest);
 
         // The stone-cracking mini-game: a strike button, shown while a strike may be made, and the crack bar.

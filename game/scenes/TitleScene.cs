@@ -56,7 +56,8 @@ public static class TitleScene
         title.t_TotalCash = UiKit.Title(cash, "t_TotalCash", RectTransform.Stretch(60, 0, 20, 0), "0", 36f, UiKit.Ink, TextAlignment.MiddleLeft);
         cash.Add(new CashLabel { label = title.t_TotalCash });
 
-        UiKit.Button(canvas, RectTransform.Centered(0, -20, 380, 100), title, nameof(Basic_View.Play), "PLAY", color: UiKit.Accent);
+        var play = UiKit.Button(canvas, RectTransform.Centered(0, -20, 380, 100), title, nameof(Basic_View.Play), "PLAY", color: UiKit.Accent);
+        UiKit.StartsOn(canvas, play);
         UiKit.Button(canvas, RectTransform.Centered(0, 85, 380, 70), title, nameof(Basic_View.level_mode), "Level select");
 
         // Free drive through the district.
@@ -104,7 +105,8 @@ public static class TitleScene
         // Above the daily reward: a first launch reads the welcome before the calendar.
         var overlays = UiKit.Canvas(scene, "Overlays", sortOrder: UiLayer.Dialog + 1);
         var rewardPopUp = Dialog(overlays, "RewardedVideoPopUp", "Watch a short video and get $500 cash.");
-        UiKit.Button(rewardPopUp.Box, RectTransform.Anchor(AnchorPoint.BottomCenter, -120, 40, 200, 64), title, nameof(Basic_View.ShowRewardAd), "Watch", color: UiKit.Accent);
+        var watch = UiKit.Button(rewardPopUp.Box, RectTransform.Anchor(AnchorPoint.BottomCenter, -120, 40, 200, 64), title, nameof(Basic_View.ShowRewardAd), "Watch", color: UiKit.Accent);
+        UiKit.StartsOn(rewardPopUp.Root, watch);
         UiKit.Button(rewardPopUp.Box, RectTransform.Anchor(AnchorPoint.BottomCenter, 120, 40, 200, 64), title, nameof(Basic_View.HideRewardVideoPopUp), "No thanks");
         title.RewardedVideoPopUp = rewardPopUp.Root;
 
@@ -112,18 +114,22 @@ public static class TitleScene
         // The rectangle banner keeps the player company while they decide.
         quit.Root.Add(new flagads());
         UiKit.Button(quit.Box, RectTransform.Anchor(AnchorPoint.BottomCenter, -120, 40, 200, 64), title, nameof(Basic_View.yes), "Yes, quit");
-        UiKit.Button(quit.Box, RectTransform.Anchor(AnchorPoint.BottomCenter, 120, 40, 200, 64), title, nameof(Basic_View.back), "Stay", color: UiKit.Accent);
+        // Enter stays: a quit takes a deliberate choice.
+        var stay = UiKit.Button(quit.Box, RectTransform.Anchor(AnchorPoint.BottomCenter, 120, 40, 200, 64), title, nameof(Basic_View.back), "Stay", color: UiKit.Accent);
+        UiKit.StartsOn(quit.Root, stay);
 
         var choice = Dialog(overlays, "AnalyticsPanel", "Send anonymous play analytics?");
         var send = UiKit.Button(choice.Box, RectTransform.Anchor(AnchorPoint.BottomCenter, -120, 40, 200, 64), analytics, nameof(AnalyticsSwitch.SendAnalytics), "Send", "1", UiKit.Accent);
         var dontSend = UiKit.Button(choice.Box, RectTransform.Anchor(AnchorPoint.BottomCenter, 120, 40, 200, 64), analytics, nameof(AnalyticsSwitch.SendAnalytics), "Don't send", "0");
         send.OnClick.Add(panels, nameof(MenuPanels.Hide), "AnalyticsPanel");
         dontSend.OnClick.Add(panels, nameof(MenuPanels.Hide), "AnalyticsPanel");
+        UiKit.StartsOn(choice.Root, send);
 
         var flag = Dialog(overlays, "flag", "Welcome to " + GameInfo.Title + "!");
         UiKit.Label(flag.Box, "HowToPlay", RectTransform.Stretch(40, 152, 40, 108),
             "Break out level by level. Move with W A S D, fight with the mouse, earn cash and spend it on new characters in the shop.", 22f, UiKit.Muted);
-        UiKit.Button(flag.Box, RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 40, 240, 64), panels, nameof(MenuPanels.Hide), "Let's go", "flag", UiKit.Accent);
+        var letsGo = UiKit.Button(flag.Box, RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 40, 240, 64), panels, nameof(MenuPanels.Hide), "Let's go", "flag", UiKit.Accent);
+        UiKit.StartsOn(flag.Root, letsGo);
         title.flag = flag.Root;
 
         var calendar = DailyReward(scene, panels);
@@ -168,7 +174,9 @@ public static class TitleScene
             script.Claim.Add(claim);
             script.Claimed.Add(claimed);
         }
-        UiKit.Button(box, RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 50, 220, 60), panels, nameof(MenuPanels.Hide), "Later", "DailyRewardObject");
+        var later = UiKit.Button(box, RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 50, 220, 60), panels, nameof(MenuPanels.Hide), "Later", "DailyRewardObject");
+        // The day due is the one claim button that can be pressed.
+        UiKit.StartsOn(daily, [.. script.DailyRewardBtns, later]);
         // Only the offer decision shows the calendar.
         daily.SetActive(false);
 
@@ -180,7 +188,8 @@ public static class TitleScene
         cbox.Add(new SlideIn());
         UiKit.Label(cbox, "YouGot", RectTransform.Centered(-60, 0, 200, 50), "You got $", 30f);
         script.rewardText = UiKit.Title(cbox, "rewardText", RectTransform.Centered(80, 0, 160, 50), "0", 38f, UiKit.Accent, TextAlignment.MiddleLeft);
-        UiKit.Button(cbox, RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 50, 200, 60), script, nameof(DateTimeFunctions.OK), "OK", color: UiKit.Accent);
+        var ok = UiKit.Button(cbox, RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 50, 200, 60), script, nameof(DateTimeFunctions.OK), "OK", color: UiKit.Accent);
+        UiKit.StartsOn(congratulations, ok);
         congratulations.SetActive(false);
 
         script.DailyRewardObject = daily;

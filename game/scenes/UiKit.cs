@@ -101,6 +101,13 @@ public static class UiKit
     }
 
     /// <summary>
+    /// The keys and the pad start on <paramref name="buttons"/> (the first that can be pressed) each
+    /// time <paramref name="panel"/> shows, so Enter presses its main button at once.
+    /// </summary>
+    public static void StartsOn(GameObject panel, params Button[] buttons) =>
+        panel.Add(new DefaultFocus { Buttons = new List<Button>(buttons) });
+
+    /// <summary>
     /// A round's dialog: a dimmed screen with a card of <paramref name="width"/> by <paramref name="height"/>
     /// and its title near the top, switched off until the round shows it.
     /// </summary>

@@ -91,12 +91,44 @@ public sealed class PlayerSettings
         return d >= 0 && d < DifficultyNames.Length ? d : DefaultDifficulty;
     }
 
-    /// <summary>The next size on the list after the current one, round to the first.</summary>
-    public void NextWindowSize()
+    /// <summary>Whether a window of <paramref name="size"/> fits a monitor of that size (0 by 0: not known, anything fits).</summary>
+    public static bool Fits((int Width, int Height) size, int monitorWidth, int monitorHeight) =>
+        monitorWidth <= 0 || monitorHeight <= 0 || (size.Width <= monitorWidth && size.Height <= monitorHeight);
+
+    /// <summary>The sizes on the list that fit the monitor; the smallest always, so there is one to choose.</summary>
+    public static List<(int Width, int Height)> SizesFitting(int monitorWidth, int monitorHeight)
     {
-        var now = WindowSize;
-        int at = Array.IndexOf(WindowSizes, now);
-        WindowSize = WindowSizes[(at + 1) % WindowSizes.Length];
+        var fitting = new List<(int Width, int Height)> { WindowSizes[0] };
+        for (int i = 1; i < WindowSizes.Length; i++)
+            if (Fits(WindowSizes[i], monitorWidth, monitorHeight)) fitting.Add(WindowSizes[i]);
+        return fitting;
+    }
+
+    /// <summary>The next size after the current one among those that fit the monitor, round to the first.</summary>
+    public void NextWindowSize(int monitorWidth = 0, int monitorHeight = 0)
+    {
+        var fitting = SizesFitting(monitorWidth, monitorHeight);
+        int at = fitting.IndexOf(WindowSize);
+        WindowSize = fitting[(at + 1) % fitting.Count];
+    }
+
+    /// <summary>
+    /// A stored size that is bigger than the monitor (a smaller one plugged in since) becomes the
+    /// largest that fits; true when it changed.
+    /// </summary>
+    public bool FitWindowSize(int monitorWidth, int monitorHeight)
+    {
+        if (Fits(WindowSize, monitorWidth, monitorHeight)) return false;
+        var fitting = SizesFitting(monitorWidth, monitorHeight);
+        WindowSize = fitting[^1];
+        return true;
+    }
+
+    /// <summary>Puts the stored window mode, size and shadows into the host's display request.</summary>
+    public void ApplyDisplay(Runtime runtime)
+    {
+        var (w, h) = WindowSize;
+        runtime.Display.Set(Fullscreen, w, h, Shadows);
     }
 
     public void NextShadows() => Shadows = (Shadows + 1) % ShadowNames.Length;
@@ -126,8 +158,7 @@ public sealed class PlayerSettings
         runtime.Input.InvertLookY = InvertLook;
         runtime.Input.AimSlowdown = AimSlowdown;
         Bindings.Apply(runtime.Input);
-        var (w, h) = WindowSize;
-        runtime.Display.Set(Fullscreen, w, h, Shadows);
+        ApplyDisplay(runtime);
     }
 
     private int Percent(string key) => Math.Clamp(_store.GetInt(key, DefaultVolume), 0, 100);

@@ -42,6 +42,9 @@ public static class StoredKeys
     /// <summary>The furthest wave of the killer round a run has reached (absent or 0: never played to a death).</summary>
     public const string KillerBestWave = "KillerBestWave";
 
+    /// <summary>Seconds played over all runs, kept only until the ad network's first-play grace is over.</summary>
+    public const string PlayedSeconds = "PlayedSeconds";
+
     // Daily reward.
     public const string DailyProgress = "DailyProgress";
     public const string EventClickedDay = "EventClickedDay";

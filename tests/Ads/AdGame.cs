@@ -35,6 +35,9 @@ internal sealed class AdGame
         settings.LoadDelay = 0f;
         settings.CloseButtonDelay = CloseButtonDelay;
         settings.RewardedVideoLength = VideoLength;
+        // These tests pin the service's own lines and reloads; the pacing has tests of its own.
+        settings.FrequencyCap = 0f;
+        settings.FirstAdAfterPlay = 0f;
         configure?.Invoke(settings);
 
         Runtime.Scenes.Register(new SceneDefinition("Launch", scene => scene.Object("AdsManager").Add(new AdsManager())));

@@ -13,6 +13,7 @@ public sealed class MainThreadHandoverTests
         rt.Scenes.Register(new SceneDefinition("S", scene => scene.Object("A")));
         rt.Start();
         rt.Ads.Settings.LoadDelay = 0f;
+        rt.Ads.Settings.FirstAdAfterPlay = 0f;
         return rt;
     }
 

@@ -23,7 +23,10 @@ public sealed class SplashAdWindowTests : IDisposable
     public void SlowSplash_ShowsTheHouseAppOpenAd_InTheWindow()
     {
         AdsManager.Instance = null;
-        var rt = new Runtime(new MemorySettings());
+        // A player past their first minutes of play, whom the network gives ads to.
+        var store = new MemorySettings();
+        store.SetInt(StoredKeys.PlayedSeconds, 180);
+        var rt = new Runtime(store);
         rt.Scenes.Register(new SceneDefinition(SceneNames.Splash, scene =>
         {
             SplashScene.Build(scene);

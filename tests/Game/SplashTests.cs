@@ -12,13 +12,18 @@ public sealed class SplashTests
     private const string AdNotReady = "App open ad is not ready yet.";
     private const string AdShown = "Showing app open ad.";
 
-    private static TestGame SplashWithSpeed(float speed) => new TestGame(
-        new SceneDefinition("Splash", scene =>
-        {
-            SplashScene.Build(scene);
-            scene.Find("Splash", includeInactive: true)!.Get<LoadingSplash>()!.speed = speed;
-        }),
-        TestGame.Empty("Next")).Start();
+    private static TestGame SplashWithSpeed(float speed, int playedBefore = 0)
+    {
+        var game = new TestGame(
+            new SceneDefinition("Splash", scene =>
+            {
+                SplashScene.Build(scene);
+                scene.Find("Splash", includeInactive: true)!.Get<LoadingSplash>()!.speed = speed;
+            }),
+            TestGame.Empty("Next"));
+        if (playedBefore > 0) game.Settings.SetInt(StoredKeys.PlayedSeconds, playedBefore);
+        return game.Start();
+    }
 
     [Theory]
     [InlineData(50f, 2.0)]
@@ -63,7 +68,8 @@ public sealed class SplashTests
     [Fact]
     public void Splash_StillUpAtEightSeconds_PutsTheLoadedHouseAppOpenAdOverIt()
     {
-        var game = SplashWithSpeed(10f);
+        // A player past their first minutes of play in earlier runs.
+        var game = SplashWithSpeed(10f, playedBefore: 180);
         game.Run(7);
         // The first loads run on workers, asked for long before; let them report.
         Assert.True(game.Runtime.Ads.WaitForLoads(TimeSpan.FromSeconds(10)));
@@ -81,6 +87,23 @@ public sealed class SplashTests
         // On top of the splash: a touch in the middle of the screen lands on the ad.
         var hit = game.Runtime.Ui.HitTest(new System.Numerics.Vector2(640, 360))!;
         Assert.True(hit.Transform.IsChildOf(overlay.Transform), $"the middle of the screen is '{hit.Name}'");
+    }
+
+    [Fact]
+    public void Splash_ForANewPlayer_ShowsNoAppOpenAd_AndKeepsTheirPlayTime()
+    {
+        var game = SplashWithSpeed(10f);
+        game.Run(7);
+        Assert.True(game.Runtime.Ads.WaitForLoads(TimeSpan.FromSeconds(10)));
+        game.Run(0.5);
+        Assert.NotNull(AdsManager.Instance!.OpenAd);
+
+        game.Run(0.6);
+
+        Assert.Null(game.Runtime.Ads.Showing);
+        Assert.Equal(1, game.Lines(AdNotReady));
+        game.Run(13);
+        Assert.Equal(20, game.Settings.GetInt(StoredKeys.PlayedSeconds));
     }
 
     // The service answers a request either way: the ad shows if its load has come back, else it is not ready.

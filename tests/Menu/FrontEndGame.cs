@@ -32,6 +32,9 @@ internal sealed class FrontEndGame
         ads.LoadDelay = 0f;
         ads.CloseButtonDelay = 1f;
         ads.RewardedVideoLength = 3f;
+        // Where the game asks for ads is pinned here; how often the network agrees is tested apart.
+        ads.FrequencyCap = 0f;
+        ads.FirstAdAfterPlay = 0f;
         GameBuild.Register(Runtime);
         if (!freshInstall)
         {

@@ -159,4 +159,92 @@ public sealed class FocusTests
         Assert.Contains(outline, c => c.Rect.Bottom <= rect.Y + 0.01f && c.Rect.Width > rect.Width);
         Assert.Contains(outline, c => c.Rect.X >= rect.Right - 0.01f);
     }
+
+    // A dialog over the grid that names its own main button, off until shown.
+    private static GameObject Dialog(GameObject canvas, List<string> clicked)
+    {
+        var dialog = canvas.AddChild("Dialog");
+        dialog.Add(RectTransform.Stretch());
+        dialog.Add(new Image { Color = new Color(0f, 0f, 0f, 0.7f) });
+        var cancel = UiGame.AddButton(dialog, "Cancel", RectTransform.Centered(-120f, 200f, 200f, 60f));
+        cancel.OnClick.Add(() => clicked.Add("Cancel"));
+        var confirm = UiGame.AddButton(dialog, "Confirm", RectTransform.Centered(120f, 200f, 200f, 60f));
+        confirm.OnClick.Add(() => clicked.Add("Confirm"));
+        dialog.Add(new DefaultFocus { Buttons = { confirm } });
+        dialog.SetActive(false);
+        return dialog;
+    }
+
+    private UiGame WithMainButton(string main) => Grid(canvas =>
+    {
+        canvas.Add(new DefaultFocus { Buttons = { canvas.Find(main)!.Get<Button>()! } });
+        Dialog(canvas, _clicked);
+    });
+
+    [Fact]
+    public void APanelsMainButton_HasTheFocusFromTheStart_SoEnterPressesItAtOnce()
+    {
+        var game = WithMainButton("BottomRight");
+        game.Step();
+
+        Press(game, Key.Enter);
+
+        Assert.Equal(["BottomRight"], _clicked);
+    }
+
+    [Fact]
+    public void ADialogShown_TakesTheFocusToItsMainButton_AndClosedGivesItBack()
+    {
+        var game = WithMainButton("BottomRight");
+        game.Step();
+        Press(game, Key.Left);
+        var dialog = game.Find("Dialog");
+
+        dialog.SetActive(true);
+        game.Step();
+        Press(game, Key.Enter);
+        dialog.SetActive(false);
+        game.Step();
+        Press(game, Key.Enter);
+
+        // The panel under it starts again on its own main button, not where the player had moved to.
+        Assert.Equal(["Confirm", "BottomRight"], _clicked);
+    }
+
+    [Fact]
+    public void AMainButtonStillUnderAFadeIn_IsWaitedFor_RatherThanTheFirstButton()
+    {
+        var game = Grid(canvas =>
+        {
+            canvas.Add(new DefaultFocus { Buttons = { canvas.Find("BottomRight")!.Get<Button>()! } });
+            var fade = canvas.AddChild("Fade");
+            fade.Add(RectTransform.Stretch());
+            fade.Add(new Image { Color = Color.White });
+        });
+        for (int i = 0; i < 5; i++) game.Step();
+        Press(game, Key.Enter);
+        Assert.Empty(_clicked);
+
+        game.Find("Fade").SetActive(false);
+        game.Step();
+        Press(game, Key.Enter);
+
+        Assert.Equal(["BottomRight"], _clicked);
+    }
+
+    [Fact]
+    public void AMainButtonThatCannotBePressed_GivesWayToTheNextListed()
+    {
+        var game = Grid(canvas =>
+        {
+            var top = canvas.Find("TopRight")!.Get<Button>()!;
+            top.Interactable = false;
+            canvas.Add(new DefaultFocus { Buttons = { top, canvas.Find("BottomLeft")!.Get<Button>()! } });
+        });
+        game.Step();
+
+        Press(game, Key.Enter);
+
+        Assert.Equal(["BottomLeft"], _clicked);
+    }
 }
