@@ -77,7 +77,9 @@ public sealed class ShapeLayer : Graphic
                 runFirst = Reserve(1);
                 _points[runFirst] = p;
             }
-            _points[Reserve(1)] = q;
+            // Reserve first: it may grow the array, and an index into the old one would be lost.
+            int at = Reserve(1);
+            _points[at] = q;
             if (cutEnd) runFirst = EndRun(runFirst, width, color);
         }
         EndRun(runFirst, width, color);

@@ -49,6 +49,20 @@ public class ShapeLayerTests
         Assert.Equal(2, layer.ShapeCount);
     }
 
+    [Fact]
+    public void ALineLongerThanTheLayerHeld_GrowsItAndKeepsEveryPoint()
+    {
+        var layer = Layer();
+        layer.AddFill([new(-1f, -1f), new(1f, -1f), new(1f, 1f)], Color.White);
+        var zigzag = new Vector2[700];
+        for (int i = 0; i < zigzag.Length; i++) zigzag[i] = new Vector2(-9f + 18f * i / zigzag.Length, i % 2 == 0 ? -5f : 5f);
+
+        layer.AddLine(zigzag, 2f, Color.White);
+
+        Assert.Equal(zigzag, layer.PointsOf(layer.GetShape(1)).ToArray());
+        Assert.Equal(3, layer.PointsOf(layer.GetShape(0)).Length);
+    }
+
     private static float Area(ReadOnlySpan<Vector2> p)
     {
         float sum = 0f;
