@@ -249,11 +249,19 @@ public sealed class PlayRoundManager : Script
     /// </summary>
     public void ShowStartView()
     {
-        if (ObjectiveView is null || PlayerPosition.ElementAtOrDefault(Level) is not { } start) return;
+        // A drive starts in the car: the view stands behind the car, where the chase camera will be.
+        var carStart = Level switch
+        {
+            0 => Car,
+            >= 11 and <= 14 => Carposition.ElementAtOrDefault(Level - 11),
+            _ => null,
+        };
+        var start = carStart ?? PlayerPosition.ElementAtOrDefault(Level);
+        if (ObjectiveView is null || start is null) return;
         var at = start.Transform.Position;
         var forward = start.Transform.Forward;
         forward = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(forward.X, 0f, forward.Z));
-        var eye = at - forward * StartViewBack + System.Numerics.Vector3.UnitY * StartViewHeight;
+        var eye = at - forward * (carStart is null ? StartViewBack : StartViewBackOfCar) + System.Numerics.Vector3.UnitY * StartViewHeight;
         var target = at + forward * StartViewAhead + System.Numerics.Vector3.UnitY;
         ObjectiveView.Transform.Position = eye;
         ObjectiveView.Transform.Rotation = MathUtil.LookRotation(System.Numerics.Vector3.Normalize(target - eye), System.Numerics.Vector3.UnitY);
@@ -261,6 +269,7 @@ public sealed class PlayRoundManager : Script
     }
 
     private const float StartViewBack = 3f;
+    private const float StartViewBackOfCar = 7f;
     private const float StartViewHeight = 3.5f;
     private const float StartViewAhead = 12f;
 

@@ -35,4 +35,18 @@ public sealed class DriveControlsTests : IDisposable
         Assert.True(Vector3.Distance(carStart, car.Transform.Position) > 5f, "the car should drive off");
         Assert.True(Vector3.Distance(footStart, onFoot.Position) < 0.2f, $"the player on foot walked {Vector3.Distance(footStart, onFoot.Position):0.0} m");
     }
+    [Theory]
+    [InlineData(0)]
+    [InlineData(13)]
+    public void TheObjectiveOverADrive_ShowsTheCarItStartsIn(int level)
+    {
+        var game = RoundHudTests.Playing(SceneNames.PlayRound1, level, confirmed: false);
+        var manager = PlayRoundManager.ins!;
+        var view = game.Runtime.Rendering.ActiveCamera!.Transform;
+        var car = level == 0 ? manager.Car!.Transform : manager.Carposition[level - 11]!.Transform;
+
+        var toCar = car.Position - view.Position;
+        Assert.InRange(toCar.Length(), 4f, 12f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(toCar), view.Forward) > 0.9f, "the view should look at the car");
+    }
 }

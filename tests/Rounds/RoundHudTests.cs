@@ -18,8 +18,8 @@ public sealed class RoundHudTests : IDisposable
 {
     public void Dispose() => ClassWideState.Forget();
 
-    /// <summary>A level of a round, its objective confirmed, a second into play.</summary>
-    internal static TestGame Playing(string scene, int level)
+    /// <summary>A level of a round, its objective confirmed (unless not), a second into play.</summary>
+    internal static TestGame Playing(string scene, int level, bool confirmed = true)
     {
         ClassWideState.Forget();
         var game = new TestGame(GameBuild.Scenes().ToArray());
@@ -29,6 +29,7 @@ public sealed class RoundHudTests : IDisposable
         // Past the intro, as a player would be (the first master level's talk is left standing).
         if (!(scene == SceneNames.MainGamePlay && level == 0))
             game.RunUntil(() => game.Runtime.Find("Objective") is { ActiveInHierarchy: true }, 40);
+        if (!confirmed) return game;
         if (scene == SceneNames.PlayRound1) PlayRoundManager.ins!.ObjectiveOk();
         else LevelManagerMaster.ins!.ObjectiveOk();
         game.Run(1);
