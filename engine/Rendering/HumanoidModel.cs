@@ -125,6 +125,7 @@ internal static class HumanoidModel
             var shin = Put(leg, "Shin" + side, s.Shin, look.Legs, new Vector3(0f, -ThighLength * h, 0f));
             Put(shin, "Foot" + side, s.Shoe, look.Shoes, new Vector3(0f, -ShinLength * h, 0f));
         }
+        SkinnedBody.Skin(root);
         return root;
     }
 
