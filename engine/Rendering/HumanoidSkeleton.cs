@@ -14,10 +14,15 @@ public static class HumanoidSkeleton
         "ArmR", "ArmR/ForearmR", "ArmR/ForearmR/HandR",
         "LegL", "LegL/ShinL", "LegL/ShinL/FootL",
         "LegR", "LegR/ShinR", "LegR/ShinR/FootR",
+        // The body itself: the head and the arms hang from it, not from the chest, so the chest's
+        // top stays with it while the chest leans or twists on its own.
+        "",
     ];
 
-    /// <summary>The bone each bends from; -1 for the root (the hips).</summary>
-    public static readonly int[] Parents = [-1, 0, 1, 1, 3, 4, 1, 6, 7, 0, 9, 10, 0, 12, 13];
+    public const int Root = 15;
+
+    /// <summary>The bone each bends from; -1 for the body itself and the seat, which bends from nothing.</summary>
+    public static readonly int[] Parents = [-1, 0, Root, Root, 3, 4, Root, 6, 7, 0, 9, 10, 0, 12, 13, -1];
 
     /// <summary>
     /// Per bone, in metres for a man (a build scales them by its shoulders): the half-length of the
@@ -41,13 +46,14 @@ public static class HumanoidSkeleton
         (0.07f, 0.12f, 0.18f),
         (0.065f, 0.11f, 0.16f),
         (0.03f, 0.07f, 0.1f),
+        default,
     ];
 
     /// <summary>
     /// Shoulders and hips bend across the limb's own line leaning outward, so the chest's side and
     /// the crotch stay with the body; the other joints along the line from the bone they bend from.
     /// </summary>
-    internal static bool Splays(int bone) => Parents[bone] is 0 or 1 && bone is not (1 or 2);
+    internal static bool Splays(int bone) => bone is 3 or 6 or 9 or 12;
 
     public static int BoneCount => Paths.Length;
 }

@@ -16,7 +16,8 @@ internal static class SkinBuilder
         int bones = rest.Length;
         var joints = new Vector3[bones];
         for (int b = 0; b < bones; b++) joints[b] = rest[b].Translation;
-        float scale = Vector3.Distance(joints[3], joints[6]) / 0.38f;
+        // The monster's shoulders stand wide for its bulk; its joints are no rounder than 1.3 times a man's.
+        float scale = MathF.Min(Vector3.Distance(joints[3], joints[6]) / 0.38f, 1.3f);
         var axes = Axes(joints);
 
         // Groups by material and shadow: one draw each.
@@ -71,8 +72,9 @@ internal static class SkinBuilder
     {
         var parents = HumanoidSkeleton.Parents;
         var axes = new Vector3[joints.Length];
-        for (int b = 1; b < joints.Length; b++)
+        for (int b = 0; b < joints.Length; b++)
         {
+            if (parents[b] < 0) continue;
             var along = joints[b] - joints[parents[b]];
             if (HumanoidSkeleton.Splays(b))
             {
@@ -86,26 +88,69 @@ internal static class SkinBuilder
         return axes;
     }
 
+    // A vertex's shares: its own bone's, passing some to the bones that bend from it, and, near its
+    // own joint, a part of the weights the bone it bends from gives that point. Taking the parent's
+    // weights whole (not just its bone) keeps the two sides of a joint alike where the parent itself
+    // passes shares on, as the seat does to the chest and the other leg.
     private static void Weigh(Vector3 p, int owner, Vector3[] joints, Vector3[] axes, float scale, Span<float> share)
+    {
+        float toParent = Own(p, owner, joints, axes, scale, share, out int parent);
+        if (toParent <= 0f) return;
+        Span<float> around = stackalloc float[share.Length];
+        int view = parent == HumanoidSkeleton.Root ? Torso : parent;
+        float up = Own(p, view, joints, axes, scale, around, out int beyond);
+        if (up > 0f)
+        {
+            for (int b = 0; b < around.Length; b++) around[b] *= 1f - up;
+            around[beyond] += up;
+        }
+        float other = 1f - around[owner];
+        around[owner] = 0f;
+        if (other <= 1e-6f) { around.Clear(); around[parent] = 1f; other = 1f; }
+        for (int b = 0; b < share.Length; b++) share[b] = share[b] * (1f - toParent) + around[b] / other * toParent;
+    }
+
+    // The owner's own shares (summing to one) and how much it hands across its own joint to <paramref name="parent"/>.
+    private static float Own(Vector3 p, int owner, Vector3[] joints, Vector3[] axes, float scale, Span<float> share, out int parent)
     {
         share.Clear();
         var parents = HumanoidSkeleton.Parents;
-        float given = 0f;
-        for (int c = 1; c < joints.Length; c++)
+        parent = parents[owner];
+        float given = 0f, toParent = 0f;
+        for (int c = 0; c < joints.Length; c++)
         {
-            int parent = parents[c];
-            if (owner != c && owner != parent) continue;
+            int from = parents[c];
+            if (from < 0) continue;
+            // The chest is the body's side of the joints that hang from the body.
+            bool parentSide = owner == from || (from == HumanoidSkeleton.Root && owner == Torso);
+            if (owner != c && !parentSide) continue;
             var (half, inner, outer) = HumanoidSkeleton.Blend[c];
             var d = p - joints[c];
             float across = Smooth(-half * scale, half * scale, Vector3.Dot(d, axes[c]));
             float near = 1f - Smooth(inner * scale, outer * scale, d.Length());
-            float moved = owner == parent ? across * near : (1f - across) * near;
+            if (!parentSide) { toParent = (1f - across) * near; continue; }
+            float moved = across * near;
             if (moved <= 0f) continue;
-            share[owner == parent ? c : parent] += moved;
+            share[c] += moved;
             given += moved;
         }
-        share[owner] += MathF.Max(0f, 1f - given);
+        if (given > 1f) for (int b = 0; b < share.Length; b++) share[b] /= given;
+        float own = MathF.Max(0f, 1f - given);
+        if (owner == Torso)
+        {
+            // The chest gives way to the body towards the shoulders and the neck, which hang from it.
+            var waist = joints[Torso];
+            var up = joints[Head] - waist;
+            float along = Vector3.Dot(p - waist, up) / up.LengthSquared();
+            float root = own * Smooth(0.45f, 0.85f, along);
+            share[HumanoidSkeleton.Root] += root;
+            own -= root;
+        }
+        share[owner] += own;
+        return toParent;
     }
+
+    private const int Torso = 1, Head = 2;
 
     // The four largest shares, scaled to sum to one.
     private static void Strongest(Span<float> share, List<int> bones, List<Vector4> weights)

@@ -40,11 +40,13 @@ public sealed class SkinnedBody : Behaviour
         int count = HumanoidSkeleton.BoneCount;
         var bones = new Transform[count];
         for (int b = 0; b < count; b++)
-            if (body.Transform.Find(HumanoidSkeleton.Paths[b]) is { } t) bones[b] = t;
+            if (HumanoidSkeleton.Paths[b].Length == 0) bones[b] = body.Transform;
+            else if (body.Transform.Find(HumanoidSkeleton.Paths[b]) is { } t) bones[b] = t;
             else return null;
 
         var rest = new Matrix4x4[count];
         for (int b = 0; b < count; b++) rest[b] = ToBody(bones[b], body.Transform);
+        rest[HumanoidSkeleton.Root] = Girdle(rest);
 
         var parts = new List<(MeshRenderer Renderer, SkinPart Part)>();
         var materials = new List<Material>();
@@ -74,8 +76,33 @@ public sealed class SkinnedBody : Behaviour
     {
         Matrix4x4.Invert(Transform.WorldMatrix, out var toBody);
         var inverseBind = Mesh.InverseBind;
-        for (int b = 0; b < Bones.Length; b++) skin[b] = inverseBind[b] * (Bones[b].WorldMatrix * toBody);
+        Vector3 left = default, right = default, neck = default;
+        for (int b = 0; b < Bones.Length; b++)
+        {
+            var now = Bones[b].WorldMatrix * toBody;
+            skin[b] = inverseBind[b] * now;
+            if (b == 3) left = now.Translation;
+            else if (b == 6) right = now.Translation;
+            else if (b == 2) neck = now.Translation;
+        }
+        int root = HumanoidSkeleton.Root;
+        skin[root] = inverseBind[root] * Girdle(left, right, neck);
     }
+
+    // The frame through the shoulders and the neck, where the arms and the head hang: it stays with
+    // the body while a clip leans the chest alone, and goes with the chest when the ragdoll carries
+    // the arms and the head along with it.
+    private static Matrix4x4 Girdle(Vector3 left, Vector3 right, Vector3 neck)
+    {
+        var mid = (left + right) * 0.5f;
+        var x = Vector3.Normalize(right - left);
+        var up = neck - mid;
+        var y = Vector3.Normalize(up - x * Vector3.Dot(up, x));
+        var z = Vector3.Cross(x, y);
+        return new Matrix4x4(x.X, x.Y, x.Z, 0f, y.X, y.Y, y.Z, 0f, z.X, z.Y, z.Z, 0f, mid.X, mid.Y, mid.Z, 1f);
+    }
+
+    private static Matrix4x4 Girdle(Matrix4x4[] rest) => Girdle(rest[3].Translation, rest[6].Translation, rest[2].Translation);
 
     /// <summary>The material group <paramref name="group"/> draws in now; null while none of its parts is shown.</summary>
     public Material? GroupMaterial(int group)

@@ -73,10 +73,7 @@ public sealed class SkinnedBodyTests
         Assert.True(open.Count == 0, $"{build}: {open.Count} edges without their twin");
     }
 
-    // Fails today, which is why the figures still draw jointed: the neck's base stretches to about
-    // four times its length as the head turns in BriefIdle, the chest's side to three times under a
-    // raised arm, and the seams at the shoulder and the monster's neck open by 2 to 2.5 cm in "hit".
-    [Theory(Skip = "The weights at the neck and shoulders still stretch and open seams; see the note above.")]
+    [Theory]
     [MemberData(nameof(BuildNames))]
     public void Skin_ThroughEveryClip_StaysClosedAtTheJoints(string build)
     {

@@ -11,12 +11,13 @@ namespace Tests.Support;
 /// </summary>
 internal sealed class SkinCheck
 {
-    // An edge counts as torn when it is both 3.5 times as long as at rest and 5 cm longer. The
-    // chest's side under a raised arm is drawn out to some 3 times, the short edges round the neck
-    // to 3.2 as the head turns; a vertex tied to the wrong bone or weights that do not sum to one
-    // go far past both.
-    public const float MaxStretch = 3.5f, MaxGrowth = 0.05f;
-    // Points of two bones this close at rest, both this near the joint between them, may move apart by SeamOpen at most.
+    // An edge counts as torn when it is both three times as long as at rest and 3 cm longer. Under
+    // arms raised straight up in the cheer the flank grows to 2.3 times its length on a man, 2.5 on
+    // a woman and 2.8 on the monster's hunched chest; a vertex tied to the wrong bone or weights
+    // that do not sum to one go far past both.
+    public const float MaxStretch = 3f, MaxGrowth = 0.03f;
+    // Points of two bones this close at rest, both this near the joint between them, may move apart
+    // by SeamOpen at most (a woman's hip, the widest, by 1.5 cm in a deep bend).
     private const float Touching = 0.025f, AtJoint = 0.08f, SeamOpen = 0.02f;
 
     private readonly SkinnedMesh _mesh;
