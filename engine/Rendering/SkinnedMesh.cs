@@ -49,6 +49,14 @@ public sealed class SkinnedMesh
             int v = first + i;
             var w = Weights[v];
             int b = v * 4;
+            // Most of a figure moves with one bone alone: no blend to make.
+            if (w.Y <= 0f)
+            {
+                ref readonly var only = ref skin[Bones[b]];
+                positions[i] = Vector3.Transform(Positions[v], only);
+                normals[i] = Vector3.TransformNormal(Normals[v], only);
+                continue;
+            }
             var m = skin[Bones[b]] * w.X;
             if (w.Y > 0f) m += skin[Bones[b + 1]] * w.Y;
             if (w.Z > 0f) m += skin[Bones[b + 2]] * w.Z;
