@@ -24,6 +24,7 @@ var all = new Dictionary<string, Action>
     ["story-render"] = StoryRenderBench.Run,
     ["title-render"] = TitleRenderBench.Run,
     ["pictures"] = Postcards.Run,
+    ["cast"] = CastPictures.Run,
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

@@ -30,7 +30,7 @@ internal static unsafe class StoryBareLoop
 
             using var meshes = new MeshLibrary();
             var set = new BatchSet();
-            set.Collect(rt.Rendering, meshes, frustum, eye, false, frustum);
+            set.Collect(rt.Rendering, meshes, frustum, eye, false, frustum, skinnedParts: true);
             var batches = set.Opaque.Concat(set.Transparent).ToArray();
 
             using var program = RenderBareProgram.Basic(mode == RenderBareMode.Instanced);

@@ -28,7 +28,8 @@ internal sealed class BatchSet
 
     /// <param name="blobs">When given, also told about every solid part it may put a patch under, and every ground.</param>
     /// <param name="camera">The view's camera: the body it rides in is left out of the view, not out of the shadows.</param>
-    public void Collect(RenderWorld world, MeshLibrary meshes, in Frustum view, Vector3 eye, bool shadows, in Frustum sunBox, BlobLayout? blobs = null, Camera? camera = null)
+    /// <param name="skinnedParts">Takes the parts of skinned figures in too, as jointed parts (a bare draw of the same triangles).</param>
+    public void Collect(RenderWorld world, MeshLibrary meshes, in Frustum view, Vector3 eye, bool shadows, in Frustum sunBox, BlobLayout? blobs = null, Camera? camera = null, bool skinnedParts = false)
     {
         foreach (var b in _all) b.Clear();
         VisibleInstances = 0;
@@ -40,6 +41,8 @@ internal sealed class BatchSet
             var toWorld = r.LocalToWorld;
             var bounds = mesh.Bounds.Transform(toWorld);
             if (blobs is not null && !material.IsTransparent) blobs.Consider(r.CastShadows, toWorld, mesh.Bounds, bounds);
+            // A skinned figure's parts still lay its blob patch; the skin itself is drawn by its own pass.
+            if (r.DrawnBy is not null && !skinnedParts) continue;
             bool inView = view.Intersects(bounds) && (camera is null || !camera.Hides(r));
             bool casts = shadows && r.CastShadows && !material.IsTransparent && sunBox.Intersects(bounds);
             if (!inView && !casts) continue;

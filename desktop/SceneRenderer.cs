@@ -22,6 +22,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly BlobShadows? _blobs;
     private readonly SkyPass _sky = new();
     private readonly ContactShadeMesh _contact = new();
+    private readonly SkinnedPass _skinned = new();
+    private readonly Func<Engine.Rendering.Material, Vector3, Vector3, float, RlMaterial> _prepareSkin;
     private readonly LitShader _lit;
     private readonly Shader _depthShader;
     private readonly RlMaterial _depthMaterial;
@@ -61,6 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private SceneRenderer(Log log, RenderQuality quality, byte[]?[] painted)
     {
+        _prepareSkin = PrepareSkin;
         _textures = new TextureSet(painted, quality.LightProgram);
         Quality = quality;
         if (quality.Shadows == ShadowQuality.Full) _shadow = new ShadowMap();
@@ -125,7 +128,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 sunBox = Frustum.FromViewProjection(_shadow.ViewProjection);
             }
             _batches.Collect(world, _meshes, frustum, eye, shadows, sunBox, sunCasts ? _blobs?.Layout : null, camera);
-            shadows &= _batches.Casting.Count > 0;
+            _skinned.Collect(world, frustum, eye, shadows, sunBox, camera);
+            shadows &= _batches.Casting.Count > 0 || _skinned.AnyCasting;
             if (shadows) DrawShadowMap();
             if (sunCasts && _blobs is not null) _blobs.Layout.Finish(frustum, eye, Vector3.Normalize(sun!.Direction), settings);
         }
@@ -156,6 +160,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Solid parts cover what is behind them: blending would only read the target back for every pixel.
         Rlgl.DisableColorBlend();
         foreach (var b in _batches.Opaque) DrawBatch(b);
+        DrawCalls += _skinned.Draw(_prepareSkin);
         Rlgl.EnableColorBlend();
         DrawCalls += _contact.Draw(world);
         if (sky is not null)
@@ -199,6 +204,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawMeshInstanced(_meshes[b.Mesh], _depthMaterial, m, b.CasterCount);
             DrawCalls++;
         }
+        DrawCalls += _skinned.DrawShadows(_depthMaterial);
         shadow.End();
     }
 
@@ -206,10 +212,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static Vector3 BlobShade(RenderSettings s) =>
         Vector3.Clamp(SkyPass.Rgb(s.AmbientColor) * 0.08f, Vector3.Zero, new Vector3(0.04f));
 
+    private RlMaterial PrepareSkin(Engine.Rendering.Material material, Vector3 min, Vector3 max, float reach)
+    {
+        int mask = LightsReaching(min, max, out int count);
+        return _lit.Prepare(material, true, reach, _batchLights.AsSpan(0, count * 2), mask);
+    }
+
     private void DrawBatch(RenderBatch b)
     {
         var material = b.Material;
-        int mask = LightsReaching(b, out int count);
+        int mask = LightsReaching(b.BoundsMin, b.BoundsMax, out int count);
         var rl = _lit.Prepare(material, b.Key.ReceiveShadows, b.FarthestReach, _batchLights.AsSpan(0, count * 2), mask);
         fixed (Matrix4x4* m = b.Visible)
             Raylib.DrawMeshInstanced(_meshes[b.Mesh], rl, m, b.VisibleCount);
@@ -246,7 +258,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// ones whose sphere misses the batch's box changes no pixel, and most batches then take the cheaper
     /// program with fewer lights.
     /// </summary>
-    private int LightsReaching(RenderBatch b, out int count)
+    private int LightsReaching(Vector3 boundsMin, Vector3 boundsMax, out int count)
     {
         int mask = 0;
         count = 0;
@@ -257,7 +269,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (at.W > 0.5f)
             {
                 var p = new Vector3(at.X, at.Y, at.Z);
-                var nearest = Vector3.Clamp(p, b.BoundsMin, b.BoundsMax);
+                var nearest = Vector3.Clamp(p, boundsMin, boundsMax);
                 if (Vector3.DistanceSquared(nearest, p) >= tint.W * tint.W) continue;
             }
             _batchLights[2 * count] = at;
@@ -306,6 +318,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_depthShader);
         _sky.Dispose();
         _contact.Dispose();
+        _skinned.Dispose();
         _blobs?.Dispose();
         _shadow?.Dispose();
         _textures.Dispose();

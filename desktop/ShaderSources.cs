@@ -18,6 +18,7 @@ internal static class ShaderSources
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexTangent;         // a skinned figure's rest position (w 1); unset, w is 0
         layout(location = 8) in mat4 instanceTransform;
 
         uniform mat4 mvp;
@@ -45,7 +46,7 @@ internal static class ShaderSources
             room = vec4(roomSky, roomSun);
             // Metres along the part's own axes, so a texture sticks to a moving car and
             // repeats per metre however the part is sized.
-            surfacePosition = vertexPosition * scale;
+            surfacePosition = (vertexTangent.w > 0.5 ? vertexTangent.xyz : vertexPosition) * scale;
             surfaceNormal = vertexNormal;
             lightSpacePosition = lightViewProjection * vec4(worldPosition + worldNormal * shadowNormalOffset, 1.0);
             gl_Position = mvp * world;

@@ -43,6 +43,7 @@ internal static class SoftLitSources
     private const string VertexTemplate = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexTangent;         // a skinned figure's rest position (w 1); unset, w is 0
         layout(location = 8) in mat4 instanceTransform;
 
         uniform mat4 mvp;
@@ -84,7 +85,7 @@ internal static class SoftLitSources
         #ifdef TEXTURED
             // Metres along the part's own axes, so a texture sticks to a moving car and repeats per metre.
             vec3 a = abs(vertexNormal);
-            vec3 s = vertexPosition * scale;
+            vec3 s = (vertexTangent.w > 0.5 ? vertexTangent.xyz : vertexPosition) * scale;
             uv = (a.x >= a.y && a.x >= a.z ? s.zy : (a.y >= a.z ? s.xz : s.xy)) * tiling;
         #endif
             gl_Position = mvp * world;

@@ -43,6 +43,14 @@ public sealed class Camera : Behaviour
         return t.IsChildOf(body.Transform) && !t.IsChildOf(Transform);
     }
 
+    /// <summary>Whether this view leaves out the skinned figure <paramref name="skin"/> as part of <see cref="HiddenBody"/>.</summary>
+    public bool Hides(SkinnedBody skin)
+    {
+        if (HiddenBody is not { } body) return false;
+        var t = skin.Transform;
+        return t.IsChildOf(body.Transform) && !t.IsChildOf(Transform);
+    }
+
     /// <summary>Higher wins. Between equals, the one switched on last wins.</summary>
     public int Priority { get; set; }
 

@@ -72,9 +72,9 @@ internal static class HumanoidModel
         public readonly Mesh Features = Mesh.Compose(
             MeshPiece.Of(MeshShape.Sphere, new Vector3(-0.033f, 0.166f, 0.0985f), new Vector3(0.012f, 0.013f, 0.006f)),
             MeshPiece.Of(MeshShape.Sphere, new Vector3(0.033f, 0.166f, 0.0985f), new Vector3(0.012f, 0.013f, 0.006f)),
-            MeshPiece.Of(MeshShape.Box, new Vector3(-0.036f, 0.188f, 0.099f), new Vector3(0.036f, f.Height < 1f ? 0.005f : 0.009f, 0.01f), new Vector3(0f, 0f, -8f)),
-            MeshPiece.Of(MeshShape.Box, new Vector3(0.036f, 0.188f, 0.099f), new Vector3(0.036f, f.Height < 1f ? 0.005f : 0.009f, 0.01f), new Vector3(0f, 0f, 8f)),
-            MeshPiece.Of(MeshShape.Capsule, new Vector3(0f, 0.1f, 0.105f), new Vector3(0.008f, 0.036f, 0.008f), new Vector3(0f, 0f, 90f)));
+            MeshPiece.Of(MeshShape.Box, new Vector3(-0.036f, 0.188f, 0.099f), new Vector3(0.04f, f.Height < 1f ? 0.007f : 0.012f, 0.012f), new Vector3(0f, 0f, -8f)),
+            MeshPiece.Of(MeshShape.Box, new Vector3(0.036f, 0.188f, 0.099f), new Vector3(0.04f, f.Height < 1f ? 0.007f : 0.012f, 0.012f), new Vector3(0f, 0f, 8f)),
+            MeshPiece.Of(MeshShape.Capsule, new Vector3(0f, 0.1f, 0.104f), new Vector3(0.011f, 0.046f, 0.01f), new Vector3(0f, 0f, 90f)));
         public readonly Mesh ShortHair = Mesh.Compose(
             MeshPiece.Of(Loft.Ellipsoid(new Vector3(0.192f, 0.16f, 0.226f), 8, 14), new Vector3(0f, 0.226f, -0.01f)),
             MeshPiece.Of(Loft.Ellipsoid(new Vector3(0.182f, 0.15f, 0.12f), 6, 12), new Vector3(0f, 0.17f, -0.066f)));
@@ -125,6 +125,7 @@ internal static class HumanoidModel
             var shin = Put(leg, "Shin" + side, s.Shin, look.Legs, new Vector3(0f, -ThighLength * h, 0f));
             Put(shin, "Foot" + side, s.Shoe, look.Shoes, new Vector3(0f, -ShinLength * h, 0f));
         }
+        SkinnedBody.Skin(root);
         return root;
     }
 
@@ -150,17 +151,29 @@ internal static class HumanoidModel
             MeshPiece.Of(Loft.Limb(UpperArmLength * f.Height + 0.03f, [0.054f * w, 0.053f * w, 0.047f * w, 0.044f * w], 0.95f, 0f), new Vector3(0f, -0.005f, 0f)));
     }
 
-    // A relaxed fist: palm, curled fingers and a thumb; the palm faces the body (<paramref name="side"/> is the arm's side).
+    // A relaxed hand: the palm facing the body (<paramref name="side"/> is the arm's side), four
+    // fingers in two joints each, curling a little towards the palm, and the thumb in front.
     private static Mesh Hand(Frame f, float side)
     {
         float k = f.ArmWidth < 1f ? 1f : 1.14f;
         float inward = -side;
-        return Mesh.Compose(
-            MeshPiece.Of(new Loft([new(-0.095f * k, 0.018f * k, 0.036f * k), new(-0.06f * k, 0.021f * k, 0.042f * k), new(-0.02f * k, 0.019f * k, 0.036f * k), new(0f, 0.017f * k, 0.028f * k)], 10, 2.6f), Vector3.Zero),
-            // The fingers curled in under the palm: a loose fist.
-            MeshPiece.Of(new Loft([new(-0.042f * k, 0f, 0f), new(-0.038f * k, 0.015f * k, 0.03f * k), new(-0.015f * k, 0.02f * k, 0.037f * k), new(0f, 0.019f * k, 0.036f * k), new(0.008f * k, 0f, 0f)], 10, 2.4f),
-                new Vector3(inward * 0.018f * k, -0.098f * k, 0.002f), new Vector3(0f, 0f, inward * 62f)),
-            MeshPiece.Of(MeshShape.Capsule, new Vector3(inward * 0.006f * k, -0.055f * k, 0.04f * k), new Vector3(0.02f * k, 0.06f * k, 0.02f * k), new Vector3(-22f, 0f, inward * 18f)));
+        var pieces = new List<MeshPiece>
+        {
+            MeshPiece.Of(new Loft([new(-0.092f * k, 0.016f * k, 0.036f * k), new(-0.06f * k, 0.02f * k, 0.041f * k), new(-0.02f * k, 0.019f * k, 0.035f * k), new(0f, 0.017f * k, 0.028f * k)], 10, 2.6f), Vector3.Zero),
+            MeshPiece.Of(MeshShape.Capsule, new Vector3(inward * 0.008f * k, -0.05f * k, 0.038f * k), new Vector3(0.021f * k, 0.062f * k, 0.021f * k), new Vector3(-26f, 0f, inward * 20f)),
+        };
+        ReadOnlySpan<(float Z, float Near, float Far)> fingers = [(0.026f, 0.042f, 0.034f), (0.009f, 0.047f, 0.038f), (-0.009f, 0.044f, 0.035f), (-0.025f, 0.035f, 0.028f)];
+        foreach (var (z, near, far) in fingers)
+        {
+            float top = -0.084f * k, w = 0.0175f * k;
+            float nearLength = near * k, farLength = far * k;
+            pieces.Add(MeshPiece.Of(MeshShape.Capsule, new Vector3(inward * 0.002f * k, top - nearLength * 0.5f, z * k), new Vector3(w, nearLength, w), new Vector3(0f, 0f, -inward * 8f)));
+            // The outer joint bends a third of a right angle towards the palm.
+            float knuckle = top - nearLength + w * 0.5f;
+            var tip = new Vector3(inward * (0.004f * k + farLength * 0.25f), knuckle - farLength * 0.43f, z * k);
+            pieces.Add(MeshPiece.Of(MeshShape.Capsule, tip, new Vector3(w * 0.92f, farLength, w * 0.92f), new Vector3(0f, 0f, -inward * 30f)));
+        }
+        return Mesh.Compose(pieces);
     }
 
     // Laid along +Z from heel to toe, its sole flat on the ground below the ankle.

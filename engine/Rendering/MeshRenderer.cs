@@ -25,6 +25,9 @@ public sealed class MeshRenderer : Behaviour
     public Material? Material { get; set; }
 
     public bool CastShadows { get; set; } = true;
+
+    /// <summary>The skin this part's triangles are drawn in; the host then leaves the part itself undrawn.</summary>
+    public SkinnedBody? DrawnBy { get; internal set; }
     public bool ReceiveShadows { get; set; } = true;
 
     /// <summary>In the registry and has something to draw.</summary>

@@ -25,6 +25,8 @@ public sealed class RenderWorld
     public DrawPoses Poses { get; } = new();
 
     public RenderList<MeshRenderer> Renderers { get; } = new(static r => r.ListIndex, static (r, i) => r.ListIndex = i);
+    /// <summary>Figures drawn as one skinned surface; their parts' renderers stay in <see cref="Renderers"/> with <see cref="MeshRenderer.DrawnBy"/> set.</summary>
+    public RenderList<SkinnedBody> Skinned { get; } = new(static s => s.ListIndex, static (s, i) => s.ListIndex = i);
     public RenderList<Camera> Cameras { get; } = new(static c => c.ListIndex, static (c, i) => c.ListIndex = i);
     public RenderList<Light> Lights { get; } = new(static l => l.ListIndex, static (l, i) => l.ListIndex = i);
     public RenderList<Interior> Interiors { get; } = new(static r => r.ListIndex, static (r, i) => r.ListIndex = i);
@@ -76,6 +78,8 @@ public sealed class RenderWorld
 
     internal void Add(MeshRenderer r) => Renderers.Add(r);
     internal void Remove(MeshRenderer r) => Renderers.Remove(r);
+    internal void Add(SkinnedBody s) => Skinned.Add(s);
+    internal void Remove(SkinnedBody s) => Skinned.Remove(s);
 
     internal void Add(Camera c)
     {

@@ -175,6 +175,7 @@ public static class PlayerBodies
             foot.Transform.LocalEulerAngles = new Vector3(-8f, 0f, 0f);
             Put(foot, "Claws", MonsterShapes.FootClaws, look.Claw, Vector3.Zero, castShadows: false);
         }
+        SkinnedBody.Skin(body);
     }
 
     private static GameObject Put(GameObject parent, string name, Mesh mesh, Material material, Vector3 at, bool castShadows = true)

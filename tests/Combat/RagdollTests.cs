@@ -51,6 +51,10 @@ public class RagdollTests
         }
         float head = body.Find("Body/Head")!.Transform.Position.Y;
         Assert.True(head - ground < 0.35f, $"the head is {head - ground:0.00} m up");
+        // The skin over the limbs as they lie: no joint torn open.
+        var skin = body.Find("Body")!.Get<SkinnedBody>()!;
+        var torn = new Tests.Support.SkinCheck(skin.Mesh).Judge(skin);
+        Assert.True(torn is null, torn);
     }
 
     // The parts are rounded: the lowest point of the ellipsoid in each one's box, where the box's
