@@ -103,6 +103,9 @@ public sealed class UiFocus
             if (preferred is not null && wanted < 0 && move == Vector2.Zero && Shown) { Current = preferred; return; }
             Current = null;
             if (_candidates.Count == 0) { Shown = false; return; }
+            // Its panel closed onto play (no main button on show): the focus sleeps until the next move,
+            // rather than jump to whatever button happens to be first, such as a banner.
+            if (wanted < 0 && move == Vector2.Zero) { Shown = false; return; }
             // Lost (its panel closed) or never set: the main button of what is on show, else its first
             // choice, without moving.
             Current = wanted >= 0 ? preferred : First();

@@ -212,6 +212,26 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void ADialogClosedOntoPlay_PutsTheFocusToSleep_RatherThanOnTheFirstButtonLeft()
+    {
+        // The grid stands for what stays on screen in play (an ad banner): no main button of its own.
+        var game = Grid(canvas => Dialog(canvas, _clicked));
+        var dialog = game.Find("Dialog");
+        dialog.SetActive(true);
+        game.Step();
+        Press(game, Key.Enter);
+        dialog.SetActive(false);
+        game.Step();
+
+        Assert.Null(Focused(game));
+        Press(game, Key.Enter);
+        Assert.Equal(["Confirm"], _clicked);
+        // A move wakes it again where a first move always does.
+        Press(game, Key.Right);
+        Assert.Equal("TopLeft", Focused(game));
+    }
+
+    [Fact]
     public void AMainButtonStillUnderAFadeIn_IsWaitedFor_RatherThanTheFirstButton()
     {
         var game = Grid(canvas =>
