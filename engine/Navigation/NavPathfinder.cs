@@ -62,10 +62,13 @@ internal sealed class NavPathfinder
     // distance. The difference of two cells' distances to one landmark is then a lower bound of
     // the way between them too: unlike the straight line, it knows the way goes round the
     // blocks, and a long search through a street grid looks at the streets along its way
-    // rather than every street nearer than the path is long. Unreached: another island.
+    // rather than every street nearer than the path is long. Kept in 16 bits, two bytes a cell
+    // each, in steps of _landmarkUnit (more than 1 where a grid's ways are longer than 16 bits
+    // hold); Unreached: another island.
     private const int LandmarkStraight = 29, LandmarkDiagonal = 41;
-    private const int Unreached = int.MaxValue;
-    private readonly int[][] _landmarks;
+    private const int Unreached = ushort.MaxValue;
+    private readonly ushort[][] _landmarks;
+    private readonly int[] _landmarkUnit;
     private readonly int[] _goalLandmark;
 
     public NavPathfinder(bool[] walkable, int width)
@@ -75,13 +78,14 @@ internal sealed class NavPathfinder
         _cells = walkable.Length;
         _jumps = new short[_cells * 8];
         var sources = LandmarkCells(walkable, width);
-        _landmarks = new int[sources.Length][];
+        _landmarks = new ushort[sources.Length][];
+        _landmarkUnit = new int[sources.Length];
         _goalLandmark = new int[sources.Length];
         // The landmarks' walks are independent of each other and of the jump table.
         Parallel.For(0, sources.Length + 1, i =>
         {
             if (i == sources.Length) Precompute();
-            else _landmarks[i] = Distances(walkable, width, sources[i]);
+            else _landmarks[i] = Distances(walkable, width, sources[i], out _landmarkUnit[i]);
         });
     }
 
@@ -98,22 +102,24 @@ internal sealed class NavPathfinder
         _cells = walkable.Length;
         _jumps = new short[_cells * 8];
         _landmarks = wider._landmarks;
+        _landmarkUnit = wider._landmarkUnit;
         _goalLandmark = new int[_landmarks.Length];
         Precompute();
     }
 
-    private NavPathfinder(bool[] walkable, int width, short[] jumps, int[][] landmarks)
+    private NavPathfinder(bool[] walkable, int width, short[] jumps, ushort[][] landmarks, int[] units)
     {
         _walkable = walkable;
         _width = width;
         _cells = walkable.Length;
         _jumps = jumps;
         _landmarks = landmarks;
+        _landmarkUnit = units;
         _goalLandmark = new int[landmarks.Length];
     }
 
     /// <summary>A finder over the same grid and tables with search state of its own.</summary>
-    internal NavPathfinder Share() => new(_walkable, _width, _jumps, _landmarks);
+    internal NavPathfinder Share() => new(_walkable, _width, _jumps, _landmarks, _landmarkUnit);
 
     /// <summary>Cells of the last route found, start first: the turning points of the grid path.</summary>
     public ReadOnlySpan<int> Route => _route.AsSpan(0, RouteLength);
@@ -332,12 +338,15 @@ internal sealed class NavPathfinder
     {
         int dx = Math.Abs(node % _width - _goalX), dz = Math.Abs(node / _width - _goalZ);
         long h = dx > dz ? dx * Straight + (Diagonal - Straight) * dz : dz * Straight + (Diagonal - Straight) * dx;
-        int best = 0;
+        long best = 0;
         for (int i = 0; i < _landmarks.Length; i++)
         {
             int a = _landmarks[i][node], b = _goalLandmark[i];
             if (a == Unreached || b == Unreached) continue;
-            best = Math.Max(best, Math.Abs(a - b));
+            int unit = _landmarkUnit[i];
+            // Kept rounded down to whole units: the true gap is at least one unit short of the kept one's.
+            long gap = unit == 1 ? Math.Abs(a - b) : (long)Math.Max(0, Math.Abs(a - b) - 1) * unit;
+            best = Math.Max(best, gap);
         }
         return Math.Max(h, best * Straight / LandmarkStraight);
     }
@@ -365,11 +374,11 @@ internal sealed class NavPathfinder
 
     /// <summary>Shortest walks from one cell to all, by the same steps a search takes, with a ring of buckets for the whole-number costs.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static int[] Distances(bool[] open, int width, int source)
+    private static ushort[] Distances(bool[] open, int width, int source, out int unit)
     {
         const int ring = LandmarkDiagonal + 1;
         var dist = new int[open.Length];
-        Array.Fill(dist, Unreached);
+        Array.Fill(dist, int.MaxValue);
         var buckets = new int[ring][];
         var counts = new int[ring];
         for (int i = 0; i < ring; i++) buckets[i] = new int[256];
@@ -399,7 +408,13 @@ internal sealed class NavPathfinder
             }
             counts[slot] = 0;
         }
-        return dist;
+        int most = 0;
+        for (int i = 0; i < dist.Length; i++)
+            if (dist[i] != int.MaxValue) most = Math.Max(most, dist[i]);
+        unit = most / (Unreached - 1) + 1;
+        var kept = new ushort[dist.Length];
+        for (int i = 0; i < dist.Length; i++) kept[i] = dist[i] == int.MaxValue ? (ushort)Unreached : (ushort)(dist[i] / unit);
+        return kept;
 
         void Relax(int n, int d)
         {

@@ -136,6 +136,23 @@ public sealed class PathQueryTests
         AssertSearchMatchesDijkstra(surface, random, pairs: 60, sometimesTo: yard);
     }
 
+    [Fact]
+    public void GridSearch_FindsRoutesAsShortAsPlainDijkstra_AlongAWindingWayLongerThanTheLandmarksHoldExactly()
+    {
+        // Walls 3 m apart, each open at alternate ends: one way of over 4,000 quarter-metre cells from
+        // one end to the other, so the landmark distances are kept in coarser steps.
+        var input = NavWorld.Floor(60f, settings: new NavBakeSettings { CellSize = 0.25f });
+        for (int i = 1; i < 20; i++)
+        {
+            float z = i * 3f;
+            if (i % 2 == 0) input.Wall(3f, z, 60f, z);
+            else input.Wall(0f, z, 57f, z);
+        }
+        var surface = NavSurface.Bake(input);
+        var random = new Random(6);
+        AssertSearchMatchesDijkstra(surface, random, pairs: 30);
+    }
+
     /// <summary>
     /// Random pairs of walkable cells: the search finds a route exactly when plain Dijkstra over the same
     /// steps does, as short as Dijkstra's, and the smoothed path is walkable and no longer.
