@@ -27,8 +27,8 @@ public static class KillerBench
     private const int Enemies = Gunmen + Fighters;
     // A minute of play: 15 seconds in, tiered compilation is still swapping in optimised code
     // (frames of 15 ms now and then); after a minute the frame is steady.
-    private const int WarmFrames = 3600;
-    private const int Frames = 1800;
+    private static readonly int WarmFrames = Smoke.Count(3600, 30);
+    private static readonly int Frames = Smoke.Count(1800, 30);
 
     public static void Run()
     {

@@ -20,14 +20,14 @@ namespace Bench;
 public static class StoryRenderBench
 {
     // About three seconds of the fight before the stopwatch starts.
-    private const int OursWarmup = 180;
-    private const int BareWarmup = 30;
-    private const int Frames = 300;
+    private static readonly int OursWarmup = Smoke.Count(180, 10);
+    private static readonly int BareWarmup = Smoke.Count(30, 5);
+    private static readonly int Frames = Smoke.Count(300, 10);
 
     public static void Run()
     {
-        var levels = (Environment.GetEnvironmentVariable("BENCH_STORY_RENDER_LEVELS") ?? "3,25")
-            .Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+        var levels = StoryBench.Levels("BENCH_STORY_RENDER_LEVELS", "3,25");
+        if (Smoke.On) levels = levels[..1];
         Compare("story-render", "level", levels.Select(level => (level.ToString(CultureInfo.InvariantCulture), (Func<Runtime>)(() => StoryBench.FightScene(level)), (Action<Runtime>)FaceTheFight)).ToArray());
     }
 
@@ -43,7 +43,7 @@ public static class StoryRenderBench
             return;
         }
         using var hold = new RenderDisplayHold();
-        int rounds = RenderBench.EnvInt("BENCH_STORY_RENDER_ROUNDS", 3);
+        int rounds = Smoke.Count(RenderBench.EnvInt("BENCH_STORY_RENDER_ROUNDS", 5));
         bool antialias = RenderBench.EnvInt("BENCH_RENDER_MSAA", 1) != 0;
 
         RenderBench.PrintMachine(antialias);
@@ -90,9 +90,11 @@ public static class StoryRenderBench
             var m = sides.Select(RenderStats.Median).ToArray();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {level} | {RenderStats.Median(drawn):F0} ({drawn.Min():F0}–{drawn.Max():F0}) | {RenderStats.Median(batchDraws):F0} + {RenderStats.Median(patches):F0} | {bareMeshes} in {bareBatches} | " +
-                $"{Cell(m[0], roundMedians[0])} | {Cell(m[1], roundMedians[1])} | {Cell(m[2], roundMedians[2])} | **{m[0] / m[1]:F2}x** | {m[0] / m[2]:F2}x |"));
+                $"{Cell(m[0], roundMedians[0])} | {Cell(m[1], roundMedians[1])} | {Cell(m[2], roundMedians[2])} | " +
+                $"**{RenderStats.RatioCell(roundMedians[0], roundMedians[1])}** | {RenderStats.RatioCell(roundMedians[0], roundMedians[2])} |"));
         }
-        Console.WriteLine("(median frame time in ms over all measured frames; in brackets the lowest and highest of the per-round medians; bare sides draw what ours had on screen when its last turn ended)");
+        Console.WriteLine("(median frame time in ms over all measured frames; in brackets the lowest and highest of the per-round medians; " +
+            "ratios are the median of the rounds' ratios, each round's ours over the same round's bare, with the lowest and highest; bare sides draw what ours had on screen when its last turn ended)");
 
         foreach (var c in cases) Profile(c.Label, c.Build, c.Aim, antialias);
     }
@@ -102,6 +104,8 @@ public static class StoryRenderBench
     {
         var player = rt.Find(StoryRoundScene.PlayerName)!;
         var guards = StoryBench.Enemies(rt);
+        // A level without guards is drawn from where its player starts, facing as it starts.
+        if (guards.Count == 0) return;
         var centre = Vector3.Zero;
         foreach (var g in guards) centre += g.Transform.Position;
         var to = centre / guards.Count - player.Transform.Position;
