@@ -116,14 +116,23 @@ public static class StoryRenderBench
     {
         var stamps = new long[OursWarmup + Frames + 1];
         var options = RenderWindow.HostOptions("ours", antialias, stamps.Length);
-        long allocatedAtStart = 0;
+        long allocatedAtStart = 0, processAtStart = 0;
+        int gen0 = 0, gen1 = 0, gen2 = 0;
         int code = DesktopHost.RunWatched(rt, null, options, (frame, scene) =>
         {
             stamps[frame] = Stopwatch.GetTimestamp();
-            if (frame == OursWarmup) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            if (frame == OursWarmup)
+            {
+                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                processAtStart = GC.GetTotalAllocatedBytes(precise: false);
+                (gen0, gen1, gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+            }
             if (frame == stamps.Length - 1)
+                // Every thread counts for a collection: the audio pump, the ad service's workers and the host's own.
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"ours: {GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart} bytes allocated on the game's thread over the {Frames} measured frames"));
+                    $"ours: {GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart} bytes allocated on the game's thread, " +
+                    $"about {GC.GetTotalAllocatedBytes(precise: false) - processAtStart} by the whole process, over the {Frames} measured frames; " +
+                    $"collections meanwhile: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}"));
             if (frame <= OursWarmup || scene is null) return;
             drawn.Add(scene.VisibleInstances);
             int blobDraw = scene.BlobCount > 0 ? 1 : 0;
