@@ -47,6 +47,7 @@ public sealed class PhysicsWorld
     private readonly Stack<Collision> _collisionPool = new();
     private readonly Dictionary<PairKey, TriggerPair> _triggerPairs = new();
     private readonly List<TriggerPair> _triggerList = new();
+    private int _droppedTriggerPairs;
     private readonly Stack<TriggerPair> _triggerPool = new();
     private int _overlapPass;
 
@@ -692,6 +693,7 @@ public sealed class PhysicsWorld
     private void QueueOverlaps()
     {
         int pass = ++_overlapPass;
+        TidyTriggerList();
         for (int i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
@@ -732,6 +734,7 @@ public sealed class PhysicsWorld
             _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.Trigger, pair.Other, null));
             DropTriggerPair(pair);
         }
+        TidyTriggerList();
         for (int i = 0; i < _triggerList.Count; i++)
         {
             var pair = _triggerList[i];
@@ -752,15 +755,37 @@ public sealed class PhysicsWorld
         return NarrowPhase.Overlap(in a, in b, in orientationA, in orientationB, in positionA, in positionB);
     }
 
+    // Taking each ended pair out of the world's list searched the whole list: in a crowd whose
+    // hitboxes touch their neighbours, a cost that grew with the square of the crowd. Ended pairs
+    // are marked and leave the list together, in one pass that keeps the others' order.
     private void DropTriggerPair(TriggerPair pair)
     {
         _triggerPairs.Remove(pair.Key);
-        _triggerList.Remove(pair);
         pair.Trigger.TriggerPairs.Remove(pair);
         pair.Other.TriggerPairs.Remove(pair);
-        pair.Trigger = null!;
-        pair.Other = null!;
-        _triggerPool.Push(pair);
+        pair.Dropped = true;
+        _droppedTriggerPairs++;
+    }
+
+    private void TidyTriggerList()
+    {
+        if (_droppedTriggerPairs == 0) return;
+        int kept = 0;
+        for (int i = 0; i < _triggerList.Count; i++)
+        {
+            var pair = _triggerList[i];
+            if (!pair.Dropped)
+            {
+                _triggerList[kept++] = pair;
+                continue;
+            }
+            pair.Dropped = false;
+            pair.Trigger = null!;
+            pair.Other = null!;
+            _triggerPool.Push(pair);
+        }
+        _triggerList.RemoveRange(kept, _triggerList.Count - kept);
+        _droppedTriggerPairs = 0;
     }
 
     // ---- contacts ----
