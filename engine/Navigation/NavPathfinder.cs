@@ -4,21 +4,21 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// A* over a surface's cells: 8-connected, diagonal steps never cut a blocked
-/// corner, octile distance as the heuristic. Runs through open ground are
+/// corner; the heuristic is the larger of the octile distance and the bound the
+/// landmarks give (below). Runs through open ground are
 /// skipped in one go (jump points): for every cell and direction the grid
 /// keeps how far the next turning point or the wall is, worked out once when
 /// the surface is built, so a street grid costs a few thousand heap operations
 /// and no scanning; the path found is just as short as plain A*'s. Node
 /// records carry the number of the search that last wrote them, so nothing is
-/// cleared between searches, and every buffer is sized once to the grid: a
-/// search allocates nothing.
+/// cleared between searches, and every buffer is sized to the grid or grown
+/// once: a warm search allocates nothing.
 /// </summary>
 internal sealed class NavPathfinder
 {
     // Costs in fixed point, a straight step 2^16 and a diagonal the nearest whole number to
-    // 2^16 * sqrt 2. Summed in floats, two routes of equal length came out a rounding apart,
-    // so the search could not tell ties and widened over every equal way through a street
-    // grid; whole numbers add up exactly and the tie rule keeps to one of them.
+    // 2^16 * sqrt 2: routes of equal length add up to exactly equal totals, so the tie rule
+    // (further along first) picks between them rather than float rounding.
     private const long Straight = 65536;
     private const long Diagonal = 92682;
     private const int Closed = -1;
@@ -397,14 +397,15 @@ internal sealed class NavPathfinder
                 if (dist[c] != current) continue;
                 // Walkable cells never touch the grid's edge, so every neighbour read stays inside.
                 bool east = open[c + 1], west = open[c - 1], north = open[c + width], south = open[c - width];
-                if (east) Relax(c + 1, current + LandmarkStraight);
-                if (west) Relax(c - 1, current + LandmarkStraight);
-                if (north) Relax(c + width, current + LandmarkStraight);
-                if (south) Relax(c - width, current + LandmarkStraight);
-                if (east && north && open[c + width + 1]) Relax(c + width + 1, current + LandmarkDiagonal);
-                if (west && north && open[c + width - 1]) Relax(c + width - 1, current + LandmarkDiagonal);
-                if (east && south && open[c - width + 1]) Relax(c - width + 1, current + LandmarkDiagonal);
-                if (west && south && open[c - width - 1]) Relax(c - width - 1, current + LandmarkDiagonal);
+                int straight = current + LandmarkStraight, diagonal = current + LandmarkDiagonal;
+                if (east) Relax(dist, buckets, counts, c + 1, straight, ref pending);
+                if (west) Relax(dist, buckets, counts, c - 1, straight, ref pending);
+                if (north) Relax(dist, buckets, counts, c + width, straight, ref pending);
+                if (south) Relax(dist, buckets, counts, c - width, straight, ref pending);
+                if (east && north && open[c + width + 1]) Relax(dist, buckets, counts, c + width + 1, diagonal, ref pending);
+                if (west && north && open[c + width - 1]) Relax(dist, buckets, counts, c + width - 1, diagonal, ref pending);
+                if (east && south && open[c - width + 1]) Relax(dist, buckets, counts, c - width + 1, diagonal, ref pending);
+                if (west && south && open[c - width - 1]) Relax(dist, buckets, counts, c - width - 1, diagonal, ref pending);
             }
             counts[slot] = 0;
         }
@@ -415,16 +416,17 @@ internal sealed class NavPathfinder
         var kept = new ushort[dist.Length];
         for (int i = 0; i < dist.Length; i++) kept[i] = dist[i] == int.MaxValue ? (ushort)Unreached : (ushort)(dist[i] / unit);
         return kept;
+    }
 
-        void Relax(int n, int d)
-        {
-            if (d >= dist[n]) return;
-            dist[n] = d;
-            int s = d % ring;
-            if (counts[s] == buckets[s].Length) Array.Resize(ref buckets[s], buckets[s].Length * 2);
-            buckets[s][counts[s]++] = n;
-            pending++;
-        }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Relax(int[] dist, int[][] buckets, int[] counts, int n, int d, ref int pending)
+    {
+        if (d >= dist[n]) return;
+        dist[n] = d;
+        int s = d % (LandmarkDiagonal + 1);
+        if (counts[s] == buckets[s].Length) Array.Resize(ref buckets[s], buckets[s].Length * 2);
+        buckets[s][counts[s]++] = n;
+        pending++;
     }
 
     private void Open(int cell, int parent, long g)
