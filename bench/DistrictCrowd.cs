@@ -16,7 +16,7 @@ internal static class DistrictCrowd
 
     public static Runtime Scene()
     {
-        var rt = StoryBench.NewGame(out _);
+        var rt = StoryBench.NewGame();
         StoryBench.RequestLevel(rt, 0);
         StoryBench.StepToFirstFrame(rt);
         StoryBench.Click(rt, "ObjectiveOk");

@@ -9,7 +9,8 @@ public static class EngineLoopBench
     /// <summary>10,000 active objects, each with an empty frame hook: time and allocations per frame.</summary>
     public static void EmptyScripts()
     {
-        const int objects = 10_000, warmup = 300, frames = 2_000;
+        const int objects = 10_000;
+        int warmup = Smoke.Count(300, 10), frames = Smoke.Count(2_000, 10);
         var rt = new Runtime(new MemorySettings());
         rt.Scenes.Register(new SceneDefinition("Bench", scene =>
         {
@@ -45,7 +46,8 @@ public static class EngineLoopBench
     /// <summary>Building and starting a scene of 2,000 objects, each with a script.</summary>
     public static void SceneLoad()
     {
-        const int objects = 2_000, runs = 30;
+        const int objects = 2_000;
+        int runs = Smoke.Count(30, 2);
         var rt = new Runtime(new MemorySettings());
         for (int s = 0; s < 2; s++)
         {

@@ -23,7 +23,8 @@ public static class FirstMinuteBench
             Console.WriteLine("first-minute: skipped, no display (run under xvfb-run)");
             return;
         }
-        string script = Path.Combine(SoakGame.RepositoryRoot(), "bench", "Scripts", "first-minute.txt");
+        // The smoke form plays only the splash into the title's first dialog.
+        string script = Path.Combine(SoakGame.RepositoryRoot(), "bench", "Scripts", Smoke.On ? "first-seconds.txt" : "first-minute.txt");
         int runs = RenderBench.EnvInt("BENCH_FIRST_MINUTE_RUNS", 1);
         string dll = SoakGame.Dll();
         Console.WriteLine($"first-minute: {dll} (built {File.GetLastWriteTime(dll):yyyy-MM-dd HH:mm:ss}), script {Path.GetFileName(script)}, {runs} run(s), llvmpipe under Xvfb");

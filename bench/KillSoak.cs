@@ -30,7 +30,7 @@ public static class KillSoak
 
     public static void Run()
     {
-        int trials = RenderBench.EnvInt("BENCH_SOAK_TRIALS", 30);
+        int trials = Smoke.Count(RenderBench.EnvInt("BENCH_SOAK_TRIALS", 30), 2);
         int seed = RenderBench.EnvInt("BENCH_SOAK_SEED", Environment.TickCount);
         var random = new Random(seed);
         string dataDir = SoakGame.NewDataDir("kill");

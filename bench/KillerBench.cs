@@ -14,7 +14,7 @@ using Game.State;
 namespace Bench;
 
 /// <summary>
-/// A headless frame of an on-foot fight: 30 enemies against a strafing, firing player
+/// A headless frame of an on-foot fight: 30 enemies (and crowds of 100 to 1,000, BENCH_KILLER_COUNTS) against a strafing, firing player
 /// across a yard with cover. Gunmen see, chase, take cover and shoot; melee fighters
 /// chase, face and punch with their fists switched on and off, and take the player's
 /// shots through their hitboxes into their health. Agents, physics, projectiles,
@@ -22,15 +22,33 @@ namespace Bench;
 /// </summary>
 public static class KillerBench
 {
-    private const int Gunmen = 20;
-    private const int Fighters = 10;
-    private const int Enemies = Gunmen + Fighters;
+    // Two gunmen to a melee fighter, as the round's own waves mix them.
+    private static int Gunmen = 20;
+    private static int Fighters = 10;
     // A minute of play: 15 seconds in, tiered compilation is still swapping in optimised code
     // (frames of 15 ms now and then); after a minute the frame is steady.
-    private const int WarmFrames = 3600;
-    private const int Frames = 1800;
+    private static readonly int WarmFrames = Smoke.Count(3600, 30);
+    private static readonly int Frames = Smoke.Count(1800, 30);
 
     public static void Run()
+    {
+        string counts = Environment.GetEnvironmentVariable("BENCH_KILLER_COUNTS") ?? (Smoke.On ? "30" : "30,100,300,1000");
+        var means = new List<(int Enemies, double Mean)>();
+        foreach (int enemies in counts.Split(',').Select(int.Parse))
+        {
+            Fighters = enemies / 3;
+            Gunmen = enemies - Fighters;
+            means.Add((enemies, RunOne()));
+        }
+        for (int i = 1; i < means.Count; i++)
+        {
+            var (n0, t0) = means[i - 1];
+            var (n1, t1) = means[i];
+            Console.WriteLine($"killer: {n0} to {n1} enemies, the frame grows with exponent {Math.Log(t1 / t0) / Math.Log(n1 / (double)n0):F2} (1: linear)");
+        }
+    }
+
+    private static double RunOne()
     {
         var settings = new MemorySettings();
         // The killer round's mode: fighters measure to the master level round's shooter and chase "MyPlayer".
@@ -45,6 +63,7 @@ public static class KillerBench
         for (int i = 0; i < WarmFrames; i++) Frame(rt);
 
         var times = new double[Frames];
+        int playerHits0 = PlayerHits(rt), crowdHits0 = CrowdHits(rt);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         int gc0 = GC.CollectionCount(0);
         var sw = new Stopwatch();
@@ -56,6 +75,8 @@ public static class KillerBench
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         int gcs = GC.CollectionCount(0) - gc0;
+        int playerHits = PlayerHits(rt) - playerHits0, crowdHits = CrowdHits(rt) - crowdHits0;
+        double mean = times.Average();
         Array.Sort(times);
 
         int shots = 0, inCover = 0, punching = 0, hurt = 0, dead = 0, fistsOut = 0;
@@ -77,8 +98,14 @@ public static class KillerBench
         Console.WriteLine($"killer: {Gunmen} gunmen and {Fighters} melee fighters, {Frames} frames: mean {times.Average():F3} ms, median {times[Frames / 2]:F3} ms, " +
             $"p99 {times[Frames * 99 / 100]:F3} ms, max {times[^1]:F3} ms; {bytes} bytes allocated in all ({bytes / (double)Frames:F2} a frame), {gcs} gen0 GCs; " +
             $"{shots} enemy shots, {inCover} in or heading for cover at the end ({string.Join(", ", states.Select(kv => kv.Key + " " + kv.Value))}); " +
-            $"fighters: {punching} in punching range, {fistsOut} fists out, {hurt} hit by the player, {dead} dead; player took {player.MaxHealth - player.Health:F0} points");
+            $"fighters: {punching} in punching range, {fistsOut} fists out, {hurt} hit by the player, {dead} dead; player took {player.MaxHealth - player.Health:F0} points; " +
+            $"in the measured frames the enemies' shots struck the player {playerHits} times and the crowd or the scenery {crowdHits} times");
+        return mean;
     }
+
+    private static int PlayerHits(Runtime rt) => Pool(rt, "Pool enemy_shot").StruckPlayer;
+    private static int CrowdHits(Runtime rt) => Pool(rt, "Pool enemy_shot").StruckOther;
+    private static ProjectilePool Pool(Runtime rt, string name) => rt.Find(name)!.Get<ProjectilePool>()!;
 
     private static void Frame(Runtime rt)
     {
@@ -141,16 +168,13 @@ public static class KillerBench
         var look = new HumanoidMaterials(new Material("Skin", new Color(0.6f, 0.45f, 0.35f)), new Material("Top", new Color(0.3f, 0.2f, 0.2f)),
             new Material("Legs", new Color(0.15f, 0.15f, 0.18f)), new Material("Shoes", new Color(0.05f, 0.05f, 0.05f)));
 
-        for (int i = 0; i < Fighters; i++)
-        {
-            float a = (i + 0.5f) * MathF.Tau / Fighters;
-            Fighter(scene, "Fighter " + i, new Vector3(MathF.Sin(a) * 20f, 0f, MathF.Cos(a) * 20f), look);
-        }
+        var fighterSpots = Rings(Fighters, 20f, -1.5f, half: true);
+        for (int i = 0; i < Fighters; i++) Fighter(scene, "Fighter " + i, fighterSpots[i], look);
 
+        var gunmanSpots = Rings(Gunmen, 26f, 1.5f, half: false);
         for (int i = 0; i < Gunmen; i++)
         {
-            float a = i * MathF.Tau / Gunmen;
-            var o = scene.Object("Gunman " + i).At(new Vector3(MathF.Sin(a) * 26f, 0f, MathF.Cos(a) * 26f));
+            var o = scene.Object("Gunman " + i).At(gunmanSpots[i]);
             o.Tag = "Enemy";
             o.Add(new CapsuleCollider { Radius = 0.4f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
             o.Add(new Rigidbody { IsKinematic = true });
@@ -162,6 +186,27 @@ public static class KillerBench
             var damage = o.Add(new EnemyDamage { HitPoints = 1e12f, MaxHitPoints = 1e12f });
             damage.Marker = o.Add(new MinimapMarker { Map = map });
         }
+    }
+
+    /// <summary>
+    /// Spots on rings round the yard's middle, 1.5 m apart along a ring, the first ring at
+    /// <paramref name="radius"/> and each next one <paramref name="step"/> further; each ring's
+    /// share evenly spaced (thirty enemies stand where they always stood: one ring each).
+    /// </summary>
+    private static List<Vector3> Rings(int count, float radius, float step, bool half)
+    {
+        var spots = new List<Vector3>(count);
+        for (float r = radius; spots.Count < count; r += step)
+        {
+            int room = Math.Max(1, (int)(MathF.Tau * r / 1.5f));
+            int here = Math.Min(room, count - spots.Count);
+            for (int i = 0; i < here; i++)
+            {
+                float a = (i + (half ? 0.5f : 0f)) * MathF.Tau / here;
+                spots.Add(new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r));
+            }
+        }
+        return spots;
     }
 
     /// <summary>A melee fighter as a round has one, with health enough to outlast the run.</summary>

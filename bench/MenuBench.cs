@@ -15,8 +15,8 @@ namespace Bench;
 /// </summary>
 public static class MenuBench
 {
-    private const int Warmup = 60;
-    private const int Frames = 240;
+    private static readonly int Warmup = Smoke.Count(60, 5);
+    private static readonly int Frames = Smoke.Count(240, 10);
     private const double Dt = 1.0 / 60.0;
 
     private static string? _renderer;
@@ -29,7 +29,7 @@ public static class MenuBench
             return;
         }
         using var hold = new RenderDisplayHold();
-        int rounds = RenderBench.EnvInt("BENCH_MENU_ROUNDS", 7);
+        int rounds = Smoke.Count(RenderBench.EnvInt("BENCH_MENU_ROUNDS", 7));
         bool antialias = RenderBench.EnvInt("BENCH_RENDER_MSAA", 1) != 0;
 
         var rt = BuildWithAdsReady();

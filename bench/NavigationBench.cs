@@ -8,16 +8,33 @@ namespace Bench;
 /// <summary>Bake, path queries and steering on a 400 x 400 district of building blocks and streets.</summary>
 public static class NavigationBench
 {
-    private const float Size = 400f;
+    // The district's side; the path queries run at 400 and at 800 m, the steering at 400.
+    private static float Size = 400f;
     private const float Period = 40f;
     private const float Block = 30f;
 
     public static void Run()
     {
-        var input = District(out int blocks, out int props);
+        foreach (float size in new[] { 400f, 800f })
+        {
+            Size = size;
+            var input = District(out int blocks, out int props);
+            var surface = BakeTimed(input, blocks, props);
+            CornerToCorner(surface);
+            RandomQueries(surface);
+            if (size == 400f)
+            {
+                Steering(input, repathEvery: 0f);
+                Steering(input, repathEvery: 0.5f);
+            }
+        }
+    }
+
+    private static NavSurface BakeTimed(NavBakeInput input, int blocks, int props)
+    {
         var bakeTimes = new List<double>();
         NavSurface surface = null!;
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < Smoke.Count(5); i++)
         {
             var sw = Stopwatch.StartNew();
             surface = NavSurface.Bake(input);
@@ -25,12 +42,8 @@ public static class NavigationBench
         }
         bakeTimes.Sort();
         Console.WriteLine($"navigation: district {Size} x {Size}, {blocks} blocks, {props} street props, cell {input.Settings.CellSize}: " +
-            $"{surface.Width} x {surface.Depth} cells, {surface.WalkableCellCount} walkable; bake median {bakeTimes[2]:F1} ms");
-
-        CornerToCorner(surface);
-        RandomQueries(surface);
-        Steering(input, repathEvery: 0f);
-        Steering(input, repathEvery: 0.5f);
+            $"{surface.Width} x {surface.Depth} cells, {surface.WalkableCellCount} walkable; bake median {bakeTimes[bakeTimes.Count / 2]:F1} ms");
+        return surface;
     }
 
     /// <summary>A floor with a grid of 30 x 30 blocks, 10-unit streets, and lamp posts and bins along the kerbs.</summary>
@@ -70,8 +83,8 @@ public static class NavigationBench
         var path = new NavPath();
         var from = new Vector3(1f, 0f, 1f);
         var to = new Vector3(Size - 1f, 0f, Size - 1f);
-        for (int i = 0; i < 200; i++) surface.FindPath(from, to, path);
-        var times = new double[1000];
+        for (int i = 0; i < Smoke.Count(200); i++) surface.FindPath(from, to, path);
+        var times = new double[Smoke.Count(1000, 10)];
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < times.Length; i++)
         {
@@ -90,7 +103,7 @@ public static class NavigationBench
     {
         var random = new Random(11);
         var path = new NavPath();
-        const int count = 2000;
+        int count = Smoke.Count(2000, 10);
         var times = new double[count];
         for (int i = 0; i < count + 100; i++)
         {
@@ -108,7 +121,8 @@ public static class NavigationBench
     /// <summary>50 pedestrians walking to street points across the district, each given a new one on arrival.</summary>
     private static void Steering(NavBakeInput input, float repathEvery)
     {
-        const int agents = 50, warmup = 300, frames = 3000;
+        const int agents = 50;
+        int warmup = Smoke.Count(300, 10), frames = Smoke.Count(3000, 10);
         const float dt = 1f / 60f;
         var random = new Random(3);
         var list = new List<NavMeshAgent>();

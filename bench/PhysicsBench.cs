@@ -16,7 +16,8 @@ namespace Bench;
 public static class PhysicsBench
 {
     private const int StaticCount = 2_000, DynamicCount = 200, Rays = 10_000;
-    private const int Rounds = 15, WarmupSteps = 5, TimedSteps = 100, RaySlice = 1_000;
+    private static readonly int Rounds = Smoke.Count(15), TimedSteps = Smoke.Count(100, 10);
+    private const int WarmupSteps = 5, RaySlice = 1_000;
     private const int MaskWithoutLastLayer = ~(1 << 31);
 
     public static void Run()
@@ -24,6 +25,11 @@ public static class PhysicsBench
         var field = StaticField();
         var drops = Drops();
         var rays = RayList();
+        if (Environment.GetEnvironmentVariable("BENCH_PHYSICS_TRACE") is { Length: > 0 })
+        {
+            Trace(field, drops);
+            return;
+        }
 
         var oursStep = new List<double>();
         var rawStep = new List<double>();
@@ -110,6 +116,25 @@ public static class PhysicsBench
             $"{oursBytes / steps} and {rawBytes / steps} bytes allocated per step while contacts are still being made");
         Console.WriteLine($"  {Rays:N0} ray casts: engine {Median(oursRays):F2} ms, direct {Median(rawRays):F2} ms, ratio {MedianRatio(oursRays, rawRays):F2} ({oursHits} and {rawHits} hits)");
         Console.WriteLine($"  the same with a layer mask: engine {Median(maskedRays):F2} ms, direct (no mask) {Median(rawRaysForMasked):F2} ms, ratio {MedianRatio(maskedRays, rawRaysForMasked):F2}");
+    }
+
+    /// <summary>What the engine's steps allocate while contacts are made, by type (the runtime samples about every 100 KB).</summary>
+    private static void Trace(List<(Vector3 Position, Vector3 Size)> field, List<(Vector3 Position, Quaternion Rotation)> drops)
+    {
+        var worlds = new List<Runtime>();
+        for (int i = 0; i < 30; i++)
+        {
+            var rt = BuildEngine(field, drops);
+            for (int k = 0; k < WarmupSteps; k++) rt.Physics.Step(GameClock.PhysicsStep);
+            worlds.Add(rt);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        using var trace = new AllocTrace();
+        foreach (var rt in worlds)
+            for (int k = 0; k < TimedSteps; k++) rt.Physics.Step(GameClock.PhysicsStep);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Console.WriteLine($"physics trace: {bytes / (worlds.Count * (long)TimedSteps)} bytes a step over {worlds.Count} worlds of {TimedSteps} steps");
+        foreach (var kv in trace.Types.OrderByDescending(kv => kv.Value)) Console.WriteLine($"trace: {kv.Key} {kv.Value}");
     }
 
     // ---- the scene, as plain numbers both sides build from ----

@@ -39,7 +39,9 @@ public static class Postcards
             Console.WriteLine("pictures: skipped, no display (run under xvfb-run)");
             return;
         }
-        string folder = Environment.GetEnvironmentVariable("BENCH_PICTURES_OUT") ?? Path.Combine("desktop", "Assets", "pictures");
+        // The smoke form must not write over the shipped pictures.
+        string folder = Environment.GetEnvironmentVariable("BENCH_PICTURES_OUT")
+            ?? (Smoke.On ? Path.Combine(Path.GetTempPath(), "cellblock-bench-pictures") : Path.Combine("desktop", "Assets", "pictures"));
         Directory.CreateDirectory(folder);
         RenderWindow.Open(antialias: true, "pictures");
         try

@@ -1,6 +1,12 @@
 using Bench;
 
-// Run with: dotnet run -c Release --project bench -- [name ...]
+// Run with: dotnet run -c Release --project bench -- [--smoke] [name ...]
+// --smoke runs each one briefly, as CI does, to show it still runs; its figures mean nothing.
+if (args.Length > 0 && args[0] == "--smoke")
+{
+    Smoke.On = true;
+    args = args[1..];
+}
 // The difficulty curve takes options of its own: difficulty [--seeds N] [--only story:0-3] (see DifficultyBench).
 if (args.Length > 0 && args[0] == "difficulty") return DifficultyBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "difficulty-play") return DifficultyPlay.Run(args[1..]);
@@ -28,6 +34,14 @@ var all = new Dictionary<string, Action>
 };
 
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
+if (Smoke.On && args.Length == 0)
+{
+    // The difficulty curve in its smallest form: one level, one seed, the table thrown away.
+    string table = Path.GetTempFileName();
+    int code = DifficultyBench.Run(["--seeds", "1", "--only", "story:3", "--parallel", "1", "--out", table]);
+    File.Delete(table);
+    if (code != 0) return code;
+}
 foreach (var name in chosen)
 {
     if (!all.TryGetValue(name, out var run))
@@ -35,6 +49,9 @@ foreach (var name in chosen)
         Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", all.Keys)}");
         return 2;
     }
+    Console.WriteLine($"bench: {name}{(Smoke.On ? " (smoke)" : "")}");
+    var started = System.Diagnostics.Stopwatch.StartNew();
     run();
+    if (Smoke.On) Console.WriteLine($"bench: {name} ran in {started.Elapsed.TotalSeconds:F1} s");
 }
 return 0;

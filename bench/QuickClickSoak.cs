@@ -25,7 +25,7 @@ public static class QuickClickSoak
             Console.WriteLine("quick-clicks: skipped, no display (run under xvfb-run)");
             return;
         }
-        double seconds = RenderBench.EnvInt("BENCH_SOAK_SECONDS", 90);
+        double seconds = Smoke.Count(RenderBench.EnvInt("BENCH_SOAK_SECONDS", 90), 5);
         int seed = RenderBench.EnvInt("BENCH_SOAK_SEED", Environment.TickCount);
         var random = new Random(seed);
         string dataDir = SoakGame.NewDataDir("quick-clicks");

@@ -9,8 +9,8 @@ namespace Bench;
 /// </summary>
 public static class RenderBench
 {
-    private const int Warmup = 30;
-    private const int Frames = 120;
+    private static readonly int Warmup = Smoke.Count(30, 5);
+    private static readonly int Frames = Smoke.Count(120, 10);
 
     public static void Run()
     {
@@ -21,9 +21,9 @@ public static class RenderBench
         }
         // Each turn opens its own window; this keeps xvfb-run's server from resetting in between.
         using var hold = new RenderDisplayHold();
-        int rounds = EnvInt("BENCH_RENDER_ROUNDS", 5);
+        int rounds = Smoke.Count(EnvInt("BENCH_RENDER_ROUNDS", 5));
         bool antialias = EnvInt("BENCH_RENDER_MSAA", 1) != 0;
-        var counts = (Environment.GetEnvironmentVariable("BENCH_RENDER_COUNTS") ?? "1000,2000,5000")
+        var counts = (Environment.GetEnvironmentVariable("BENCH_RENDER_COUNTS") ?? (Smoke.On ? "1000" : "1000,2000,5000"))
             .Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
 
         PrintMachine(antialias);
@@ -59,9 +59,12 @@ public static class RenderBench
             }
             var m = sides.Select(RenderStats.Median).ToArray();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {count:N0} | {Cell(m[0], roundMedians[0])} | {Cell(m[1], roundMedians[1])} | {Cell(m[2], roundMedians[2])} | {m[0] / m[2]:F2}x | {m[0] / m[1]:F2}x | {Cell(m[3], roundMedians[3])} | {Cell(m[4], roundMedians[4])} | {m[4] / m[3]:F2}x |"));
+                $"| {count:N0} | {Cell(m[0], roundMedians[0])} | {Cell(m[1], roundMedians[1])} | {Cell(m[2], roundMedians[2])} | " +
+                $"{RenderStats.RatioCell(roundMedians[0], roundMedians[2])} | {RenderStats.RatioCell(roundMedians[0], roundMedians[1])} | {Cell(m[3], roundMedians[3])} | {Cell(m[4], roundMedians[4])} | " +
+                $"{RenderStats.RatioCell(roundMedians[4], roundMedians[3])} |"));
         }
-        Console.WriteLine("(median frame time in ms over all measured frames; in brackets the lowest and highest of the per-round medians)");
+        Console.WriteLine("(median frame time in ms over all measured frames; in brackets the lowest and highest of the per-round medians; " +
+            "ratios are the median of the rounds' ratios, each round's ours over the same round's bare, with the lowest and highest)");
     }
 
     private static string Cell(double median, List<double> rounds) =>

@@ -16,8 +16,8 @@ namespace Bench;
 /// </summary>
 public static class RenderProfile
 {
-    private const int Warmup = 30;
-    private const int Frames = 120;
+    private static readonly int Warmup = Smoke.Count(30, 5);
+    private static readonly int Frames = Smoke.Count(120, 10);
 
     public static void Run()
     {

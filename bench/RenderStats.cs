@@ -22,4 +22,17 @@ internal static class RenderStats
             ms[i - from] = Ms(stamps[i] - stamps[i - 1]);
         return ms;
     }
+
+    /// <summary>
+    /// "median (min–max)x" of the per-round ratios <paramref name="ours"/>[i] / <paramref name="bare"/>[i]:
+    /// both sides of one round ran minutes apart at most, so the machine's load moves them together.
+    /// </summary>
+    public static string RatioCell(IReadOnlyList<double> ours, IReadOnlyList<double> bare)
+    {
+        var ratios = new double[Math.Min(ours.Count, bare.Count)];
+        for (int i = 0; i < ratios.Length; i++) ratios[i] = ours[i] / bare[i];
+        if (ratios.Length == 0) return "n/a";
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{Median(ratios):F2}x ({ratios.Min():F2}–{ratios.Max():F2})");
+    }
 }

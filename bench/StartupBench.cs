@@ -13,7 +13,7 @@ namespace Bench;
 public static class StartupBench
 {
     public const string StampVariable = DesktopHost.FirstFrameStampVariable;
-    private const int Runs = 7;
+    private static readonly int Runs = Smoke.Count(7);
     private static readonly TimeSpan GiveUpAfter = TimeSpan.FromSeconds(60);
 
     public static void Run()

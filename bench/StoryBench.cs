@@ -21,28 +21,35 @@ namespace Bench;
 public static class StoryBench
 {
     private const double Dt = 1.0 / 60.0;
-    private const int Loads = 15;
+    private static readonly int Loads = Smoke.Count(15);
     // As the killer bench: a minute of play so tiered compilation has settled.
-    private const int WarmFrames = 3600;
-    private const int Frames = 1800;
+    private static readonly int WarmFrames = Smoke.Count(3600, 30);
+    private static readonly int Frames = Smoke.Count(1800, 30);
 
     private static bool Tracing => Environment.GetEnvironmentVariable("BENCH_STORY_TRACE") is { Length: > 0 };
 
     public static void Run()
     {
-        if (!Tracing) foreach (int level in new[] { 3, 0 }) Load(level);
-        Fight(impacts: true);
-        Fight(impacts: false);
-        // The monster's yard fight: the same six guards' worth, with the monster's body posed too.
-        Fight(impacts: true, level: 25);
+        // Any story levels: BENCH_STORY_LOADS for the loads, BENCH_STORY_LEVELS for the fights.
+        if (!Tracing) foreach (int level in Levels("BENCH_STORY_LOADS", "3,0")) Load(level);
+        var fights = Levels("BENCH_STORY_LEVELS", "3,25");
+        foreach (int level in fights) Fight(impacts: true, level);
+        // The first fight again without the shots' impact flashes, to tell what they cost.
+        if (fights.Length > 0) Fight(impacts: false, fights[0]);
         MasterFight(27);
         Drive();
     }
 
+    /// <summary>Story levels from a comma-separated list in <paramref name="variable"/>, or the default list.</summary>
+    internal static int[] Levels(string variable, string fallback) =>
+        (Environment.GetEnvironmentVariable(variable) is { Length: > 0 } given ? given : fallback)
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+
     /// <summary>A six-policeman master level, from its load to the fight with all of them up, then measured as the story fights are.</summary>
     private static void MasterFight(int level)
     {
-        var rt = NewGame(out _);
+        var rt = NewGame();
         rt.Settings.SetInt(StoredKeys.MyMode, 4);
         rt.Settings.SetInt(StoredKeys.MyCurrentLevel, level);
         rt.Scenes.Load(SceneNames.MainGamePlay);
@@ -68,21 +75,33 @@ public static class StoryBench
         Print($"master fight, level {level}", times, bytes, gcs, $"{guards.Count} police, player took {health.MaxHealth - health.Health:F0} points");
     }
 
-    /// <summary>A game started from its splash, on an in-memory store, with a log that keeps the bake lines.</summary>
-    internal static Runtime NewGame(out List<string> bakes)
+    /// <summary>A game started from its splash, on an in-memory store.</summary>
+    internal static Runtime NewGame()
     {
         AdsManager.Instance = null;
-        var log = new Log();
-        var lines = new List<string>();
-        log.AddSink(e => { if (e.Message.StartsWith("Navigation surface for 'PlayRound1'", StringComparison.Ordinal)) lines.Add(e.Message); });
         var settings = new MemorySettings();
         settings.SetInt(StoredKeys.Firsttimee, 1);
-        var rt = new Runtime(settings, log);
+        var rt = new Runtime(settings, new Log());
         GameBuild.Register(rt);
         rt.Start();
         for (int i = 0; i < 10; i++) rt.Step(Dt);
-        bakes = lines;
         return rt;
+    }
+
+    /// <summary>What the active scene's navigation bakers took in their last bake, and whether every one took over an earlier grid.</summary>
+    private static (double Ms, bool Reused) LastBake(Runtime rt)
+    {
+        var all = new List<GameObject>();
+        rt.Scenes.Active!.CollectAll(all);
+        double ms = 0;
+        bool reused = true;
+        foreach (var o in all)
+            if (o.Get<Engine.Navigation.NavSurfaceBaker>() is { Surface: not null } baker)
+            {
+                ms += baker.LastBakeMs;
+                reused &= baker.LastBakeReused;
+            }
+        return (ms, reused);
     }
 
     /// <summary>What the shop's Play leaves behind: the mode, the level, then the load of the round.</summary>
@@ -106,11 +125,13 @@ public static class StoryBench
 
     private static void Load(int level)
     {
-        var rt = NewGame(out var bakes);
-        // One load to warm up the code paths, not counted.
+        var rt = NewGame();
+        // One load to warm up the code paths, not counted; its bake is the level's first, later loads take its grid over.
         RequestLevel(rt, level);
         StepToFirstFrame(rt);
-        bakes.Clear();
+        var (firstBake, _) = LastBake(rt);
+        var bakeMs = new double[Loads];
+        bool allReused = true;
 
         var total = new double[Loads];
         var swap = new double[Loads];
@@ -137,6 +158,8 @@ public static class StoryBench
             swap[r] = t1;
             first[r] = total[r] - t1;
             if (frames != 2) throw new InvalidOperationException($"The first frame came {frames} frames after the request, not 2.");
+            (bakeMs[r], bool reused) = LastBake(rt);
+            allReused &= reused;
 
             // The scene's build on its own, for the split: the same definition into a scene that is never started.
             sw.Restart();
@@ -150,29 +173,23 @@ public static class StoryBench
                 objects = all.Count;
             }
         }
-        var bakeMs = bakes.Select(BakeMs).ToArray();
         Array.Sort(total);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"story load, level {level}: {Loads} loads, request to first frame median {total[Loads / 2]:F1} ms, worst {total[^1]:F1} ms, best {total[0]:F1} ms; " +
             $"{objects} objects. Split (medians): request frame with build, unload, start and bake {RenderStats.Median(swap):F1} ms " +
-            $"(build alone {RenderStats.Median(build):F1} ms, bake {RenderStats.Median(bakeMs):F1} ms), round's first frame {RenderStats.Median(first):F1} ms"));
-        Console.WriteLine($"story load, level {level}: {bakes[0]}");
+            $"(build alone {RenderStats.Median(build):F1} ms, navigation {RenderStats.Median(bakeMs):F1} ms, {(allReused ? "the first bake's grid taken over" : "baked")}), " +
+            $"round's first frame {RenderStats.Median(first):F1} ms; the first load's bake {firstBake:F1} ms"));
     }
 
-    private static double BakeMs(string line)
-    {
-        int end = line.LastIndexOf(" ms", StringComparison.Ordinal);
-        int start = line.LastIndexOf("baked in ", end, StringComparison.Ordinal) + "baked in ".Length;
-        return double.Parse(line.AsSpan(start, end - start), CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>A six-guard story level (3 by default) from its load to the fight with every guard up; the running game for the window side.</summary>
+    /// <summary>A story level (3 by default) from its load to its fight with every guard up, or as it stands where it has none; the running game for the window side.</summary>
     internal static Runtime FightScene(int level = 3)
     {
-        var rt = NewGame(out _);
+        var rt = NewGame();
         RequestLevel(rt, level);
         StepToFirstFrame(rt);
         var m = PlayRoundManager.ins!;
+        // A level with an intro shows its objective after it: a minute of game time at most.
+        for (int f = 0; f < 3600 && !(rt.Find("ObjectiveOk") is { } panel && rt.Ui.TryGetScreenRect(panel, out _)); f++) rt.Step(Dt);
         // The objective panel's Start, pressed through the input path as the script driver presses it.
         Click(rt, "ObjectiveOk");
         if (m.OpenLevel is null) throw new InvalidOperationException("The objective press did not open the level.");
@@ -183,9 +200,8 @@ public static class StoryBench
         health.MaxHealth = 1e7f;
         health.Heal(1e7f);
 
-        // The first checkpoint lets the first guards out; nobody dies so the fight stays as it is.
-        var checkpoint = rt.Find("c1")!.Get<Destination1>()!;
-        checkpoint.Arrive();
+        // The first checkpoint lets the first guards out, where the level has one; nobody dies so the fight stays as it is.
+        rt.Find("c1")?.Get<Destination1>()?.Arrive();
         // Where the level holds a second group back until the first is down, that one is let out too.
         LevelHandlers.ins?.SecondGrouppoint?.SetActive(true);
         rt.Step(Dt);
@@ -197,7 +213,7 @@ public static class StoryBench
             d.HitPoints = 1e6f;
             guards++;
         }
-        if (guards != 6) throw new InvalidOperationException($"{guards} guards are up on level {level}, not 6.");
+        Console.WriteLine($"story level {level}: {guards} guards up");
         // The level's pistol with a pocket topped up as it goes (below 1,000, as a player's would be), so the trigger is pulled all run long.
         if (player.Get<WeaponSet>()?.Current is { IsMelee: false } gun) gun.Reserve = 999;
         return rt;
@@ -281,7 +297,7 @@ public static class StoryBench
 
     private static void Drive()
     {
-        var rt = NewGame(out _);
+        var rt = NewGame();
         RequestLevel(rt, 0);
         StepToFirstFrame(rt);
         Click(rt, "ObjectiveOk");

@@ -20,14 +20,14 @@ namespace Bench;
 public static class StoryRenderBench
 {
     // About three seconds of the fight before the stopwatch starts.
-    private const int OursWarmup = 180;
-    private const int BareWarmup = 30;
-    private const int Frames = 300;
+    private static readonly int OursWarmup = Smoke.Count(180, 10);
+    private static readonly int BareWarmup = Smoke.Count(30, 5);
+    private static readonly int Frames = Smoke.Count(300, 10);
 
     public static void Run()
     {
-        var levels = (Environment.GetEnvironmentVariable("BENCH_STORY_RENDER_LEVELS") ?? "3,25")
-            .Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+        var levels = StoryBench.Levels("BENCH_STORY_RENDER_LEVELS", "3,25");
+        if (Smoke.On) levels = levels[..1];
         Compare("story-render", "level", levels.Select(level => (level.ToString(CultureInfo.InvariantCulture), (Func<Runtime>)(() => StoryBench.FightScene(level)), (Action<Runtime>)FaceTheFight)).ToArray());
     }
 
@@ -43,7 +43,7 @@ public static class StoryRenderBench
             return;
         }
         using var hold = new RenderDisplayHold();
-        int rounds = RenderBench.EnvInt("BENCH_STORY_RENDER_ROUNDS", 3);
+        int rounds = Smoke.Count(RenderBench.EnvInt("BENCH_STORY_RENDER_ROUNDS", 5));
         bool antialias = RenderBench.EnvInt("BENCH_RENDER_MSAA", 1) != 0;
 
         RenderBench.PrintMachine(antialias);
@@ -90,9 +90,11 @@ public static class StoryRenderBench
             var m = sides.Select(RenderStats.Median).ToArray();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {level} | {RenderStats.Median(drawn):F0} ({drawn.Min():F0}–{drawn.Max():F0}) | {RenderStats.Median(batchDraws):F0} + {RenderStats.Median(patches):F0} | {bareMeshes} in {bareBatches} | " +
-                $"{Cell(m[0], roundMedians[0])} | {Cell(m[1], roundMedians[1])} | {Cell(m[2], roundMedians[2])} | **{m[0] / m[1]:F2}x** | {m[0] / m[2]:F2}x |"));
+                $"{Cell(m[0], roundMedians[0])} | {Cell(m[1], roundMedians[1])} | {Cell(m[2], roundMedians[2])} | " +
+                $"**{RenderStats.RatioCell(roundMedians[0], roundMedians[1])}** | {RenderStats.RatioCell(roundMedians[0], roundMedians[2])} |"));
         }
-        Console.WriteLine("(median frame time in ms over all measured frames; in brackets the lowest and highest of the per-round medians; bare sides draw what ours had on screen when its last turn ended)");
+        Console.WriteLine("(median frame time in ms over all measured frames; in brackets the lowest and highest of the per-round medians; " +
+            "ratios are the median of the rounds' ratios, each round's ours over the same round's bare, with the lowest and highest; bare sides draw what ours had on screen when its last turn ended)");
 
         foreach (var c in cases) Profile(c.Label, c.Build, c.Aim, antialias);
     }
@@ -102,6 +104,8 @@ public static class StoryRenderBench
     {
         var player = rt.Find(StoryRoundScene.PlayerName)!;
         var guards = StoryBench.Enemies(rt);
+        // A level without guards is drawn from where its player starts, facing as it starts.
+        if (guards.Count == 0) return;
         var centre = Vector3.Zero;
         foreach (var g in guards) centre += g.Transform.Position;
         var to = centre / guards.Count - player.Transform.Position;
@@ -112,14 +116,23 @@ public static class StoryRenderBench
     {
         var stamps = new long[OursWarmup + Frames + 1];
         var options = RenderWindow.HostOptions("ours", antialias, stamps.Length);
-        long allocatedAtStart = 0;
+        long allocatedAtStart = 0, processAtStart = 0;
+        int gen0 = 0, gen1 = 0, gen2 = 0;
         int code = DesktopHost.RunWatched(rt, null, options, (frame, scene) =>
         {
             stamps[frame] = Stopwatch.GetTimestamp();
-            if (frame == OursWarmup) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            if (frame == OursWarmup)
+            {
+                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                processAtStart = GC.GetTotalAllocatedBytes(precise: false);
+                (gen0, gen1, gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+            }
             if (frame == stamps.Length - 1)
+                // Every thread counts for a collection: the audio pump, the ad service's workers and the host's own.
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"ours: {GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart} bytes allocated on the game's thread over the {Frames} measured frames"));
+                    $"ours: {GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart} bytes allocated on the game's thread, " +
+                    $"about {GC.GetTotalAllocatedBytes(precise: false) - processAtStart} by the whole process, over the {Frames} measured frames; " +
+                    $"collections meanwhile: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}"));
             if (frame <= OursWarmup || scene is null) return;
             drawn.Add(scene.VisibleInstances);
             int blobDraw = scene.BlobCount > 0 ? 1 : 0;

@@ -15,9 +15,9 @@ namespace Bench;
 /// </summary>
 public static class TitleRenderBench
 {
-    private const int OursWarmup = 120;
-    private const int BareWarmup = 30;
-    private const int Frames = 300;
+    private static readonly int OursWarmup = Smoke.Count(120, 10);
+    private static readonly int BareWarmup = Smoke.Count(30, 5);
+    private static readonly int Frames = Smoke.Count(300, 10);
     private const double Dt = 1.0 / 60.0;
 
     public static void Run()
@@ -28,7 +28,7 @@ public static class TitleRenderBench
             return;
         }
         using var hold = new RenderDisplayHold();
-        int rounds = RenderBench.EnvInt("BENCH_TITLE_RENDER_ROUNDS", 5);
+        int rounds = Smoke.Count(RenderBench.EnvInt("BENCH_TITLE_RENDER_ROUNDS", 5));
         bool antialias = RenderBench.EnvInt("BENCH_RENDER_MSAA", 1) != 0;
         var rt = Title();
 
@@ -65,8 +65,10 @@ public static class TitleRenderBench
         Console.WriteLine("| scene | bare drew (meshes in batches) | ours, scene alone | ours, with its UI | bare instanced | **scene / bare** | with UI / bare |");
         Console.WriteLine("|---|---|---|---|---|---|---|");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| Basic | {meshes} in {batches} | {Cell(m[1], roundMedians[1])} | {Cell(m[0], roundMedians[0])} | {Cell(m[2], roundMedians[2])} | **{m[1] / m[2]:F2}x** | {m[0] / m[2]:F2}x |"));
-        Console.WriteLine("(median frame time in ms over all measured frames; in brackets the lowest and highest of the per-round medians)");
+            $"| Basic | {meshes} in {batches} | {Cell(m[1], roundMedians[1])} | {Cell(m[0], roundMedians[0])} | {Cell(m[2], roundMedians[2])} | " +
+            $"**{RenderStats.RatioCell(roundMedians[1], roundMedians[2])}** | {RenderStats.RatioCell(roundMedians[0], roundMedians[2])} |"));
+        Console.WriteLine("(median frame time in ms over all measured frames; in brackets the lowest and highest of the per-round medians; " +
+            "ratios are the median of the rounds' ratios, each round's ours over the same round's bare, with the lowest and highest)");
         Profile(rt, antialias);
     }
 

@@ -119,7 +119,8 @@ internal static class NavRasterizer
             if (obstructed[i]) walkable[i] = false;
         var islands = new int[width * depth];
         int islandCount = LabelIslands(walkable, islands, width, depth, out int walkableCount);
-        return new NavSurface(settings, width, depth, surface.Origin.X, surface.Origin.Y, walkable, heights, islands, islandCount, walkableCount);
+        return new NavSurface(settings, width, depth, surface.Origin.X, surface.Origin.Y, walkable, heights, islands, islandCount, walkableCount,
+            new NavPathfinder(walkable, width, surface.Finder));
     }
 
     private static void RequireFinite(Vector3 center, Vector3 size, string what)

@@ -47,6 +47,7 @@ public sealed class NavSurface
         new(Settings, Width, Depth, Origin.X, Origin.Y, _walkable, _heights, _islands, IslandCount, WalkableCellCount, _finder.Share());
 
     internal bool[] Walkable => _walkable;
+    internal NavPathfinder Finder => _finder;
     internal float[] Heights => _heights;
 
     /// <summary>

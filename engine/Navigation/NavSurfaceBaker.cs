@@ -28,6 +28,12 @@ public sealed class NavSurfaceBaker : Behaviour
     /// <summary>The last bake, or null before the first (or after one that failed).</summary>
     public NavSurface? Surface { get; private set; }
 
+    /// <summary>How long the last bake took in milliseconds, a grid taken over from an earlier bake included.</summary>
+    public double LastBakeMs { get; private set; }
+
+    /// <summary>Whether the last bake took over the grid of an earlier bake of the same shapes.</summary>
+    public bool LastBakeReused { get; private set; }
+
     /// <summary>A bake has been tried, whether or not it worked: a failing one is reported once, not every frame.</summary>
     internal bool Attempted { get; private set; }
 
@@ -71,8 +77,10 @@ public sealed class NavSurfaceBaker : Behaviour
             log.Error($"{nameof(NavSurfaceBaker)} on '{Name}' could not bake: {e.Message}");
             return null;
         }
+        LastBakeMs = clock.Elapsed.TotalMilliseconds;
+        LastBakeReused = reused;
         log.Info($"Navigation surface for '{scene.Name}': {surface.Width - 2} x {surface.Depth - 2} cells, " +
-            $"{surface.WalkableCellCount} walkable in {surface.IslandCount} islands, {(reused ? "the same as an earlier bake, taken over" : "baked")} in {clock.Elapsed.TotalMilliseconds:F1} ms.");
+            $"{surface.WalkableCellCount} walkable in {surface.IslandCount} islands, {(reused ? "the same as an earlier bake, taken over" : "baked")} in {LastBakeMs:F1} ms.");
         return surface;
     }
 

@@ -51,7 +51,8 @@ public abstract class Collider : Behaviour
     internal bool Pending;
     internal int TriggerIndex = -1;
     internal readonly List<TriggerPair> TriggerPairs = new();
-    internal readonly List<ContactPair> ContactPairs = new();
+    /// <summary>The first of this collider's contact pairs, chained on through <see cref="ContactPair.NextFor"/>.</summary>
+    internal ContactPair? Contacts;
 
     /// <summary>Whether the simulation holds this collider as a trigger (fixed until it is rebuilt).</summary>
     internal bool BuiltAsTrigger;

@@ -10,11 +10,24 @@ internal sealed class ContactPair
     /// <summary>The collider whose shape is <see cref="PairKey.First"/>.</summary>
     public Collider First = null!;
     public Collider Second = null!;
-    /// <summary>Told to <see cref="First"/>'s scripts: about <see cref="Second"/>, normals facing First.</summary>
-    public readonly Collision ForFirst = new();
-    public readonly Collision ForSecond = new();
+    /// <summary>Told to <see cref="First"/>'s scripts: about <see cref="Second"/>, normals facing First. Null while no script hears the pair.</summary>
+    public Collision? ForFirst;
+    public Collision? ForSecond;
     /// <summary>Touching at the end of the last simulated sub-step.</summary>
     public bool Alive;
     /// <summary>The enter message has been queued.</summary>
     public bool Entered;
+    /// <summary>Where the pair sits in the world's list of contacts.</summary>
+    public int Index;
+    // Each collider's pairs as a chain through the pairs themselves, so a new pair grows no list.
+    public ContactPair? NextOfFirst;
+    public ContactPair? NextOfSecond;
+
+    public ContactPair? NextFor(Collider c) => c == First ? NextOfFirst : NextOfSecond;
+
+    public void SetNextFor(Collider c, ContactPair? next)
+    {
+        if (c == First) NextOfFirst = next;
+        else NextOfSecond = next;
+    }
 }

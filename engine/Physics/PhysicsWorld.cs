@@ -42,8 +42,12 @@ public sealed class PhysicsWorld
     private readonly Dictionary<PairKey, ContactPair> _contactPairs = new();
     private readonly List<ContactPair> _contactList = new();
     private readonly Stack<ContactPair> _contactPool = new();
+    // The messages' halves, only for pairs a script hears: most contacts (crates on the ground, a
+    // street's parked cars) are heard by nobody and cost no more than the simulation's own record.
+    private readonly Stack<Collision> _collisionPool = new();
     private readonly Dictionary<PairKey, TriggerPair> _triggerPairs = new();
     private readonly List<TriggerPair> _triggerList = new();
+    private int _droppedTriggerPairs;
     private readonly Stack<TriggerPair> _triggerPool = new();
     private int _overlapPass;
 
@@ -689,6 +693,7 @@ public sealed class PhysicsWorld
     private void QueueOverlaps()
     {
         int pass = ++_overlapPass;
+        TidyTriggerList();
         for (int i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
@@ -729,6 +734,7 @@ public sealed class PhysicsWorld
             _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.Trigger, pair.Other, null));
             DropTriggerPair(pair);
         }
+        TidyTriggerList();
         for (int i = 0; i < _triggerList.Count; i++)
         {
             var pair = _triggerList[i];
@@ -749,15 +755,37 @@ public sealed class PhysicsWorld
         return NarrowPhase.Overlap(in a, in b, in orientationA, in orientationB, in positionA, in positionB);
     }
 
+    // Taking each ended pair out of the world's list searched the whole list: in a crowd whose
+    // hitboxes touch their neighbours, a cost that grew with the square of the crowd. Ended pairs
+    // are marked and leave the list together, in one pass that keeps the others' order.
     private void DropTriggerPair(TriggerPair pair)
     {
         _triggerPairs.Remove(pair.Key);
-        _triggerList.Remove(pair);
         pair.Trigger.TriggerPairs.Remove(pair);
         pair.Other.TriggerPairs.Remove(pair);
-        pair.Trigger = null!;
-        pair.Other = null!;
-        _triggerPool.Push(pair);
+        pair.Dropped = true;
+        _droppedTriggerPairs++;
+    }
+
+    private void TidyTriggerList()
+    {
+        if (_droppedTriggerPairs == 0) return;
+        int kept = 0;
+        for (int i = 0; i < _triggerList.Count; i++)
+        {
+            var pair = _triggerList[i];
+            if (!pair.Dropped)
+            {
+                _triggerList[kept++] = pair;
+                continue;
+            }
+            pair.Dropped = false;
+            pair.Trigger = null!;
+            pair.Other = null!;
+            _triggerPool.Push(pair);
+        }
+        _triggerList.RemoveRange(kept, _triggerList.Count - kept);
+        _droppedTriggerPairs = 0;
     }
 
     // ---- contacts ----
@@ -786,14 +814,29 @@ public sealed class PhysicsWorld
         pair.Second = second;
         pair.Alive = true;
         pair.Entered = false;
-        pair.ForFirst.Reset(second);
-        pair.ForSecond.Reset(first);
         _contactPairs.Add(key, pair);
+        pair.Index = _contactList.Count;
         _contactList.Add(pair);
-        first.ContactPairs.Add(pair);
-        second.ContactPairs.Add(pair);
+        pair.NextOfFirst = first.Contacts;
+        first.Contacts = pair;
+        pair.NextOfSecond = second.Contacts;
+        second.Contacts = pair;
         // Taken now, while the bodies still close in: after the solver they have stopped.
-        ReadContacts(pair, arbiter, withVelocity: true);
+        if (HasScripts(first) || HasScripts(second))
+        {
+            Listen(pair);
+            ReadContacts(pair, arbiter, withVelocity: true);
+        }
+    }
+
+    /// <summary>Gives the pair the two halves its messages carry, if it has none yet.</summary>
+    private void Listen(ContactPair pair)
+    {
+        if (pair.ForFirst is not null) return;
+        pair.ForFirst = _collisionPool.Count > 0 ? _collisionPool.Pop() : new Collision();
+        pair.ForSecond = _collisionPool.Count > 0 ? _collisionPool.Pop() : new Collision();
+        pair.ForFirst.Reset(pair.Second);
+        pair.ForSecond.Reset(pair.First);
     }
 
     private void OnEndCollide(PhysicsBody self, Arbiter arbiter)
@@ -809,6 +852,12 @@ public sealed class PhysicsWorld
         {
             var pair = _contactList[i];
             bool heard = HasScripts(pair.First) || HasScripts(pair.Second);
+            if (heard && pair.ForFirst is null)
+            {
+                // A script came after the pair met: its figures are read now.
+                Listen(pair);
+                if (pair.Alive) Refresh(pair, withVelocity: true);
+            }
             if (!pair.Entered)
             {
                 pair.Entered = true;
@@ -841,6 +890,7 @@ public sealed class PhysicsWorld
 
     private static void ReadContacts(ContactPair pair, Arbiter arbiter, bool withVelocity)
     {
+        if (pair.ForFirst is null || pair.ForSecond is null) return;
         ref var data = ref arbiter.Handle.Data;
         var body1 = arbiter.Body1;
         var body2 = arbiter.Body2;
@@ -866,27 +916,54 @@ public sealed class PhysicsWorld
         var point = (onFirst + onSecond) * 0.5f;
         // The simulation's normal pushes the second body away from the first.
         var towardSecond = JitterMath.ToNumerics(contact.Normal);
-        pair.ForFirst.ContactList.Add(new ContactPoint(point, -towardSecond));
-        pair.ForSecond.ContactList.Add(new ContactPoint(point, towardSecond));
+        pair.ForFirst!.ContactList.Add(new ContactPoint(point, -towardSecond));
+        pair.ForSecond!.ContactList.Add(new ContactPoint(point, towardSecond));
     }
 
     private void UnlinkContactPair(ContactPair pair)
     {
         _contactPairs.Remove(pair.Key);
-        int index = _contactList.IndexOf(pair);
+        int index = pair.Index;
         int last = _contactList.Count - 1;
-        if (index < last) _contactList[index] = _contactList[last];
+        if (index < last)
+        {
+            _contactList[index] = _contactList[last];
+            _contactList[index].Index = index;
+        }
         _contactList.RemoveAt(last);
-        pair.First.ContactPairs.Remove(pair);
-        pair.Second.ContactPairs.Remove(pair);
+        Unchain(pair.First, pair);
+        Unchain(pair.Second, pair);
+    }
+
+    private static void Unchain(Collider collider, ContactPair pair)
+    {
+        ContactPair? before = null;
+        for (var p = collider.Contacts; p is not null; before = p, p = p.NextFor(collider))
+        {
+            if (p != pair) continue;
+            var next = p.NextFor(collider);
+            if (before is null) collider.Contacts = next;
+            else before.SetNextFor(collider, next);
+            return;
+        }
     }
 
     private void RecycleContactPair(ContactPair pair)
     {
+        if (pair.ForFirst is not null)
+        {
+            pair.ForFirst.Reset(null!);
+            _collisionPool.Push(pair.ForFirst);
+        }
+        if (pair.ForSecond is not null)
+        {
+            pair.ForSecond.Reset(null!);
+            _collisionPool.Push(pair.ForSecond);
+        }
+        pair.ForFirst = pair.ForSecond = null;
+        pair.NextOfFirst = pair.NextOfSecond = null;
         pair.First = null!;
         pair.Second = null!;
-        pair.ForFirst.Reset(null!);
-        pair.ForSecond.Reset(null!);
         _contactPool.Push(pair);
     }
 
@@ -899,11 +976,14 @@ public sealed class PhysicsWorld
             if (!pair.IsNew) _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.Trigger, pair.Other, null));
             DropTriggerPair(pair);
         }
-        for (int i = collider.ContactPairs.Count - 1; i >= 0; i--)
+        while (collider.Contacts is { } pair)
         {
-            var pair = collider.ContactPairs[i];
             UnlinkContactPair(pair);
-            if (pair.Entered) _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionExit, pair.First, pair.Second, pair));
+            if (pair.Entered)
+            {
+                Listen(pair);
+                _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionExit, pair.First, pair.Second, pair));
+            }
             else RecycleContactPair(pair);
         }
     }
@@ -925,8 +1005,8 @@ public sealed class PhysicsWorld
             }
             else
             {
-                Tell(e.First, e.Kind, null, e.Pair.ForFirst);
-                Tell(e.Second, e.Kind, null, e.Pair.ForSecond);
+                Tell(e.First, e.Kind, null, e.Pair.ForFirst!);
+                Tell(e.Second, e.Kind, null, e.Pair.ForSecond!);
             }
         }
         for (int i = 0; i < _events.Count; i++)

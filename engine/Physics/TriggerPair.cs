@@ -9,4 +9,6 @@ internal sealed class TriggerPair
     /// <summary>The overlap pass that last saw the pair.</summary>
     public int SeenInPass;
     public bool IsNew;
+    /// <summary>Ended, and waiting to leave the world's list at its next tidy-up.</summary>
+    public bool Dropped;
 }

@@ -469,8 +469,8 @@ public sealed class EnemyBrain : Script
         var start = eye + dir * 0.6f;
         if (!Runtime.Physics.Raycast(start, dir, distance - 0.6f, SightLayers, out var hit)) return true;
         var seen = hit.Collider.GameObject;
-        // Another gunman in the way does not hide the target: a crowd would blind itself.
-        return seen == Target || seen.Transform.IsChildOf(Target.Transform) || seen.Get<EnemyBrain>() is not null;
+        // Another gunman, or anyone of its own side, in the way does not hide the target: a crowd would blind itself.
+        return seen == Target || seen.Transform.IsChildOf(Target.Transform) || seen.Get<EnemyBrain>() is not null || OnOwnSide(seen);
     }
 
     /// <summary>The nearest cover point within reach from which the target's chest is hidden.</summary>
@@ -496,6 +496,15 @@ public sealed class EnemyBrain : Script
             bestDistance = d;
         }
         return best;
+    }
+
+    /// <summary>Whether <paramref name="o"/> or what it is part of carries this gunman's tag.</summary>
+    private bool OnOwnSide(GameObject o)
+    {
+        if (GameObject.Tag == GameObject.DefaultTag) return false;
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.Tag == GameObject.Tag) return true;
+        return false;
     }
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };

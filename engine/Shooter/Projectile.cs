@@ -68,22 +68,52 @@ public sealed class Projectile : Script
         float step = _velocity.Length() * dt;
         if (step <= 0f) return;
         var dir = _velocity / (step / dt);
-        if (Runtime.Physics.Raycast(from, dir, step, HitLayers, out var hit) && !IsShooter(hit.Collider.GameObject))
+        var origin = from;
+        float left = step;
+        // Past the shooter, and past its own side when the shot cannot hurt them: a gunman at the
+        // back of a crowd shoots at the player, not into the backs in front of him.
+        for (int passed = 0; passed < MaxPassed && Runtime.Physics.Raycast(origin, dir, left, HitLayers, out var hit); passed++)
         {
-            Transform.Position = hit.Point;
-            Struck(hit.Collider.GameObject, dir, hit.Normal);
-            return;
+            var other = hit.Collider.GameObject;
+            if (!IsShooter(other) && !(!HurtsEnemies && OnShootersSide(other)))
+            {
+                Transform.Position = hit.Point;
+                Struck(other, dir, hit.Normal);
+                return;
+            }
+            float on = hit.Distance + PassGap;
+            origin += dir * on;
+            left -= on;
+            if (left <= 0f) break;
         }
         Transform.Position = from + dir * step;
     }
 
+    // Bodies a shot may fly past in one step, and how far past each one's surface the ray starts again.
+    private const int MaxPassed = 8;
+    private const float PassGap = 0.02f;
+
     private bool IsShooter(GameObject o) => Shooter is not null && (o == Shooter || o.Transform.IsChildOf(Shooter.Transform));
+
+    /// <summary>Whether <paramref name="o"/> or what it is part of carries the shooter's tag (its own side).</summary>
+    private bool OnShootersSide(GameObject o)
+    {
+        if (Shooter is not { } shooter || shooter.Tag == GameObject.DefaultTag) return false;
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.Tag == shooter.Tag) return true;
+        return false;
+    }
 
     private void Struck(GameObject other, Vector3 dir, Vector3 normal)
     {
         LastHit = other;
         var enemy = other.Get<EnemyDamage>() ?? other.GetInParent<EnemyDamage>();
         var player = enemy is null ? other.Get<PlayerHealth>() ?? other.GetInParent<PlayerHealth>() : null;
+        if (Pool is not null)
+        {
+            if (player is not null) Pool.StruckPlayer++;
+            else Pool.StruckOther++;
+        }
         // No flash on the player: it would burst right in front of the on-foot camera and
         // fill the view; the pain flash and the hurt sound tell that hit.
         var effect = enemy is not null ? EnemyImpactEffect ?? ImpactEffect : player is null ? ImpactEffect : null;

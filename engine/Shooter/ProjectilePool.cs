@@ -18,6 +18,9 @@ public sealed class ProjectilePool : Script
     public Template? Template { get; set; }
     public int Prewarm { get; set; }
     public int CopiesMade { get; private set; }
+    /// <summary>Shots of this pool that struck the player's body, and that struck anything else, for benchmarks and tuning.</summary>
+    public int StruckPlayer { get; internal set; }
+    public int StruckOther { get; internal set; }
 
     protected override void OnFirstFrame()
     {

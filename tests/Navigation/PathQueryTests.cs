@@ -115,32 +115,81 @@ public sealed class PathQueryTests
         var input = NavWorld.Floor(40f, settings: settings);
         for (int i = 0; i < blocks; i++)
             input.Add(NavObstacle.Box(new Vector3(random.Next(40) + 0.5f, 1f, random.Next(40) + 0.5f), new Vector3(1f, 2f, 1f)));
+        AssertSearchMatchesDijkstra(NavSurface.Bake(input), random, pairs: 40);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void GridSearch_FindsRoutesAsShortAsPlainDijkstra_InADistrictWithAWalledYard(int seed)
+    {
+        // Blocks, posts in the streets and a walled yard on a crossing: long ways round the blocks, where
+        // the straight line says least about the way, and cells no search from outside reaches.
+        var random = new Random(seed);
+        var input = City.Blocks(170f, new NavBakeSettings { CellSize = 0.5f });
+        for (int i = 0; i < 60; i++)
+            input.Add(NavObstacle.Circle(new Vector3(random.Next(1, 169) + 0.5f, 1f, random.Next(1, 169) + 0.5f), 0.3f, 2f));
+        input.Wall(81f, 81f, 89f, 81f).Wall(89f, 81f, 89f, 89f).Wall(89f, 89f, 81f, 89f).Wall(81f, 89f, 81f, 81f);
         var surface = NavSurface.Bake(input);
+        Assert.True(surface.IslandCount >= 2);
+        int yard = surface.CellAt(85f, 85f);
+        AssertSearchMatchesDijkstra(surface, random, pairs: 60, sometimesTo: yard);
+    }
+
+    [Fact]
+    public void GridSearch_FindsRoutesAsShortAsPlainDijkstra_AlongAWindingWayLongerThanTheLandmarksHoldExactly()
+    {
+        // Walls 3 m apart, each open at alternate ends: one way of over 4,000 quarter-metre cells from
+        // one end to the other, so the landmark distances are kept in coarser steps.
+        var input = NavWorld.Floor(60f, settings: new NavBakeSettings { CellSize = 0.25f });
+        for (int i = 1; i < 20; i++)
+        {
+            float z = i * 3f;
+            if (i % 2 == 0) input.Wall(3f, z, 60f, z);
+            else input.Wall(0f, z, 57f, z);
+        }
+        var surface = NavSurface.Bake(input);
+        var random = new Random(6);
+        AssertSearchMatchesDijkstra(surface, random, pairs: 30);
+    }
+
+    /// <summary>
+    /// Random pairs of walkable cells: the search finds a route exactly when plain Dijkstra over the same
+    /// steps does, as short as Dijkstra's, and the smoothed path is walkable and no longer.
+    /// </summary>
+    private static void AssertSearchMatchesDijkstra(NavSurface surface, Random random, int pairs, int sometimesTo = -1)
+    {
         var walkable = new bool[surface.Width * surface.Depth];
         for (int z = 0; z < surface.Depth; z++)
             for (int x = 0; x < surface.Width; x++) walkable[z * surface.Width + x] = surface.IsWalkableCell(x, z);
         var finder = new NavPathfinder(walkable, surface.Width);
         var path = new NavPath();
 
-        int compared = 0;
-        while (compared < 40)
+        int compared = 0, unreachable = 0;
+        while (compared < pairs)
         {
             int a = random.Next(walkable.Length), b = random.Next(walkable.Length);
+            if (sometimesTo >= 0 && random.Next(4) == 0) b = sometimesTo;
             if (!walkable[a] || !walkable[b]) continue;
             float expected = Dijkstra(walkable, surface.Width, a, b);
             Assert.Equal(float.IsPositiveInfinity(expected), !finder.Search(a, b));
-            if (float.IsPositiveInfinity(expected)) continue;
-            Assert.Equal(expected, RouteCost(finder.Route, surface.Width), 3);
+            if (float.IsPositiveInfinity(expected))
+            {
+                unreachable++;
+                continue;
+            }
+            Assert.Equal(expected, RouteCost(finder.Route, surface.Width), expected * 1e-5f + 1e-3f);
 
             // The smoothed path walks the same ground and is never longer than the grid route.
             var from = surface.CellCenter(a % surface.Width, a / surface.Width);
             var to = surface.CellCenter(b % surface.Width, b / surface.Width);
             Assert.True(surface.FindPath(from, to, path));
             Assert.Equal(NavPathStatus.Complete, path.Status);
-            Assert.True(path.Length <= expected + 1e-3f, $"smoothed {path.Length} > grid {expected}");
+            Assert.True(path.Length <= (expected + 1e-3f) * surface.CellSize, $"smoothed {path.Length} > grid {expected * surface.CellSize}");
             NavWorld.AssertWalkable(surface, path);
             compared++;
         }
+        if (sometimesTo >= 0) Assert.True(unreachable > 0, "no pair crossed between islands");
     }
 
     [Fact]
