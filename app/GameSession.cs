@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Platform;
 using Game.Scenes;
 using Game.State;
 
@@ -39,9 +40,22 @@ public sealed class GameSession : IDisposable
         var settings = FileSettings.Open(dataDir, log);
         var runtime = new Runtime(settings, log);
         runtime.Analytics.DataDirectory = dataDir;
+        if (FixedDay(log) is { } day) runtime.DeviceClock = new FixedDayClock(day);
         GameBuild.Register(runtime);
         if (start) runtime.Start();
         return new GameSession(runtime, directoryLock, logFile);
+    }
+
+    /// <summary>Names the environment variable that fixes the calendar's date, yyyy-MM-dd.</summary>
+    internal const string TodayVariable = "CELLBLOCK_TODAY";
+
+    private static DateOnly? FixedDay(Log log)
+    {
+        if (Environment.GetEnvironmentVariable(TodayVariable) is not { Length: > 0 } text) return null;
+        if (DateOnly.TryParseExact(text, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var day))
+            return day;
+        log.Warning($"{TodayVariable}='{text}' is not a date of the form 2027-01-31; the calendar follows the system's date.");
+        return null;
     }
 
     // The previous run's log is kept beside the new one, for a player's bug report.

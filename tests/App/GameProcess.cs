@@ -32,12 +32,20 @@ internal static class GameProcess
         return Process.Start(info)!;
     }
 
-    private static ProcessStartInfo Redirected(string program) => new(program)
+    // One calendar day for every game a test run starts, so a run across midnight finds no new daily reward.
+    private static readonly string TestDay = DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static ProcessStartInfo Redirected(string program)
     {
-        RedirectStandardOutput = true,
-        RedirectStandardError = true,
-        UseShellExecute = false,
-    };
+        var info = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.Environment[GameSession.TodayVariable] = TestDay;
+        return info;
+    }
 
     /// <summary>
     /// The game as its own build folder holds it (next to its native libraries, ahead-of-time compiled),
