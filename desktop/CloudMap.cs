@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Desktop;
@@ -16,30 +15,24 @@ internal static unsafe class CloudMap
     /// <summary>Half the side of the square of the layer's plane the map covers; the sky samples nothing beyond it.</summary>
     public const float Reach = 12f;
 
-    /// <summary>The layered noise at every texel, as half floats (about three decimals, well under the cover's steps).</summary>
-    public static Half[] Paint()
+    /// <summary>
+    /// The layered noise at every texel as half floats (about three decimals, well under the cover's steps),
+    /// painted on all cores into native memory, so the game's heap never holds the 8 MB; then uploaded (GL thread).
+    /// </summary>
+    public static Texture2D PaintAndUpload()
     {
-        var texels = new Half[Size * Size];
+        var texels = (Half*)Raylib.MemAlloc((uint)(Size * Size * sizeof(Half)));
+        var at = (nint)texels;
         Parallel.For(0, Size, y =>
         {
+            var row = (Half*)at + y * Size;
             float py = ((y + 0.5f) / Size * 2f - 1f) * Reach;
             for (int x = 0; x < Size; x++)
-            {
-                float px = ((x + 0.5f) / Size * 2f - 1f) * Reach;
-                texels[y * Size + x] = (Half)Layered(px, py);
-            }
+                row[x] = (Half)Layered(((x + 0.5f) / Size * 2f - 1f) * Reach, py);
         });
-        return texels;
-    }
-
-    public static Texture2D Upload(Half[] texels)
-    {
-        Texture2D texture;
-        fixed (Half* p = texels)
-        {
-            var image = new Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR16 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
+        var image = new Image { Data = texels, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR16 };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

@@ -57,7 +57,7 @@ internal sealed class SkyPass : IDisposable
         float clouds = SkyMaterial.GetClouds(sky);
         Raylib.SetShaderValue(_shader, _clouds, clouds, ShaderUniformDataType.Float);
         // Painted the first time a cloudy sky shows, not at start.
-        if (clouds > 0f && _cloudMap.Id == 0) _cloudMap = CloudMap.Upload(CloudMap.Paint());
+        if (clouds > 0f && _cloudMap.Id == 0) _cloudMap = CloudMap.PaintAndUpload();
 
         Raylib.BeginShaderMode(_shader);
         // After the shader switch, whose flush forgets the bound samplers, and before the quad it is for.
