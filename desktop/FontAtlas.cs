@@ -3,9 +3,10 @@ using Raylib_cs;
 namespace Desktop;
 
 /// <summary>
-/// The CPU half of loading a font: glyphs rasterised and packed into an atlas with its mip
-/// levels, nothing on the GL side yet, so it can be made on any thread while the window opens.
-/// <see cref="Upload"/> then turns it into a Raylib font on the GL thread.
+/// The CPU half of loading a font: glyphs rasterised and packed into an atlas, nothing on the GL
+/// side yet, so it can be made on any thread while the window opens. The atlas is then copied
+/// onto the UI's sheet (<see cref="UiSheet"/>), and <see cref="Upload"/> turns it into a Raylib
+/// font drawing from the sheet's texture.
 /// </summary>
 internal sealed unsafe class FontAtlas
 {
@@ -40,30 +41,38 @@ internal sealed unsafe class FontAtlas
         if (glyphs == null) return null;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, Padding, 0);
-        // Mip levels made here rather than by the GL driver, whose first mipmap pass is slow on a software rasteriser.
-        Raylib.ImageMipmaps(&atlas);
         return new FontAtlas(glyphs, recs, atlas, codepoints.Length, baseSize);
     }
 
-    /// <summary>Uploads the atlas (GL thread only); the returned font owns the glyph data from then on.</summary>
-    public Font Upload()
+    /// <summary>Where glyph <paramref name="i"/> lies in the atlas (on the sheet, once moved there).</summary>
+    internal Rectangle GlyphRect(int i) => _recs[i];
+
+    /// <summary>The packed glyphs, until <see cref="MoveTo"/> hands them to the sheet.</summary>
+    public Image Image => _atlas;
+
+    /// <summary>The atlas now starts <paramref name="top"/> rows down the sheet; its own image is freed.</summary>
+    public void MoveTo(int top)
+    {
+        for (int i = 0; i < _count; i++) _recs[i].Y += top;
+        Raylib.UnloadImage(_atlas);
+        _atlas = default;
+    }
+
+    /// <summary>The font, drawing from the uploaded sheet (GL thread only); it owns the glyph data from then on, not the texture.</summary>
+    public Font Upload(Texture2D sheet)
     {
         if (_glyphs == null) throw new InvalidOperationException("This atlas was uploaded already.");
-        var texture = Raylib.LoadTextureFromImage(_atlas);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.UnloadImage(_atlas);
         var font = new Font
         {
             BaseSize = _baseSize,
             GlyphCount = _count,
             GlyphPadding = Padding,
-            Texture = texture,
+            Texture = sheet,
             Recs = _recs,
             Glyphs = _glyphs,
         };
         _glyphs = null;
         _recs = null;
-        _atlas = default;
         return font;
     }
 }

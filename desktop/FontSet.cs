@@ -5,7 +5,8 @@ namespace Desktop;
 
 /// <summary>
 /// The UI's fonts: DejaVu Sans regular and bold, each loaded at two base sizes with
-/// mipmaps and trilinear filtering, so small labels and big titles both stay sharp.
+/// mipmaps and trilinear filtering, so small labels and big titles both stay sharp. The four
+/// atlases share one texture with the shapes (<see cref="UiSheet"/>).
 /// Looks in the system's DejaVu folder first, then in the fonts shipped beside the program.
 /// Titles use a third face, DejaVu Sans Condensed Bold (<see cref="Display"/>), at the large size
 /// with only the characters titles use. It loads after the first frame (<see cref="LoadDisplayFace"/>),
@@ -24,6 +25,7 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
     private const float SmallUpTo = 44f;
 
     private readonly FontFace _regular, _regularSmall, _bold, _boldSmall;
+    private readonly Texture2D _sheet;
     private readonly string? _displayFile;
     private FontFace? _display;
 
@@ -43,8 +45,11 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
             Display = new DisplayGlyphs(builtIn, LineSpacing);
             return;
         }
-        _regular = new FontFace(atlases.Regular.Upload(), owned: true);
-        _regularSmall = new FontFace(atlases.RegularSmall.Upload(), owned: true);
+        _sheet = atlases.Sheet!.Upload();
+        Sheet = _sheet;
+        ShapesSource = atlases.Sheet.White;
+        _regular = new FontFace(atlases.Regular.Upload(_sheet), owned: true);
+        _regularSmall = new FontFace(atlases.RegularSmall.Upload(_sheet), owned: true);
         if (atlases.Bold is null || atlases.BoldSmall is null)
         {
             log.Warning($"No font file {BoldFile}; bold text uses the regular face.");
@@ -53,15 +58,15 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         }
         else
         {
-            _bold = new FontFace(atlases.Bold.Upload(), owned: true);
-            _boldSmall = new FontFace(atlases.BoldSmall.Upload(), owned: true);
+            _bold = new FontFace(atlases.Bold.Upload(_sheet), owned: true);
+            _boldSmall = new FontFace(atlases.BoldSmall.Upload(_sheet), owned: true);
         }
         if (display is null) log.Warning($"No font file {DisplayFile}; titles use the bold face.");
         _displayFile = display;
         Display = new DisplayGlyphs(_bold, LineSpacing);
     }
 
-    /// <summary>The four atlases, rasterised side by side; no GL involved, so any thread will do.</summary>
+    /// <summary>The four atlases, rasterised side by side and put on one sheet; no GL involved, so any thread will do.</summary>
     public static FontAtlases Rasterise()
     {
         var codepoints = Codepoints();
@@ -72,8 +77,18 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
             string? path = i < 2 ? regular : bold;
             if (path is not null) made[i] = FontAtlas.Rasterise(path, i % 2 == 0 ? LargeBase : SmallBase, codepoints);
         });
-        return new FontAtlases(made[0], made[1], made[2], made[3]);
+        if (made[0] is null || made[1] is null) return new FontAtlases(made[0], made[1], made[2], made[3], null);
+        // A bold face without both of its sizes is dropped whole, as the regular one then stands in for it.
+        if (made[2] is null || made[3] is null) made[2] = made[3] = null;
+        var sheet = UiSheet.Compose(made.OfType<FontAtlas>().ToArray());
+        return new FontAtlases(made[0], made[1], made[2], made[3], sheet);
     }
+
+    /// <summary>The texture the four atlases share; none (id 0) with Raylib's built-in font.</summary>
+    public Texture2D Sheet { get; }
+
+    /// <summary>The sheet's white texels, for the shapes to draw from.</summary>
+    public Rectangle ShapesSource { get; }
 
     /// <summary>The display face's metrics and glyphs, for labels that ask for it.</summary>
     public DisplayGlyphs Display { get; private set; }
@@ -139,10 +154,21 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         return list.ToArray();
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
         var unloaded = new HashSet<FontFace>();
         foreach (var f in new[] { _regular, _regularSmall, _bold, _boldSmall, _display })
-            if (f is { Owned: true } && unloaded.Add(f)) Raylib.UnloadFont(f.Font);
+        {
+            if (f is not { Owned: true } || !unloaded.Add(f)) continue;
+            if (_sheet.Id == 0 || f.Font.Texture.Id != _sheet.Id)
+            {
+                Raylib.UnloadFont(f.Font);
+                continue;
+            }
+            // The sheet's fonts own their glyphs; the texture is unloaded once, below.
+            Raylib.UnloadFontData(f.Font.Glyphs, f.Font.GlyphCount);
+            Raylib.MemFree(f.Font.Recs);
+        }
+        if (_sheet.Id != 0) Raylib.UnloadTexture(_sheet);
     }
 }

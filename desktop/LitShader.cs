@@ -55,10 +55,11 @@ internal sealed class LitShader : IDisposable
     /// times intensity with the range in w. <paramref name="lightSet"/> names that set within the frame (the same
     /// number for the same lights), so a program is only sent lights it does not already hold.
     /// </param>
-    public RlMaterial Prepare(Engine.Rendering.Material m, bool receiveShadows, float farthest, ReadOnlySpan<Vector4> lights, int lightSet)
+    /// <param name="rooms">False when no part drawn with it reaches any of the frame's rooms.</param>
+    public RlMaterial Prepare(Engine.Rendering.Material m, bool receiveShadows, float farthest, ReadOnlySpan<Vector4> lights, int lightSet, bool rooms = true)
     {
         int count = Math.Min(lights.Length / 2, MaxLights);
-        var program = _full ?? Soft(Variant(m, farthest, count));
+        var program = _full ?? Soft(Variant(m, farthest, count, rooms));
         if (program.LightingFrame != _frameNumber)
         {
             program.LightingFrame = _frameNumber;
@@ -74,12 +75,13 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>The software build that draws <paramref name="m"/> this frame, out to <paramref name="farthest"/>.</summary>
-    private SoftLitVariant Variant(Engine.Rendering.Material m, float farthest, int lights) => new(
+    private SoftLitVariant Variant(Engine.Rendering.Material m, float farthest, int lights, bool rooms) => new(
         Textured: m.Texture != ProceduralTexture.None,
         Fog: _frame.Fog.W >= 0f,
         Specular: SoftLitSources.HighlightPeak(m) >= SoftLitSources.FaintestHighlight,
         FarFade: farthest > _frame.FarFade.X,
-        Lights: lights);
+        Lights: lights,
+        Rooms: rooms);
 
     private LitProgram Soft(SoftLitVariant v) =>
         _soft[v.Index] ??= new LitProgram(

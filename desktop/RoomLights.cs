@@ -78,6 +78,25 @@ internal static class RoomLights
     }
 
     /// <summary>
+    /// Whether a vertex inside the box <paramref name="min"/> to <paramref name="max"/> could be tested into one of
+    /// the first <paramref name="count"/> rooms of <paramref name="packed"/>: its probe lies within <see cref="Probe"/>
+    /// of the box.
+    /// </summary>
+    public static bool Reaches(Vector4[] packed, int count, Vector3 min, Vector3 max)
+    {
+        var grow = new Vector3(Probe);
+        min -= grow;
+        max += grow;
+        for (int i = 0; i < count; i++)
+        {
+            var lo = packed[Stride * i];
+            var hi = packed[Stride * i + 1];
+            if (min.X <= hi.X && max.X >= lo.X && min.Y <= hi.Y && max.Y >= lo.Y && min.Z <= hi.Z && max.Z >= lo.Z) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// GLSL that sets <c>roomSun</c> (the sun's share) and <c>roomSky</c> (the ambient light) for a vertex at
     /// <c>world</c> with unit normal <c>n</c>, from <c>uniform vec4 rooms[]</c> and <c>ambientColor</c>.
     /// </summary>

@@ -35,6 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int _maxExtraLights;
     private readonly Vector4[] _rooms = new Vector4[RoomLights.Max * RoomLights.Stride];
     private readonly Interior?[] _roomScratch = new Interior?[RoomLights.Max];
+    private int _roomCount;
 
     /// <param name="shadows">Resolved against the GL renderer's name once the window is open.</param>
     public SceneRenderer(Log log, ShadowQuality shadows = ShadowQuality.Auto)
@@ -150,7 +151,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         var horizon = sky is not null ? SkyPass.Rgb(SkyMaterial.GetHorizonColor(sky)) : SkyPass.Rgb(camera.ClearColor);
-        RoomLights.Pack(world, eye, _rooms, _roomScratch);
+        _roomCount = RoomLights.Pack(world, eye, _rooms, _roomScratch);
         var lighting = Lighting(settings, sun, eye, camera.FarClip, horizon, shadows);
         lighting.Rooms = _rooms;
         lighting.Exposure = world.InteriorAt(eye)?.Exposure ?? 1f;
@@ -222,7 +223,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var material = b.Material;
         int mask = LightsReaching(b.BoundsMin, b.BoundsMax, out int count);
-        var rl = _lit.Prepare(material, b.Key.ReceiveShadows, b.FarthestReach, _batchLights.AsSpan(0, count * 2), mask);
+        bool rooms = RoomLights.Reaches(_rooms, _roomCount, b.BoundsMin, b.BoundsMax);
+        var rl = _lit.Prepare(material, b.Key.ReceiveShadows, b.FarthestReach, _batchLights.AsSpan(0, count * 2), mask, rooms);
         fixed (Matrix4x4* m = b.Visible)
             Raylib.DrawMeshInstanced(_meshes[b.Mesh], rl, m, b.VisibleCount);
         DrawCalls++;

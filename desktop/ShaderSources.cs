@@ -246,8 +246,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>A gradient by the height of each pixel's view ray, with a sun or moon disc and stars.</summary>
-    public const string SkyFragment = """
-        #version 330
+    public static readonly string SkyFragment = "#version 330\n#define CLOUD_REACH " + CloudMap.Reach.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + "\n" + """
         uniform vec2 resolution;
         uniform vec3 camRight;         // scaled by tan(fov/2) * aspect
         uniform vec3 camUp;            // scaled by tan(fov/2)
@@ -260,6 +259,7 @@ internal static class ShaderSources
         uniform vec2 body;             // kind (0 none, 1 sun, 2 moon), cosine of the disc's radius
         uniform float stars;
         uniform float clouds;
+        uniform sampler2D cloudMap;    // the layer's noise over its plane, CloudMap.Reach either way
         out vec4 finalColor;
 
         float hash(vec3 p)
@@ -267,15 +267,6 @@ internal static class ShaderSources
             p = fract(p * 0.3183099 + 0.1);
             p *= 17.0;
             return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
-        }
-
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p), f = fract(p);
-            f = f * f * (3.0 - 2.0 * f);
-            float a = hash(vec3(i, 1.0)), b = hash(vec3(i + vec2(1.0, 0.0), 1.0));
-            float c = hash(vec3(i + vec2(0.0, 1.0), 1.0)), d = hash(vec3(i + vec2(1.0, 1.0), 1.0));
-            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
         }
 
         void main()
@@ -306,7 +297,7 @@ internal static class ShaderSources
             {
                 // Clouds on a flat layer overhead: bigger above, squeezed towards the horizon.
                 vec2 p = dir.xz / (h + 0.1) * 1.3;
-                float n = noise(p) * 0.55 + noise(p * 2.3 + 5.2) * 0.3 + noise(p * 5.1 + 1.7) * 0.15;
+                float n = texture(cloudMap, p * (0.5 / CLOUD_REACH) + 0.5).r;
                 float cover = smoothstep(0.72 - 0.3 * clouds, 0.92 - 0.2 * clouds, n) * smoothstep(0.01, 0.2, h);
                 // Lit white on top, greyer where thick.
                 vec3 cloud = mix(vec3(1.0, 0.99, 0.97), horizonColor * 0.85, smoothstep(0.75, 1.0, n) * 0.5);
@@ -316,9 +307,13 @@ internal static class ShaderSources
             if (body.x > 0.5)
             {
                 float c = dot(dir, bodyDirection);
-                float radius = acos(clamp(body.y, -1.0, 1.0));
-                float angle = acos(clamp(c, -1.0, 1.0));
-                float disc = 1.0 - smoothstep(radius * 0.9, radius, angle);
+                // Outside the disc's cosine the angle is past its edge: most of the sky skips both arc cosines.
+                float disc = 0.0;
+                if (c > body.y)
+                {
+                    float radius = acos(clamp(body.y, -1.0, 1.0));
+                    disc = 1.0 - smoothstep(radius * 0.9, radius, acos(clamp(c, -1.0, 1.0)));
+                }
                 float glow = body.x < 1.5 ? pow(max(c, 0.0), 400.0) * 0.5 + pow(max(c, 0.0), 12.0) * 0.12 : pow(max(c, 0.0), 800.0) * 0.25;
                 color = mix(color, bodyColor, disc) + bodyColor * glow;
             }

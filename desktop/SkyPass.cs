@@ -11,7 +11,8 @@ internal sealed class SkyPass : IDisposable
     private static readonly Vector3 MoonTint = new(0.86f, 0.89f, 0.96f);
 
     private readonly Shader _shader;
-    private readonly int _resolution, _right, _up, _forward, _top, _horizon, _ground, _bodyDirection, _bodyColor, _body, _stars, _clouds;
+    private readonly int _resolution, _right, _up, _forward, _top, _horizon, _ground, _bodyDirection, _bodyColor, _body, _stars, _clouds, _cloudMapLoc;
+    private Texture2D _cloudMap;
 
     public SkyPass()
     {
@@ -28,6 +29,7 @@ internal sealed class SkyPass : IDisposable
         _body = Raylib.GetShaderLocation(_shader, "body");
         _stars = Raylib.GetShaderLocation(_shader, "stars");
         _clouds = Raylib.GetShaderLocation(_shader, "clouds");
+        _cloudMapLoc = Raylib.GetShaderLocation(_shader, "cloudMap");
     }
 
     public bool IsValid => Raylib.IsShaderValid(_shader);
@@ -52,9 +54,14 @@ internal sealed class SkyPass : IDisposable
             Vec3(_bodyColor, Vector3.Lerp(tint, tint * Rgb(sun.Color), 0.35f));
         }
         Raylib.SetShaderValue(_shader, _stars, SkyMaterial.GetStars(sky), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _clouds, SkyMaterial.GetClouds(sky), ShaderUniformDataType.Float);
+        float clouds = SkyMaterial.GetClouds(sky);
+        Raylib.SetShaderValue(_shader, _clouds, clouds, ShaderUniformDataType.Float);
+        // Painted the first time a cloudy sky shows, not at start.
+        if (clouds > 0f && _cloudMap.Id == 0) _cloudMap = CloudMap.PaintAndUpload();
 
         Raylib.BeginShaderMode(_shader);
+        // After the shader switch, whose flush forgets the bound samplers, and before the quad it is for.
+        if (_cloudMap.Id != 0) Raylib.SetShaderValueTexture(_shader, _cloudMapLoc, _cloudMap);
         Raylib.DrawRectangle(0, 0, screenWidth, screenHeight, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
@@ -64,5 +71,9 @@ internal sealed class SkyPass : IDisposable
     private void Vec2(int loc, Vector2 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec2);
     private void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    public void Dispose()
+    {
+        if (_cloudMap.Id != 0) Raylib.UnloadTexture(_cloudMap);
+        Raylib.UnloadShader(_shader);
+    }
 }

@@ -26,6 +26,7 @@ internal static class SoftLitSources
         + (v.Fog ? "#define FOG\n" : "")
         + (v.Specular ? "#define SPECULAR\n" : "")
         + (v.FarFade ? "#define FAR_FADE\n" : "")
+        + (v.Rooms ? "#define ROOMS\n" : "")
         + $"#define LIGHTS {v.Lights}\n" + ToneCurve.Glsl() + body;
 
     /// <summary>The brightest the sun's highlight on <paramref name="m"/> gets, as a share of the sun's light.</summary>
@@ -38,7 +39,9 @@ internal static class SoftLitSources
         return s * (dielectric + (albedo - dielectric) * metallic);
     }
 
-    public static readonly string Vertex = VertexTemplate.Replace("ROOMS\n", RoomLights.Glsl + "\n");
+    // Parts no room reaches take the open sky's light without testing each vertex against the rooms.
+    public static readonly string Vertex = VertexTemplate.Replace("ROOMS\n",
+        "#ifdef ROOMS\n" + RoomLights.Glsl + "\n#else\n    float roomSun = 1.0;\n    vec3 roomSky = ambientColor;\n#endif\n");
 
     private const string VertexTemplate = """
         in vec3 vertexPosition;
@@ -70,10 +73,10 @@ internal static class SoftLitSources
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             mat3 basis = mat3(instanceTransform);
-            vec3 scale = vec3(length(basis[0]), length(basis[1]), length(basis[2]));
+            vec3 scale2 = vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2]));
             worldPosition = world.xyz;
             // Parts are rotated and scaled, never sheared: dividing by the squared scale is the inverse transpose.
-            worldNormal = basis * (vertexNormal / (scale * scale));
+            worldNormal = basis * (vertexNormal / scale2);
             vec3 n = normalize(worldNormal);
         ROOMS
             // Sky light from above, a little bounce from below.
@@ -85,7 +88,7 @@ internal static class SoftLitSources
         #ifdef TEXTURED
             // Metres along the part's own axes, so a texture sticks to a moving car and repeats per metre.
             vec3 a = abs(vertexNormal);
-            vec3 s = (vertexTangent.w > 0.5 ? vertexTangent.xyz : vertexPosition) * scale;
+            vec3 s = (vertexTangent.w > 0.5 ? vertexTangent.xyz : vertexPosition) * sqrt(scale2);
             uv = (a.x >= a.y && a.x >= a.z ? s.zy : (a.y >= a.z ? s.xz : s.xy)) * tiling;
         #endif
             gl_Position = mvp * world;

@@ -33,6 +33,8 @@ internal sealed class UiRenderer : IDisposable
 
     public void Draw(UiDrawList list)
     {
+        // Shapes draw from the font sheet's white block, so a label and its card share one texture and one draw.
+        if (_fonts.Sheet.Id != 0) Raylib.SetShapesTexture(_fonts.Sheet, _fonts.ShapesSource);
         // Pies are wound whichever way their fill runs.
         Rlgl.DisableBackfaceCulling();
         float scale = MathF.Min(Raylib.GetScreenWidth() / UiSystem.ReferenceWidth, Raylib.GetScreenHeight() / UiSystem.ReferenceHeight);
@@ -68,6 +70,8 @@ internal sealed class UiRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        // Other drawing (the sky's quad) keeps Raylib's own white texel.
+        if (_fonts.Sheet.Id != 0) Raylib.SetShapesTexture(default, default);
     }
 
     private void DrawText(Text text, in RectF rect, TextAlignment alignment, float scale, Engine.Rendering.Color labelColor)

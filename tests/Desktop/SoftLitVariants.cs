@@ -11,6 +11,7 @@ internal static class SoftLitVariants
                 foreach (bool specular in new[] { false, true })
                     foreach (bool fade in new[] { false, true })
                         for (int lights = 0; lights <= SoftLitSources.MaxLights; lights++)
-                            yield return new SoftLitVariant(textured, fog, specular, fade, lights);
+                            foreach (bool rooms in new[] { false, true })
+                                yield return new SoftLitVariant(textured, fog, specular, fade, lights, rooms);
     }
 }
