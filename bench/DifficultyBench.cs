@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Game.Combat;
 using Game.Levels;
 
 namespace Bench;
@@ -114,10 +115,13 @@ public static class DifficultyBench
         sb.AppendLine("scripts) from the shop's Play to the win, on the default difficulty, one headless process a play. Time is");
         sb.AppendLine("game time from the shop's Play to the playthrough's last check (its win), the median of the wins; health is");
         sb.AppendLine("what the health bar showed at the end, as a share of the full bar, the median of the wins (`-` where the");
-        sb.AppendLine("player is never on foot); deaths counts the plays in which the player died, a death the level's own story");
-        sb.AppendLine("brings about included. **Bold** marks a figure that misses its bar: wins at least 95 % for");
+        sb.AppendLine("player is never on foot); deaths counts the plays in which the player died. Story levels 16 and 31 are");
+        sb.AppendLine("won by the girl's death: she holds the men off until she falls, and the story goes on from there. Their");
+        sb.AppendLine("rows say so: the 0 % and the death in every play are her end, not a fight lost, so the health bar does not");
+        sb.AppendLine("apply, and what the stand cost her shows as the time she lasted (their median time).");
+        sb.AppendLine("**Bold** marks a figure that misses its bar: wins at least 95 % for");
         sb.AppendLine("levels 0-5 of a round, 80 % for 6-20 and 60 % after; no win under 30 s outside mini-games; in levels with");
-        sb.AppendLine("enemies, a median health left at a win between 30 % and 85 %.");
+        sb.AppendLine("enemies that are won by fighting, a median health left at a win between 30 % and 85 %.");
         sb.AppendLine();
         sb.AppendLine($"Produced by `{command}` ({seeds} seeds, {runs.Length} plays in {took.TotalMinutes:F1} min of wall time).");
         sb.AppendLine();
@@ -131,22 +135,24 @@ public static class DifficultyBench
             var file = LevelLoader.Load(round, level);
             var kind = LevelKinds.Of(file);
             bool enemies = file.enemies > 0 || file.secondGroup > 0;
+            // Won by her death: the health at the win is always nothing and the death is the story's, not a loss.
+            bool lastStand = round == "story" && PlayerDeathHook.DeathWins(level);
             double rate = mine.Count == 0 ? 0 : (double)wins.Count / mine.Count;
             double? time = Median(wins.Select(r => r.Seconds));
             double? health = Median(wins.Where(r => r.Health >= 0).Select(r => r.Health));
             bool rateLow = rate < WinBar(level);
             bool tooQuick = kind != LevelKind.MiniGame && time < 30;
-            bool healthOff = enemies && health is { } h && (h < 0.30 || h > 0.85);
+            bool healthOff = enemies && !lastStand && health is { } h && (h < 0.30 || h > 0.85);
             if (rateLow || tooQuick || healthOff) missed++;
             string Bold(string s, bool on) => on ? $"**{s}**" : s;
             var lost = mine.Where(r => !r.Won).GroupBy(r => r.Outcome).Select(g => $"{g.Count()} {g.Key}");
             sb.AppendLine(string.Join(" | ",
                 $"| {round} {level:00}",
-                kind.ToString(),
+                lastStand ? kind + ", won by her death" : kind.ToString(),
                 Bold($"{rate * 100:0} %", rateLow),
                 time is { } t ? Bold(t.ToString("0.0", c), tooQuick) : "-",
-                health is { } hh ? Bold($"{hh * 100:0} %", healthOff) : "-",
-                $"{mine.Count(r => r.Deaths > 0)} / {mine.Count}",
+                health is not { } hh ? "-" : lastStand ? $"{hh * 100:0} % (her end)" : Bold($"{hh * 100:0} %", healthOff),
+                $"{mine.Count(r => r.Deaths > 0)} / {mine.Count}" + (lastStand ? " (her end)" : ""),
                 string.Join(", ", lost)) + " |");
         }
         var story = runs.Where(r => r.Round == "story" && r.FramesPerSecond > 0).ToList();

@@ -16,6 +16,9 @@ public sealed class PlayerDeathHook : Script
 {
     public PlayerHealth? health;
 
+    /// <summary>The story levels whose end is the girl's death: she holds out until she falls, and that wins them.</summary>
+    public static bool DeathWins(int storyLevel) => storyLevel is 16 or 31;
+
     protected override void OnFirstFrame()
     {
         health ??= GameObject.Get<PlayerHealth>();
@@ -34,7 +37,7 @@ public sealed class PlayerDeathHook : Script
         if (mode is 3 or 0)
         {
             int level = Settings.GetInt(StoredKeys.MyCurrentLevel_First);
-            if (level is 16 or 31) PlayRoundManager.ins?.Success();
+            if (DeathWins(level)) PlayRoundManager.ins?.Success();
             else PlayRoundManager.ins?.Failed();
         }
         // Other modes reach the story through the character shop too: with no master round to
