@@ -12,7 +12,6 @@ namespace Tests.App;
 /// the timed-out and the lost ones, its loss). On the way, every view the level round draws is
 /// judged (<see cref="ViewSweep"/>): no camera inside a body, none looking at nothing.
 /// </summary>
-[Collection(ClassWideState.Name)]
 public sealed class PlaythroughTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cellblock-story-" + Guid.NewGuid().ToString("N"));
@@ -23,7 +22,6 @@ public sealed class PlaythroughTests : IDisposable
 
     public void Dispose()
     {
-        ClassWideState.Forget();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 

@@ -3,7 +3,6 @@ using Tests.Game;
 
 namespace Tests.Menu;
 
-[Collection(ClassWideState.Name)]
 public sealed class MenuFrameAllocationTests
 {
     [Theory]
