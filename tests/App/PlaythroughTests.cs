@@ -25,7 +25,7 @@ public sealed class PlaythroughTests : IDisposable
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 
-    [Theory]
+    [LongTheory]
     [MemberData(nameof(Scripts))]
     public void Script_PlaysItsLevelThrough(string round, string file)
     {
@@ -39,7 +39,7 @@ public sealed class PlaythroughTests : IDisposable
         Assert.True(sweep.Faults.Count == 0, $"{round}/{file}: bad views:\n" + string.Join("\n", sweep.Faults));
     }
 
-    [Fact]
+    [LongFact]
     public void TheWholeStory_PlaysFromAFreshStartToTheMenu()
     {
         AdsManager.Instance = null;

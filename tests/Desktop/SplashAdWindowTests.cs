@@ -8,7 +8,6 @@ using Tests.Game;
 namespace Tests.Desktop;
 
 /// <summary>The app-open ad as a player sees it: over a splash that is still filling at eight seconds.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class SplashAdWindowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("splash-ad").FullName;
@@ -24,6 +23,7 @@ public sealed class SplashAdWindowTests : IDisposable
     {
         AdsManager.Instance = null;
         var rt = new Runtime(new MemorySettings());
+        rt.Log.AddSink(Log.ToConsole);
         rt.Scenes.Register(new SceneDefinition(SceneNames.Splash, scene =>
         {
             SplashScene.Build(scene);

@@ -2,6 +2,7 @@ using App;
 using Engine.Hosting;
 using Game.Ads;
 using Tests.Game;
+using Tests.Support;
 
 namespace Tests.Hosting;
 
@@ -26,7 +27,7 @@ public sealed class HumanPlaythroughTests : IDisposable
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 
-    [Theory]
+    [LongTheory]
     [MemberData(nameof(Plays))]
     public void StoryLevel_IsWonByThePlayerModel(int level, int seed)
     {

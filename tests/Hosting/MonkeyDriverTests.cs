@@ -3,6 +3,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.UI;
 using Tests.Settings;
+using Tests.Support;
 using Tests.UI;
 
 namespace Tests.Hosting;
@@ -155,7 +156,8 @@ public sealed class MonkeyDriverTests : IDisposable
         { "the settings file is spoiled", "the stored settings no longer load" },
     };
 
-    [Theory]
+    // Frame limits of a fraction of a second: a collection's pause in a busy shared process would count as the frame's own time.
+    [OwnProcessTheory]
     [MemberData(nameof(Faults))]
     public void Fault_StopsTheRun_NamingTheSeedAndWhatWentWrong(string fault, string reason)
     {
@@ -189,7 +191,7 @@ public sealed class MonkeyDriverTests : IDisposable
         Assert.Contains("last log lines:", report);
     }
 
-    [Theory]
+    [OwnProcessTheory]
     [InlineData("loads a scene", 0)]
     [InlineData("works too long", 1)]
     [InlineData("blocks", 1)]
@@ -231,7 +233,7 @@ public sealed class MonkeyDriverTests : IDisposable
         }
     }
 
-    [Fact]
+    [OwnProcessFact]
     public async Task FrameThatDoesNotEnd_IsReportedWhileItRuns_WithTheSeedAndTheLastInputs()
     {
         using var stuck = new ManualResetEventSlim();
