@@ -252,9 +252,8 @@ public sealed class MonkeyDriverTests : IDisposable
         SpinWait.SpinUntil(() => stuck.IsSet || run.IsCompleted);
         Assert.True(stuck.IsSet, monkey.FailureMessage);
         // A blocked frame's own time runs with the wall clock, busy machine or not; the bound only keeps a broken watch from hanging the suite.
-        var bound = System.Diagnostics.Stopwatch.StartNew();
-        string? report;
-        while ((report = monkey.HungFrame()) is null && bound.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(10);
+        string? report = null;
+        Patience.Until(() => (report = monkey.HungFrame()) is not null, 600);
         release.Set();
 
         Assert.NotNull(report);
