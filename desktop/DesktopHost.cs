@@ -110,6 +110,11 @@ public sealed class DesktopHost : IDisposable
             failure = $"Could not open the game window: {DisplayCheck.ProblemHere}.";
             return false;
         }
+        if (!WindowSystem.TryStart(out string? refused))
+        {
+            failure = $"Could not open the game window: {refused}.";
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -118,7 +123,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
-            failure = "Could not open the game window (is there a display?).";
+            failure = $"Could not open the game window: {WindowSystem.LastError() ?? "the window system gave no reason"}.";
             return false;
         }
         // Escape belongs to the game (pause menus), not to closing the window.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Ads;
 using Engine.Analytics;
 using Engine.Animation;
@@ -12,18 +13,29 @@ namespace Engine;
 
 /// <summary>
 /// One running game: its clock, scenes, scripts, settings and systems. Nothing
-/// here is static, so tests can run several games side by side. A host (the
+/// here is static, and the scripts' class-wide slots (<see cref="ClassWide{T}"/>)
+/// are kept per game, so tests can run several games side by side. A host (the
 /// window, or the headless loop) feeds input and calls <see cref="Step"/> once
 /// per frame.
 /// </summary>
 public sealed class Runtime
 {
+    // Flows into the tasks and threads a game starts, and back out of nothing: a test's game
+    // stays its own even when the test's awaits resume on other threads.
+    private static readonly AsyncLocal<Runtime?> s_current = new();
+    // Counted here rather than in the generic slot class, which would count each slot type from zero.
+    private static int s_classWideSlots;
+
     private readonly List<(GameObject Target, double At)> _timedDestroys = new();
+    private readonly Lock _classWideGate = new();
+    private object?[] _classWide = [];
     private readonly List<GameObject> _destroyQueue = new();
     private PageNotice? _pageNotice;
 
     public Runtime(ISettings settings, Log? log = null)
     {
+        // Current before anything is built, so scripts created from here on fill this game's slots.
+        MakeCurrent();
         Settings = settings;
         Log = log ?? new Log();
         Clock = new GameClock();
@@ -45,6 +57,12 @@ public sealed class Runtime
         Pages = new LoggingPageOpener(Log);
         DeviceClock = new SystemDeviceClock();
     }
+
+    /// <summary>
+    /// The game whose class-wide slots this flow of work sees: the one built, started or stepped
+    /// last on this thread or in the async flow that led here; null where no game has been.
+    /// </summary>
+    public static Runtime? Current => s_current.Value;
 
     public Log Log { get; }
     public GameClock Clock { get; }
@@ -90,7 +108,51 @@ public sealed class Runtime
     }
 
     /// <summary>Loads the first scene of the build (or another position) before the first frame.</summary>
-    public void Start(int buildIndex = 0) => Scenes.LoadNow(buildIndex);
+    public void Start(int buildIndex = 0)
+    {
+        MakeCurrent();
+        Scenes.LoadNow(buildIndex);
+    }
+
+    /// <summary>
+    /// Makes this the game whose class-wide slots this flow sees (<see cref="Current"/>); building,
+    /// starting and stepping a game already do. Only for code that drives two games by turns
+    /// outside their frames.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        // Setting the flow's value copies its context, so only a change is written: one game stepping costs nothing.
+        if (!ReferenceEquals(s_current.Value, this)) s_current.Value = this;
+    }
+
+    internal static int NumberClassWideSlot() => Interlocked.Increment(ref s_classWideSlots) - 1;
+
+    /// <summary>This game's box for the class-wide slot numbered <paramref name="index"/>, made at its first use.</summary>
+    internal StrongBox<T> ClassWideBox<T>(int index)
+    {
+        var slots = Volatile.Read(ref _classWide);
+        if ((uint)index < (uint)slots.Length && slots[index] is StrongBox<T> box) return box;
+        return AddClassWideBox<T>(index);
+    }
+
+    // Slots are numbered as their classes first load, which can be after the game was built, and a
+    // game's worker threads may ask too: the store grows under a lock.
+    private StrongBox<T> AddClassWideBox<T>(int index)
+    {
+        lock (_classWideGate)
+        {
+            var slots = _classWide;
+            if (index >= slots.Length)
+            {
+                var grown = new object?[Math.Max(index + 1, slots.Length * 2)];
+                slots.CopyTo(grown, 0);
+                slots = grown;
+            }
+            if (slots[index] is not StrongBox<T> box) slots[index] = box = new StrongBox<T>(default!);
+            Volatile.Write(ref _classWide, slots);
+            return box;
+        }
+    }
 
     /// <summary>
     /// One frame. Order: input edges; UI clicks (the UI comes before the 3D view);
@@ -101,6 +163,7 @@ public sealed class Runtime
     /// </summary>
     public void Step(double realSeconds)
     {
+        MakeCurrent();
         Clock.Advance(realSeconds);
         Input.BeginFrame();
         Ui.HandleInput();

@@ -15,7 +15,8 @@ namespace Game.Ads;
 /// </summary>
 public sealed class AdsManager : Script
 {
-    public static AdsManager? Instance;
+    public static AdsManager? Instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly ClassWide<AdsManager?> s_instance = new();
 
     /// <summary>Logged as errors when an ad is asked for before one has loaded: the ad is skipped, the game goes on.</summary>
     public const string InterstitialNotReady = "Interstitial ad is not ready yet.";
@@ -49,7 +50,8 @@ public sealed class AdsManager : Script
     /// <c>OnRewardedVideoComplete</c> while it is the live title screen, and clears it when it goes.
     /// It is only called while the title scene "Basic" is the active scene.
     /// </summary>
-    public static Action? RewardedVideoCompleted;
+    public static Action? RewardedVideoCompleted { get => s_rewardedVideoCompleted.Value; set => s_rewardedVideoCompleted.Value = value; }
+    private static readonly ClassWide<Action?> s_rewardedVideoCompleted = new();
 
     private AdNetwork Network => Runtime.Ads;
 

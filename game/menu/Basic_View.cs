@@ -14,7 +14,8 @@ public sealed class Basic_View : Script
     public const int RewardedVideoCash = 500;
 
     /// <summary>The live title screen; the ad service pays rewarded videos through it.</summary>
-    public static Basic_View? Instance;
+    public static Basic_View? Instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly ClassWide<Basic_View?> s_instance = new();
 
     public GameObject? loading;
     public GameObject? flag;

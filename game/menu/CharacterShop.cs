@@ -17,9 +17,11 @@ public abstract class CharacterShop<TShop> : Script where TShop : CharacterShop<
     protected const int OwnershipKeyCount = 11;
 
     // One pair per shop: a static field of a generic base is kept apart for each closed type.
-    public static TShop? ins_vehicleselection;
+    public static TShop? ins_vehicleselection { get => s_insVehicleselection.Value; set => s_insVehicleselection.Value = value; }
+    private static readonly ClassWide<TShop?> s_insVehicleselection = new();
     /// <summary>The character on show; lock, price, card and purchase follow it.</summary>
-    public static int activeObjectIdx;
+    public static int activeObjectIdx { get => s_activeObjectIdx.Value; set => s_activeObjectIdx.Value = value; }
+    private static readonly ClassWide<int> s_activeObjectIdx = new();
 
     private readonly int _characterCount;
     private readonly IReadOnlyList<string> _ownershipKeys;

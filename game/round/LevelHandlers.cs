@@ -15,7 +15,8 @@ namespace Game.Round;
 /// </summary>
 public sealed class LevelHandlers : Script
 {
-    public static LevelHandlers? ins;
+    public static LevelHandlers? ins { get => s_ins.Value; set => s_ins.Value = value; }
+    private static readonly ClassWide<LevelHandlers?> s_ins = new();
 
     public GameObject? FinalPanel;
     public List<GameObject?> enemyafterconv = new();

@@ -18,10 +18,12 @@ namespace Game.Round;
 public sealed class PlayRoundManager : Script
 {
     /// <summary>The running story round's manager, or null outside it.</summary>
-    public static PlayRoundManager? ins;
+    public static PlayRoundManager? ins { get => s_ins.Value; set => s_ins.Value = value; }
+    private static readonly ClassWide<PlayRoundManager?> s_ins = new();
 
     /// <summary>Enemies killed in the current level; reset at creation, raised by the shooter kit.</summary>
-    public static int KilledCounter;
+    public static int KilledCounter { get => s_killedCounter.Value; set => s_killedCounter.Value = value; }
+    private static readonly ClassWide<int> s_killedCounter = new();
 
     public GameObject? weaponsset;
     /// <summary>Entry 0 and 1 are the weapons a level can hand out.</summary>

@@ -16,7 +16,8 @@ public sealed class TimeController : Script
     private float timeToCompleteLevel;
 
     /// <summary>The countdown has passed zero and the failure has been reported.</summary>
-    public static bool isTimeOver;
+    public static bool isTimeOver { get => s_isTimeOver.Value; set => s_isTimeOver.Value = value; }
+    private static readonly ClassWide<bool> s_isTimeOver = new();
 
     // A level without a limit entry has nothing to count; it must not fail at once.
     private bool _counting;

@@ -13,7 +13,8 @@ namespace Game.Rounds;
 /// </summary>
 public sealed class KillerManager : Script
 {
-    public static KillerManager? instance;
+    public static KillerManager? instance { get => s_instance.Value; set => s_instance.Value = value; }
+    private static readonly ClassWide<KillerManager?> s_instance = new();
 
     public Text? enemycounter;
     public int enemycount;

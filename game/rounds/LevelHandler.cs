@@ -10,7 +10,8 @@ namespace Game.Rounds;
 /// </summary>
 public sealed class LevelHandler : Script
 {
-    public static LevelHandler? ins;
+    public static LevelHandler? ins { get => s_ins.Value; set => s_ins.Value = value; }
+    private static readonly ClassWide<LevelHandler?> s_ins = new();
 
     public GameObject? FinalPanel;
     public List<GameObject?> MsgPanel = new();

@@ -16,10 +16,12 @@ namespace Game.Rounds;
 public sealed class LevelManagerMaster : Script
 {
     /// <summary>The running master level round's manager, or null outside it.</summary>
-    public static LevelManagerMaster? ins;
+    public static LevelManagerMaster? ins { get => s_ins.Value; set => s_ins.Value = value; }
+    private static readonly ClassWide<LevelManagerMaster?> s_ins = new();
 
     /// <summary>Enemies killed in the current level; reset at creation, raised by the shooter kit.</summary>
-    public static int KilledCounter;
+    public static int KilledCounter { get => s_killedCounter.Value; set => s_killedCounter.Value = value; }
+    private static readonly ClassWide<int> s_killedCounter = new();
 
     public GameObject? weaponsset;
     /// <summary>Entries 0, 1 and 2 are the weapons a level can hand out.</summary>

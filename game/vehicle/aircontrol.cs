@@ -22,7 +22,8 @@ public sealed class aircontrol : Script
     private const float NudgePerStep = 0.0025f;
 
     /// <summary>This game's boost script, set at its first frame.</summary>
-    public static aircontrol? ins;
+    public static aircontrol? ins { get => s_ins.Value; set => s_ins.Value = value; }
+    private static readonly ClassWide<aircontrol?> s_ins = new();
 
     /// <summary>Carries the audio source of the boost sound.</summary>
     public GameObject? nossound;

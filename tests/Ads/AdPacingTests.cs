@@ -9,7 +9,6 @@ using Tests.Menu;
 namespace Tests.Ads;
 
 /// <summary>The network's frequency cap as a player meets it: no ad in the first minutes, then at most one in 90 s.</summary>
-[Collection(ClassWideState.Name)]
 public sealed class AdPacingTests
 {
     private const string Shown = "Showing interstitial ad.";

@@ -6,7 +6,6 @@ using Tests.Game;
 
 namespace Tests.Ads;
 
-[Collection(ClassWideState.Name)]
 public sealed class AdServiceLifecycleTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Tests.Game;
 
 namespace Tests.Ads;
 
-[Collection(ClassWideState.Name)]
 public class CloseAdCommandTests
 {
     private static (ScriptDriver Driver, int Frames) Play(AdGame game, string script)

@@ -6,7 +6,6 @@ using Tests.Game;
 
 namespace Tests.Ads;
 
-[Collection(ClassWideState.Name)]
 public sealed partial class FullScreenAdTests
 {
     private const string InterstitialNotReady = "Interstitial ad is not ready yet.";

@@ -3,7 +3,6 @@ using Tests.Game;
 
 namespace Tests.Ads;
 
-[Collection(ClassWideState.Name)]
 public sealed class RewardedVideoTests
 {
     private const string Rewarded = "Rewarded ad rewarded the user. Type: Reward, amount: 1.";

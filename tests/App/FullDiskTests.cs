@@ -7,14 +7,12 @@ using Tests.Game;
 namespace Tests.App;
 
 /// <summary>The real session on a data folder where nothing can be written, as on a full disk.</summary>
-[Collection(ClassWideState.Name)]
 public sealed class FullDiskTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cellblock-full-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        ClassWideState.Forget();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 

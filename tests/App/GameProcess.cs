@@ -1,11 +1,15 @@
 using System.Diagnostics;
 using App;
+using Tests.Support;
 
 namespace Tests.App;
 
 /// <summary>Starts the built game as its own process, as a player's shell would.</summary>
 internal static class GameProcess
 {
+    // The longest run here, two plays through the settings in a window, takes about 30 s on a quiet machine.
+    private const int FinishBaselines = 1200;
+
     public static Process Start(params string[] args) => Start(new Dictionary<string, string>(), args);
 
     /// <summary>Starts the game with <paramref name="environment"/> added to this process's own.</summary>
@@ -77,7 +81,11 @@ internal static class GameProcess
         using var p = started;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000)) { p.Kill(); throw new TimeoutException("the game did not finish"); }
+        if (!Patience.WaitForExit(p, FinishBaselines))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not finish within {Patience.Describe(FinishBaselines)}");
+        }
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 }

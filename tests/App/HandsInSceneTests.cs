@@ -10,14 +10,12 @@ namespace Tests.App;
 /// weapon card names the workshop's hammer and the monster's stick, and the rifle that ran dry
 /// and was put away mid-reload fills itself again once it is back in hand.
 /// </summary>
-[Collection(ClassWideState.Name)]
 public sealed class HandsInSceneTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cellblock-hands-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        ClassWideState.Forget();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using App;
 using Engine;
+using Tests.Support;
 
 namespace Tests.App;
 
@@ -8,11 +9,12 @@ namespace Tests.App;
 public sealed class KillDuringWriteTests
 {
     private const int Writes = 4000;
+    private const int WaitBaselines = 600;
 
     [Theory]
     [InlineData(30)]
-    [InlineData(150)]
-    public void Settings_StayReadable_WhenTheGameIsKilledMidWrite(int killAfterMs)
+    [InlineData(1500)]
+    public void Settings_StayReadable_WhenTheGameIsKilledMidWrite(int killAfterWrites)
     {
         string dir = Path.Combine(Path.GetTempPath(), "cellblock-kill-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -24,10 +26,9 @@ public sealed class KillDuringWriteTests
 
             using (var game = StartGame(script, Path.Combine(dir, "data")))
             {
-                var clock = Stopwatch.StartNew();
-                while (!File.Exists(settingsFile) && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(1);
-                Assert.True(File.Exists(settingsFile), "the game never wrote its settings");
-                Thread.Sleep(killAfterMs);
+                // Killed once the file shows that many writes, whatever the machine's pace, while the next ones go on.
+                bool reached = Patience.Until(() => game.HasExited || Written(settingsFile) >= killAfterWrites, WaitBaselines);
+                Assert.True(reached, $"the game wrote fewer than {killAfterWrites} settings within {Patience.Describe(WaitBaselines)}");
                 Assert.False(game.HasExited, "the writes finished before the kill; raise Writes");
                 game.Kill();
                 game.WaitForExit();
@@ -46,6 +47,17 @@ public sealed class KillDuringWriteTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    // The counter the file holds now; 0 before the first write. The game replaces the file whole, so a read sees one version.
+    private static int Written(string settingsFile)
+    {
+        try
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(settingsFile));
+            return json.RootElement.TryGetProperty("Counter", out var counter) ? counter.GetInt32() : 0;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return 0; }
     }
 
     private static Process StartGame(string script, string dataDir)

@@ -8,14 +8,12 @@ using Tests.Game;
 namespace Tests.App;
 
 /// <summary>The whole game under random input, from the splash on, as CI plays it for longer.</summary>
-[Collection(ClassWideState.Name)]
 public sealed class MonkeyRunTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cellblock-monkey-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        ClassWideState.Forget();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 

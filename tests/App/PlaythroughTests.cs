@@ -12,7 +12,6 @@ namespace Tests.App;
 /// the timed-out and the lost ones, its loss). On the way, every view the level round draws is
 /// judged (<see cref="ViewSweep"/>): no camera inside a body, none looking at nothing.
 /// </summary>
-[Collection(ClassWideState.Name)]
 public sealed class PlaythroughTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cellblock-story-" + Guid.NewGuid().ToString("N"));
@@ -23,11 +22,10 @@ public sealed class PlaythroughTests : IDisposable
 
     public void Dispose()
     {
-        ClassWideState.Forget();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 
-    [Theory]
+    [LongTheory]
     [MemberData(nameof(Scripts))]
     public void Script_PlaysItsLevelThrough(string round, string file)
     {
@@ -41,7 +39,7 @@ public sealed class PlaythroughTests : IDisposable
         Assert.True(sweep.Faults.Count == 0, $"{round}/{file}: bad views:\n" + string.Join("\n", sweep.Faults));
     }
 
-    [Fact]
+    [LongFact]
     public void TheWholeStory_PlaysFromAFreshStartToTheMenu()
     {
         AdsManager.Instance = null;

@@ -6,7 +6,6 @@ using Tests.Game;
 namespace Tests.App;
 
 /// <summary>The whole game, headless, driven by input scripts as a player would drive it.</summary>
-[Collection(ClassWideState.Name)]
 public sealed class ScriptRunTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cellblock-test-" + Guid.NewGuid().ToString("N"));

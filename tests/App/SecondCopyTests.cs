@@ -6,7 +6,6 @@ using Tests.Game;
 namespace Tests.App;
 
 /// <summary>One data folder, one game: a second copy on it stops before it touches anything.</summary>
-[Collection(ClassWideState.Name)]
 public sealed class SecondCopyTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "cellblock-copies-" + Guid.NewGuid().ToString("N"));
@@ -19,7 +18,6 @@ public sealed class SecondCopyTests : IDisposable
 
     public void Dispose()
     {
-        ClassWideState.Forget();
         Directory.Delete(_dir, recursive: true);
     }
 

@@ -3,7 +3,6 @@ using Tests.Desktop;
 namespace Tests.App;
 
 /// <summary>The settings in the real game: changed from the title and a pause panel, then kept by a second start.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class SettingsWindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "cellblock-settings-" + Guid.NewGuid().ToString("N"));

@@ -3,7 +3,6 @@ using Tests.Desktop;
 namespace Tests.App;
 
 /// <summary>The real game in a real window: the splash and the title as a player first sees them.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "cellblock-window-" + Guid.NewGuid().ToString("N"));

@@ -9,7 +9,6 @@ using Tests.Game;
 namespace Tests.Audio;
 
 // Builds games through TestGame, which clears the ad service's class-wide slot.
-[Collection(ClassWideState.Name)]
 public class MusicAndBusTests
 {
     private static TestGame MusicGame(int? stored = null)

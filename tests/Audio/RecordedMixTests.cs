@@ -58,12 +58,10 @@ public sealed class PlayRecordings : IDisposable
 
     public void Dispose()
     {
-        ClassWideState.Forget();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 }
 
-[Collection(ClassWideState.Name)]
 public sealed class RecordedMixTests : IClassFixture<PlayRecordings>
 {
     private const int FrameSamples = 44100 / 60;
@@ -118,7 +116,6 @@ public sealed class RecordedMixTests : IClassFixture<PlayRecordings>
 }
 
 /// <summary>The music as a recording hears it: looped without a seam, gone at the switch.</summary>
-[Collection(ClassWideState.Name)]
 public sealed class RecordedMusicTests : IDisposable
 {
     private readonly string _wav = Path.Combine(Path.GetTempPath(), "cellblock-music-" + Guid.NewGuid().ToString("N") + ".wav");

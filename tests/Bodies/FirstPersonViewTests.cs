@@ -9,7 +9,6 @@ using Tests.Game;
 namespace Tests.Bodies;
 
 /// <summary>The first-person hands and guns as a shot or a punch moves them, and the outfit they wear.</summary>
-[Collection(ClassWideState.Name)]
 public class FirstPersonViewTests
 {
     private sealed class Stage

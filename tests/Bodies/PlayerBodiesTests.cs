@@ -12,7 +12,6 @@ using Tests.Game;
 namespace Tests.Bodies;
 
 /// <summary>The player's bodies as a story level switches them, and what the body animation does as the player moves.</summary>
-[Collection(ClassWideState.Name)]
 public class PlayerBodiesTests
 {
     private sealed class Stage

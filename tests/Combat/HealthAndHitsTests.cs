@@ -6,7 +6,6 @@ using Tests.Game;
 
 namespace Tests.Combat;
 
-[Collection(ClassWideState.Name)]
 public class HealthAndHitsTests
 {
     [Fact]

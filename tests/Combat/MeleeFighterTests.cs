@@ -13,7 +13,6 @@ using Tests.Game;
 
 namespace Tests.Combat;
 
-[Collection(ClassWideState.Name)]
 public class MeleeFighterTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using Tests.Game;
 
 namespace Tests.Combat;
 
-[Collection(ClassWideState.Name)]
 public class MinimapTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Tests.Game;
 
 namespace Tests.Combat;
 
-[Collection(ClassWideState.Name)]
 public class PatrolWalkerTests
 {
     private static readonly Vector3[] Loop = [new(30f, 0f, 30f), new(45f, 0f, 40f), new(20f, 0f, 45f)];

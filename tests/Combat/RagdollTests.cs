@@ -9,7 +9,6 @@ using Tests.Game;
 
 namespace Tests.Combat;
 
-[Collection(ClassWideState.Name)]
 public class RagdollTests
 {
     private static readonly HumanoidMaterials Look = new(new Material("S", Color.White), new Material("T", Color.Red), new Material("L", Color.Blue), new Material("F", Color.Black));

@@ -12,7 +12,6 @@ using Tests.Game;
 namespace Tests.Combat;
 
 /// <summary>The shooter kit as the game uses it: weapons, the player's and the enemies' damage reception.</summary>
-[Collection(ClassWideState.Name)]
 public class ShooterKitTests
 {
     private sealed class Yard

@@ -19,6 +19,8 @@ internal static class DesktopScene
     public static Runtime Start(bool night = false, float farClip = 400f, int boxes = 40, bool withUi = true, Action<Runtime>? extra = null)
     {
         var rt = new Runtime(new MemorySettings());
+        // Each window test runs in a process of its own, whose output is the test's: a window that did not open says why there.
+        rt.Log.AddSink(Log.ToConsole);
         rt.Scenes.Register(new SceneDefinition("Street", scene => Build(scene, night, farClip, boxes, withUi)));
         rt.Start();
         extra?.Invoke(rt);

@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 
 namespace Tests.Desktop;
 
-[Collection(WindowCollection.Name)]
 public sealed class DesktopWindowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("desktop").FullName;

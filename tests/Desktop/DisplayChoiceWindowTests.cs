@@ -4,7 +4,6 @@ using Raylib_cs;
 namespace Tests.Desktop;
 
 /// <summary>The window follows the game's display request while it runs: size and shadows at once.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class DisplayChoiceWindowTests
 {
     [NeedsDisplayFact]

@@ -8,7 +8,6 @@ using RlColor = Raylib_cs.Color;
 namespace Tests.Desktop;
 
 /// <summary>Each batch is drawn with only the extra lights that reach it: a light that reaches nothing changes no pixel, one near the street still lights it.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class LightReachWindowTests
 {
     private const int Width = 640, Height = 360;
@@ -19,12 +18,10 @@ public sealed class LightReachWindowTests
     public void PointLight_LightsWhatItReaches_AndNothingElse(bool lighterProgram)
     {
         var quality = new RenderQuality(lighterProgram ? ShadowQuality.Blob : ShadowQuality.Off, lighterProgram);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "light reach");
+        TestWindow.Open(Width, Height, "light reach");
         RlColor[,] plain, unreached, reached;
         try
         {
-            Assert.True(Raylib.IsWindowReady());
             plain = Draw(DesktopScene.Start(withUi: false), quality);
             // High above the street with a short range: lit by it, nothing.
             unreached = Draw(DesktopScene.Start(withUi: false, extra: rt => AddRedLight(rt, new Vector3(0f, 60f, 10f))), quality);

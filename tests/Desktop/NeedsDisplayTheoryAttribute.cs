@@ -1,9 +1,12 @@
 using Desktop;
+using Tests.Support;
+using Xunit.Sdk;
 
 namespace Tests.Desktop;
 
-/// <summary>A table of window tests: skipped, saying why, where there is no display.</summary>
-public sealed class NeedsDisplayTheoryAttribute : TheoryAttribute
+/// <summary>A table of window tests: skipped, saying why, where there is no display; each row in a process of its own.</summary>
+[XunitTestCaseDiscoverer("Tests.Support.OwnProcessTheoryDiscoverer", "Tests")]
+public sealed class NeedsDisplayTheoryAttribute : OwnProcessTheoryAttribute
 {
     public NeedsDisplayTheoryAttribute()
     {

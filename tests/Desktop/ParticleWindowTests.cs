@@ -6,7 +6,6 @@ using Engine.Rendering;
 
 namespace Tests.Desktop;
 
-[Collection(WindowCollection.Name)]
 public sealed class ParticleWindowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("particles").FullName;
@@ -36,6 +35,7 @@ public sealed class ParticleWindowTests : IDisposable
     {
         string path = Path.Combine(_folder, "particles.png");
         var rt = new Runtime(new MemorySettings());
+        rt.Log.AddSink(Log.ToConsole);
         rt.Scenes.Register(new SceneDefinition("Dark", scene =>
         {
             scene.Object("Camera").Add(new Camera { FieldOfView = 60f, ClearMode = CameraClear.SolidColor, ClearColor = new Color(0.1f, 0.1f, 0.12f) });

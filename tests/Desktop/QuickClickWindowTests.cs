@@ -8,14 +8,14 @@ using Xunit.Abstractions;
 namespace Tests.Desktop;
 
 /// <summary>Clicks sent to the real window through the X server, press and release back to back.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class QuickClickWindowTests
 {
     private readonly ITestOutputHelper _output;
 
     public QuickClickWindowTests(ITestOutputHelper output) => _output = output;
 
-    [NeedsDisplayFact]
+    // The clicks go to whatever window is under the pointer, so no other test's window may be there.
+    [NeedsDisplayFact(OwnDisplay = true)]
     public void ClicksFasterThanAFrame_AllReachTheButton()
     {
         const int Clicks = 3;

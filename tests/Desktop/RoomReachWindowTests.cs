@@ -12,7 +12,6 @@ namespace Tests.Desktop;
 /// off its vertices has the lawn drawn by the build that tests rooms, the rest by the one that does not: not a
 /// pixel may change. A room round the street still darkens it.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class RoomReachWindowTests
 {
     private const int Width = 640, Height = 360;
@@ -21,12 +20,10 @@ public sealed class RoomReachWindowTests
     public void Room_DarkensWhatItHolds_AndNothingElse()
     {
         var quality = new RenderQuality(ShadowQuality.Blob, LightProgram: true);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "room reach");
+        TestWindow.Open(Width, Height, "room reach");
         RlColor[,] plain, beside, round;
         try
         {
-            Assert.True(Raylib.IsWindowReady());
             plain = Draw(DesktopScene.Start(withUi: false), quality);
             beside = Draw(DesktopScene.Start(withUi: false, extra: rt => AddRoom(rt, new Vector3(47.3f, 0.1f, 67.7f), new Vector3(0.5f))), quality);
             round = Draw(DesktopScene.Start(withUi: false, extra: rt => AddRoom(rt, Vector3.Zero, new Vector3(400f, 6f, 400f))), quality);

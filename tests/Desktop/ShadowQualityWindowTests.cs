@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 
 namespace Tests.Desktop;
 
-[Collection(WindowCollection.Name)]
 public sealed class ShadowQualityWindowTests
 {
     private const int Width = 1280, Height = 720;
@@ -20,12 +19,10 @@ public sealed class ShadowQualityWindowTests
     {
         var rt = DesktopScene.Start(withUi: false);
         rt.Log.AddSink(e => _output.WriteLine($"{e.Level}: {e.Message}"));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "shadow quality");
+        TestWindow.Open(Width, Height, "shadow quality");
         Frame full, blob, light, off;
         try
         {
-            Assert.True(Raylib.IsWindowReady());
             full = Draw(rt, new RenderQuality(ShadowQuality.Full, false));
             blob = Draw(rt, new RenderQuality(ShadowQuality.Blob, false));
             light = Draw(rt, new RenderQuality(ShadowQuality.Blob, true));
@@ -70,11 +67,9 @@ public sealed class ShadowQualityWindowTests
     [NeedsDisplayFact]
     public void EveryBuildOfTheLighterProgram_Compiles()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(320, 180, "lighter program builds");
+        TestWindow.Open(320, 180, "lighter program builds");
         try
         {
-            Assert.True(Raylib.IsWindowReady());
             foreach (var v in SoftLitVariants.All())
             {
                 var shader = Raylib.LoadShaderFromMemory(SoftLitSources.Build(SoftLitSources.Vertex, v), SoftLitSources.Build(SoftLitSources.Fragment, v));

@@ -8,7 +8,6 @@ using Tests.Game;
 namespace Tests.Desktop;
 
 /// <summary>The app-open ad as a player sees it: over a splash that is still filling at eight seconds.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class SplashAdWindowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("splash-ad").FullName;
@@ -27,6 +26,7 @@ public sealed class SplashAdWindowTests : IDisposable
         var store = new MemorySettings();
         store.SetInt(StoredKeys.PlayedSeconds, 180);
         var rt = new Runtime(store);
+        rt.Log.AddSink(Log.ToConsole);
         rt.Scenes.Register(new SceneDefinition(SceneNames.Splash, scene =>
         {
             SplashScene.Build(scene);

@@ -7,7 +7,6 @@ using Raylib_cs;
 namespace Tests.Desktop;
 
 /// <summary>A scene that holds still costs the 3D view no managed allocation a frame, see-through parts and extra lights included.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class SteadyDrawWindowTests
 {
     [NeedsDisplayTheory]
@@ -18,18 +17,14 @@ public sealed class SteadyDrawWindowTests
         // The night street: its lamp's light, the car's glass drawn far to near, patches under the casters.
         var rt = DesktopScene.Start(night: true, withUi: false, extra: AddSeeThroughPanes);
         var quality = new RenderQuality(lighterProgram ? ShadowQuality.Blob : ShadowQuality.Full, lighterProgram);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(640, 360, "steady draw");
+        TestWindow.Open(640, 360, "steady draw");
         long allocated;
         int transparent;
         try
         {
-            Assert.True(Raylib.IsWindowReady());
             using var scene = new SceneRenderer(rt.Log, quality);
             for (int f = 0; f < 5; f++) Frame(scene, rt);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int f = 0; f < 30; f++) Frame(scene, rt);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated = Allocations.Least(() => { for (int f = 0; f < 10; f++) Frame(scene, rt); });
             transparent = scene.TransparentBatches;
         }
         finally

@@ -8,7 +8,6 @@ using Tests.Menu;
 namespace Tests.Desktop;
 
 /// <summary>Every picture a scene's UI names is one the window draws: in code, or from a shipped file.</summary>
-[Collection(ClassWideState.Name)]
 public sealed class UiPictureNamesTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Tests.Audio;
 
 namespace Tests.Desktop;
 
-[Collection(WindowCollection.Name)]
 public sealed class WindowRecordingTests : IDisposable
 {
     private readonly string _wav = Path.Combine(Path.GetTempPath(), "cellblock-window-" + Guid.NewGuid().ToString("N") + ".wav");

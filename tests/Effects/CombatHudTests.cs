@@ -10,7 +10,6 @@ using Tests.Game;
 namespace Tests.Effects;
 
 /// <summary>The crosshair's hit marker and the marks at the screen's edge that show where a hit came from.</summary>
-[Collection(ClassWideState.Name)]
 public class CombatHudTests
 {
     /// <summary>A shooter at the origin facing +Z with a gun and fists, the game's hit marker, and maybe an enemy 3 m ahead.</summary>

@@ -12,7 +12,6 @@ using Tests.Game;
 
 namespace Tests.Effects;
 
-[Collection(ClassWideState.Name)]
 public class HitFeedbackTests
 {
     private static readonly ParticleBurst Chips = new() { Count = 6, Glow = true, StartColor = Color.Yellow };

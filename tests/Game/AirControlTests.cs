@@ -8,7 +8,6 @@ using Game.Vehicle;
 
 namespace Tests.Game;
 
-[Collection(ClassWideState.Name)]
 public sealed class AirControlTests
 {
     private const double Frame = 0.02;

@@ -4,7 +4,6 @@ using Game.State;
 
 namespace Tests.Game;
 
-[Collection(ClassWideState.Name)]
 public sealed class LoadingScreenTests
 {
     private static (TestGame Game, levelselectiondog Screen, Slider Slider, Text Label) LoadingScreen(float sliderStart)

@@ -6,7 +6,6 @@ using Tests.Menu;
 namespace Tests.Game;
 
 /// <summary>Every scene the build holds loads and runs without an error, and its screen fits any common window.</summary>
-[Collection(ClassWideState.Name)]
 public sealed class SceneGuardTests
 {
     public static TheoryData<string> Scenes()

@@ -6,7 +6,6 @@ using Game.State;
 
 namespace Tests.Game;
 
-[Collection(ClassWideState.Name)]
 public sealed class SplashTests
 {
     private const string AdNotReady = "App open ad is not ready yet.";

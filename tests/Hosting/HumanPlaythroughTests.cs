@@ -2,6 +2,7 @@ using App;
 using Engine.Hosting;
 using Game.Ads;
 using Tests.Game;
+using Tests.Support;
 
 namespace Tests.Hosting;
 
@@ -9,7 +10,6 @@ namespace Tests.Hosting;
 /// The first story levels as a person plays them: each level's committed playthrough with
 /// 'bot human SEED' from the shop's Play on, three seeds each, headless. A loss names how it went.
 /// </summary>
-[Collection(ClassWideState.Name)]
 public sealed class HumanPlaythroughTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cellblock-human-" + Guid.NewGuid().ToString("N"));
@@ -24,11 +24,10 @@ public sealed class HumanPlaythroughTests : IDisposable
 
     public void Dispose()
     {
-        ClassWideState.Forget();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 
-    [Theory]
+    [LongTheory]
     [MemberData(nameof(Plays))]
     public void StoryLevel_IsWonByThePlayerModel(int level, int seed)
     {

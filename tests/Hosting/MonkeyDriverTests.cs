@@ -3,6 +3,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.UI;
 using Tests.Settings;
+using Tests.Support;
 using Tests.UI;
 
 namespace Tests.Hosting;
@@ -155,7 +156,8 @@ public sealed class MonkeyDriverTests : IDisposable
         { "the settings file is spoiled", "the stored settings no longer load" },
     };
 
-    [Theory]
+    // Frame limits of a fraction of a second: a collection's pause in a busy shared process would count as the frame's own time.
+    [OwnProcessTheory]
     [MemberData(nameof(Faults))]
     public void Fault_StopsTheRun_NamingTheSeedAndWhatWentWrong(string fault, string reason)
     {
@@ -176,6 +178,9 @@ public sealed class MonkeyDriverTests : IDisposable
             }
         });
         var monkey = stage.Monkey(30, seed: 7, check: () => FileSettings.CheckOnDisk(_dir.Path, settings), frameLimit: 0.2, checkEvery: 1);
+        // A run at full speed first: in a fresh process the first frames' compiling is the run's own work, past the limit.
+        var warm = new Stage(settings);
+        Assert.Equal(0, warm.Run(warm.Monkey(5, seed: 7, check: () => FileSettings.CheckOnDisk(_dir.Path, settings), frameLimit: 10, checkEvery: 1)));
 
         int code = stage.Run(monkey);
 
@@ -189,7 +194,7 @@ public sealed class MonkeyDriverTests : IDisposable
         Assert.Contains("last log lines:", report);
     }
 
-    [Theory]
+    [OwnProcessTheory]
     [InlineData("loads a scene", 0)]
     [InlineData("works too long", 1)]
     [InlineData("blocks", 1)]
@@ -231,7 +236,7 @@ public sealed class MonkeyDriverTests : IDisposable
         }
     }
 
-    [Fact]
+    [OwnProcessFact]
     public async Task FrameThatDoesNotEnd_IsReportedWhileItRuns_WithTheSeedAndTheLastInputs()
     {
         using var stuck = new ManualResetEventSlim();
@@ -250,9 +255,8 @@ public sealed class MonkeyDriverTests : IDisposable
         SpinWait.SpinUntil(() => stuck.IsSet || run.IsCompleted);
         Assert.True(stuck.IsSet, monkey.FailureMessage);
         // A blocked frame's own time runs with the wall clock, busy machine or not; the bound only keeps a broken watch from hanging the suite.
-        var bound = System.Diagnostics.Stopwatch.StartNew();
-        string? report;
-        while ((report = monkey.HungFrame()) is null && bound.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(10);
+        string? report = null;
+        Patience.Until(() => (report = monkey.HungFrame()) is not null, 600);
         release.Set();
 
         Assert.NotNull(report);

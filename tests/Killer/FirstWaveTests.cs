@@ -14,7 +14,6 @@ namespace Tests.Killer;
 /// The killer round's first wave, played headless by two simple players through input
 /// scripts: one that aims, fires and steps aside when a gun glows, and one that only stands there.
 /// </summary>
-[Collection(ClassWideState.Name)]
 public class FirstWaveTests
 {
     private const string FightBurst = "look at Enemy\npress f\nwait 0.3\n";

@@ -14,7 +14,6 @@ namespace Tests.Killer;
 /// through input scripts (aim with the mouse, tap fire, click the panels' buttons),
 /// and the test only decides, as a player would, what to do next from what is shown.
 /// </summary>
-[Collection(ClassWideState.Name)]
 public class KillerPlaythroughTests
 {
     private const string FightBurst = "look at Enemy\npress f\nwait 0.3\n";

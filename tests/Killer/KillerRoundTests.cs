@@ -11,7 +11,6 @@ using Tests.Game;
 
 namespace Tests.Killer;
 
-[Collection(ClassWideState.Name)]
 public class KillerRoundTests
 {
     private sealed class Round

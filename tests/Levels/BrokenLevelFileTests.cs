@@ -14,7 +14,6 @@ namespace Tests.Levels;
 /// the story grid marks it, its own error panel says which file and field, the log has the reason,
 /// and the rest of the game plays.
 /// </summary>
-[Collection(ClassWideState.Name)]
 public sealed class BrokenLevelFileTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "cellblock-levels-" + Guid.NewGuid().ToString("N"));
@@ -22,7 +21,6 @@ public sealed class BrokenLevelFileTests : IDisposable
 
     public void Dispose()
     {
-        ClassWideState.Forget();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
@@ -111,7 +109,6 @@ public sealed class BrokenLevelFileTests : IDisposable
     public void ALevelThatWouldStartEmptyOrFlood_IsRefused_NamingTheFileAndTheField(string corruption, string reason)
     {
         Break(3, corruption);
-        ClassWideState.Forget();
         var game = new TestGame(GameBuild.Scenes(new LevelSource(_folder)).ToArray());
         game.Settings.SetInt(StoredKeys.MyCurrentLevel_First, 3);
         game.Runtime.Start(SceneNames.BuildOrder.ToList().IndexOf(SceneNames.PlayRound1));
@@ -157,7 +154,6 @@ public sealed class BrokenLevelFileTests : IDisposable
 
     private (int Code, string? Failure, Log Log) Play(string script)
     {
-        ClassWideState.Forget();
         var log = new Log();
         _runtime = new Runtime(new MemorySettings(), log);
         foreach (var scene in GameBuild.Scenes(new LevelSource(_folder))) _runtime.Scenes.Register(scene);

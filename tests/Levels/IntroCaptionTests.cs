@@ -9,7 +9,6 @@ using Tests.Game;
 namespace Tests.Levels;
 
 /// <summary>The intros' captions in the real round scenes, and the intros' lengths, which the captions must not touch.</summary>
-[Collection(ClassWideState.Name)]
 public sealed class IntroCaptionTests
 {
     private sealed class Intro

@@ -8,7 +8,6 @@ using Tests.Game;
 
 namespace Tests.Levels;
 
-[Collection(ClassWideState.Name)]
 public class StoryRoundSceneTests
 {
     private static TestGame Round(int level)

@@ -5,7 +5,6 @@ using Tests.Game;
 
 namespace Tests.Menu;
 
-[Collection(ClassWideState.Name)]
 public sealed class AdPlacementTests
 {
     private static SceneDefinition Panels => new("Panels", scene =>

@@ -9,7 +9,6 @@ namespace Tests.Menu;
 /// The title leaves its two banners up in the top corners for the screens after it; a
 /// button they hide even in part is one a player cannot reliably press.
 /// </summary>
-[Collection(ClassWideState.Name)]
 public sealed class ButtonReachTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using Tests.Game;
 namespace Tests.Menu;
 
 /// <summary>Both character shops: they follow one set of rules with their own keys, counts and round scenes.</summary>
-[Collection(ClassWideState.Name)]
 public sealed class CharacterShopTests
 {
     private const string Prison = SceneNames.GangsterPrison;

@@ -11,7 +11,6 @@ namespace Tests.Menu;
 /// Cuts the power at each settings write a purchase or a daily reward makes, then starts
 /// again from what is on disk: the player has all of the operation or none of it.
 /// </summary>
-[Collection(ClassWideState.Name)]
 public sealed class CrashMidPurchaseTests : IDisposable
 {
     private readonly TempDirectory _dir = new();

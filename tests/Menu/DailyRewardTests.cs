@@ -5,7 +5,6 @@ using Tests.Game;
 
 namespace Tests.Menu;
 
-[Collection(ClassWideState.Name)]
 public sealed class DailyRewardTests
 {
     private static FrontEndGame Title(DateTime today, int claimDay = -1, int claimMonth = -1, int progress = 0, int cash = 0)

@@ -11,7 +11,6 @@ using Tests.Game;
 namespace Tests.Menu;
 
 /// <summary>What a new player sees of the front end: the cash they have, where they are, and a way on from every screen.</summary>
-[Collection(ClassWideState.Name)]
 public sealed class FrontEndFeedbackTests
 {
     [Fact]

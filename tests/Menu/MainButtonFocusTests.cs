@@ -8,7 +8,6 @@ using Tests.Game;
 namespace Tests.Menu;
 
 /// <summary>Every screen and dialog starts the keys on its main button: a player can go on by Enter alone.</summary>
-[Collection(ClassWideState.Name)]
 public sealed class MainButtonFocusTests
 {
     private static void Press(FrontEndGame game, Key key)

@@ -3,7 +3,6 @@ using Tests.Game;
 
 namespace Tests.Menu;
 
-[Collection(ClassWideState.Name)]
 public sealed class MenuFrameAllocationTests
 {
     [Theory]
@@ -17,6 +16,8 @@ public sealed class MenuFrameAllocationTests
         game.Service.ShowTopLeftBanner();
         game.Service.ShowTopRightBanner();
         game.Run(3);
+        // The banners' loads report from a worker whenever it gets a processor: handled before, not inside, the frames measured.
+        game.Settle();
 
         // Long enough for the title's promotion icon to change over.
         long allocated = Allocations.Least(() => game.Step(150));

@@ -6,7 +6,6 @@ using Tests.Game;
 
 namespace Tests.Menu;
 
-[Collection(ClassWideState.Name)]
 public sealed class ModeAndLevelSelectionTests
 {
     private static (FrontEndGame Game, StartScript Menu) OpenMenu(int lock1 = 0, int lock2 = 0)

@@ -10,7 +10,6 @@ using Tests.Game;
 namespace Tests.Menu;
 
 /// <summary>The settings panel as a player meets it: from the title and every pause panel, by mouse, keys and pad.</summary>
-[Collection(ClassWideState.Name)]
 public sealed class SettingsMenuTests
 {
     private static readonly string[] Pages = ["Sound", "Controls", "Display", "OnFootKeys", "CarKeys"];

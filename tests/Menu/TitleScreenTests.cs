@@ -6,7 +6,6 @@ using Tests.Game;
 
 namespace Tests.Menu;
 
-[Collection(ClassWideState.Name)]
 public sealed class TitleScreenTests
 {
     private static IReadOnlyList<string> Opened(FrontEndGame game) => ((LoggingPageOpener)game.Runtime.Pages).Opened;

@@ -7,7 +7,6 @@ using Tests.Game;
 namespace Tests.Menu;
 
 /// <summary>The window's mode and size as the Display page, F11 and the monitor the host reports leave them.</summary>
-[Collection(ClassWideState.Name)]
 public sealed class WindowChoiceTests
 {
     private static FrontEndGame Title(int monitorWidth, int monitorHeight, (int W, int H)? stored = null)

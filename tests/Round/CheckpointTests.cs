@@ -8,7 +8,6 @@ using Tests.Physics;
 
 namespace Tests.Round;
 
-[Collection(ClassWideState.Name)]
 public sealed class CheckpointTests
 {
     private static readonly AnimationClip Still = AnimationClip.Create("Still", 1f).Build();

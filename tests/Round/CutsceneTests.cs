@@ -8,7 +8,6 @@ using Tests.Game;
 
 namespace Tests.Round;
 
-[Collection(ClassWideState.Name)]
 public sealed class CutsceneTests
 {
     private const int IntroCount = 8;

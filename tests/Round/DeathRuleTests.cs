@@ -9,7 +9,6 @@ using Tests.Game;
 
 namespace Tests.Round;
 
-[Collection(ClassWideState.Name)]
 public sealed class DeathRuleTests
 {
     /// <summary>A story level with the on-foot player's health, a short death fade and the game's hook on its end.</summary>

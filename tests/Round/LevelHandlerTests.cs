@@ -16,7 +16,6 @@ using Tests.Game;
 
 namespace Tests.Round;
 
-[Collection(ClassWideState.Name)]
 public sealed class LevelHandlerTests
 {
     private const string NotReady = "Interstitial ad is not ready yet.";

@@ -7,7 +7,6 @@ using Tests.Game;
 
 namespace Tests.Round;
 
-[Collection(ClassWideState.Name)]
 public sealed class LevelLinksTests
 {
     private const int Level = 3;

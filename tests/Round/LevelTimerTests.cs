@@ -5,7 +5,6 @@ using Tests.Game;
 
 namespace Tests.Round;
 
-[Collection(ClassWideState.Name)]
 public sealed class LevelTimerTests
 {
     /// <summary>A level whose timer has just run its first frame with the given limit.</summary>

@@ -9,7 +9,6 @@ using Tests.Menu;
 
 namespace Tests.Round;
 
-[Collection(ClassWideState.Name)]
 public sealed class PropScriptTests
 {
     private const int DoorLayer = 9;

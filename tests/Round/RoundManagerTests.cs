@@ -6,7 +6,6 @@ using Tests.Game;
 
 namespace Tests.Round;
 
-[Collection(ClassWideState.Name)]
 public sealed class RoundManagerTests
 {
     // ---- set-up at creation ----

@@ -9,7 +9,6 @@ using Tests.Game;
 
 namespace Tests.Round;
 
-[Collection(ClassWideState.Name)]
 public sealed class TypewriterTests
 {
     /// <summary>

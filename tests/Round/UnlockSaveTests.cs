@@ -7,14 +7,12 @@ using Tests.Game;
 namespace Tests.Round;
 
 /// <summary>A win's unlocks on the real store, with the process "killed" at each of its renames.</summary>
-[Collection(ClassWideState.Name)]
 public sealed class UnlockSaveTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "cellblock-unlock-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        ClassWideState.Forget();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 

@@ -8,11 +8,8 @@ using Tests.Game;
 namespace Tests.Rounds;
 
 /// <summary>In a drive the keys belong to the car: the player on foot, left where the level put him, stays there.</summary>
-[Collection(ClassWideState.Name)]
-public sealed class DriveControlsTests : IDisposable
+public sealed class DriveControlsTests
 {
-    public void Dispose() => ClassWideState.Forget();
-
     [Theory]
     [InlineData(0)]
     [InlineData(11)]

@@ -9,7 +9,6 @@ using Tests.Round;
 
 namespace Tests.Rounds;
 
-[Collection(ClassWideState.Name)]
 public sealed class KidnapGirlTests
 {
     private static readonly AnimationClip Still = AnimationClip.Create("Still", 1f).Build();

@@ -8,7 +8,6 @@ using Tests.Round;
 
 namespace Tests.Rounds;
 
-[Collection(ClassWideState.Name)]
 public sealed class MasterCheckpointTests
 {
     private static readonly AnimationClip Still = AnimationClip.Create("Still", 1f).Build();

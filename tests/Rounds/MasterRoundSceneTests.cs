@@ -6,17 +6,13 @@ using Tests.Game;
 namespace Tests.Rounds;
 
 /// <summary>"MainGamePlay" as the build makes it, with a master level from its file.</summary>
-[Collection(ClassWideState.Name)]
-public sealed class MasterRoundSceneTests : IDisposable
+public sealed class MasterRoundSceneTests
 {
-    public void Dispose() => ClassWideState.Forget();
-
     [Theory]
     [InlineData(13, true)]
     [InlineData(14, false)]
     public void OnATouchScreen_OnlyLevel14_PlaysWithoutTheRunButtonAndTheStick(int level, bool controls)
     {
-        ClassWideState.Forget();
         var game = new TestGame(GameBuild.Scenes().ToArray());
         game.Settings.SetInt(StoredKeys.MyCurrentLevel, level);
         game.Runtime.Input.TouchSeen = true;

@@ -10,7 +10,6 @@ using Tests.Round;
 
 namespace Tests.Rounds;
 
-[Collection(ClassWideState.Name)]
 public sealed class MasterRoundTests
 {
     // ---- set-up at creation ----

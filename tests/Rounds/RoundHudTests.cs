@@ -13,15 +13,11 @@ using Tests.Game;
 namespace Tests.Rounds;
 
 /// <summary>What the HUD of the story and master rounds shows, in the scenes as the build makes them.</summary>
-[Collection(ClassWideState.Name)]
-public sealed class RoundHudTests : IDisposable
+public sealed class RoundHudTests
 {
-    public void Dispose() => ClassWideState.Forget();
-
     /// <summary>A level of a round, its objective confirmed (unless not), a second into play.</summary>
     internal static TestGame Playing(string scene, int level, bool confirmed = true)
     {
-        ClassWideState.Forget();
         var game = new TestGame(GameBuild.Scenes().ToArray());
         game.Settings.SetInt(scene == SceneNames.PlayRound1 ? StoredKeys.MyCurrentLevel_First : StoredKeys.MyCurrentLevel, level);
         game.Runtime.Start(SceneNames.BuildOrder.ToList().IndexOf(scene));

@@ -5,7 +5,6 @@ namespace Tests.Settings;
 
 /// <summary>Rebinding: the chosen key does the control, the old one stops, a taken key swaps, the menu keys are refused.</summary>
 // One case plays a round, whose managers live in class-wide slots.
-[Collection(Tests.Game.ClassWideState.Name)]
 public sealed class ControlBindingsTests
 {
     private readonly MemorySettings _store = new();

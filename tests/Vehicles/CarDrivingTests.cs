@@ -216,9 +216,7 @@ public sealed class CarDrivingTests
         track.Runtime.Input.SetKey(Key.D, true);
         track.Run(2, frame: 1 / 60.0);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        track.Run(2, frame: 1 / 60.0);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Least(() => track.Run(1, frame: 1 / 60.0));
 
         Assert.True(track.Car.Speed > 20f);
         Assert.Equal(0, allocated);

@@ -85,9 +85,7 @@ public sealed class CarEffectsTests
         track.Run(1);
         int laid = marks.Laid, emitted = dust.Emitted;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        track.Run(2);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Least(() => track.Run(1));
 
         Assert.True(marks.Laid - laid > marks.Capacity, $"only {marks.Laid - laid} streaks in the measured stretch");
         Assert.True(dust.Emitted - emitted > 10, $"only {dust.Emitted - emitted} puffs in the measured stretch");

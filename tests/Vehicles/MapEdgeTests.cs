@@ -9,7 +9,6 @@ using Tests.Game;
 namespace Tests.Vehicles;
 
 /// <summary>The free drive's outer barrier, driven into as a player would: flat out, and nose-first into a corner.</summary>
-[Collection(ClassWideState.Name)]
 public class MapEdgeTests
 {
     private const float Rim = District.Size - 2f;
