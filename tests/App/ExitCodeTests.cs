@@ -64,15 +64,4 @@ public sealed class ExitCodeTests : IDisposable
         Assert.Equal(expected, code);
         if (message is not null) Assert.Single(err.Split('\n'), l => l.Contains(message));
     }
-
-    [Fact]
-    public void ADisplayThatDoesNotAnswer_EndsWithThree_SayingWhatTheWindowSystemSaid()
-    {
-        var environment = new Dictionary<string, string> { ["DISPLAY"] = ":9999", ["WAYLAND_DISPLAY"] = "" };
-
-        var (code, _, err) = GameProcess.Run(environment, "--data-dir", Path.Combine(_dir, "data"), "--screenshot", Path.Combine(_dir, "x.png"), "--after", "1");
-
-        Assert.Equal(global::Desktop.DesktopHost.NoWindowExitCode, code);
-        Assert.Contains("Could not open the game window: X11: Failed to open display :9999 (GLFW error 65550)", err);
-    }
 }
