@@ -6,7 +6,7 @@ namespace Tests.Levels;
 public class LevelFileTests
 {
     public static IEnumerable<object[]> StoryLevels() =>
-        Enumerable.Range(0, 32).Where(l => LevelLoader.Exists("story", l)).Select(l => new object[] { l });
+        Enumerable.Range(0, LevelSource.BuiltIn.Count("story")).Select(l => new object[] { l });
 
     [Theory]
     [MemberData(nameof(StoryLevels))]
@@ -18,16 +18,22 @@ public class LevelFileTests
     }
 
     public static IEnumerable<object[]> MasterLevels() =>
-        Enumerable.Range(0, 30).Select(l => new object[] { l });
+        Enumerable.Range(0, LevelSource.BuiltIn.Count("master")).Select(l => new object[] { l });
 
     [Theory]
     [MemberData(nameof(MasterLevels))]
     public void EveryMasterLevelFile_LoadsAndPassesItsChecks(int level) =>
         Assert.Equal(level, LevelLoader.Load("master", level).level);
 
-    [Fact]
-    public void EveryStoryLevel_IsThere() =>
-        Assert.All(Enumerable.Range(0, 32), l => Assert.True(LevelLoader.Exists("story", l), $"story level {l} has no file"));
+    [Theory]
+    [InlineData("story", 32)]
+    [InlineData("master", 30)]
+    public void EveryRound_HasAFileForEachLevel_FromTheFirstOn(string round, int atLeast)
+    {
+        int count = LevelSource.BuiltIn.Count(round);
+        Assert.True(count >= atLeast, $"{round} has {count} levels");
+        Assert.All(Enumerable.Range(0, count), l => Assert.True(LevelLoader.Exists(round, l), $"{round} level {l} has no file"));
+    }
 
     [Fact]
     public void AMissingFile_NamesTheFileAndTheLevel()

@@ -1,3 +1,4 @@
+using Game.Levels;
 using Engine;
 using Engine.UI;
 using Game.Scenes;
@@ -19,7 +20,7 @@ public sealed class MenuMarksTests
         game.Open(SceneNames.MenuScene);
         game.Step();
 
-        for (int level = 0; level < 30; level++)
+        for (int level = 0; level < LevelSource.BuiltIn.Count("master"); level++)
         {
             var button = game.Object($"{operation} {level}");
             Assert.Equal(level < opened, button.Find($"Won {level}")!.ActiveSelf);
