@@ -27,6 +27,9 @@ public sealed class LevelGround(NavSurface surface)
         return new LevelGround(baker?.Surface ?? throw new InvalidOperationException("the levels' world baked no walkable surface"));
     }
 
+    /// <summary>The baked surface, for a picture of the level over its ground.</summary>
+    public NavSurface Surface => surface;
+
     public bool Stands(Vector3 point) => surface.SamplePosition(point, Reach, out _);
 
     /// <summary>The positions of <paramref name="data"/> that must stand on the ground and do not, one error each.</summary>
@@ -46,7 +49,7 @@ public sealed class LevelGround(NavSurface surface)
     }
 
     /// <summary>Where an object stands in the world, through its groups; null under a camera rig, which tilts what it holds.</summary>
-    private static Vector3? World(PlacedObject o, Dictionary<string, PlacedObject> byId)
+    public static Vector3? World(PlacedObject o, Dictionary<string, PlacedObject> byId)
     {
         var at = V(o.at);
         for (var parent = o.parent; parent is not null; parent = byId[parent].parent)
