@@ -1,7 +1,7 @@
-using Game.Levels;
 using App;
 using Engine.Hosting;
 using Game.Ads;
+using Game.Levels;
 using Tests.Game;
 using Tests.Support;
 

@@ -21,7 +21,8 @@ public class LevelSchemaTests
 
         Assert.False(schema["additionalProperties"]!.GetValue<bool>());
         Assert.Contains("objects", schema["required"]!.AsArray().Select(n => n!.GetValue<string>()));
-        var placed = schema["properties"]!["objects"]!["items"]!;
+        var placed = schema["properties"]!["intro"]!["properties"]!["objects"]!["items"]!;
+        Assert.Equal("#/properties/intro/properties/objects/items", schema["properties"]!["objects"]!["items"]!["$ref"]!.GetValue<string>());
         Assert.False(placed["additionalProperties"]!.GetValue<bool>());
         Assert.Equal(LevelLoader.Templates.Keys.Order(StringComparer.Ordinal), placed["properties"]!["template"]!["enum"]!.AsArray().Select(n => n!.GetValue<string>()));
     }

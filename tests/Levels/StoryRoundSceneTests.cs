@@ -1,7 +1,7 @@
-using Game.Levels;
 using Engine.Hosting;
 using Engine.UI;
 using Game.Ads;
+using Game.Levels;
 using Game.Round;
 using Game.Scenes;
 using Game.State;

@@ -1,6 +1,6 @@
-using Game.Levels;
 using Engine;
 using Engine.UI;
+using Game.Levels;
 using Game.Scenes;
 using Game.State;
 

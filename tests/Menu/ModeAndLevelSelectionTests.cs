@@ -1,5 +1,5 @@
-using Game.Levels;
 using Engine.UI;
+using Game.Levels;
 using Game.Menu;
 using Game.Scenes;
 using Game.State;
