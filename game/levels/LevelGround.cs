@@ -35,7 +35,7 @@ public sealed class LevelGround(NavSurface surface)
     /// <summary>The positions of <paramref name="data"/> that must stand on the ground and do not, one error each.</summary>
     public IEnumerable<string> Check(string file, LevelFile data)
     {
-        if (!Stands(V(data.player.at))) yield return Error(file, data, "player.at", "the player", V(data.player.at));
+        if (!Stands(V(data.player.at))) yield return Error(file, data, "player.at", V(data.player.at));
         var byId = data.objects.ToDictionary(o => o.id);
         var standPoints = data.objects.Where(o => o.positions is not null).SelectMany(o => o.positions!).ToHashSet();
         for (int k = 0; k < data.objects.Length; k++)
@@ -44,7 +44,7 @@ public sealed class LevelGround(NavSurface surface)
             bool stands = LevelLoader.Templates.GetValueOrDefault(o.template) is TemplateKind.Enemy or TemplateKind.Worker or TemplateKind.Checkpoint
                 || standPoints.Contains(o.id);
             if (!stands || World(o, byId) is not { } at) continue;
-            if (!Stands(at)) yield return Error(file, data, $"objects[{k}].at", $"'{o.id}'", at);
+            if (!Stands(at)) yield return Error(file, data, $"objects[{k}] ({o.id}).at", at);
         }
     }
 
@@ -61,9 +61,9 @@ public sealed class LevelGround(NavSurface surface)
         return at;
     }
 
-    private static string Error(string file, LevelFile data, string field, string what, Vector3 at) =>
+    private static string Error(string file, LevelFile data, string field, Vector3 at) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{file} level {data.level} {field}: {what} at ({at.X:0.#}, {at.Y:0.#}, {at.Z:0.#}) is not on walkable ground");
+            $"{file} level {data.level} {field}: ({at.X:0.#}, {at.Y:0.#}, {at.Z:0.#}) is not on walkable ground");
 
     private static Vector3 V(float[] v) => new(v[0], v[1], v[2]);
 }

@@ -64,8 +64,8 @@ public sealed class LevelFolderTests(WorldGround world) : IClassFixture<WorldGro
         Assert.Equal(4, errors.Count);
         Assert.Equal("master/8.json: not read; level files are story/NN.json and master/NN.json", errors[0]);
         Assert.Equal("story/33.json: no such level file (level 33)", errors[1]);
-        Assert.Equal("story/34.json level 34 objects[0].template: no template 'Thugg'", errors[2]);
-        Assert.Matches(@"^master/07\.json level 7 objects\[\d+\]\.at: '\w+' at \(12, 14, 30\) is not on walkable ground$", errors[3]);
+        Assert.Equal("story/34.json level 34 objects[0] (c1).template: no template 'Thugg'", errors[2]);
+        Assert.Matches(@"^master/07\.json level 7 objects\[\d+\] \(\w+\)\.at: \(12, 14, 30\) is not on walkable ground$", errors[3]);
     }
 
     [Theory]
