@@ -77,7 +77,9 @@ public sealed class ShapeLayer : Graphic
                 runFirst = Reserve(1);
                 _points[runFirst] = p;
             }
-            _points[Reserve(1)] = q;
+            // Reserved first: the array is read before the index, and reserving may replace it with a larger one.
+            int end = Reserve(1);
+            _points[end] = q;
             if (cutEnd) runFirst = EndRun(runFirst, width, color);
         }
         EndRun(runFirst, width, color);

@@ -49,6 +49,18 @@ public class ShapeLayerTests
         Assert.Equal(2, layer.ShapeCount);
     }
 
+    [Fact]
+    public void ALine_LongerThanTheLayerHoldsYet_IsKeptWhole()
+    {
+        var layer = Layer();
+        var zigzag = Enumerable.Range(0, 600).Select(i => new Vector2(i % 2 == 0 ? -5f : 5f, -9f + i * 0.03f)).ToArray();
+
+        layer.AddLine(zigzag, 2f, Color.White);
+
+        Assert.Equal(1, layer.ShapeCount);
+        Assert.Equal(zigzag, layer.PointsOf(layer.GetShape(0)).ToArray());
+    }
+
     private static float Area(ReadOnlySpan<Vector2> p)
     {
         float sum = 0f;
