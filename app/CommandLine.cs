@@ -7,7 +7,7 @@ namespace App;
 /// <summary>Parses the command line; a bad one is a single usage line and exit code 2.</summary>
 public static class CommandLine
 {
-    public const string Usage = "usage: Cellblock [--headless] [--script FILE] [--data-dir DIR] [--screenshot PATH --after SECONDS] [--shadows auto|full|blob|off] [--monkey SECONDS --seed N] [--touch] [--audio-out FILE.wav] [--verbose] [--help] [--version]";
+    public const string Usage = "usage: Cellblock [--headless] [--script FILE] [--data-dir DIR] [--screenshot PATH --after SECONDS] [--shadows auto|full|blob|off] [--monkey SECONDS --seed N] [--touch] [--audio-out FILE.wav] [--levels DIR] [--level ROUND/NN] [--check-levels [DIR]] [--verbose] [--help] [--version]";
 
     // Every flag with a line each; --help prints them under the usage line.
     private static readonly (string Flag, string What)[] Flags =
@@ -20,6 +20,9 @@ public static class CommandLine
         ("--shadows auto|full|blob|off", "how the sun's shadows are drawn, over the stored choice"),
         ("--touch", "shows the on-screen touch controls from the start"),
         ("--audio-out FILE.wav", "records everything the game plays to a WAV file"),
+        ("--levels DIR", "reads DIR/story/NN.json and DIR/master/NN.json over the built-in level files"),
+        ("--level story/NN|master/NN", "starts in that level, as a player who has it open would get there"),
+        ("--check-levels [DIR]", "checks every level file (the built-in ones, or with DIR over them), prints each error, exits 0 or 1"),
         ("--verbose", "the whole log on the terminal, not only warnings, errors and notes"),
         ("-h, --help", "this list"),
         ("--version", "the game's version"),
@@ -51,6 +54,8 @@ public static class CommandLine
         if (args.Contains("--help") || args.Contains("-h")) return new Options(false, null, null, Request: Request.Help);
         if (args.Contains("--version")) return new Options(false, null, null, Request: Request.Version);
         string? script = null, dataDir = null, screenshot = null, after = null, shadowsText = null, monkeyText = null, seedText = null, audioOut = null;
+        string? levelsDir = null, level = null;
+        bool checkLevels = false;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -100,6 +105,36 @@ public static class CommandLine
                     {
                         error = $"--audio-out needs a file, and '{audioOut}' is a folder";
                         return null;
+                    }
+                    break;
+                case "--levels":
+                    if (!TakeValue(args, ref i, out levelsDir, out error)) return null;
+                    if (!Directory.Exists(levelsDir))
+                    {
+                        error = $"--levels needs a folder of level files, and '{levelsDir}' is none";
+                        return null;
+                    }
+                    break;
+                case "--level":
+                    if (!TakeValue(args, ref i, out level, out error)) return null;
+                    break;
+                case "--check-levels":
+                    checkLevels = true;
+                    // The folder is optional: without one, the built-in files (or those of --levels) are checked.
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        string folder = args[++i];
+                        if (levelsDir is not null && levelsDir != folder)
+                        {
+                            error = "--check-levels DIR and --levels DIR name two folders";
+                            return null;
+                        }
+                        if (!Directory.Exists(folder))
+                        {
+                            error = $"--check-levels needs a folder of level files, and '{folder}' is none";
+                            return null;
+                        }
+                        levelsDir = folder;
                     }
                     break;
                 default:
@@ -170,7 +205,9 @@ public static class CommandLine
             error = "--monkey plays its own input, not with --script";
             return null;
         }
-        return new Options(headless, script, dataDir, screenshot, seconds, shadows, monkeySeconds, seed, touch, audioOut, verbose);
+        if (checkLevels) return new Options(false, null, null, Request: Request.CheckLevels, LevelsDir: levelsDir);
+        return new Options(headless, script, dataDir, screenshot, seconds, shadows, monkeySeconds, seed, touch, audioOut, verbose,
+            LevelsDir: levelsDir, Level: level);
     }
 
     // The runtime turns a byte that is not UTF-8 into U+FFFD, and the file would be written under that other name.

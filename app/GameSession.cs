@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Platform;
+using Game.Levels;
 using Game.Scenes;
 using Game.State;
 
@@ -22,14 +23,21 @@ public sealed class GameSession : IDisposable
 
     public Runtime Runtime { get; }
 
+    /// <summary>The build index of the scene the game starts in: the splash, or the round of a level asked for.</summary>
+    public int FirstScene { get; private set; }
+
     /// <param name="start">False leaves loading the first scene (<see cref="Runtime.Start"/>) to the caller, who may do it on another thread.</param>
     /// <param name="verbose">Every log line on the terminal, not only warnings and errors (<see cref="TerminalLog"/>).</param>
     /// <exception cref="DataDirectoryInUseException">Another game runs on <paramref name="dataDir"/>; nothing in it was touched.</exception>
-    public static GameSession Open(string dataDir, bool start = true, bool verbose = false) => Open(dataDir, start, OpenLogStream, Console.Error, verbose);
+    /// <param name="levels">Where the level files are read; null for CELLBLOCK_LEVELS or the built-in ones.</param>
+    /// <param name="level">A level to start in, in place of the splash.</param>
+    public static GameSession Open(string dataDir, bool start = true, bool verbose = false, LevelSource? levels = null, LevelStart? level = null) =>
+        Open(dataDir, start, OpenLogStream, Console.Error, verbose, levels, level);
 
     /// <param name="openLog">Creates the log file; tests pass one that fails as a full disk does.</param>
     /// <param name="stderr">Where a log file that stopped working is noted.</param>
-    internal static GameSession Open(string dataDir, bool start, Func<string, Stream> openLog, TextWriter stderr, bool verbose = false)
+    internal static GameSession Open(string dataDir, bool start, Func<string, Stream> openLog, TextWriter stderr, bool verbose = false,
+        LevelSource? levels = null, LevelStart? level = null)
     {
         // Before anything in the folder is touched: a second game would rotate the first one's log and delete its unfinished writes.
         var directoryLock = DataDirectoryLock.Take(dataDir, out string? unguarded);
@@ -41,9 +49,15 @@ public sealed class GameSession : IDisposable
         var runtime = new Runtime(settings, log);
         runtime.Analytics.DataDirectory = dataDir;
         if (FixedDay(log) is { } day) runtime.DeviceClock = new FixedDayClock(day);
-        GameBuild.Register(runtime);
-        if (start) runtime.Start();
-        return new GameSession(runtime, directoryLock, logFile);
+        GameBuild.Register(runtime, levels);
+        var session = new GameSession(runtime, directoryLock, logFile) { FirstScene = 0 };
+        if (level is not null)
+        {
+            level.Apply(settings);
+            session.FirstScene = runtime.Scenes.IndexOf(level.Scene);
+        }
+        if (start) runtime.Start(session.FirstScene);
+        return session;
     }
 
     /// <summary>Names the environment variable that fixes the calendar's date, yyyy-MM-dd.</summary>

@@ -2,6 +2,7 @@ using App;
 using Desktop;
 using Engine;
 using Engine.Hosting;
+using Game.Levels;
 using Game.Scenes;
 using Game.State;
 
@@ -21,6 +22,23 @@ if (options.Request == Request.Version)
     Console.WriteLine(CommandLine.Version);
     return 0;
 }
+var levels = options.LevelsDir is { } levelsDir ? new LevelSource(levelsDir) : LevelSource.FromEnvironment();
+if (options.Request == Request.CheckLevels)
+{
+    // Both rounds play on the one world: its ground is baked once.
+    LevelGround? ground = null;
+    var errors = LevelCheckRun.Errors(levels, _ => ground ??= LevelGround.OfWorld());
+    foreach (var line in errors) Console.WriteLine(line);
+    int rounds = LevelSource.Rounds.Sum(levels.Count);
+    Console.WriteLine(errors.Count == 0 ? $"{rounds} level files checked, no errors" : $"{rounds} level files checked, {errors.Count} errors");
+    return errors.Count == 0 ? 0 : 1;
+}
+LevelStart? startLevel = null;
+if (options.Level is { } levelText && (startLevel = LevelStart.Parse(levelText, levels, out var levelError)) is null)
+{
+    Console.Error.WriteLine($"{levelError}. {CommandLine.Usage}");
+    return 2;
+}
 // Asked before anything is loaded or touched: Raylib crashes some time after a display that does not open.
 if (!options.Headless && DisplayCheck.ProblemHere is { } noDisplay)
 {
@@ -38,9 +56,9 @@ if (options.ScriptPath is { } scriptPath)
 }
 
 string dataDir;
-if (options.DataDir is null && (script is not null || options.MonkeySeconds is not null))
+if (options.DataDir is null && (script is not null || options.MonkeySeconds is not null || startLevel is not null))
 {
-    // Scripts and the monkey expect a fresh store, and would otherwise play over the player's progress.
+    // Scripts, the monkey and a level started directly expect a fresh store, and would otherwise play over the player's progress.
     dataDir = Directory.CreateTempSubdirectory("cellblock-run-").FullName;
     Console.WriteLine($"note: this run has a fresh data directory of its own, {dataDir} (--data-dir chooses one)");
 }
@@ -48,7 +66,7 @@ else dataDir = DataDirectory.Resolve(options.DataDir, GameInfo.DataFolderName);
 bool windowed = !options.Headless;
 // With a window, the first scene is built on another core while the window opens: the splash shows sooner.
 GameSession opened;
-try { opened = GameSession.Open(dataDir, start: !windowed, options.Verbose); }
+try { opened = GameSession.Open(dataDir, start: !windowed, options.Verbose, levels, startLevel); }
 catch (DataDirectoryInUseException)
 {
     Console.Error.WriteLine($"{GameInfo.Title} is already running with the data directory '{dataDir}'; close it first, or give this one its own --data-dir.");
@@ -79,7 +97,7 @@ try
         if (monkey is null) session.Runtime.Pages = new Engine.Platform.SystemPageOpener(session.Runtime.Log);
         var starting = Task.Run(() =>
         {
-            session.Runtime.Start();
+            session.Runtime.Start(session.FirstScene);
             return session.Runtime;
         });
         code = DesktopHost.Run(starting, driver, new DesktopOptions
@@ -113,3 +131,4 @@ if (monkey is not null)
 }
 // A script's failure is already in the log, which prints it on stderr.
 return code;
+

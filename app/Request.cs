@@ -6,4 +6,5 @@ public enum Request
     Play,
     Help,
     Version,
+    CheckLevels,
 }

@@ -10,6 +10,9 @@ if (args.Length > 0 && args[0] == "--smoke")
 // The difficulty curve takes options of its own: difficulty [--seeds N] [--only story:0-3] (see DifficultyBench).
 if (args.Length > 0 && args[0] == "difficulty") return DifficultyBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "difficulty-play") return DifficultyPlay.Run(args[1..]);
+// Level tools: level-schema [FILE] writes the level files' JSON Schema; level-map ROUND/NN OUT.png [--levels DIR] draws a level from above.
+if (args.Length > 0 && args[0] == "level-schema") return LevelTools.Schema(args[1..]);
+if (args.Length > 0 && args[0] == "level-map") return LevelTools.Map(args[1..]);
 var all = new Dictionary<string, Action>
 {
     ["district-render"] = StoryRenderBench.RunDistrict,

@@ -215,5 +215,16 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
     }
 
     private void Fail(string field, string message) =>
-        throw new LevelDataException($"{file} level {data.level} {field}: {message}");
+        throw new LevelDataException($"{file} level {data.level} {Named(field)}: {message}");
+
+    /// <summary>"objects[3].NewEnemy[1]" as "objects[3] (c2).NewEnemy[1]": the object by its id as well, where it has one.</summary>
+    private string Named(string field)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(field, @"^(intro\.)?objects\[(\d+)\]");
+        if (!m.Success) return field;
+        var list = m.Groups[1].Success ? data.intro?.objects : data.objects;
+        int k = int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        if (list is null || k >= list.Length || list[k]?.id is not { Length: > 0 } id) return field;
+        return $"{m.Value} ({id}){field[m.Length..]}";
+    }
 }

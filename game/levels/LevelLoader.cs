@@ -50,6 +50,17 @@ public static class LevelLoader
     public static bool Exists(string round, int level) =>
         typeof(LevelLoader).Assembly.GetManifestResourceInfo(ResourceName(round, level)) is not null;
 
+    /// <summary>One past the highest level file of the round built into the game.</summary>
+    public static int BuiltInCount(string round)
+    {
+        string prefix = $"{Prefix}{round}.";
+        int count = 0;
+        foreach (var name in typeof(LevelLoader).Assembly.GetManifestResourceNames())
+            if (name.StartsWith(prefix, StringComparison.Ordinal) && LevelSource.LevelNumber(name[prefix.Length..]) is { } n)
+                count = Math.Max(count, n + 1);
+        return count;
+    }
+
     /// <summary>Reads and checks one level; <paramref name="isKnownSceneObject"/> says whether "@Name" exists in the scene.</summary>
     public static LevelFile Load(string round, int level, Func<string, bool>? isKnownSceneObject = null)
     {

@@ -39,6 +39,42 @@ public sealed class LevelSource
         using (stream) return LevelLoader.Parse(file, stream, level, isKnownSceneObject);
     }
 
+    /// <summary>The two rounds that read level files.</summary>
+    public static readonly string[] Rounds = ["story", "master"];
+
+    /// <summary>
+    /// How many levels the round has: one past the highest file number, built in or in the folder. A number
+    /// missing below it is a level that cannot be played, not the end of the round.
+    /// </summary>
+    public int Count(string round)
+    {
+        int count = LevelLoader.BuiltInCount(round);
+        if (Folder is not null && Directory.Exists(Path.Combine(Folder, round)))
+            foreach (var path in Directory.EnumerateFiles(Path.Combine(Folder, round), "*.json"))
+                if (LevelNumber(Path.GetFileName(path)) is { } n) count = Math.Max(count, n + 1);
+        return count;
+    }
+
+    /// <summary>Files in the folder the game would never read, named as the folder holds them: a designer's typo would otherwise go unseen.</summary>
+    public IEnumerable<string> StrayFiles()
+    {
+        if (Folder is null || !Directory.Exists(Folder)) yield break;
+        foreach (var path in Directory.EnumerateFiles(Folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            string relative = Path.GetRelativePath(Folder, path).Replace('\\', '/');
+            int slash = relative.IndexOf('/');
+            bool read = slash > 0 && Rounds.Contains(relative[..slash]) && relative.IndexOf('/', slash + 1) < 0
+                && LevelNumber(relative[(slash + 1)..]) is not null;
+            if (!read) yield return relative;
+        }
+    }
+
+    /// <summary>The level a file name such as "07.json" holds; null for any other name.</summary>
+    public static int? LevelNumber(string fileName) =>
+        fileName.Length == 7 && fileName.EndsWith(".json", StringComparison.Ordinal) && char.IsAsciiDigit(fileName[0]) && char.IsAsciiDigit(fileName[1])
+            ? (fileName[0] - '0') * 10 + fileName[1] - '0'
+            : null;
+
     private string? InFolder(string round, int level)
     {
         if (Folder is null) return null;

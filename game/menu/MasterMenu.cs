@@ -8,7 +8,8 @@ namespace Game.Menu;
 /// <summary>The master round's own menu: how far the player has come, the next level, the grid, the title.</summary>
 public sealed class MasterMenu : Script
 {
-    public const int LevelCount = 30;
+    /// <summary>How many master levels there are: one for each level file.</summary>
+    public int LevelCount = 30;
 
     public Text? progress;
 

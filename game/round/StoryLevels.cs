@@ -3,6 +3,7 @@ namespace Game.Round;
 /// <summary>The story's set-up table, one row per level 0 to 31.</summary>
 public static class StoryLevels
 {
+    /// <summary>The levels the table sets up; a level file past them plays as a plain level (<see cref="Row"/>).</summary>
     public const int Count = 32;
 
     private static readonly StoryLevelRow Plain = new(Outfit.None, null, null, Body.Man, false, null);
@@ -43,6 +44,6 @@ public static class StoryLevels
         /* 31 */ new(Outfit.None, 1, 0, Body.Girl, false, null),
     };
 
-    /// <summary>The row of a level; a number outside the story sets nothing up.</summary>
+    /// <summary>The row of a level; a number past the table (a level a designer added) sets nothing up and plays without an intro.</summary>
     public static StoryLevelRow Row(int level) => level >= 0 && level < Rows.Length ? Rows[level] : Plain;
 }

@@ -7,9 +7,10 @@ namespace Game.Scenes;
 /// <summary>The build's scene list, in build order.</summary>
 public static class GameBuild
 {
-    public static void Register(Runtime runtime)
+    /// <param name="levels">where the game reads its level files; the folder CELLBLOCK_LEVELS names, else the built-in ones</param>
+    public static void Register(Runtime runtime, LevelSource? levels = null)
     {
-        foreach (var scene in Scenes(LevelSource.FromEnvironment())) runtime.Scenes.Register(scene);
+        foreach (var scene in Scenes(levels ?? LevelSource.FromEnvironment())) runtime.Scenes.Register(scene);
         // The player's settings hold from the first frame, before any scene reads them.
         new Game.State.PlayerSettings(runtime.Settings).Apply(runtime);
         var keys = new GameObject(Game.Menu.DisplayKeys.ObjectName);
@@ -30,7 +31,7 @@ public static class GameBuild
         yield return MasterRoundScene.For(levels);
         yield return KillerRoundScene.Definition;
         yield return EnviromentScene.Definition;
-        yield return MainMenuScene.Definition;
+        yield return MainMenuScene.For(levels);
         yield return GangsterSelectionScene.PlayerSelection;
     }
 }

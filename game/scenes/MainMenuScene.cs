@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Levels;
 using Game.Menu;
 using Game.State;
 
@@ -12,11 +13,16 @@ namespace Game.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    public static SceneDefinition Definition => new(SceneNames.Main_Menu, Build);
+    public static SceneDefinition Definition => For(LevelSource.BuiltIn);
 
-    public static void Build(Scene scene)
+    /// <summary>The scene, counting the master levels in <paramref name="levels"/>.</summary>
+    public static SceneDefinition For(LevelSource levels) => new(SceneNames.Main_Menu, scene => Build(scene, levels));
+
+    public static void Build(Scene scene) => Build(scene, LevelSource.BuiltIn);
+
+    public static void Build(Scene scene, LevelSource levels)
     {
-        var screen = scene.Object("MasterMenu").Add(new MasterMenu());
+        var screen = scene.Object("MasterMenu").Add(new MasterMenu { LevelCount = levels.Count("master") });
         var canvas = UiKit.Canvas(scene);
         UiKit.Backdrop(canvas);
         UiKit.Title(canvas, "Title", RectTransform.Centered(0f, -200f, 1000f, 90f), "Master levels", UiKit.TitleSize + 8f);

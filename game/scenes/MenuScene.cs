@@ -10,14 +10,12 @@ using Game.State;
 namespace Game.Scenes;
 
 /// <summary>
-/// "MenuScene": the mode selection, the map selection and the level grids (32 story levels,
-/// 30 master levels). Which mode each button passes and which grid each mode opens is set here;
+/// "MenuScene": the mode selection, the map selection and the level grids, one button for each
+/// level file of the round. Which mode each button passes and which grid each mode opens is set here;
 /// docs/menus.md has the table.
 /// </summary>
 public static class MenuScene
 {
-    public const int StoryLevels = 32;
-    public const int MasterLevels = 30;
 
     /// <summary>The mode buttons in the order of <see cref="StartScript.Modes"/>: the mode each passes, its caption, and whether it starts locked.</summary>
     public static readonly (int Mode, string Caption, string Hint, bool Locked)[] ModeButtons =
@@ -144,10 +142,11 @@ public static class MenuScene
         var storyWon = menu.Add(new WonMarks { key = StoredKeys.Lock2 });
         var masterWon = menu.Add(new WonMarks { key = StoredKeys.Lock1 });
         // A level file that cannot be played marks its own button and leaves the rest of the grid playable; the level says why.
-        var kinds = LevelKinds.OfRound(levelFiles, "story", StoryLevels, reason => scene.Runtime.Log.Error(reason));
-        var story = Grid(levels, "StoryLevels", StoryLevels, 8, script, nameof(StartScript.SelectLevelFirst), script.Lockfirst, script.levelHover2,
+        int storyCount = levelFiles.Count("story");
+        var kinds = LevelKinds.OfRound(levelFiles, "story", storyCount, reason => scene.Runtime.Log.Error(reason));
+        var story = Grid(levels, "StoryLevels", storyCount, 8, script, nameof(StartScript.SelectLevelFirst), script.Lockfirst, script.levelHover2,
             storyWon.marks, kinds);
-        var master = Grid(levels, "MasterLevels", MasterLevels, 8, script, nameof(StartScript.SelectLevelM1), script.LockM1, script.levelHover,
+        var master = Grid(levels, "MasterLevels", levelFiles.Count("master"), 8, script, nameof(StartScript.SelectLevelM1), script.LockM1, script.levelHover,
             masterWon.marks, null);
         var killer = levels.AddChild("KillerPanel");
         killer.Add(RectTransform.Stretch());
@@ -193,8 +192,11 @@ public static class MenuScene
         UiKit.Title(grid, name + "Title", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 135, 700, 40),
             name == "StoryLevels" ? "STORY" : "MASTER LEVELS", 28f, UiKit.Muted);
         if (kinds is not null) Legend(grid);
-        const float w = 112, h = 78, gap = 14;
+        // More levels than four rows of eight: wider rows first, then smaller buttons, inside the room between title and legend.
+        columns = Math.Clamp((count + 3) / 4, columns, 10);
         int rows = (count + columns - 1) / columns;
+        float fit = MathF.Min(1f, MathF.Min(1240f / (columns * 126f), 368f / (rows * 92f)));
+        float w = 112 * fit, h = 78 * fit, gap = 14 * fit;
         var iconColor = new Color(0.78f, 0.8f, 0.84f, 0.9f);
         // Latest first: the keys start on the furthest level open (the locked ones lie under their padlocks).
         var levelButtons = new List<Button>();

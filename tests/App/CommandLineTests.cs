@@ -18,6 +18,11 @@ public sealed class CommandLineTests
         { new[] { "--seed", "-3", "--monkey", "0.5" }, new Options(false, null, null, MonkeySeconds: 0.5, MonkeySeed: -3) },
         { new[] { "--headless", "--audio-out", "/tmp/fight.wav" }, new Options(true, null, null, AudioOut: "/tmp/fight.wav") },
         { new[] { "--verbose", "--headless" }, new Options(true, null, null, Verbose: true) },
+        { new[] { "--levels", "/tmp", "--level", "story/07" }, new Options(false, null, null, LevelsDir: "/tmp", Level: "story/07") },
+        // A level check needs nothing else of the line; its folder is optional, or the one --levels gave.
+        { new[] { "--check-levels" }, new Options(false, null, null, Request: Request.CheckLevels) },
+        { new[] { "--check-levels", "/tmp", "--headless" }, new Options(false, null, null, Request: Request.CheckLevels, LevelsDir: "/tmp") },
+        { new[] { "--levels", "/tmp", "--check-levels" }, new Options(false, null, null, Request: Request.CheckLevels, LevelsDir: "/tmp") },
         // Help and the version win over whatever else the line holds, a bad flag included.
         { new[] { "--headless", "--help" }, new Options(false, null, null, Request: Request.Help) },
         { new[] { "--turbo", "-h" }, new Options(false, null, null, Request: Request.Help) },
@@ -59,6 +64,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--audio-out" }, "--audio-out needs a value")]
     [InlineData(new[] { "--audio-out", "/tmp" }, "--audio-out needs a file, and '/tmp' is a folder")]
     [InlineData(new[] { "--audio-out", "fight\uFFFD.wav" }, "--audio-out needs a path in UTF-8, and 'fight\uFFFD.wav' has a byte that is not")]
+    [InlineData(new[] { "--levels", "/no/such/folder" }, "--levels needs a folder of level files, and '/no/such/folder' is none")]
+    [InlineData(new[] { "--check-levels", "/no/such/folder" }, "--check-levels needs a folder of level files, and '/no/such/folder' is none")]
+    [InlineData(new[] { "--levels", "/tmp", "--check-levels", "/" }, "--check-levels DIR and --levels DIR name two folders")]
+    [InlineData(new[] { "--level" }, "--level needs a value")]
     public void Parse_RejectsBadCommandLines(string[] args, string expected)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -72,7 +81,7 @@ public sealed class CommandLineTests
         var flags = System.Text.RegularExpressions.Regex.Matches(CommandLine.Usage, "--[a-z-]+").Select(m => m.Value).Distinct().ToList();
 
         Assert.Equal(CommandLine.Usage, lines[0]);
-        Assert.Equal(13, flags.Count);
+        Assert.Equal(16, flags.Count);
         // The flag column is everything before the first run of two spaces after the indent.
         string[] FlagsOf(string line) => line.TrimStart().Split("  ")[0].Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
         foreach (string flag in flags)

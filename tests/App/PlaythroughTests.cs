@@ -1,6 +1,7 @@
 using App;
 using Engine.Hosting;
 using Game.Ads;
+using Game.Levels;
 using Tests.Game;
 using Tests.Support;
 
@@ -50,13 +51,12 @@ public sealed class PlaythroughTests : IDisposable
         Assert.True(code == 0, driver.FailureMessage);
     }
 
-    [Fact]
-    public void EveryStoryLevel_HasAPlaythrough() =>
-        Assert.All(Enumerable.Range(0, 32), l => Assert.True(File.Exists(Path.Combine(ScriptFolder("story"), $"{l:00}.txt")), $"no playthrough for story level {l}"));
-
-    [Fact]
-    public void EveryMasterLevel_HasAPlaythrough() =>
-        Assert.All(Enumerable.Range(0, 30), l => Assert.True(File.Exists(Path.Combine(ScriptFolder("master"), $"{l:00}.txt")), $"no playthrough for master level {l}"));
+    [Theory]
+    [InlineData("story")]
+    [InlineData("master")]
+    public void EveryLevelFile_HasAPlaythrough(string round) =>
+        Assert.All(Enumerable.Range(0, LevelSource.BuiltIn.Count(round)),
+            l => Assert.True(File.Exists(Path.Combine(ScriptFolder(round), $"{l:00}.txt")), $"no playthrough for {round} level {l}"));
 
     private static string ScriptFolder(string round)
     {

@@ -56,11 +56,11 @@ public sealed class BrokenLevelFileTests : IDisposable
 
     [Theory]
     [InlineData("truncated", "story/05.json objects[1]: Expected end of string, but instead reached end of data.")]
-    [InlineData("unknown template", "story/05.json level 5 objects[5].template: no template 'Dustcloud'")]
-    [InlineData("nextdestination to nothing", "story/05.json level 5 objects[0].nextdestination: no object 's9'")]
+    [InlineData("unknown template", "story/05.json level 5 objects[5] (dust).template: no template 'Dustcloud'")]
+    [InlineData("nextdestination to nothing", "story/05.json level 5 objects[0] (c1).nextdestination: no object 's9'")]
     [InlineData("a word in a position", "story/05.json objects[0].at[1]: The JSON value could not be converted to System.Single.")]
     [InlineData("no player", "story/05.json: JSON deserialization for type 'Game.Levels.LevelFile' was missing required properties including: 'player'.")]
-    [InlineData("a position of two numbers", "story/05.json level 5 objects[0].at: needs x, y, z")]
+    [InlineData("a position of two numbers", "story/05.json level 5 objects[0] (c1).at: needs x, y, z")]
     public void ABrokenStoryLevel_IsMarkedOnTheGrid_AndSaysWhyWhenPlayed(string corruption, string reason)
     {
         Break(5, corruption);
@@ -104,8 +104,8 @@ public sealed class BrokenLevelFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("parents in a loop", "story/03.json level 3 objects[1].parent: the parents loop: g1 under g2 under g1")]
-    [InlineData("a trigger too large", "story/03.json level 3 objects[0].size: (1E+30, 3, 4) is larger than the play area")]
+    [InlineData("parents in a loop", "story/03.json level 3 objects[1] (g1).parent: the parents loop: g1 under g2 under g1")]
+    [InlineData("a trigger too large", "story/03.json level 3 objects[0] (c1).size: (1E+30, 3, 4) is larger than the play area")]
     public void ALevelThatWouldStartEmptyOrFlood_IsRefused_NamingTheFileAndTheField(string corruption, string reason)
     {
         Break(3, corruption);

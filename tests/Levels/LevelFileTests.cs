@@ -6,7 +6,7 @@ namespace Tests.Levels;
 public class LevelFileTests
 {
     public static IEnumerable<object[]> StoryLevels() =>
-        Enumerable.Range(0, 32).Where(l => LevelLoader.Exists("story", l)).Select(l => new object[] { l });
+        Enumerable.Range(0, LevelSource.BuiltIn.Count("story")).Select(l => new object[] { l });
 
     [Theory]
     [MemberData(nameof(StoryLevels))]
@@ -18,16 +18,22 @@ public class LevelFileTests
     }
 
     public static IEnumerable<object[]> MasterLevels() =>
-        Enumerable.Range(0, 30).Select(l => new object[] { l });
+        Enumerable.Range(0, LevelSource.BuiltIn.Count("master")).Select(l => new object[] { l });
 
     [Theory]
     [MemberData(nameof(MasterLevels))]
     public void EveryMasterLevelFile_LoadsAndPassesItsChecks(int level) =>
         Assert.Equal(level, LevelLoader.Load("master", level).level);
 
-    [Fact]
-    public void EveryStoryLevel_IsThere() =>
-        Assert.All(Enumerable.Range(0, 32), l => Assert.True(LevelLoader.Exists("story", l), $"story level {l} has no file"));
+    [Theory]
+    [InlineData("story", 32)]
+    [InlineData("master", 30)]
+    public void EveryRound_HasAFileForEachLevel_FromTheFirstOn(string round, int atLeast)
+    {
+        int count = LevelSource.BuiltIn.Count(round);
+        Assert.True(count >= atLeast, $"{round} has {count} levels");
+        Assert.All(Enumerable.Range(0, count), l => Assert.True(LevelLoader.Exists(round, l), $"{round} level {l} has no file"));
+    }
 
     [Fact]
     public void AMissingFile_NamesTheFileAndTheLevel()
@@ -56,19 +62,19 @@ public class LevelFileTests
 
     [Theory]
     [InlineData("\"level\": 3", "\"level\": 4", "t/03.json level 4 level: the file holds level 4, expected 3")]
-    [InlineData("\"NewEnemy\": [\"g1\"]", "\"NewEnemy\": [\"g9\"]", "t/03.json level 3 objects[0].NewEnemy[0]: no object 'g9'")]
+    [InlineData("\"NewEnemy\": [\"g1\"]", "\"NewEnemy\": [\"g9\"]", "t/03.json level 3 objects[0] (c1).NewEnemy[0]: no object 'g9'")]
     [InlineData("\"enemies\": 1", "\"enemies\": 2", "t/03.json level 3 enemies: 2 to kill but only 1 placed")]
     [InlineData("\"secondGroup\": 0", "\"secondGroup\": 2", "t/03.json level 3 secondGroup: 2 is outside 0 to the enemy count 1")]
-    [InlineData("\"Thug\"", "\"Dragon\"", "t/03.json level 3 objects[2].template: no template 'Dragon'")]
-    [InlineData("\"id\": \"g1\"", "\"id\": \"c1\"", "t/03.json level 3 objects[1].id: 'c1' is used twice (first at objects[0])")]
-    [InlineData("[0, 0, 5]", "[0, 0, 900]", "t/03.json level 3 objects[0].at: (0, 0, 900) is outside the play area")]
-    [InlineData("\"parent\": \"g1\"", "\"parent\": \"c1\"", "t/03.json level 3 objects[2].parent: 'c1' is not a group or camera")]
+    [InlineData("\"Thug\"", "\"Dragon\"", "t/03.json level 3 objects[2] (e1).template: no template 'Dragon'")]
+    [InlineData("\"id\": \"g1\"", "\"id\": \"c1\"", "t/03.json level 3 objects[1] (c1).id: 'c1' is used twice (first at objects[0])")]
+    [InlineData("[0, 0, 5]", "[0, 0, 900]", "t/03.json level 3 objects[0] (c1).at: (0, 0, 900) is outside the play area")]
+    [InlineData("\"parent\": \"g1\"", "\"parent\": \"c1\"", "t/03.json level 3 objects[2] (e1).parent: 'c1' is not a group or camera")]
     [InlineData("\"enemyon\": true", "\"enemyon\": true, \"colour\": 1", "t/03.json objects[0].colour: The JSON property 'colour' could not be mapped to any .NET member contained in type 'Game.Levels.PlacedObject'.")]
-    [InlineData("\"active\": false }", "\"active\": false, \"parent\": \"g1\" }", "t/03.json level 3 objects[1].parent: the parents loop: g1 under g1")]
-    [InlineData("[0, 0, 5]", "[0, 0, 5], \"size\": [4, 3, 1e30]", "t/03.json level 3 objects[0].size: (4, 3, 1E+30) is larger than the play area")]
-    [InlineData("[0, 0, 5]", "[0, 0, 5], \"size\": [4, 41.5, 4]", "t/03.json level 3 objects[0].size: (4, 41.5, 4) is larger than the play area")]
+    [InlineData("\"active\": false }", "\"active\": false, \"parent\": \"g1\" }", "t/03.json level 3 objects[1] (g1).parent: the parents loop: g1 under g1")]
+    [InlineData("[0, 0, 5]", "[0, 0, 5], \"size\": [4, 3, 1e30]", "t/03.json level 3 objects[0] (c1).size: (4, 3, 1E+30) is larger than the play area")]
+    [InlineData("[0, 0, 5]", "[0, 0, 5], \"size\": [4, 41.5, 4]", "t/03.json level 3 objects[0] (c1).size: (4, 41.5, 4) is larger than the play area")]
     [InlineData("\"objects\": [", "\"objects\": [null, ", "t/03.json level 3 objects[0]: null")]
-    [InlineData("\"NewEnemy\": [\"g1\"]", "\"NewEnemy\": [\"g1\", null]", "t/03.json level 3 objects[0].NewEnemy[1]: null")]
+    [InlineData("\"NewEnemy\": [\"g1\"]", "\"NewEnemy\": [\"g1\", null]", "t/03.json level 3 objects[0] (c1).NewEnemy[1]: null")]
     [InlineData("\"objective\": \"Win.\",", "\"objective\": \"Win.\", \"handler\": { \"SecondGrouppoint\": null },", "t/03.json level 3 handler.SecondGrouppoint: null")]
     [InlineData("\"objective\": \"Win.\",", "", "t/03.json: JSON deserialization for type 'Game.Levels.LevelFile' was missing required properties including: 'objective'.")]
     public void ABrokenFile_FailsWithTheFileTheObjectAndTheField(string from, string to, string message)
@@ -105,7 +111,7 @@ public class LevelFileTests
               ] }
             """;
         var e = Assert.Throws<LevelDataException>(() => Parse(loop));
-        Assert.Equal("t/03.json level 3 objects[1].nextdestination: the chain from 'a' loops back to 'a'", e.Message);
+        Assert.Equal("t/03.json level 3 objects[1] (b).nextdestination: the chain from 'a' loops back to 'a'", e.Message);
     }
 
     [Fact]
@@ -115,7 +121,7 @@ public class LevelFileTests
             + "{ \"id\": \"g2\", \"template\": \"Group\", \"at\": [0, 0, 0], \"parent\": \"g3\" },\n"
             + "{ \"id\": \"g3\", \"template\": \"Group\", \"at\": [0, 0, 0], \"parent\": \"g2\" }");
         var e = Assert.Throws<LevelDataException>(() => Parse(loop));
-        Assert.Equal("t/03.json level 3 objects[2].parent: the parents loop: g2 under g3 under g2", e.Message);
+        Assert.Equal("t/03.json level 3 objects[2] (g2).parent: the parents loop: g2 under g3 under g2", e.Message);
     }
 
     [Fact]
@@ -127,7 +133,7 @@ public class LevelFileTests
     {
         string text = Good.Replace("\"NewEnemy\": [\"g1\"]", "\"NewEnemy\": [\"g1\"], \"cam\": null, \"fadeimg\": \"@Nowhere\"");
         var e = Assert.Throws<LevelDataException>(() => LevelLoader.Parse("t/03.json", Stream(text), 3, name => name == "Fade"));
-        Assert.Equal("t/03.json level 3 objects[0].fadeimg: no scene object 'Nowhere'", e.Message);
+        Assert.Equal("t/03.json level 3 objects[0] (c1).fadeimg: no scene object 'Nowhere'", e.Message);
     }
 
     private static LevelFile Parse(string text) => LevelLoader.Parse("t/03.json", Stream(text), 3);

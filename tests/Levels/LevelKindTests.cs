@@ -21,8 +21,8 @@ public sealed class LevelKindTests
     [Fact]
     public void EveryStoryLevel_HasAKind_AndEachKindIsUsed()
     {
-        var kinds = LevelKinds.OfRound(LevelSource.BuiltIn, "story", 32);
-        Assert.Equal(32, kinds.Length);
+        var kinds = LevelKinds.OfRound(LevelSource.BuiltIn, "story", LevelSource.BuiltIn.Count("story"));
+        Assert.DoesNotContain(null, kinds);
         Assert.Equal(Enum.GetValues<LevelKind>().Select(k => (LevelKind?)k).Order(), kinds.Distinct().Order());
     }
 }

@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.UI;
 using Game.Ads;
+using Game.Levels;
 using Game.Round;
 using Game.Scenes;
 using Game.State;
@@ -24,11 +25,13 @@ public class StoryRoundSceneTests
     [Fact]
     public void ALevelWithoutAFile_ShowsWhichFile_AndTheWayHome()
     {
-        var game = Round(32);
+        int past = LevelSource.BuiltIn.Count("story");
+        var game = Round(past);
         var reason = game.Runtime.Find("PanelCanvas/LevelError/Reason")?.Get<Text>();
         Assert.NotNull(reason);
-        Assert.Equal("story/32.json: no such level file (level 32)", reason.Value);
-        Assert.Contains(game.Log.Recent, e => e.Message == "story/32.json: no such level file (level 32)");
+        string expected = $"story/{past}.json: no such level file (level {past})";
+        Assert.Equal(expected, reason.Value);
+        Assert.Contains(game.Log.Recent, e => e.Message == expected);
         Assert.Null(game.Runtime.Find("Objective"));
 
         var driver = new ScriptDriver(InputScript.Parse("click PanelCanvas/LevelError/Home\nwait 0.2\n"), game.Runtime);

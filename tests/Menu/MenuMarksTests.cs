@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Levels;
 using Game.Scenes;
 using Game.State;
 
@@ -19,7 +20,7 @@ public sealed class MenuMarksTests
         game.Open(SceneNames.MenuScene);
         game.Step();
 
-        for (int level = 0; level < 30; level++)
+        for (int level = 0; level < LevelSource.BuiltIn.Count("master"); level++)
         {
             var button = game.Object($"{operation} {level}");
             Assert.Equal(level < opened, button.Find($"Won {level}")!.ActiveSelf);

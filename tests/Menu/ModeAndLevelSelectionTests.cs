@@ -1,4 +1,5 @@
 using Engine.UI;
+using Game.Levels;
 using Game.Menu;
 using Game.Scenes;
 using Game.State;
@@ -108,8 +109,8 @@ public sealed class ModeAndLevelSelectionTests
         for (int mode = 0; mode <= 5; mode++) Assert.NotNull(game.Object("Mode_Selection " + mode).Get<Button>());
         Assert.Equal(6, menu.LevelaPanel.Count);
         Assert.Equal(6, menu.Modehover.Count);
-        Assert.Equal(MenuScene.StoryLevels, menu.Lockfirst.Count);
-        Assert.Equal(MenuScene.MasterLevels, menu.LockM1.Count);
+        Assert.Equal(LevelSource.BuiltIn.Count("story"), menu.Lockfirst.Count);
+        Assert.Equal(LevelSource.BuiltIn.Count("master"), menu.LockM1.Count);
     }
 
     [Theory]
