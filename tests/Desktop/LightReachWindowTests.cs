@@ -55,31 +55,5 @@ public sealed class LightReachWindowTests
             Range = 5f,
         })), at, Quaternion.Identity);
 
-    private static RlColor[,] Draw(Runtime rt, RenderQuality quality)
-    {
-        rt.Step(1f / 60f);
-        using var scene = new SceneRenderer(rt.Log, quality);
-        // Two frames: the second draws with every program already built.
-        for (int i = 0; i < 2; i++)
-        {
-            Raylib.BeginDrawing();
-            scene.Draw(rt.Rendering, Width, Height);
-            if (i == 1) break;
-            Raylib.EndDrawing();
-        }
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        try
-        {
-            var pixels = new RlColor[image.Width, image.Height];
-            for (int y = 0; y < image.Height; y++)
-                for (int x = 0; x < image.Width; x++)
-                    pixels[x, y] = Raylib.GetImageColor(image, x, y);
-            return pixels;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    private static RlColor[,] Draw(Runtime rt, RenderQuality quality) => SceneGrab.Draw(rt, quality, Width, Height);
 }
