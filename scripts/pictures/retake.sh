@@ -18,7 +18,7 @@ window() {
     if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1280x720x24" "$@"; fi
 }
 
-dotnet build -c Release app >/dev/null
+dotnet build -c Release -v quiet -nologo app
 game=app/bin/Release/net10.0/Cellblock.dll
 
 # Whether NAME is asked for: every take without arguments, else those the arguments start.
