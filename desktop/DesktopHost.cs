@@ -187,9 +187,7 @@ public sealed class DesktopHost : IDisposable
             _runtime.Display.SetMonitor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             ApplyDisplay();
 
-            // A script steps the clock by whole frames as headless does, so a slow or busy machine
-            // plays it the same: the same picture at the same line on every run.
-            float dt = driver is ScriptDriver { IsDone: false } ? (float)HeadlessHost.FrameSeconds : Raylib.GetFrameTime();
+            float dt = _options.FixedFrames ? (float)HeadlessHost.FrameSeconds : Raylib.GetFrameTime();
             // A script plays the same every time only if the player's hands stay out of it.
             if (driver is null || driver.IsDone) _input.Read();
             if (driver is not null)

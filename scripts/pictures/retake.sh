@@ -36,7 +36,7 @@ take() {
     local dir="$work/$script"
     mkdir -p "$dir/data"
     sed "s#/tmp/pictures/#$dir/#" "scripts/pictures/$script.txt" > "$dir/script.txt"
-    if ! window dotnet "$game" --data-dir "$dir/data" --script "$dir/script.txt" > "$dir/out.txt" 2>&1; then
+    if ! window dotnet "$game" --fixed-frames --data-dir "$dir/data" --script "$dir/script.txt" > "$dir/out.txt" 2>&1; then
         echo "$script: failed; its log:" >&2
         tail -n 20 "$dir/data/log.txt" >&2 || true
         return 1

@@ -39,6 +39,8 @@ public sealed class PictureTests
             Assert.True(cast.Contains($"new(\"{picture}\""), $"the bench's cast takes no picture '{picture}'");
             made[picture + ".png"] = "bench -- cast";
         }
+        // Without whole frames a busy machine moves the game on by another step each run.
+        Assert.Contains("--fixed-frames", Retake);
         Assert.Contains("dotnet run -c Release --project bench -- cast", Retake);
         Assert.Contains("scripts/pictures/fight-sound.sh", Retake);
         Assert.Contains("docs/screenshots/fight-sound.wav", File.ReadAllText(Path.Combine(Root, "scripts", "pictures", "fight-sound.sh")));
