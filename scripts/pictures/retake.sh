@@ -53,7 +53,7 @@ takes=(
     "prison-yard prison-yard first-person-weapon fight-effects"
     "hands-stones hands-stones-strike=story-stones"
     "hands-monster hands-monster hands-monster-fire=story-monster-stick"
-    "story-girl story-girl cleared-confetti"
+    "story-girl story-girl story-won"
     "story-views story-objective-view story-careful"
     "hud-master hud-master"
     "hud-killer hud-killer hud-killer-died"
