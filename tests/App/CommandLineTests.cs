@@ -73,7 +73,7 @@ public sealed class CommandLineTests
         var flags = System.Text.RegularExpressions.Regex.Matches(CommandLine.Usage, "--[a-z-]+").Select(m => m.Value).Distinct().ToList();
 
         Assert.Equal(CommandLine.Usage, lines[0]);
-        Assert.Equal(13, flags.Count);
+        Assert.Equal(14, flags.Count);
         // The flag column is everything before the first run of two spaces after the indent.
         string[] FlagsOf(string line) => line.TrimStart().Split("  ")[0].Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
         foreach (string flag in flags)
