@@ -7,7 +7,7 @@ namespace App;
 /// <summary>Parses the command line; a bad one is a single usage line and exit code 2.</summary>
 public static class CommandLine
 {
-    public const string Usage = "usage: Cellblock [--headless] [--script FILE] [--data-dir DIR] [--screenshot PATH --after SECONDS] [--shadows auto|full|blob|off] [--monkey SECONDS --seed N] [--touch] [--audio-out FILE.wav] [--levels DIR] [--level ROUND/NN] [--check-levels [DIR]] [--verbose] [--help] [--version]";
+    public const string Usage = "usage: Cellblock [--headless] [--script FILE] [--data-dir DIR] [--screenshot PATH --after SECONDS] [--shadows auto|full|blob|off] [--monkey SECONDS --seed N] [--touch] [--fixed-frames] [--audio-out FILE.wav] [--levels DIR] [--level ROUND/NN] [--check-levels [DIR]] [--verbose] [--help] [--version]";
 
     // Every flag with a line each; --help prints them under the usage line.
     private static readonly (string Flag, string What)[] Flags =
@@ -19,6 +19,7 @@ public static class CommandLine
         ("--screenshot PATH --after SECONDS", "one picture of the window after that much game time, then quits"),
         ("--shadows auto|full|blob|off", "how the sun's shadows are drawn, over the stored choice"),
         ("--touch", "shows the on-screen touch controls from the start"),
+        ("--fixed-frames", "in the window, steps the clock 1/60 s a frame whatever the frame took, so a script plays the same on any machine"),
         ("--audio-out FILE.wav", "records everything the game plays to a WAV file"),
         ("--levels DIR", "reads DIR/story/NN.json and DIR/master/NN.json over the built-in level files"),
         ("--level story/NN|master/NN", "starts in that level, as a player who has it open would get there"),
@@ -48,7 +49,7 @@ public static class CommandLine
     /// <summary>The options, or null with <paramref name="error"/> set.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
-        bool headless = false, touch = false, verbose = false;
+        bool headless = false, touch = false, verbose = false, fixedFrames = false;
         error = null;
         // Asked for anywhere on the line, help and the version win over the rest of it, even a bad rest.
         if (args.Contains("--help") || args.Contains("-h")) return new Options(false, null, null, Request: Request.Help);
@@ -65,6 +66,9 @@ public static class CommandLine
                     break;
                 case "--touch":
                     touch = true;
+                    break;
+                case "--fixed-frames":
+                    fixedFrames = true;
                     break;
                 case "--verbose":
                     verbose = true;
@@ -207,7 +211,7 @@ public static class CommandLine
         }
         if (checkLevels) return new Options(false, null, null, Request: Request.CheckLevels, LevelsDir: levelsDir);
         return new Options(headless, script, dataDir, screenshot, seconds, shadows, monkeySeconds, seed, touch, audioOut, verbose,
-            LevelsDir: levelsDir, Level: level);
+            LevelsDir: levelsDir, Level: level, FixedFrames: fixedFrames);
     }
 
     // The runtime turns a byte that is not UTF-8 into U+FFFD, and the file would be written under that other name.

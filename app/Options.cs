@@ -6,4 +6,4 @@ namespace App;
 public sealed record Options(bool Headless, string? ScriptPath, string? DataDir, string? ScreenshotPath = null, double ScreenshotAfter = 0,
     ShadowQuality? Shadows = null, double? MonkeySeconds = null, int MonkeySeed = 0, bool Touch = false,
     string? AudioOut = null, bool Verbose = false, Request Request = Request.Play,
-    string? LevelsDir = null, string? Level = null);
+    string? LevelsDir = null, string? Level = null, bool FixedFrames = false);

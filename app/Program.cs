@@ -106,6 +106,7 @@ try
             PicturesDirectory = Path.Combine(dataDir, "screenshots"),
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAfterSeconds = options.ScreenshotAfter,
+            FixedFrames = options.FixedFrames,
             // The player's stored window and shadows; a --shadows on the command line wins over the stored one.
             Width = session.Runtime.Display.Width,
             Height = session.Runtime.Display.Height,

@@ -192,7 +192,7 @@ public sealed class DesktopHost : IDisposable
             _runtime.Display.SetMonitor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             ApplyDisplay();
 
-            float dt = Raylib.GetFrameTime();
+            float dt = _options.FixedFrames ? (float)HeadlessHost.FrameSeconds : Raylib.GetFrameTime();
             // A script plays the same every time only if the player's hands stay out of it.
             if (driver is null || driver.IsDone) _input.Read();
             if (driver is not null)

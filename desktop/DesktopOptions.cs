@@ -25,6 +25,12 @@ public sealed record DesktopOptions
     /// <summary>Seconds on the game's unscaled clock before <see cref="ScreenshotPath"/> is taken (a paused game still gets its picture).</summary>
     public double ScreenshotAfterSeconds { get; init; }
 
+    /// <summary>
+    /// Steps the clock by whole frames of 1/60 s, as headless does, whatever a frame took: a script then
+    /// plays, and pictures, the same on a busy or slow machine, slower than real time there.
+    /// </summary>
+    public bool FixedFrames { get; init; }
+
     /// <summary>Stops after this many frames (tools and tests); null runs until the game or the player quits.</summary>
     public long? MaxFrames { get; init; }
 }

@@ -13,6 +13,7 @@ public sealed class CommandLineTests
         { new[] { "--screenshot", "/tmp/a.png", "--after", "2.5" }, new Options(false, null, null, "/tmp/a.png", 2.5) },
         { new[] { "--shadows", "Blob" }, new Options(false, null, null, Shadows: ShadowQuality.Blob) },
         { new[] { "--touch" }, new Options(false, null, null, Touch: true) },
+        { new[] { "--fixed-frames" }, new Options(false, null, null, FixedFrames: true) },
         { new[] { "--shadows", "off", "--headless" }, new Options(true, null, null, Shadows: ShadowQuality.Off) },
         { new[] { "--headless", "--monkey", "120", "--seed", "7", "--data-dir", "d" }, new Options(true, null, "d", MonkeySeconds: 120, MonkeySeed: 7) },
         { new[] { "--seed", "-3", "--monkey", "0.5" }, new Options(false, null, null, MonkeySeconds: 0.5, MonkeySeed: -3) },
@@ -81,7 +82,7 @@ public sealed class CommandLineTests
         var flags = System.Text.RegularExpressions.Regex.Matches(CommandLine.Usage, "--[a-z-]+").Select(m => m.Value).Distinct().ToList();
 
         Assert.Equal(CommandLine.Usage, lines[0]);
-        Assert.Equal(16, flags.Count);
+        Assert.Equal(17, flags.Count);
         // The flag column is everything before the first run of two spaces after the indent.
         string[] FlagsOf(string line) => line.TrimStart().Split("  ")[0].Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
         foreach (string flag in flags)
