@@ -22,7 +22,9 @@ public sealed class PlayerCarRig
     public required GameObject Readout { get; init; }
     public required aircontrol Air { get; init; }
 
-    public static PlayerCarRig Build(Scene scene, Vector3 at, Material paint, string cameraName = "Camera", string controlsName = "CarControls", float readoutTop = 16f, Func<Vector3, bool>? looseGround = null)
+    private const float ReadoutBottom = 20f;
+
+    public static PlayerCarRig Build(Scene scene, Vector3 at, Material paint, string cameraName = "Camera", string controlsName = "CarControls", Func<Vector3, bool>? looseGround = null)
     {
         var camera = scene.Object(cameraName).At(at + new Vector3(0f, 3f, -7f));
         camera.Add(new Camera { FieldOfView = 60f, FarClip = 500f });
@@ -103,11 +105,12 @@ public sealed class PlayerCarRig
         air.Car = root;
         air.nossound = sound;
 
-        // The car's own readout, switched off with its controls.
+        // The car's own readout, switched off with its controls. Low down, like a dashboard: the top
+        // middle is where the way ahead and its goal marker stand.
         var speedo = UiKit.Canvas(scene, "CarHud");
         speedo.Get<Canvas>()!.Navigable = false;
-        UiKit.Panel(speedo, "SpeedBack", RectTransform.Anchor(AnchorPoint.TopCenter, 0, readoutTop, 220, 64), UiKit.HudBack, UiKit.CardPicture);
-        var speed = UiKit.Title(speedo, "Speed", RectTransform.Anchor(AnchorPoint.TopCenter, 0, readoutTop, 220, 64), "0 km/h", 38f);
+        UiKit.Panel(speedo, "SpeedBack", RectTransform.Anchor(AnchorPoint.BottomCenter, 0, ReadoutBottom, 220, 64), UiKit.HudBack, UiKit.CardPicture);
+        var speed = UiKit.Title(speedo, "Speed", RectTransform.Anchor(AnchorPoint.BottomCenter, 0, ReadoutBottom, 220, 64), "0 km/h", 38f);
 
         var controlsCanvas = UiKit.Canvas(scene, controlsName, sortOrder: 1);
         controlsCanvas.Get<Canvas>()!.Navigable = false;

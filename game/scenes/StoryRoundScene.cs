@@ -49,7 +49,7 @@ public static class StoryRoundScene
         shooter.BuildHud("HUD", "RFPScanvas");
         var carPaint = new Material("Mainbodycar", new Color(0.9f, 0.7f, 0.1f)) { Metallic = 0.4f, Smoothness = 0.7f };
         // The speed readout below the level's own readout; the flip button below the minimap.
-        var car = PlayerCarRig.Build(scene, new Vector3(0f, 0.05f, -100f), carPaint, cameraName: "rcccam", controlsName: "rcccnvs", readoutTop: 124f, looseGround: District.IsLooseGround);
+        var car = PlayerCarRig.Build(scene, new Vector3(0f, 0.05f, -100f), carPaint, cameraName: "rcccam", controlsName: "rcccnvs", looseGround: District.IsLooseGround);
         if (car.Controller.Controls?.Flip?.GameObject.Get<RectTransform>() is { } flip) flip.AnchoredPosition = new Vector2(-24f, 300f);
         car.Car.Tag = "Player";
         car.Car.SetActive(false);
