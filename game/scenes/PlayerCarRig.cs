@@ -122,6 +122,7 @@ public sealed class PlayerCarRig
         controls.Stop.OnRelease.Add(air, nameof(aircontrol.Spddown1));
         air.rcccanvas = controlsCanvas;
         air.carrrr = speedo;
+        controlsCanvas.Add(new ShowWithControls { Target = speedo });
         return new PlayerCarRig { Car = root, Controller = car, CameraObject = camera, Controls = controlsCanvas, Readout = speedo, Air = air };
     }
 }

@@ -30,6 +30,7 @@ public sealed class DriveControlsTests
         game.Runtime.Input.SetKey(Key.W, false);
 
         Assert.True(Vector3.Distance(carStart, car.Transform.Position) > 5f, "the car should drive off");
+        Assert.True(game.Runtime.Find("CarHud") is { ActiveInHierarchy: true }, "the speed readout should show in the car");
         Assert.True(Vector3.Distance(footStart, onFoot.Position) < 0.2f, $"the player on foot walked {Vector3.Distance(footStart, onFoot.Position):0.0} m");
     }
     [Theory]
