@@ -24,6 +24,7 @@ internal sealed class BatchSet
     /// <summary>Every batch with shadow casters this frame (may have nothing on screen).</summary>
     public List<RenderBatch> Casting { get; } = new();
 
+    public int Count => _all.Count;
     public int VisibleInstances { get; private set; }
 
     /// <param name="blobs">When given, also told about every solid part it may put a patch under, and every ground.</param>

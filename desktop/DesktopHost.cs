@@ -39,6 +39,7 @@ public sealed class DesktopHost : IDisposable
     private ImmediateBatches? _batches;
     private bool _displayFaceAsked;
     private readonly FrameLog? _frameLog = FrameLog.FromEnvironment();
+    private readonly MemoryLog? _memoryLog = MemoryLog.FromEnvironment();
 
     private DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -214,6 +215,7 @@ public sealed class DesktopHost : IDisposable
             _audio?.Pump();
             if (_audio is null) AfterPresent();
             _afterFrame?.Invoke(frame, _scene);
+            _memoryLog?.AfterFrame(_runtime, _scene);
 
             if (optionPictureDue) return 0;
             if (_runtime.QuitRequested) return driver is { IsDone: true } ? Report(driver) : 0;
@@ -314,6 +316,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         _frameLog?.Write(_runtime.Log);
+        _memoryLog?.Dispose();
         _audio?.Dispose();
         _uiRenderer?.Dispose();
         _scene?.Dispose();

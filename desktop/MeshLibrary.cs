@@ -28,6 +28,17 @@ internal sealed class MeshLibrary : IDisposable
             if (shape is not (MeshShape.Capsule or MeshShape.Loft or MeshShape.Compound)) _unit[(int)shape] = Add(MeshFactory.Create(shape));
     }
 
+    /// <summary>Meshes uploaded and still held.</summary>
+    public int Count => _meshes.Count;
+    public long Vertices
+    {
+        get
+        {
+            long v = 0;
+            foreach (var m in _meshes) v += m.VertexCount;
+            return v;
+        }
+    }
     public RlMesh this[int id] => _meshes[id];
 
     /// <summary>The GPU mesh for <paramref name="mesh"/> and the matrix from that mesh to the part's object space.</summary>

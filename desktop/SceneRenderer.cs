@@ -85,6 +85,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Whether the last frame drew the sun's shadow map.</summary>
     public bool DrewShadowMap { get; private set; }
     /// <summary>Blob shadows drawn in the last frame.</summary>
+    /// <summary>Meshes uploaded and still held, and their vertices (the memory log).</summary>
+    public int GpuMeshes => _meshes.Count;
+    public long GpuMeshVertices => _meshes.Vertices;
+    public int Batches => _batches.Count;
+    public int Figures => _skinned.Count;
     public int BlobCount => _blobs?.Count ?? 0;
 
     /// <summary>Draw calls of the last frame's 3D view, shadows included.</summary>

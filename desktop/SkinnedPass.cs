@@ -22,6 +22,7 @@ internal sealed unsafe class SkinnedPass : IDisposable
     private readonly List<Figure> _visible = new();
     private readonly List<Figure> _casting = new();
 
+    public int Count => _all.Count;
     public bool AnyCasting => _casting.Count > 0;
     /// <summary>Figures drawn in the last frame's view.</summary>
     public int VisibleFigures => _visible.Count;

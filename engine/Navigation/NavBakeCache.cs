@@ -40,6 +40,8 @@ internal static class NavBakeCache
             if (Entries.Count > Kept) Entries.RemoveAt(0);
         }
         reused = false;
-        return surface;
+        // The caller searches a copy: the kept grid's own search state then never fills, so a
+        // level's search nodes (megabytes on a round's grid) go with its scene, not with the cache.
+        return surface.Share();
     }
 }

@@ -104,6 +104,31 @@ public sealed class SurfaceBakeTests
     }
 
     [Fact]
+    public void FirstBakersSurface_IsNotKeptByTheCache_OnceItsCallerLetsGo()
+    {
+        // The kept grid must not be the caller's own: a searched surface holds its search nodes,
+        // and the cache would keep those of every level it remembers long after the scene went.
+        var input = NavWorld.Floor(21.25f).Wall(7.25f, 0f, 7.25f, 15f);
+        var gone = BakeSearchAndLetGo(input);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(gone.IsAlive);
+        Assert.NotNull(NavBakeCache.GetOrBake(input, out bool reused));
+        Assert.True(reused);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference BakeSearchAndLetGo(NavBakeInput input)
+    {
+        var surface = NavBakeCache.GetOrBake(input, out bool reused);
+        Assert.False(reused);
+        Assert.True(surface.FindPath(new Vector3(2f, 0f, 5f), new Vector3(18f, 0f, 5f), new NavPath()));
+        return new WeakReference(surface);
+    }
+
+    [Fact]
     public void SameLayoutLoadedAgain_TakesOverTheBake_WithSearchesOfItsOwn_AndAChangedOneBakesAnew()
     {
         // A layout no other test bakes, so the first load here is a real bake.
