@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Feedback;
 using Game.Levels;
 using Game.Menu;
 using Game.State;
@@ -42,7 +43,7 @@ public static class MenuScene
         var script = menu.Add(new StartScript
         {
             mybtnclick = menu.Add(new AudioSource()),
-            myclip = ClipSynth.ButtonClick(),
+            myclip = GameSounds.ButtonClick(),
         });
         var screens = menu.Add(new MenuScreens());
 

@@ -6,6 +6,7 @@ using Engine.Minimap;
 using Engine.Rendering;
 using Engine.Shooter;
 using Engine.UI;
+using Game.Feedback;
 using Game.Round;
 using Game.Rounds;
 using Game.State;
@@ -85,8 +86,8 @@ internal sealed class StoryRound
             Monsteravat = new Avatar("Monsteravat"),
             skybox1 = new Material("day", Color.Cyan),
             skybox2 = new Material("night", Color.Black),
-            enemyappear = ClipSynth.Hurt(3),
-            clearsound = ClipSynth.Hurt(4),
+            enemyappear = GameSounds.Hurt(3),
+            clearsound = GameSounds.Hurt(4),
         };
 
         var set = scene.Object("Weapons").Add(new WeaponSet { FirstWeaponSlot = StartSlot });

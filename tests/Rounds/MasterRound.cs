@@ -5,6 +5,7 @@ using Engine.Minimap;
 using Engine.Rendering;
 using Engine.Shooter;
 using Engine.UI;
+using Game.Feedback;
 using Game.Round;
 using Game.Rounds;
 using Game.State;
@@ -98,9 +99,9 @@ internal sealed class MasterRound
             PMatrailshead = { Paint("head0", 0.2f), Paint("head1", 0.25f), Paint("head2", 0.3f), Paint("head3", 0.35f) },
             Env = new Template("Env", root => root.AddChild("Fence")),
             EnvSpawnpoint = scene.Object("EnvSpawnpoint").At(EnvAt, new Vector3(0f, 45f, 0f)),
-            enemyappear = ClipSynth.Hurt(3),
-            clearsound = ClipSynth.Hurt(4),
-            mytypeclip = ClipSynth.Hurt(5),
+            enemyappear = GameSounds.Hurt(3),
+            clearsound = GameSounds.Hurt(4),
+            mytypeclip = GameSounds.Hurt(5),
         };
 
         var set = scene.Object("Weapons").Add(new WeaponSet { FirstWeaponSlot = StartSlot });
