@@ -59,12 +59,7 @@ internal sealed class StoryRound
 
     private PlayRoundManager Build(Scene scene)
     {
-        GameObject Off(string name)
-        {
-            var o = scene.Object(name);
-            o.SetActive(false);
-            return o;
-        }
+        GameObject Off(string name) => RoundRig.Off(scene, name);
         static Material Paint(string name, float r) => new(name, new Color(r, 0.5f, 1f - r));
 
         var m = new PlayRoundManager
