@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine.Vehicles;
 
@@ -12,7 +11,7 @@ namespace Engine.Hosting;
 /// model (<see cref="Shown"/> set) the way is the one the screen shows; with nothing shown the
 /// driver goes on slowly the way the car points.
 /// </summary>
-internal sealed class DriveSteering : IScriptRoutine
+internal sealed class DriveSteering : RouteSteering
 {
     /// <summary>How near on the ground counts as there, for a target without a trigger volume.</summary>
     public const float Reach = 3f;
@@ -31,27 +30,14 @@ internal sealed class DriveSteering : IScriptRoutine
     /// <summary>How fast a driver who does not know the way goes on, looking out for it.</summary>
     private const float LostKmh = 20f;
 
-    private readonly Runtime _runtime;
-    private readonly HeldKeys _keys;
-    private readonly RouteFollower _route = new();
-    private readonly Arrival _arrival = new();
-    private readonly List<GameObject> _all = new();
     private CarController? _car;
-    private GameObject? _target;
-    private string _name = "";
-    private float _limit;
-    private float _elapsed;
     private float _stillFor;
     private float _reverseLeft;
     private Key _reverseSteer;
 
-    public DriveSteering(Runtime runtime, HeldKeys keys)
+    public DriveSteering(Runtime runtime, HeldKeys keys) : base(runtime, keys)
     {
-        _runtime = runtime;
-        _keys = keys;
     }
-
-    public string? Failure { get; private set; }
 
     /// <summary>Where the screen says the goal is, for a driver who knows only that; null for one that knows the map.</summary>
     public ShownGoal? Shown { get; set; }
@@ -59,36 +45,23 @@ internal sealed class DriveSteering : IScriptRoutine
     /// <summary>Starts driving; false when it has already ended (arrived, or <see cref="Failure"/>).</summary>
     public bool Start(string name, float seconds)
     {
-        Failure = null;
-        _name = name;
-        _limit = seconds;
-        _elapsed = 0f;
         _stillFor = 0f;
         _reverseLeft = 0f;
-        ScriptTargets.Collect(_runtime, _all);
-        _car = ScriptTargets.Car(_all);
-        _target = _car is null ? null : ScriptTargets.Nearest(_all, name, _car.Transform.Position);
-        _all.Clear();
-        if (_car is null) return Fail("no car the player drives");
-        if (_target is null) return Fail($"no active object named or tagged '{name}' to drive to");
-        _route.Replan();
-        _arrival.Reset();
-        Shown?.Begin(_target);
+        if (!Aim(name, seconds, ScriptTargets.Car, "no car the player drives", "drive", out var car)) return false;
+        _car = car;
+        Route.Replan();
+        Shown?.Begin(Target!);
         return Step(0f);
     }
 
-    public bool Step(float ranSeconds)
+    public override bool Step(float ranSeconds)
     {
-        _elapsed += ranSeconds;
         var car = _car!;
-        var target = _target!;
+        var target = Target!;
         var position = car.Transform.Position;
-        if (_arrival.Check(target, position, ScriptTargets.BodyOf(car.GameObject), Reach, ranSeconds)) return End();
-        if (!car.IsActiveAndEnabled || !car.PlayerInput) return Fail("the player's car is gone");
-        if (_elapsed >= _limit)
-            return Fail($"did not reach '{_name}' within {_limit.ToString("0.###", CultureInfo.InvariantCulture)} s");
+        if (!StillGoing(car, position, Reach, car.IsActiveAndEnabled && car.PlayerInput, "the player's car is gone", ranSeconds)) return false;
 
-        var surface = _runtime.ActiveScene is { } scene ? _runtime.Navigation.GetSurface(scene) : null;
+        var surface = Runtime.ActiveScene is { } scene ? Runtime.Navigation.GetSurface(scene) : null;
         var goal = ScriptTargets.Goal(target);
         var way = Shown?.Find(position, out goal) ?? ShownWay.Seen;
         bool lost = way == ShownWay.None;
@@ -97,9 +70,9 @@ internal sealed class DriveSteering : IScriptRoutine
             var ahead = ScriptTargets.Flat(car.Transform.Forward);
             goal = position + new Vector3(ahead.X, 0f, ahead.Y) * 20f;
         }
-        if (way == ShownWay.Route) _route.Take(Shown!.Map!, surface, position, Clearance);
-        else _route.Update(surface, position, goal, ranSeconds, Clearance);
-        var next = _route.Next(position, CornerReach);
+        if (way == ShownWay.Route) Route.Take(Shown!.Map!, surface, position, Clearance);
+        else Route.Update(surface, position, goal, ranSeconds, Clearance);
+        var next = Route.Next(position, CornerReach);
         var to = ScriptTargets.Flat(next - position);
         var nose = ScriptTargets.Flat(car.Transform.Forward);
         float error = to.LengthSquared() > 1e-6f && nose.LengthSquared() > 1e-6f
@@ -112,7 +85,7 @@ internal sealed class DriveSteering : IScriptRoutine
             bool backing = _reverseLeft > 0f;
             Pedals(gas: false, brake: false, back: backing);
             Steer(backing ? _reverseSteer : Key.None);
-            if (!backing) _route.Replan();
+            if (!backing) Route.Replan();
             return true;
         }
 
@@ -120,9 +93,9 @@ internal sealed class DriveSteering : IScriptRoutine
         // Never more than the straight line (a route to a solid target may end round its far side),
         // and a solid target is reached at its side, short of its middle.
         float straight = ScriptTargets.Flat(goal - position).Length();
-        float left = MathF.Min(_route.Remaining(position), straight);
+        float left = MathF.Min(Route.Remaining(position), straight);
         if (ScriptTargets.Trigger(target) is null) left -= MathF.Max(0f, straight - ScriptTargets.FlatDistance(target, position));
-        float wanted = WantedSpeed(to.Length(), left, _route.TurnAtNext(position), MathF.Abs(error));
+        float wanted = WantedSpeed(to.Length(), left, Route.TurnAtNext(position), MathF.Abs(error));
         if (lost) wanted = MathF.Min(wanted, LostKmh / MsToKmh);
         bool gas = speed < wanted;
         Pedals(gas, brake: speed > wanted + 1.5f, back: false);
@@ -163,28 +136,16 @@ internal sealed class DriveSteering : IScriptRoutine
 
     private void Pedals(bool gas, bool brake, bool back)
     {
-        _keys.Set(Key.W, gas);
-        _keys.Set(Key.Space, brake && !gas);
-        _keys.Set(Key.S, back);
+        Keys.Set(Key.W, gas);
+        Keys.Set(Key.Space, brake && !gas);
+        Keys.Set(Key.S, back);
     }
 
     private void Steer(Key key)
     {
-        _keys.Set(Key.A, key == Key.A);
-        _keys.Set(Key.D, key == Key.D);
+        Keys.Set(Key.A, key == Key.A);
+        Keys.Set(Key.D, key == Key.D);
     }
 
-    private bool End()
-    {
-        _keys.ReleaseAll();
-        _car = null;
-        _target = null;
-        return false;
-    }
-
-    private bool Fail(string message)
-    {
-        Failure = message;
-        return End();
-    }
+    protected override void Release() => _car = null;
 }

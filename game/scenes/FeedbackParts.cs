@@ -149,7 +149,7 @@ public static class FeedbackParts
     public static ClearedFlourish Cleared(GameObject panel)
     {
         Color[] colours = [UiKit.Accent, new Color(0.4f, 0.9f, 0.4f), new Color(0.35f, 0.7f, 1f), new Color(1f, 0.4f, 0.5f), UiKit.Ink];
-        var flourish = new ClearedFlourish { Sting = ClipSynth.ClearedSting() };
+        var flourish = new ClearedFlourish { Sting = GameSounds.ClearedSting() };
         var holder = panel.AddChild("Confetti");
         holder.Add(RectTransform.Centered(0f, 0f, 10f, 10f));
         for (int i = 0; i < 28; i++)

@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Engine.Shooter;
 using Engine.UI;
 using Game.Combat;
+using Game.Feedback;
 using Game.Rounds;
 using Game.State;
 
@@ -128,9 +129,9 @@ public static class KillerRoundScene
     {
         MeleeFighter.Build(o, look, followDistance: FighterFollowDistance);
         var damage = o.Add(new GameEnemyDamage { MaxHitPoints = 100f, HitPoints = 100f, RemoveAfterSeconds = 5f, HitTrigger = "Bodyhit" });
-        damage.HurtClips.Add(ClipSynth.Grunt(0.85f, 53));
-        damage.DeathClips.Add(ClipSynth.Hurt(54));
-        damage.FallSound = ClipSynth.BodyFall(55);
+        damage.HurtClips.Add(GameSounds.Grunt(0.85f, 53));
+        damage.DeathClips.Add(GameSounds.Hurt(54));
+        damage.FallSound = GameSounds.BodyFall(55);
         damage.Marker = o.Add(new MinimapMarker { Kind = MarkerKind.Enemy });
     }
 

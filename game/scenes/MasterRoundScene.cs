@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Feedback;
 using Game.Levels;
 using Game.Menu;
 using Game.Rounds;
@@ -53,7 +54,7 @@ public static class MasterRoundScene
             JoyStick = shooter.Touch.Stick!.GameObject, Run = shooter.Touch.Run!.GameObject,
             MyType = sources.AddChild("Typing").Add(new AudioSource { Volume = 0.5f }),
             custom = sources.AddChild("Events").Add(new AudioSource { Volume = 0.9f }),
-            mytypeclip = ClipSynth.TypewriterTick(9),
+            mytypeclip = GameSounds.TypewriterTick(9),
             clearsound = ClipSynth.Tone(Waveform.Triangle, 660f, 0.6f, Envelope.Pluck(0.5f), 0.5f, "level cleared"),
             enemyappear = ClipSynth.Tone(Waveform.Square, 220f, 0.35f, Envelope.Pluck(0.3f), 0.35f, "enemies appear"),
         });

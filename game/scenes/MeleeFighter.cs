@@ -49,8 +49,8 @@ public static class MeleeFighter
             o.AddChild(part).At(new Vector3(0f, y, 0f)).Add(new SphereCollider { Radius = r, IsTrigger = true })
                 .GameObject.Add(new HitBoxEnemy_AA { parentobj = o });
         var health = o.Add(new HealthManager_AA { HP = hitPoints, EnemyTag = "Player" });
-        health.clips.Add(Engine.Audio.ClipSynth.PunchHit(71));
-        health.gunhitclips.Add(Engine.Audio.ClipSynth.Grunt(0.8f, 72));
+        health.clips.Add(Game.Feedback.GameSounds.PunchHit(71));
+        health.gunhitclips.Add(Game.Feedback.GameSounds.Grunt(0.8f, 72));
         return fighter;
     }
 }

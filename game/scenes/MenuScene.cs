@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Feedback;
 using Game.Levels;
 using Game.Menu;
 using Game.State;
@@ -42,11 +43,28 @@ public static class MenuScene
         var script = menu.Add(new StartScript
         {
             mybtnclick = menu.Add(new AudioSource()),
-            myclip = ClipSynth.ButtonClick(),
+            myclip = GameSounds.ButtonClick(),
         });
         var screens = menu.Add(new MenuScreens());
 
-        // Mode selection.
+        var modes = ModeSelection(scene, script, screens);
+        var maps = MapSelection(scene, script, screens);
+        var levels = LevelSelection(scene, menu, script, screens, levelFiles);
+        var loading = Loading(scene);
+
+        script.loading = loading;
+        script.mode_selection = modes;
+        script.map_selection = maps;
+        script.level_selection = levels;
+        screens.mode_selection = modes;
+        screens.map_selection = maps;
+        screens.level_selection = levels;
+        screens.fallbackMode = 0;
+    }
+
+    /// <summary>The mode cards, locked ones with what opens them, and the way on to the grid or the maps.</summary>
+    private static GameObject ModeSelection(Scene scene, StartScript script, MenuScreens screens)
+    {
         var modes = UiKit.Canvas(scene, "mode_selection");
         UiKit.Backdrop(modes);
         UiKit.Title(modes, "ModeTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 600, 70), "Choose a mode", 56f);
@@ -98,6 +116,7 @@ public static class MenuScene
         script.Modehover.AddRange(hovers);
         script.level6text = UiKit.Label(modes, "UnlockHint", RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 184, 900, 34),
             "Finish the story or clear master level 10 to open the Killer Round.", 22f, UiKit.Muted).GameObject;
+        screens.chosenMarks.AddRange(chosen);
 
         var next = UiKit.Button(modes, RectTransform.Anchor(AnchorPoint.BottomCenter, 180, 90, 300, 80), script, nameof(StartScript.Mode), "Continue", color: UiKit.Accent);
         // The grid of the mode chosen on an earlier visit comes back with it.
@@ -106,8 +125,12 @@ public static class MenuScene
         UiKit.Button(modes, RectTransform.Anchor(AnchorPoint.BottomCenter, -180, 90, 300, 80), script, nameof(StartScript.load_mapselection), "Maps");
         UiKit.Button(modes, RectTransform.Anchor(AnchorPoint.TopLeft, 120, 60, 180, 64), script, nameof(StartScript.back), "Back");
         UiKit.FadeIn(modes);
+        return modes;
+    }
 
-        // Map selection: each map picks its mode and goes straight on to the levels.
+    /// <summary>Each map picks its mode and goes straight on to the levels.</summary>
+    private static GameObject MapSelection(Scene scene, StartScript script, MenuScreens screens)
+    {
         var maps = UiKit.Canvas(scene, "map_selection", sortOrder: 1);
         UiKit.Backdrop(maps);
         UiKit.Title(maps, "MapTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 600, 70), "Choose a map", 56f);
@@ -133,8 +156,12 @@ public static class MenuScene
         UiKit.Button(maps, RectTransform.Anchor(AnchorPoint.TopLeft, 120, 60, 180, 64), screens, nameof(MenuScreens.BackToModes), "Back");
         UiKit.FadeIn(maps);
         maps.SetActive(false);
+        return maps;
+    }
 
-        // Level selection.
+    /// <summary>The story and master grids, the killer round's empty panel, and the note shown when no mode is chosen yet.</summary>
+    private static GameObject LevelSelection(Scene scene, GameObject menu, StartScript script, MenuScreens screens, LevelSource levelFiles)
+    {
         var levels = UiKit.Canvas(scene, "level_selection", sortOrder: 2);
         UiKit.Backdrop(levels);
         UiKit.Title(levels, "LevelTitle", RectTransform.Anchor(AnchorPoint.TopCenter, 0, 70, 600, 70), "Choose a level", 56f);
@@ -152,31 +179,26 @@ public static class MenuScene
         killer.Add(RectTransform.Stretch());
         killer.SetActive(false);
         foreach (char grid in GridOfMode) script.LevelaPanel.Add(grid switch { 'S' => story, 'M' => master, _ => killer });
+        screens.grids.AddRange(script.LevelaPanel);
         var noGrid = levels.AddChild("NoGrid");
         noGrid.Add(RectTransform.Stretch());
         UiKit.Title(noGrid, "NoGridText", RectTransform.Centered(0, -40, 900, 60), "No mode chosen yet.", UiKit.HeadingSize, UiKit.Ink);
         var choose = UiKit.Button(noGrid, RectTransform.Centered(0, 60, 320, 80), screens, nameof(MenuScreens.BackToModes), "Choose a mode", color: UiKit.Accent);
         UiKit.StartsOn(noGrid, choose);
         noGrid.SetActive(false);
+        screens.noGrid = noGrid;
         UiKit.FadeIn(levels);
         levels.SetActive(false);
+        return levels;
+    }
 
+    private static GameObject Loading(Scene scene)
+    {
         var loading = UiKit.Canvas(scene, "loading", sortOrder: 10);
         UiKit.Backdrop(loading, "LoadingBackground");
         UiKit.Title(loading, "LoadingText", RectTransform.Centered(0, 0, 900, 80), "Loading...", 48f);
         loading.SetActive(false);
-
-        script.loading = loading;
-        script.mode_selection = modes;
-        script.map_selection = maps;
-        script.level_selection = levels;
-        screens.mode_selection = modes;
-        screens.map_selection = maps;
-        screens.level_selection = levels;
-        screens.grids.AddRange(script.LevelaPanel);
-        screens.chosenMarks.AddRange(chosen);
-        screens.noGrid = noGrid;
-        screens.fallbackMode = 0;
+        return loading;
     }
 
     /// <summary>

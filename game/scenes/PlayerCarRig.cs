@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.Vehicles;
+using Game.Feedback;
 using Game.Vehicle;
 
 namespace Game.Scenes;
@@ -95,13 +96,13 @@ public sealed class PlayerCarRig
         root.Add(new CrashBounce
         {
             Car = car,
-            CrashSound = ClipSynth.Crash(61),
+            CrashSound = GameSounds.Crash(61),
             SparkBurst = FeedbackParts.CrashSparks,
             Spark = new Template("CrashSpark", o => o.Part("Flash", Mesh.Sphere, sparkLook, Vector3.Zero, new Vector3(0.5f), castShadows: false)),
         });
 
         var sound = root.AddChild("NitroSound");
-        sound.Add(new AudioSource { Clip = ClipSynth.NitroWhoosh(), Volume = 0.8f });
+        sound.Add(new AudioSource { Clip = GameSounds.NitroWhoosh(), Volume = 0.8f });
         air.Car = root;
         air.nossound = sound;
 

@@ -8,6 +8,7 @@ using Engine.Rendering;
 using Engine.Shooter;
 using Engine.UI;
 using Game.Combat;
+using Game.Feedback;
 
 namespace Game.Scenes;
 
@@ -43,9 +44,9 @@ public sealed class ShooterRig
     public readonly Material PlainShirt = new("simpleshirt", new Color(0.85f, 0.85f, 0.82f), ProceduralTexture.Cloth);
 
     // Made once per rig and shared by every bullet and gunman.
-    private readonly AudioClip _ricochet = ClipSynth.Ricochet(3);
-    private readonly AudioClip _fleshHit = ClipSynth.PunchHit(8);
-    private readonly AudioClip _bodyFall = ClipSynth.BodyFall(4);
+    private readonly AudioClip _ricochet = GameSounds.Ricochet(3);
+    private readonly AudioClip _fleshHit = GameSounds.PunchHit(8);
+    private readonly AudioClip _bodyFall = GameSounds.BodyFall(4);
 
     public ShooterRig(Scene scene)
     {
@@ -95,11 +96,11 @@ public sealed class ShooterRig
         player.Add(new Rigidbody { Mass = 70f, FreezeRotation = true });
         player.Add(new SmoothedPose());
         var health = player.Add(new PlayerHealth { MaxHealth = 100f, FadeSeconds = 2f });
-        health.HurtClips.Add(ClipSynth.Grunt(1f, 11));
-        health.HurtClips.Add(ClipSynth.Grunt(0.9f, 12));
-        health.DeathClips.Add(ClipSynth.FailSting());
-        health.SecondHurtClips.Add(ClipSynth.Hurt(21));
-        health.SecondDeathClips.Add(ClipSynth.Hurt(22));
+        health.HurtClips.Add(GameSounds.Grunt(1f, 11));
+        health.HurtClips.Add(GameSounds.Grunt(0.9f, 12));
+        health.DeathClips.Add(GameSounds.FailSting());
+        health.SecondHurtClips.Add(GameSounds.Hurt(21));
+        health.SecondDeathClips.Add(GameSounds.Hurt(22));
 
         var head = player.AddChild("Head").At(new Vector3(0f, 1.6f, 0f));
         // The full body is for the other cameras: looking down, the player would see into its own chest.
@@ -116,17 +117,17 @@ public sealed class ShooterRig
 
         var weapons = player.Add(new WeaponSet { FirstWeaponSlot = firstSlot, Muzzle = head.Transform, Owner = player, Shake = shake, HandsView = view });
         var tracer = FeedbackParts.PlayerTracer;
-        var clack = ClipSynth.TypewriterTick(3);
-        weapons.Set(0, new Weapon { Name = "Fists", Owned = true, IsMelee = true, Damage = 34f, SecondsPerShot = 0.45f, FireSound = ClipSynth.Swish(5), HitSound = ClipSynth.PunchHit(6), HitBurst = FeedbackParts.Punch, Model = fistsModel });
-        weapons.Set(1, new Weapon { Name = "Pistol", Owned = ownedGuns, Damage = 18f, SecondsPerShot = 0.28f, MagazineSize = 12, Magazine = 12, Reserve = 96, ReloadSeconds = 1.1f, Projectiles = WeaponPools[0], FireSound = ClipSynth.Gunshot(0.2f, 31, "pistol shot"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("PistolModel", FirstPersonArms.Gun.Pistol) });
-        weapons.Set(2, new Weapon { Name = "Spider", Owned = ownedGuns, Damage = 12f, SecondsPerShot = 0.12f, Automatic = true, MagazineSize = 30, Magazine = 30, Reserve = 150, ReloadSeconds = 1.6f, Projectiles = WeaponPools[1], FireSound = ClipSynth.Gunshot(0.05f, 32, "spider shot"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("SpiderModel", FirstPersonArms.Gun.Smg) });
-        weapons.Set(ownedGuns ? 3 : 4, new Weapon { Name = "Rifle", Owned = ownedGuns, Damage = 14f, SecondsPerShot = 0.09f, Automatic = true, MagazineSize = 40, Magazine = 40, Reserve = 200, ReloadSeconds = 1.8f, Projectiles = WeaponPools[2], FireSound = ClipSynth.Gunshot(0.45f, 33, "rifle shot"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("RifleModel", FirstPersonArms.Gun.Rifle) });
+        var clack = GameSounds.TypewriterTick(3);
+        weapons.Set(0, new Weapon { Name = "Fists", Owned = true, IsMelee = true, Damage = 34f, SecondsPerShot = 0.45f, FireSound = GameSounds.Swish(5), HitSound = GameSounds.PunchHit(6), HitBurst = FeedbackParts.Punch, Model = fistsModel });
+        weapons.Set(1, new Weapon { Name = "Pistol", Owned = ownedGuns, Damage = 18f, SecondsPerShot = 0.28f, MagazineSize = 12, Magazine = 12, Reserve = 96, ReloadSeconds = 1.1f, Projectiles = WeaponPools[0], FireSound = GameSounds.Gunshot(0.2f, 31, "pistol shot"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("PistolModel", FirstPersonArms.Gun.Pistol) });
+        weapons.Set(2, new Weapon { Name = "Spider", Owned = ownedGuns, Damage = 12f, SecondsPerShot = 0.12f, Automatic = true, MagazineSize = 30, Magazine = 30, Reserve = 150, ReloadSeconds = 1.6f, Projectiles = WeaponPools[1], FireSound = GameSounds.Gunshot(0.05f, 32, "spider shot"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("SpiderModel", FirstPersonArms.Gun.Smg) });
+        weapons.Set(ownedGuns ? 3 : 4, new Weapon { Name = "Rifle", Owned = ownedGuns, Damage = 14f, SecondsPerShot = 0.09f, Automatic = true, MagazineSize = 40, Magazine = 40, Reserve = 200, ReloadSeconds = 1.8f, Projectiles = WeaponPools[2], FireSound = GameSounds.Gunshot(0.45f, 33, "rifle shot"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("RifleModel", FirstPersonArms.Gun.Rifle) });
 
         if (!ownedGuns)
         {
             // Handed out by the level rounds only.
-            weapons.Set(6, new Weapon { Name = "Shotgun", Owned = false, Damage = 40f, SecondsPerShot = 0.7f, MagazineSize = 6, Magazine = 6, Reserve = 36, ReloadSeconds = 1.6f, Projectiles = WeaponPools[0], FireSound = ClipSynth.Gunshot(1f, 34, "shotgun blast"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("ShotgunModel", FirstPersonArms.Gun.Shotgun) });
-            weapons.Set(7, new Weapon { Name = "SMG", Owned = false, Damage = 10f, SecondsPerShot = 0.07f, Automatic = true, MagazineSize = 32, Magazine = 32, Reserve = 160, ReloadSeconds = 1.3f, Projectiles = WeaponPools[1], FireSound = ClipSynth.Gunshot(0.1f, 35, "smg shot"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("SmgModel", FirstPersonArms.Gun.Smg) });
+            weapons.Set(6, new Weapon { Name = "Shotgun", Owned = false, Damage = 40f, SecondsPerShot = 0.7f, MagazineSize = 6, Magazine = 6, Reserve = 36, ReloadSeconds = 1.6f, Projectiles = WeaponPools[0], FireSound = GameSounds.Gunshot(1f, 34, "shotgun blast"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("ShotgunModel", FirstPersonArms.Gun.Shotgun) });
+            weapons.Set(7, new Weapon { Name = "SMG", Owned = false, Damage = 10f, SecondsPerShot = 0.07f, Automatic = true, MagazineSize = 32, Magazine = 32, Reserve = 160, ReloadSeconds = 1.3f, Projectiles = WeaponPools[1], FireSound = GameSounds.Gunshot(0.1f, 35, "smg shot"), TracerColor = tracer, ReloadSound = clack, EmptySound = clack, Model = GunModel("SmgModel", FirstPersonArms.Gun.Smg) });
         }
         player.Add(new FirstPersonController { Head = head.Transform, Camera = camera, Weapons = weapons, Health = health });
         player.Add(new ViewKick { Weapons = weapons });
@@ -284,12 +285,12 @@ public sealed class ShooterRig
             Muzzle = muzzle.Transform, Telegraph = warn, Glint = glint, TelegraphSeconds = 0.7f, CooldownSeconds = 1.1f,
             TelegraphSound = ClipSynth.Tone(Waveform.Square, 880f, 0.12f, Envelope.Pluck(0.1f), 0.25f, "aim beep"),
             NoticeSound = ClipSynth.Tone(Waveform.Sine, 520f, 0.18f, Envelope.Pluck(0.15f), 0.3f, "spotted"),
-            ShotSound = ClipSynth.Gunshot(0.3f, 41, "gunman shot"),
+            ShotSound = GameSounds.Gunshot(0.3f, 41, "gunman shot"),
         });
         var damage = o.Add(new GameEnemyDamage { MaxHitPoints = hitPoints, HitPoints = hitPoints, Bars = Bars, RemoveAfterSeconds = 5f, HitTrigger = "Bodyhit", DeathTrigger = "Dead" });
-        damage.HurtClips.Add(ClipSynth.Grunt(0.85f, 51));
-        damage.HurtClips.Add(ClipSynth.Grunt(0.8f, 53));
-        damage.DeathClips.Add(ClipSynth.Hurt(52));
+        damage.HurtClips.Add(GameSounds.Grunt(0.85f, 51));
+        damage.HurtClips.Add(GameSounds.Grunt(0.8f, 53));
+        damage.DeathClips.Add(GameSounds.Hurt(52));
         damage.FallSound = _bodyFall;
         damage.Marker = o.Add(new MinimapMarker { Kind = MarkerKind.Enemy });
     }

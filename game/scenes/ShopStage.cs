@@ -4,6 +4,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Feedback;
 
 namespace Game.Scenes;
 
@@ -46,8 +47,8 @@ public sealed class ShopStage
         shop.vehiclesPrice = characters.Select(c => c.Price).ToList();
         shop.Specifications = Cards;
         shop.mybtnclick = Sounds;
-        shop.myclip = ClipSynth.ButtonClick();
-        shop.btnclip = ClipSynth.Coin();
+        shop.myclip = GameSounds.ButtonClick();
+        shop.btnclip = GameSounds.Coin();
     }
 
     /// <summary>Builds the stage, the cards and the panels; the thumbnails call <paramref name="select"/> and then each of <paramref name="extraSelect"/>.</summary>

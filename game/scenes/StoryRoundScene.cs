@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Feedback;
 using Game.Levels;
 using Game.Menu;
 using Game.Round;
@@ -125,7 +126,7 @@ public static class StoryRoundScene
             Showeldemo = scene.Find("Showeldemo", includeInactive: true),
             GlasssAnim = scene.Find("GlassWindow", includeInactive: true),
             MyType = typing, custom = custom,
-            mytypeclip = ClipSynth.TypewriterTick(9),
+            mytypeclip = GameSounds.TypewriterTick(9),
             clearsound = ClipSynth.Tone(Waveform.Triangle, 660f, 0.6f, Envelope.Pluck(0.5f), 0.5f, "level cleared"),
             enemyappear = ClipSynth.Tone(Waveform.Square, 220f, 0.35f, Envelope.Pluck(0.3f), 0.35f, "enemies appear"),
         });

@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Ads;
+using Game.Feedback;
 using Game.Menu;
 using Game.State;
 
@@ -155,7 +156,7 @@ public static class TitleScene
         var script = scene.Object("DailyRewards").Add(new DateTimeFunctions
         {
             RewardAudio = scene.Object("RewardAudio").Add(new AudioSource()),
-            RewardSound = ClipSynth.Coin(),
+            RewardSound = GameSounds.Coin(),
             NotifTitle = { "Your cash is waiting", "The yard is quiet", "One more escape?" },
             NotifContent = { "Claim today's daily reward.", "Come back and break out again.", "New characters wait in the shop." },
         });

@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Game.Feedback;
 
 namespace Tests.Audio;
 
@@ -6,18 +7,18 @@ public sealed class ClipSynthTests
 {
     private static readonly Dictionary<string, Func<AudioClip>> ReadyMade = new()
     {
-        ["click"] = ClipSynth.ButtonClick,
-        ["coin"] = ClipSynth.Coin,
-        ["punch"] = () => ClipSynth.Punch(),
-        ["hurt"] = () => ClipSynth.Hurt(),
-        ["footstep"] = () => ClipSynth.Footstep(),
+        ["click"] = GameSounds.ButtonClick,
+        ["coin"] = GameSounds.Coin,
+        ["punch"] = () => GameSounds.Punch(),
+        ["hurt"] = () => GameSounds.Hurt(),
+        ["footstep"] = () => GameSounds.Footstep(),
         ["engine"] = () => ClipSynth.EngineLoop(),
-        ["nitro"] = () => ClipSynth.NitroWhoosh(),
+        ["nitro"] = () => GameSounds.NitroWhoosh(),
         ["siren"] = () => ClipSynth.Siren(),
-        ["typewriter"] = () => ClipSynth.TypewriterTick(),
-        ["success"] = ClipSynth.SuccessJingle,
-        ["fail"] = ClipSynth.FailSting,
-        ["explosion"] = () => ClipSynth.Explosion(),
+        ["typewriter"] = () => GameSounds.TypewriterTick(),
+        ["success"] = GameSounds.SuccessJingle,
+        ["fail"] = GameSounds.FailSting,
+        ["explosion"] = () => GameSounds.Explosion(),
     };
 
     public static TheoryData<string> ReadyMadeNames => new(ReadyMade.Keys);
@@ -35,7 +36,7 @@ public sealed class ClipSynthTests
         ["filtered"] = (() => ClipSynth.FilteredNoise(0.3f, 200f, 200f, Envelope.Hold, seed: 3), 0.3f),
         ["chord"] = (() => ClipSynth.Chord(Waveform.Triangle, Triad, 0.6f, Envelope.Hold), 0.6f),
         ["arpeggio"] = (() => ClipSynth.Arpeggio(Waveform.Square, Triad, 0.1f, Envelope.Pluck(0.08f)), 0.3f),
-        ["sequence"] = (() => ClipSynth.Sequence("s", ClipSynth.Coin(), ClipSynth.Tone(Waveform.Sine, 300f, 0.2f, Envelope.Hold)), ClipSynth.Coin().Length + 0.2f),
+        ["sequence"] = (() => ClipSynth.Sequence("s", GameSounds.Coin(), ClipSynth.Tone(Waveform.Sine, 300f, 0.2f, Envelope.Hold)), GameSounds.Coin().Length + 0.2f),
     };
 
     public static TheoryData<string> BlockNames => new(Blocks.Keys);
@@ -91,8 +92,8 @@ public sealed class ClipSynthTests
     [Fact]
     public void Seed_PicksTheNoise()
     {
-        Assert.Equal(ClipSynth.Footstep(4).Samples.ToArray(), ClipSynth.Footstep(4).Samples.ToArray());
-        Assert.NotEqual(ClipSynth.Footstep(4).Samples.ToArray(), ClipSynth.Footstep(5).Samples.ToArray());
+        Assert.Equal(GameSounds.Footstep(4).Samples.ToArray(), GameSounds.Footstep(4).Samples.ToArray());
+        Assert.NotEqual(GameSounds.Footstep(4).Samples.ToArray(), GameSounds.Footstep(5).Samples.ToArray());
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Audio;
+using Game.Feedback;
 
 namespace Tests.Audio;
 
@@ -18,7 +19,7 @@ public class ClockMixTests
             var queue = new MixQueue(4096);
             rig.Audio.AddClockSink(queue);
             var device = new float[2 * 1024];
-            var shot = ClipSynth.Gunshot(0.2f);
+            var shot = GameSounds.Gunshot(0.2f);
             rig.AddSource("Music", ClipSynth.Tone(Waveform.Saw, 110f, 0.5f, Envelope.Hold), Vector3.Zero, s => s.Loop = true).Play();
 
             void Run(int frames)

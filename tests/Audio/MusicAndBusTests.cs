@@ -157,16 +157,16 @@ public class MusicAndBusTests
     {
         var clip = name switch
         {
-            "pistol" => ClipSynth.Gunshot(0.2f),
-            "shotgun" => ClipSynth.Gunshot(1f),
-            "ricochet" => ClipSynth.Ricochet(),
-            "fall" => ClipSynth.BodyFall(),
-            "grunt" => ClipSynth.Grunt(),
-            "punch" => ClipSynth.PunchHit(),
-            "swish" => ClipSynth.Swish(),
-            "crash" => ClipSynth.Crash(),
-            "click" => ClipSynth.SoftClick(),
-            _ => ClipSynth.ClearedSting(),
+            "pistol" => GameSounds.Gunshot(0.2f),
+            "shotgun" => GameSounds.Gunshot(1f),
+            "ricochet" => GameSounds.Ricochet(),
+            "fall" => GameSounds.BodyFall(),
+            "grunt" => GameSounds.Grunt(),
+            "punch" => GameSounds.PunchHit(),
+            "swish" => GameSounds.Swish(),
+            "crash" => GameSounds.Crash(),
+            "click" => GameSounds.SoftClick(),
+            _ => GameSounds.ClearedSting(),
         };
         float peak = 0f;
         foreach (float x in clip.Samples) peak = MathF.Max(peak, MathF.Abs(x));

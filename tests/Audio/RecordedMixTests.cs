@@ -92,9 +92,9 @@ public sealed class RecordedMixTests : IClassFixture<PlayRecordings>
         var clip = sound switch
         {
             // The same sounds the game makes for a gunman's shot, the player's fist landing and the car hitting something.
-            "gunman shot" => ClipSynth.Gunshot(0.3f, 41),
-            "punch" => ClipSynth.PunchHit(6),
-            _ => ClipSynth.Crash(61),
+            "gunman shot" => GameSounds.Gunshot(0.3f, 41),
+            "punch" => GameSounds.PunchHit(6),
+            _ => GameSounds.Crash(61),
         };
         var r = _plays.Of(play);
         var (score, at) = r.Find(clip, FrameStarts(r));

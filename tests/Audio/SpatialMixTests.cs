@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Audio;
+using Game.Feedback;
 
 namespace Tests.Audio;
 
@@ -119,7 +120,7 @@ public sealed class SpatialMixTests
         var rig = AudioRig.Start();
         rig.Audio.AttachMixer();
         var tone = ClipSynth.Tone(Waveform.Saw, 220f, 0.5f, Envelope.Hold);
-        var blip = ClipSynth.ButtonClick();
+        var blip = GameSounds.ButtonClick();
         var engine = rig.AddSource("Car", ClipSynth.EngineLoop(), new Vector3(3f, 0f, 8f), s => { s.Loop = true; s.SpatialBlend = 1f; s.Pitch = 1.3f; });
         var music = rig.AddSource("Music", tone, Vector3.Zero, s => s.Loop = true);
         var parent = rig.Scene.Object("Parent").At(new Vector3(-4f, 1f, 2f));

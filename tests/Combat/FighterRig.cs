@@ -5,6 +5,7 @@ using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Combat;
+using Game.Feedback;
 using Tests.Game;
 
 namespace Tests.Combat;
@@ -15,8 +16,8 @@ namespace Tests.Combat;
 /// </summary>
 internal sealed class FighterRig
 {
-    public static readonly AudioClip BodyHitSound = ClipSynth.Punch(3);
-    public static readonly AudioClip GunHitSound = ClipSynth.Hurt(4);
+    public static readonly AudioClip BodyHitSound = GameSounds.Punch(3);
+    public static readonly AudioClip GunHitSound = GameSounds.Hurt(4);
     public static readonly Vector3 HitMarkOffset = new(0f, 0f, -0.5f);
 
     public FighterRig(string tag = "Flesh", int hp = 100, bool withFighterScript = true)

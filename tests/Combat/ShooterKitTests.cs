@@ -42,8 +42,8 @@ public class ShooterKitTests
             }));
         }
 
-        public static readonly Engine.Audio.AudioClip Hurt = Engine.Audio.ClipSynth.Hurt(1);
-        public static readonly Engine.Audio.AudioClip Death = Engine.Audio.ClipSynth.FailSting();
+        public static readonly Engine.Audio.AudioClip Hurt = global::Game.Feedback.GameSounds.Hurt(1);
+        public static readonly Engine.Audio.AudioClip Death = global::Game.Feedback.GameSounds.FailSting();
         public TestGame Game { get; }
         public GameObject Player { get; private set; } = null!;
         public PlayerHealth Health { get; private set; } = null!;

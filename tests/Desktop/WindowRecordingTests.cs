@@ -1,6 +1,7 @@
 using App;
 using Desktop;
 using Engine.Audio;
+using Game.Feedback;
 using Tests.Audio;
 
 namespace Tests.Desktop;
@@ -16,7 +17,7 @@ public sealed class WindowRecordingTests : IDisposable
     public void InTheWindow_TheRecordingKeepsTheGamesTime_AndASoundStartsAtItsFrame()
     {
         var rt = DesktopScene.Start();
-        var shot = ClipSynth.Gunshot(0.2f, 31);
+        var shot = GameSounds.Gunshot(0.2f, 31);
         double firedAt = -1;
         using (AudioRecording.Start(rt.Audio, _wav)!)
         {

@@ -43,11 +43,11 @@ public class HitFeedbackTests
                         Template = new Template("shot", o => o.Add(new Projectile
                         {
                             Speed = 60f, Damage = 10f, ImpactBurst = Chips, BodyBurst = Drops,
-                            ImpactSound = ClipSynth.Ricochet(), BodySound = ClipSynth.PunchHit(),
+                            ImpactSound = GameSounds.Ricochet(), BodySound = GameSounds.PunchHit(),
                         })),
                     }),
                 });
-                Weapons.Set(0, new Weapon { Name = "Fists", Owned = true, IsMelee = true, MeleeRange = 5f, HitSound = ClipSynth.PunchHit(), HitBurst = Drops });
+                Weapons.Set(0, new Weapon { Name = "Fists", Owned = true, IsMelee = true, MeleeRange = 5f, HitSound = GameSounds.PunchHit(), HitBurst = Drops });
                 Shake = shooter.AddChild("Cam").Add(new CameraShake());
                 Weapons.Shake = Shake;
             })).Start();
@@ -120,7 +120,7 @@ public class HitFeedbackTests
         Assert.True(r.Shake.Strength > 0.3f);
 
         var miss = new Range(enemy: false);
-        miss.Weapons.Set(0, new Weapon { Name = "Fists", Owned = true, IsMelee = true, MeleeRange = 1f, HitSound = ClipSynth.PunchHit(), HitBurst = Drops });
+        miss.Weapons.Set(0, new Weapon { Name = "Fists", Owned = true, IsMelee = true, MeleeRange = 1f, HitSound = GameSounds.PunchHit(), HitBurst = Drops });
         miss.Weapons.Select(0);
         miss.Game.Run(0.5);
         miss.Weapons.Fire();

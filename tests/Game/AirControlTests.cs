@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Vehicles;
+using Game.Feedback;
 using Game.Scenes;
 using Game.Vehicle;
 
@@ -41,7 +42,7 @@ public sealed class AirControlTests
                 Car.Camera = camera.Add(new CarCamera { Car = Car });
                 Controls = scene.Object("Controls");
                 Hud = scene.Object("Hud");
-                Sound = scene.Object("NosSound").Add(new AudioSource { Clip = ClipSynth.NitroWhoosh(), Loop = true });
+                Sound = scene.Object("NosSound").Add(new AudioSource { Clip = GameSounds.NitroWhoosh(), Loop = true });
                 Air = scene.Object("Boost").Add(new aircontrol { Car = root, rcccanvas = Controls, carrrr = Hud, nossound = Sound.GameObject });
             }));
             rt.Start();

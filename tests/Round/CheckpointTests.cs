@@ -19,12 +19,7 @@ public sealed class CheckpointTests
         {
             Round = new StoryRound(level, more: (scene, round) =>
             {
-                GameObject Off(string name)
-                {
-                    var o = scene.Object(name);
-                    o.SetActive(false);
-                    return o;
-                }
+                GameObject Off(string name) => RoundRig.Off(scene, name);
                 Conversation = Off("Conversation");
                 Handler = scene.Object("LevelHandlers").Add(new LevelHandlers
                 {
@@ -33,8 +28,7 @@ public sealed class CheckpointTests
                     stonefiler = Off("StoneFiller"),
                     MainGatecollider = Off("MainGateCollider"),
                 });
-                Glass = scene.Object("Glass").Add(new Animator(AnimatorController.Create("Glass").State("Idle", Still).Build()) { Enabled = false });
-                Glass.GameObject.Tag = "Glaasss";
+                Glass = RoundRig.Glass(scene);
                 var demo = Off("DemoCar");
                 DemoBody = demo.Add(new Animator(AnimatorController.Create("Demo").State("Idle", Still).State("Victory 0", Still).Build()));
                 Point = scene.Object("Checkpoint").Add(new Destination1
@@ -46,20 +40,7 @@ public sealed class CheckpointTests
                     positions = { scene.Object("OutOfCar").At(new Vector3(-4f, 0f, 9f), new Vector3(0f, 90f, 0f)) },
                 });
                 for (int i = 0; i < enemies; i++) Point.NewEnemy.Add(Off("Enemy " + i));
-                foreach (var flag in flags.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-                {
-                    switch (flag)
-                    {
-                        case "last": Point.last = true; break;
-                        case "enemyon": Point.enemyon = true; break;
-                        case "forcar": Point.forcar = true; break;
-                        case "atm": Point.atm = true; break;
-                        case "playertocar": Point.playertocar = true; break;
-                        case "cloths": Point.cloths = true; break;
-                        case "Stones": Point.Stones = true; break;
-                        default: throw new ArgumentException(flag);
-                    }
-                }
+                RoundRig.Raise(Point, flags);
                 more?.Invoke(scene, this);
             });
             Round.Game.Step();

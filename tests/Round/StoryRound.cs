@@ -6,6 +6,7 @@ using Engine.Minimap;
 using Engine.Rendering;
 using Engine.Shooter;
 using Engine.UI;
+using Game.Feedback;
 using Game.Round;
 using Game.Rounds;
 using Game.State;
@@ -58,12 +59,7 @@ internal sealed class StoryRound
 
     private PlayRoundManager Build(Scene scene)
     {
-        GameObject Off(string name)
-        {
-            var o = scene.Object(name);
-            o.SetActive(false);
-            return o;
-        }
+        GameObject Off(string name) => RoundRig.Off(scene, name);
         static Material Paint(string name, float r) => new(name, new Color(r, 0.5f, 1f - r));
 
         var m = new PlayRoundManager
@@ -85,8 +81,8 @@ internal sealed class StoryRound
             Monsteravat = new Avatar("Monsteravat"),
             skybox1 = new Material("day", Color.Cyan),
             skybox2 = new Material("night", Color.Black),
-            enemyappear = ClipSynth.Hurt(3),
-            clearsound = ClipSynth.Hurt(4),
+            enemyappear = GameSounds.Hurt(3),
+            clearsound = GameSounds.Hurt(4),
         };
 
         var set = scene.Object("Weapons").Add(new WeaponSet { FirstWeaponSlot = StartSlot });

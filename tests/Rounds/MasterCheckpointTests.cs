@@ -10,8 +10,6 @@ namespace Tests.Rounds;
 
 public sealed class MasterCheckpointTests
 {
-    private static readonly AnimationClip Still = AnimationClip.Create("Still", 1f).Build();
-
     /// <summary>A running master level with one checkpoint, every reference wired, after the first frame.</summary>
     private sealed class Stop
     {
@@ -19,24 +17,14 @@ public sealed class MasterCheckpointTests
         {
             Round = new MasterRound(level, more: (scene, _) =>
             {
-                Glass = scene.Object("Glass").Add(new Animator(AnimatorController.Create("Glass").State("Idle", Still).Build()) { Enabled = false });
-                Glass.GameObject.Tag = "Glaasss";
+                Glass = RoundRig.Glass(scene);
                 Point = scene.Object("Checkpoint").Add(new Destination
                 {
-                    glassfade = MasterRound.Off(scene, "GlassFade"),
-                    cam = MasterRound.Off(scene, "SceneCam"),
+                    glassfade = RoundRig.Off(scene, "GlassFade"),
+                    cam = RoundRig.Off(scene, "SceneCam"),
                 });
-                for (int i = 0; i < enemies; i++) Point.NewEnemy.Add(MasterRound.Off(scene, "Enemy " + i));
-                foreach (var flag in flags.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-                {
-                    switch (flag)
-                    {
-                        case "last": Point.last = true; break;
-                        case "enemyon": Point.enemyon = true; break;
-                        case "forcar": Point.forcar = true; break;
-                        default: throw new ArgumentException(flag);
-                    }
-                }
+                for (int i = 0; i < enemies; i++) Point.NewEnemy.Add(RoundRig.Off(scene, "Enemy " + i));
+                RoundRig.Raise(Point, flags);
                 more?.Invoke(scene, this);
             });
             Round.Game.Step();
@@ -143,7 +131,7 @@ public sealed class MasterCheckpointTests
         Destination point = null!;
         var round = new StoryRound(5, more: (scene, _) =>
         {
-            point = scene.Object("Checkpoint").Add(new Destination { forcar = true, glassfade = MasterRound.Off(scene, "GlassFade") });
+            point = scene.Object("Checkpoint").Add(new Destination { forcar = true, glassfade = RoundRig.Off(scene, "GlassFade") });
         });
         var m = round.Manager;
         round.Game.Step();

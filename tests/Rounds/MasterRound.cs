@@ -5,11 +5,13 @@ using Engine.Minimap;
 using Engine.Rendering;
 using Engine.Shooter;
 using Engine.UI;
+using Game.Feedback;
 using Game.Round;
 using Game.Rounds;
 using Game.State;
 using Tests.Game;
 using Tests.Physics;
+using Tests.Round;
 
 namespace Tests.Rounds;
 
@@ -79,13 +81,6 @@ internal sealed class MasterRound
         return o;
     }
 
-    public static GameObject Off(Scene scene, string name)
-    {
-        var o = scene.Object(name);
-        o.SetActive(false);
-        return o;
-    }
-
     private LevelManagerMaster Build(Scene scene, int level, int? total, int? group, Template? intro)
     {
         static Material Paint(string name, float r) => new(name, new Color(r, 0.5f, 1f - r));
@@ -98,9 +93,9 @@ internal sealed class MasterRound
             PMatrailshead = { Paint("head0", 0.2f), Paint("head1", 0.25f), Paint("head2", 0.3f), Paint("head3", 0.35f) },
             Env = new Template("Env", root => root.AddChild("Fence")),
             EnvSpawnpoint = scene.Object("EnvSpawnpoint").At(EnvAt, new Vector3(0f, 45f, 0f)),
-            enemyappear = ClipSynth.Hurt(3),
-            clearsound = ClipSynth.Hurt(4),
-            mytypeclip = ClipSynth.Hurt(5),
+            enemyappear = GameSounds.Hurt(3),
+            clearsound = GameSounds.Hurt(4),
+            mytypeclip = GameSounds.Hurt(5),
         };
 
         var set = scene.Object("Weapons").Add(new WeaponSet { FirstWeaponSlot = StartSlot });
@@ -111,7 +106,7 @@ internal sealed class MasterRound
 
         for (int l = 0; l < LevelCount; l++)
         {
-            m.Objectives.Add(Off(scene, "Objective " + l));
+            m.Objectives.Add(RoundRig.Off(scene, "Objective " + l));
             m.Levels.Add(new Template("L" + l, root => root.AddChild("Content")));
             m.PlayerPosition.Add(scene.Object("Start " + l).At(new Vector3(l, 0f, 100f), new Vector3(0f, l * 10f, 0f)));
             m.Enemies.Add(l == level && total is { } t ? t : l + 2);
@@ -125,25 +120,25 @@ internal sealed class MasterRound
         m.Shooter = m.myPlayer;
         m.RFPScanvas = scene.Object("KitCanvas");
         KitCanvas = m.RFPScanvas.Add(new Canvas { Enabled = false });
-        m.DialogCanvas = Off(scene, "DialogCanvas");
+        m.DialogCanvas = RoundRig.Off(scene, "DialogCanvas");
         m.Minimap = scene.Object("Minimap");
         m.Minimap.Add(new Minimap());
         m.prisongirl = scene.Object("prisongirl");
         m.oldhouse = scene.Object("oldhouse");
-        m.destroyhouse = Off(scene, "destroyhouse");
+        m.destroyhouse = RoundRig.Off(scene, "destroyhouse");
         m.oldhouseinetrior = scene.Object("oldhouseinetrior");
         Interior = m.oldhouseinetrior.Add(new MeshCollider(Mesh.Box) { Enabled = false });
         m.maingates.Add(scene.Object("MainGate"));
         m.maingates.Add(scene.Object("HouseGate"));
-        m.tutorial = Off(scene, "tutorial");
+        m.tutorial = RoundRig.Off(scene, "tutorial");
         m.JoyStick = scene.Object("JoyStick");
         m.Run = scene.Object("Run");
         m.Levelss = scene.Object("LevelLabel").Add(new Text());
         m.totalenemy = scene.Object("TotalLabel").Add(new Text());
         m.killedenemy = scene.Object("KilledLabel").Add(new Text());
-        m.Successpanel = Off(scene, "SuccessPanel");
-        m.Failpanel = Off(scene, "FailPanel");
-        m.Pausepanel = Off(scene, "PausePanel");
+        m.Successpanel = RoundRig.Off(scene, "SuccessPanel");
+        m.Failpanel = RoundRig.Off(scene, "FailPanel");
+        m.Pausepanel = RoundRig.Off(scene, "PausePanel");
         var sources = scene.Object("RoundAudio");
         m.MyType = sources.AddChild("Typing").Add(new AudioSource());
         m.custom = sources.AddChild("Events").Add(new AudioSource());
@@ -154,12 +149,12 @@ internal sealed class MasterRound
     {
         var h = new LevelHandler
         {
-            FinalPanel = finalPanel ? Off(scene, "FinalPanel") : null,
-            MsgPanel = { Off(scene, "MessagePanel") },
-            Convers = { Off(scene, "Conversation") },
-            nextbtn = Off(scene, "Let's go"),
+            FinalPanel = finalPanel ? RoundRig.Off(scene, "FinalPanel") : null,
+            MsgPanel = { RoundRig.Off(scene, "MessagePanel") },
+            Convers = { RoundRig.Off(scene, "Conversation") },
+            nextbtn = RoundRig.Off(scene, "Let's go"),
             thibtn = scene.Object("NextLine"),
-            SecondGrouppoint = Off(scene, "SecondGroup"),
+            SecondGrouppoint = RoundRig.Off(scene, "SecondGroup"),
             MainGatecollider = scene.Object("MainGateCollider"),
         };
         for (int i = 0; i < 5; i++)
