@@ -15,6 +15,9 @@ public sealed class CrashBounce : Script
     private Vector3 _lastAngularVelocity;
     private Quaternion _lastRotation = Quaternion.Identity;
     private float _sinceCrash = float.MaxValue;
+    // Time the car has leant on a standing post with the throttle down; a shove that long puts it over.
+    private float _shoved;
+    private bool _onPost;
 
     public CarController? Car { get; set; }
     /// <summary>m/s into the solid below which a touch is only a scrape.</summary>
@@ -27,6 +30,8 @@ public sealed class CrashBounce : Script
     public AudioClip? CrashSound { get; set; }
     public Template? Spark { get; set; }
     public float SparkSeconds { get; set; } = 0.4f;
+    /// <summary>Seconds of pushing against a post at a crawl, throttle or reverse held, before it goes over.</summary>
+    public float ShoveSeconds { get; set; } = 0.4f;
     /// <summary>Sprayed off the point of impact, more of it the harder the crash.</summary>
     public Effects.ParticleBurst? SparkBurst { get; set; }
 
@@ -44,6 +49,8 @@ public sealed class CrashBounce : Script
             _lastRotation = Car.Transform.Rotation;
         }
         _sinceCrash += GameClock.PhysicsStep;
+        if (!_onPost) _shoved = 0f;
+        _onPost = false;
     }
 
     protected internal override void OnCollisionEnter(Collision collision) => Hit(collision);
@@ -57,8 +64,10 @@ public sealed class CrashBounce : Script
         // A thin post is met on any face, often side-on to the car's way: what counts is the car's speed.
         if (collision.GameObject.GetInParent<KnockDown>() is { } post)
         {
+            if (post.IsDown) return;
             float speed = _lastVelocity.Length();
-            if (speed >= MinImpactSpeed && !post.IsDown) KnockOver(post, body, post.Transform.Position + Vector3.UnitY * 0.5f, speed);
+            if (speed >= MinImpactSpeed) KnockOver(post, body, post.Transform.Position + Vector3.UnitY * 0.5f, speed);
+            else Shove(post, body);
             return;
         }
         if (collision.ContactCount == 0) return;
@@ -82,6 +91,21 @@ public sealed class CrashBounce : Script
 
         Feel(contact.Point, normal, into, 1f);
         if (Spark is not null) Destroy(Instantiate(Spark, contact.Point, Quaternion.Identity), SparkSeconds);
+    }
+
+    // At a crawl a touch leaves a post standing, but a driver who keeps pushing does not stay stuck on it.
+    private void Shove(KnockDown post, Rigidbody body)
+    {
+        if (Car is not { } car) return;
+        float push = car.ThrottleInput - car.BrakeInput;
+        if (MathF.Abs(push) < 0.5f) return;
+        _onPost = true;
+        _shoved += GameClock.PhysicsStep;
+        if (_shoved < ShoveSeconds) return;
+        _shoved = 0f;
+        var way = car.Transform.Forward * MathF.Sign(push);
+        post.Knock(way);
+        Feel(post.Transform.Position + Vector3.UnitY * 0.5f, Vector3.UnitY, MinImpactSpeed, 0.3f);
     }
 
     // A post goes down under the car: the car drives on, a little slower, and the knock is felt less than a wall.

@@ -24,6 +24,9 @@ public sealed class KnockDown : Script
 
     public bool IsDown => _fallen >= 0f;
 
+    /// <summary>Objects switched off when it goes down: a lamp's glow, which would hang in the air.</summary>
+    public List<GameObject> PutOut { get; } = new();
+
     /// <summary>Knocked by something moving along <paramref name="velocity"/>: it falls that way, once.</summary>
     public void Knock(Vector3 velocity)
     {
@@ -36,6 +39,7 @@ public sealed class KnockDown : Script
         _colliders.Clear();
         GameObject.GetAllInChildren(_colliders);
         foreach (var c in _colliders) c.Enabled = false;
+        foreach (var o in PutOut) o.SetActive(false);
     }
 
     protected override void OnFrame()

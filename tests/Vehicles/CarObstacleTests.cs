@@ -180,4 +180,26 @@ public sealed class CarObstacleTests
         }
         else Assert.True(track.Position.Z < 14f, $"drove through a fixed pole to z {track.Position.Z:F1}");
     }
+
+    [Theory]
+    [InlineData(Key.W, 1f)]    // nose in, pulling away
+    [InlineData(Key.S, -1f)]   // backed into it
+    public void PushingOnAPostAtACrawl_ShovesItOver_AndTheCarGetsGoing(Key pedal, float side)
+    {
+        KnockDown? post = null;
+        var track = CarTrack.Start((scene, car) =>
+        {
+            // Just off the bumper, so the car meets it well under a knocking speed.
+            var pole = scene.Object("Post").At(new Vector3(0f, 0f, 2.6f * side));
+            pole.AddChild("Pole").At(new Vector3(0f, 1.7f, 0f)).Add(new BoxCollider { Size = new Vector3(0.14f, 3.4f, 0.14f) });
+            post = pole.Add(new KnockDown());
+            car.GameObject.Add(new CrashBounce { Car = car });
+        }, controls: true).Settle();
+        track.Runtime.Input.SetKey(pedal, true);
+
+        track.Run(3);
+
+        Assert.True(post!.IsDown, "the post still holds the car");
+        Assert.True(track.Position.Z * side > 4f, $"only got to z {track.Position.Z:F1}");
+    }
 }
