@@ -49,7 +49,7 @@ if (!options.Headless && DisplayCheck.ProblemHere is { } noDisplay)
 InputScript? script = null;
 if (options.ScriptPath is { } scriptPath)
 {
-    try { script = InputScript.Parse(File.ReadAllText(scriptPath)); }
+    try { script = StartCommand.Parse(File.ReadAllText(scriptPath), levels); }
     catch (IOException e) { Console.Error.WriteLine($"cannot read script '{scriptPath}': {e.Message}"); return 1; }
     catch (UnauthorizedAccessException e) { Console.Error.WriteLine($"cannot read script '{scriptPath}': {e.Message}"); return 1; }
     catch (InputScriptException e) { Console.Error.WriteLine($"script {e.Message}"); return 1; }

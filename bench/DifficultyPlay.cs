@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine;
 using Engine.Hosting;
 using Game.Ads;
+using Game.Levels;
 using Game.Scenes;
 
 namespace Bench;
@@ -20,7 +21,7 @@ public static class DifficultyPlay
     /// <summary>The playthrough with the bot line (or 'bot perfect') after the shop's Play: the first 'click Play' once a shop scene ("Gangster...") is expected.</summary>
     public static string WithHuman(string script, int seed, bool perfect = false)
     {
-        var lines = script.Replace("\r\n", "\n").Split('\n').ToList();
+        var lines = new StartCommand(LevelSource.BuiltIn).WrittenOut(script).Split('\n').ToList();
         bool inShop = false;
         for (int i = 0; i < lines.Count; i++)
         {

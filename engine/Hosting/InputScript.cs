@@ -13,7 +13,13 @@ public sealed class InputScript
 
     public IReadOnlyList<ScriptCommand> Commands { get; }
 
-    public static InputScript Parse(string text)
+    /// <param name="expand">
+    /// The host's own commands: given a line's first word and the rest, the lines of script it stands for, or
+    /// null when the word is not one of the host's. Those lines run under the number of the line they replace.
+    /// It throws <see cref="FormatException"/> for a line of its own that is wrong, and the script is refused
+    /// with that line's number.
+    /// </param>
+    public static InputScript Parse(string text, Func<string, string, IReadOnlyList<string>?>? expand = null)
     {
         var commands = new List<ScriptCommand>();
         var lines = text.Replace("\r\n", "\n").Split('\n');
@@ -22,9 +28,28 @@ public sealed class InputScript
             int hash = lines[i].IndexOf('#');
             string line = (hash >= 0 ? lines[i][..hash] : lines[i]).Trim();
             if (line.Length == 0) continue;
-            commands.Add(ParseLine(i + 1, line));
+            if (expand is null || !Expand(expand, i + 1, line, commands)) commands.Add(ParseLine(i + 1, line));
         }
         return new InputScript(commands);
+    }
+
+    private static bool Expand(Func<string, string, IReadOnlyList<string>?> expand, int n, string line, List<ScriptCommand> into)
+    {
+        var (verb, rest) = Split(line);
+        IReadOnlyList<string>? lines;
+        try { lines = expand(verb, rest); }
+        catch (FormatException e) { throw Bad(n, e.Message); }
+        if (lines is null) return false;
+        foreach (var expanded in lines)
+        {
+            try { into.Add(ParseLine(n, expanded.Trim())); }
+            catch (InputScriptException e)
+            {
+                // The host's mistake, not the script's: say which of its lines is wrong.
+                throw Bad(n, $"'{line}' stands for '{expanded}', which is wrong: {e.Message[$"line {n}: ".Length..]}");
+            }
+        }
+        return true;
     }
 
     private static ScriptCommand ParseLine(int n, string line)

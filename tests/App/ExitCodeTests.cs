@@ -54,6 +54,7 @@ public sealed class ExitCodeTests : IDisposable
     [InlineData("wait 3\nexpect scene KillerRound\n", 1, "script line 2: expected scene 'KillerRound'")]
     [InlineData("wait 3\nclick NoSuchButton\n", 1, "script line 2: no active object named 'NoSuchButton'")]
     [InlineData("wait 1\nwiggle\n", 1, "script line 2: unknown command 'wiggle'")]
+    [InlineData("wait 1\nstart story 99\n", 1, "script line 2: 'start story 99': the story has levels 0 to ")]
     public void Script_SetsTheExitCode_AndSaysWhatFailedOnce(string script, int expected, string? message)
     {
         string path = Path.Combine(_dir, "script.txt");

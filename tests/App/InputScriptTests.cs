@@ -37,4 +37,35 @@ public sealed class InputScriptTests
         Assert.Equal(line, e.Line);
         Assert.StartsWith($"line {line}: ", e.Message);
     }
+
+    // A host's commands as a game might have them: 'twice NAME' clicks NAME two times; 'broken' stands for a line that is not a command.
+    private static IReadOnlyList<string>? HostCommands(string verb, string args) => verb switch
+    {
+        "twice" when args.Length > 0 => ["click " + args, "click " + args],
+        "twice" => throw new FormatException("expected 'twice NAME'"),
+        "broken" => ["wait 1", "wiggle"],
+        _ => null,
+    };
+
+    [Fact]
+    public void Parse_PlaysAHostCommandAsItsLines_UnderItsOwnLineNumber()
+    {
+        var s = InputScript.Parse("wait 1\n# the host\'s own\ntwice OK # both panels\nwait 2\n", HostCommands);
+
+        Assert.Equal(
+            [(1, ScriptVerb.Wait, ""), (3, ScriptVerb.Click, "OK"), (3, ScriptVerb.Click, "OK"), (4, ScriptVerb.Wait, "")],
+            s.Commands.Select(c => (c.Line, c.Verb, c.Text)));
+        // Without the host, its word is no command at all.
+        Assert.Equal(3, Assert.Throws<InputScriptException>(() => InputScript.Parse("wait 1\n\ntwice OK\n")).Line);
+    }
+
+    [Theory]
+    [InlineData("wait 1\ntwice", 2, "line 2: expected 'twice NAME'")]
+    [InlineData("wait 1\n\nbroken\n", 3, "line 3: 'broken' stands for 'wiggle', which is wrong: unknown command 'wiggle'")]
+    public void Parse_RefusesABadHostCommand_WithItsLineNumber(string text, int line, string message)
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, HostCommands));
+        Assert.Equal(line, e.Line);
+        Assert.Equal(message, e.Message);
+    }
 }

@@ -32,7 +32,7 @@ public sealed class PlaythroughTests : IDisposable
     {
         AdsManager.Instance = null;
         using var session = GameSession.Open(_dataDir);
-        var driver = new ScriptDriver(InputScript.Parse(File.ReadAllText(Path.Combine(ScriptFolder(round), file))), session.Runtime);
+        var driver = new ScriptDriver(StartCommand.Parse(File.ReadAllText(Path.Combine(ScriptFolder(round), file)), LevelSource.BuiltIn), session.Runtime);
         var sweep = new ViewSweep(driver, session.Runtime);
         int code = new HeadlessHost(session.Runtime).Run(sweep, maxFrames: 60 * 600);
         Assert.True(code == 0, driver.FailureMessage);
@@ -46,9 +46,56 @@ public sealed class PlaythroughTests : IDisposable
         AdsManager.Instance = null;
         using var session = GameSession.Open(_dataDir);
         var script = File.ReadAllText(Path.Combine(ScriptFolder("story"), "..", "whole-story.txt"));
-        var driver = new ScriptDriver(InputScript.Parse(script), session.Runtime);
+        var driver = new ScriptDriver(StartCommand.Parse(script, LevelSource.BuiltIn), session.Runtime);
         int code = new HeadlessHost(session.Runtime).Run(driver, maxFrames: 60 * 60 * 60);
         Assert.True(code == 0, driver.FailureMessage);
+    }
+
+    [Fact]
+    public void TheWholeStory_IsWhatItsGeneratorWrites_WithNotesAboveAStartLineChangingNothing()
+    {
+        string copy = CopyOfTheStoryScripts();
+        string five = Path.Combine(copy, "story", "05.txt");
+        File.WriteAllText(five, "# A note the author added.\n\n# And another.\n" + File.ReadAllText(five));
+
+        var (code, errors) = MakeWholeStory(copy);
+
+        Assert.True(code == 0, errors);
+        Assert.Equal(File.ReadAllText(Path.Combine(ScriptFolder("story"), "..", "whole-story.txt")), File.ReadAllText(Path.Combine(copy, "whole-story.txt")));
+    }
+
+    [Fact]
+    public void TheWholeStoryGenerator_RefusesALevelScriptWithoutAStartLine_AndKeepsTheOldFile()
+    {
+        string copy = CopyOfTheStoryScripts();
+        string twelve = Path.Combine(copy, "story", "12.txt");
+        File.WriteAllLines(twelve, File.ReadAllLines(twelve).Where(l => !l.StartsWith("start ", StringComparison.Ordinal)));
+        File.WriteAllText(Path.Combine(copy, "whole-story.txt"), "old\n");
+
+        var (code, errors) = MakeWholeStory(copy);
+
+        Assert.NotEqual(0, code);
+        Assert.Contains("story/12.txt: no start line", errors);
+        Assert.Equal("old\n", File.ReadAllText(Path.Combine(copy, "whole-story.txt")));
+    }
+
+    /// <summary>The generator and the story's scripts, copied where a test may change them.</summary>
+    private string CopyOfTheStoryScripts()
+    {
+        string copy = Path.Combine(_dataDir, "scripts");
+        Directory.CreateDirectory(Path.Combine(copy, "story"));
+        File.Copy(Path.Combine(ScriptFolder("story"), "..", "make-whole-story.sh"), Path.Combine(copy, "make-whole-story.sh"));
+        foreach (var file in Directory.GetFiles(ScriptFolder("story"), "*.txt")) File.Copy(file, Path.Combine(copy, "story", Path.GetFileName(file)));
+        return copy;
+    }
+
+    private static (int Code, string Errors) MakeWholeStory(string folder)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("bash", [Path.Combine(folder, "make-whole-story.sh")]) { RedirectStandardError = true };
+        using var bash = System.Diagnostics.Process.Start(info)!;
+        string errors = bash.StandardError.ReadToEnd();
+        bash.WaitForExit();
+        return (bash.ExitCode, errors);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using App;
 using Engine.Hosting;
 using Game.Ads;
+using Game.Levels;
 using Tests.Game;
 using Tests.Support;
 
@@ -47,7 +48,7 @@ public sealed class HumanPlaythroughTests : IDisposable
     /// <summary>The bot line goes right after the shop's Play: the first 'click Play' once a shop scene is expected.</summary>
     private static string WithHuman(string script, int seed)
     {
-        var lines = script.Replace("\r\n", "\n").Split('\n').ToList();
+        var lines = new StartCommand(LevelSource.BuiltIn).WrittenOut(script).Split('\n').ToList();
         int shop = lines.FindIndex(l => l.Trim().StartsWith("expect scene Gangster", StringComparison.Ordinal));
         int play = lines.FindIndex(shop + 1, l => l.Trim() == "click Play");
         Assert.True(shop >= 0 && play > shop, "the playthrough never presses the shop's Play");

@@ -108,7 +108,8 @@ public sealed class IntroCaptionTests
             var file = Path.Combine(dir.FullName, "scripts", round, $"{level:00}.txt");
             if (!File.Exists(file)) continue;
             var lines = File.ReadAllLines(file);
-            int at = Array.FindIndex(lines, l => l.StartsWith("expect scene PlayRound1") || l.StartsWith("expect scene MainGamePlay"));
+            // The start line's route ends on the round's scene.
+            int at = Array.FindIndex(lines, l => l.StartsWith(StartCommand.Verb + " "));
             Assert.True(at >= 0 && lines[at + 1].StartsWith("wait "), $"{file}: no fixed wait after the round's scene loads");
             return double.Parse(lines[at + 1]["wait ".Length..], System.Globalization.CultureInfo.InvariantCulture);
         }
