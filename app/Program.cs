@@ -1,5 +1,7 @@
 using App;
 using Desktop;
+using Desktop.Lighting;
+using Desktop.Platform;
 using Engine;
 using Engine.Hosting;
 using Game.Levels;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Desktop;
+using Desktop.Lighting;
+using Desktop.Meshes;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
 

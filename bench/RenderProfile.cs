@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Desktop;
+using Desktop.Meshes;
+using Desktop.Ui;
 using Engine;
 using Engine.UI;
 using Raylib_cs;

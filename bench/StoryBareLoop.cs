@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Desktop;
+using Desktop.Meshes;
 using Engine;
 using Raylib_cs;
 

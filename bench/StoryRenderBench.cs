@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Desktop;
+using Desktop.Ui;
 using Engine;
 using Engine.Rendering;
 using Engine.Shooter;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Desktop;
+using Desktop.Ui;
 using Engine;
 using Game.Scenes;
 using Game.State;
