@@ -4,6 +4,7 @@ using Desktop.Lighting;
 using Desktop.Platform;
 using Engine;
 using Engine.Hosting;
+using Engine.Playthrough;
 using Game.Levels;
 using Game.Scenes;
 using Game.State;

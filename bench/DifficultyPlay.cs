@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine;
-using Engine.Hosting;
+using Engine.Playthrough;
 using Game.Ads;
 using Game.Scenes;
 

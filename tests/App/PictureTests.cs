@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Engine.Hosting;
+using Engine.Playthrough;
 
 namespace Tests.App;
 

@@ -3,6 +3,7 @@ using App;
 using Engine;
 using Engine.Audio;
 using Engine.Hosting;
+using Engine.Playthrough;
 using Game.Ads;
 using Game.Feedback;
 using Game.Scenes;

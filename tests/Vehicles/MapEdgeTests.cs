@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using Engine.Hosting;
+using Engine.Playthrough;
 using Engine.Vehicles;
 using Game.Scenes;
 using Game.State;
