@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Vehicles;
-using Game.Scenes;
+using Game.Rigs;
 
 namespace Bench;
 

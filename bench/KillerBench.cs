@@ -7,8 +7,8 @@ using Engine.Rendering;
 using Engine.Shooter;
 using Engine.UI;
 using Game.Combat;
+using Game.Rigs;
 using Game.Rounds;
-using Game.Scenes;
 using Game.State;
 
 namespace Bench;

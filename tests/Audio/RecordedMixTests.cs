@@ -6,7 +6,7 @@ using Engine.Hosting;
 using Engine.Playthrough;
 using Game.Ads;
 using Game.Feedback;
-using Game.Scenes;
+using Game.Rigs;
 using Game.State;
 using Tests.Game;
 

@@ -4,6 +4,7 @@ using Engine.Minimap;
 using Engine.Rendering;
 using Engine.Shooter;
 using Engine.UI;
+using Game.Rigs;
 using Game.Round;
 using Game.Rounds;
 using Game.Scenes;

@@ -4,6 +4,7 @@ using Engine.Playthrough;
 using Engine.Vehicles;
 using Game.Scenes;
 using Game.State;
+using Game.Worlds;
 using Tests.Game;
 
 namespace Tests.Vehicles;

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Rendering;
 
-namespace Game.Scenes;
+namespace Game.Worlds;
 
 /// <summary>Static colliders for scenery parts.</summary>
 public static class StaticSolid

@@ -4,7 +4,7 @@ using Engine.Navigation;
 using Engine.Rendering;
 using Game.State;
 
-namespace Game.Scenes;
+namespace Game.Worlds;
 
 /// <summary>
 /// The story round's play area: the district, the prison compound north of it

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Rendering;
 
-namespace Game.Scenes;
+namespace Game.Worlds;
 
 /// <summary>
 /// The prison north of the district, at the end of the north-south street: an

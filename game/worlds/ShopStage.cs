@@ -5,8 +5,9 @@ using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Feedback;
+using Game.Rigs;
 
-namespace Game.Scenes;
+namespace Game.Worlds;
 
 /// <summary>
 /// What both character shops share in scene data: a lit stage with a camera, the character set as

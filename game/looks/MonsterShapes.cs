@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Game.Scenes;
+namespace Game.Looks;
 
 /// <summary>
 /// The monster's parts at man scale, each a single mesh so the beast costs no more to draw

@@ -6,7 +6,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Feedback;
 
-namespace Game.Scenes;
+namespace Game.Rigs;
 
 /// <summary>
 /// The pieces of hit and win feedback the rounds share: the particle recipes of sparks,

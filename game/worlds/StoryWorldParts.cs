@@ -2,7 +2,7 @@ using Engine;
 using Engine.Navigation;
 using Engine.Rendering;
 
-namespace Game.Scenes;
+namespace Game.Worlds;
 
 /// <summary>What the story round's scene data wires to its scripts after <see cref="StoryWorld.Build"/>.</summary>
 public sealed record StoryWorldParts(

@@ -3,8 +3,9 @@ using Engine;
 using Engine.Animation;
 using Engine.Rendering;
 using Game.Combat;
+using Game.Looks;
 
-namespace Game.Scenes;
+namespace Game.Rigs;
 
 /// <summary>
 /// The on-foot player's three bodies as the story switches them: the prisoner, his

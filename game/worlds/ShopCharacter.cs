@@ -1,6 +1,6 @@
 using Engine.Rendering;
 
-namespace Game.Scenes;
+namespace Game.Worlds;
 
 /// <summary>One character of a shop: what the card says, what it costs and how the model looks.</summary>
 public sealed record ShopCharacter(string Name, int Price, string About, int Strength, int Speed, int Health,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Game.Scenes;
+namespace Game.Worlds;
 
 /// <summary>The shared materials of the free-roam district.</summary>
 public sealed class DistrictMaterials

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace Game.Scenes;
+namespace Game.Rigs;
 
 /// <summary>
 /// Small builders for the UI in scene data, so a screen reads as a list of what

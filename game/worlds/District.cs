@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.Vehicles;
 using Game.Vehicle;
 
-namespace Game.Scenes;
+namespace Game.Worlds;
 
 /// <summary>
 /// The free-roam district: a grid of marked streets with kerbed pavements, city

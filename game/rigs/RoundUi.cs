@@ -4,7 +4,7 @@ using Engine.UI;
 using Game.Menu;
 using Game.Round;
 
-namespace Game.Scenes;
+namespace Game.Rigs;
 
 /// <summary>
 /// The panels and dialogs both level rounds show, built once: pause, success and fail on

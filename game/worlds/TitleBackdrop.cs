@@ -3,7 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Game.Menu;
 
-namespace Game.Scenes;
+namespace Game.Worlds;
 
 /// <summary>
 /// What stands behind the title: the prison at dusk with the story's car parked on the access

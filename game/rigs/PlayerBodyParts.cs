@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Animation;
 
-namespace Game.Scenes;
+namespace Game.Rigs;
 
 /// <summary>
 /// What <see cref="PlayerBodies.Build"/> made, for the round manager's fields: the body

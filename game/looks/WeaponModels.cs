@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Game.Scenes;
+namespace Game.Looks;
 
 /// <summary>
 /// The guns, tools and first-person arms as meshes. Each gun is one mesh held at its grip

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Game.Combat;
 
-namespace Game.Scenes;
+namespace Game.Looks;
 
 /// <summary>Animations of the story's stand-in figures: the prisoner at work and the caller on the phone.</summary>
 public static class StoryAnimations

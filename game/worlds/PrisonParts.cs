@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Scenes;
+namespace Game.Worlds;
 
 /// <summary>The prison's working pieces, for level data to wire to its scripts.</summary>
 public sealed record PrisonParts(

@@ -4,7 +4,7 @@ using Engine.UI;
 using Game.Menu;
 using Game.State;
 
-namespace Game.Scenes;
+namespace Game.Rigs;
 
 /// <summary>
 /// The settings panel, built the same for every scene that offers it (the title and the pause

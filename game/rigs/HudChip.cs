@@ -2,7 +2,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace Game.Scenes;
+namespace Game.Rigs;
 
 /// <summary>
 /// A readout along the HUD's top bar, the one look every round's counters share: a dark card

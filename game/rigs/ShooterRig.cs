@@ -9,8 +9,9 @@ using Engine.Shooter;
 using Engine.UI;
 using Game.Combat;
 using Game.Feedback;
+using Game.Looks;
 
-namespace Game.Scenes;
+namespace Game.Rigs;
 
 /// <summary>
 /// The on-foot fight, put together once for every round that has one: the player

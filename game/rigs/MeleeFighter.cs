@@ -4,7 +4,7 @@ using Engine.Navigation;
 using Engine.Rendering;
 using Game.Combat;
 
-namespace Game.Scenes;
+namespace Game.Rigs;
 
 /// <summary>
 /// A melee fighter as the rounds place one: model, agent, animator, one damaging

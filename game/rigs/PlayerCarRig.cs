@@ -7,7 +7,7 @@ using Engine.Vehicles;
 using Game.Feedback;
 using Game.Vehicle;
 
-namespace Game.Scenes;
+namespace Game.Rigs;
 
 /// <summary>
 /// The player's car as every driving scene has it: the car with its nitro flame and

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
-namespace Game.Scenes;
+namespace Game.Looks;
 
 /// <summary>
 /// What the player sees of its own arms, one model per weapon under the view: the fists

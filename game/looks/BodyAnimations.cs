@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
 
-namespace Game.Scenes;
+namespace Game.Looks;
 
 /// <summary>
 /// The on-foot player's body animation and the stand-in figures' cheer. The player's

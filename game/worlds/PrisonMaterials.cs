@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Game.Scenes;
+namespace Game.Worlds;
 
 /// <summary>The shared materials of the prison compound and the woods beside it.</summary>
 public sealed class PrisonMaterials

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Game.State;
 
-namespace Game.Scenes;
+namespace Game.Worlds;
 
 /// <summary>The city's sun, fog and day and night skies, dressed for the stored sky choice.</summary>
 public sealed record CitySky(Light Sun, Material Day, Material Night, GameObject NightLights)
