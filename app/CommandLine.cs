@@ -1,5 +1,5 @@
 using System.Reflection;
-using Desktop;
+using Desktop.Lighting;
 using Game.State;
 
 namespace App;

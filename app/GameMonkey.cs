@@ -1,5 +1,5 @@
 using Engine;
-using Engine.Hosting;
+using Engine.Playthrough;
 using Game.State;
 
 namespace App;

@@ -1,7 +1,10 @@
 using App;
 using Desktop;
+using Desktop.Lighting;
+using Desktop.Platform;
 using Engine;
 using Engine.Hosting;
+using Engine.Playthrough;
 using Game.Levels;
 using Game.Scenes;
 using Game.State;

@@ -1,4 +1,10 @@
-using Bench;
+using Bench.Play;
+using Bench.Render;
+using Bench.Soak;
+using Bench.Startup;
+using Bench.Support;
+using Bench.Systems;
+using Bench.Tools;
 
 // Run with: dotnet run -c Release --project bench -- [--smoke] [name ...]
 // --smoke runs each one briefly, as CI does, to show it still runs; its figures mean nothing.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Desktop.Meshes;
 
 namespace Desktop;
 

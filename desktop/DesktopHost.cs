@@ -1,3 +1,8 @@
+using Desktop.Fonts;
+using Desktop.Lighting;
+using Desktop.Meshes;
+using Desktop.Platform;
+using Desktop.Ui;
 using Engine;
 using Engine.Hosting;
 using Raylib_cs;

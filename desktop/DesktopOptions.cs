@@ -1,3 +1,5 @@
+using Desktop.Lighting;
+
 namespace Desktop;
 
 /// <summary>How the window opens and what the host does besides running the game.</summary>

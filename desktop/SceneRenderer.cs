@@ -1,9 +1,13 @@
 using System.Numerics;
+using Desktop.Lighting;
+using Desktop.Meshes;
+using Desktop.Platform;
 using Engine;
 using Engine.Rendering;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
+using RenderBatch = Desktop.Meshes.RenderBatch;
 
 namespace Desktop;
 

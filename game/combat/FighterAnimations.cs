@@ -117,8 +117,8 @@ public static class FighterAnimations
         var cocked = new Vector3(-20f, 0f, side == 'R' ? 25f : -25f);
         float twist = side == 'R' ? 20f : -20f;
         const float w = PunchWindUp, hit = PunchStrike, hold = 0.62f, end = 0.9f;
-        var rest = new Vector3(0f, Game.Scenes.MeleeFighter.FistHeight, Game.Scenes.MeleeFighter.FistRest);
-        var thrown = new Vector3(0f, Game.Scenes.MeleeFighter.FistHeight, Game.Scenes.MeleeFighter.Reach);
+        var rest = new Vector3(0f, Game.Rigs.MeleeFighter.FistHeight, Game.Rigs.MeleeFighter.FistRest);
+        var thrown = new Vector3(0f, Game.Rigs.MeleeFighter.FistHeight, Game.Rigs.MeleeFighter.Reach);
         return AnimationClip.Create(name, end)
             .Rotation(arm, (0f, new Vector3(-40f, 0f, 0f)), (w, cocked), (hit, reach), (hold, reach), (end, new Vector3(-40f, 0f, 0f)))
             .Rotation($"{arm}/Forearm{side}", (0f, guard), (w, new Vector3(-120f, 0f, 0f)), (hit, elbow), (hold, elbow), (end, guard))

@@ -5,8 +5,9 @@ using Engine.Minimap;
 using Engine.Navigation;
 using Engine.Rendering;
 using Engine.Shooter;
+using Game.Looks;
+using Game.Rigs;
 using Game.Round;
-using Game.Scenes;
 
 namespace Game.Levels;
 
@@ -59,7 +60,7 @@ public static class LevelBuilder
             {
                 var kidnap = root.Add(new Game.Rounds.KidnapGirl());
                 // The intro's own way on, pressed at any time: it ends the intro and opens the objective.
-                Game.Scenes.UiKit.Button(ui, Engine.UI.RectTransform.Anchor(Engine.UI.AnchorPoint.BottomRight, 30f, 30f, 220f, 64f), kidnap,
+                Game.Rigs.UiKit.Button(ui, Engine.UI.RectTransform.Anchor(Engine.UI.AnchorPoint.BottomRight, 30f, 30f, 220f, 64f), kidnap,
                     nameof(Game.Rounds.KidnapGirl.NextBtn), "Skip")
                     .GameObject.Add(new Engine.UI.KeyShortcut(Engine.Key.Enter));
                 caption.endsAt = Game.Rounds.KidnapGirl.AutoEndSeconds(data.level) ?? 0f;
@@ -110,14 +111,14 @@ public static class LevelBuilder
         flash.SetActive(false);
         kidnap.img = flash;
 
-        var skip = Game.Scenes.UiKit.Button(ui, Engine.UI.RectTransform.Anchor(Engine.UI.AnchorPoint.BottomLeft, 30f, 30f, 260f, 64f), kidnap,
+        var skip = Game.Rigs.UiKit.Button(ui, Engine.UI.RectTransform.Anchor(Engine.UI.AnchorPoint.BottomLeft, 30f, 30f, 260f, 64f), kidnap,
             nameof(Game.Rounds.KidnapGirl.Skipkidnaping), "Skip to the talk");
         kidnap.SkipButton = skip.GameObject;
 
-        var panel = Game.Scenes.UiKit.Panel(ui, "KidnapTalk", Engine.UI.RectTransform.Anchor(Engine.UI.AnchorPoint.BottomCenter, 0f, 110f, 900f, 150f), new Color(0.02f, 0.03f, 0.05f, 0.88f));
+        var panel = Game.Rigs.UiKit.Panel(ui, "KidnapTalk", Engine.UI.RectTransform.Anchor(Engine.UI.AnchorPoint.BottomCenter, 0f, 110f, 900f, 150f), new Color(0.02f, 0.03f, 0.05f, 0.88f));
         var line = panel.AddChild("Line");
         line.Add(Engine.UI.RectTransform.Stretch(24f, 18f, 24f, 18f));
-        line.Add(new Engine.UI.Text { Value = "", FontSize = 30f, Color = Game.Scenes.UiKit.Ink, Alignment = Engine.UI.TextAlignment.TopLeft, RaycastTarget = false });
+        line.Add(new Engine.UI.Text { Value = "", FontSize = 30f, Color = Game.Rigs.UiKit.Ink, Alignment = Engine.UI.TextAlignment.TopLeft, RaycastTarget = false });
         line.Add(new TypeWriterEffect { fullText = talk, delay = 0.03f });
         panel.SetActive(false);
         kidnap.convepanel = panel;
@@ -259,8 +260,8 @@ public static class LevelBuilder
         ModelBuilder.Humanoid(body, props.Prisoner);
         var tool = body.Find("ArmR/ForearmR/HandR")!.Group("Tool", new Vector3(0f, -0.07f, 0.01f));
         // A sledge: the hand tool's shapes at twice the size, the handle out along the swing.
-        tool.Part("Handle", Game.Scenes.WeaponModels.HammerHandle, props.Handle, new Vector3(0f, 0f, 0.12f), new Vector3(2f), new Vector3(90f, 0f, 0f));
-        tool.Part("Head", Game.Scenes.WeaponModels.HammerHead, props.Steel, new Vector3(0f, 0f, 0.12f), new Vector3(2f), new Vector3(90f, 0f, 0f));
+        tool.Part("Handle", Game.Looks.WeaponModels.HammerHandle, props.Handle, new Vector3(0f, 0f, 0.12f), new Vector3(2f), new Vector3(90f, 0f, 0f));
+        tool.Part("Head", Game.Looks.WeaponModels.HammerHead, props.Steel, new Vector3(0f, 0f, 0.12f), new Vector3(2f), new Vector3(90f, 0f, 0f));
         o.Add(new Animator(StoryAnimations.Worker(strikeAtOnce)));
         o.Add(new StoneBreak());
     }

@@ -1,8 +1,8 @@
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Rigs;
 using Game.Round;
-using Game.Scenes;
 
 namespace Game.Levels;
 

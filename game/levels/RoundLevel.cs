@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using Game.Scenes;
+using Game.Rigs;
 
 namespace Game.Levels;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Engine.Hosting;
+using Engine.Playthrough;
 using Game.Menu;
 using Game.State;
 

@@ -5,8 +5,10 @@ using Engine.Rendering;
 using Engine.UI;
 using Engine.Vehicles;
 using Game.Menu;
+using Game.Rigs;
 using Game.State;
 using Game.Vehicle;
+using Game.Worlds;
 
 namespace Game.Scenes;
 

@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Rendering;
 using Game.Menu;
 using Game.State;
+using Game.Worlds;
 
 namespace Game.Scenes;
 

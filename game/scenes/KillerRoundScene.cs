@@ -8,8 +8,10 @@ using Engine.Shooter;
 using Engine.UI;
 using Game.Combat;
 using Game.Feedback;
+using Game.Rigs;
 using Game.Rounds;
 using Game.State;
+using Game.Worlds;
 
 namespace Game.Scenes;
 

@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Levels;
 using Game.Menu;
+using Game.Rigs;
 using Game.State;
 
 namespace Game.Scenes;

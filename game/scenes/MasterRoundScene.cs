@@ -6,8 +6,10 @@ using Engine.UI;
 using Game.Feedback;
 using Game.Levels;
 using Game.Menu;
+using Game.Rigs;
 using Game.Rounds;
 using Game.State;
+using Game.Worlds;
 
 namespace Game.Scenes;
 

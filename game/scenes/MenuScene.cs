@@ -6,6 +6,7 @@ using Engine.UI;
 using Game.Feedback;
 using Game.Levels;
 using Game.Menu;
+using Game.Rigs;
 using Game.State;
 
 namespace Game.Scenes;

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Ads;
+using Game.Rigs;
 using Game.State;
 
 namespace Game.Scenes;

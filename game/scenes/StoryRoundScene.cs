@@ -5,9 +5,12 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Feedback;
 using Game.Levels;
+using Game.Looks;
 using Game.Menu;
+using Game.Rigs;
 using Game.Round;
 using Game.State;
+using Game.Worlds;
 
 namespace Game.Scenes;
 

@@ -6,7 +6,9 @@ using Engine.UI;
 using Game.Ads;
 using Game.Feedback;
 using Game.Menu;
+using Game.Rigs;
 using Game.State;
+using Game.Worlds;
 
 namespace Game.Scenes;
 

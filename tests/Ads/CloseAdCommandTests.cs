@@ -1,4 +1,4 @@
-using Engine.Hosting;
+using Engine.Playthrough;
 using Tests.Game;
 
 namespace Tests.Ads;

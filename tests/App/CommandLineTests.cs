@@ -1,5 +1,5 @@
 using App;
-using Desktop;
+using Desktop.Lighting;
 
 namespace Tests.App;
 

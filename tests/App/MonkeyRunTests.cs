@@ -1,6 +1,7 @@
 using App;
 using Engine;
 using Engine.Hosting;
+using Engine.Playthrough;
 using Game.Ads;
 using Game.State;
 using Tests.Game;

@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Engine.Hosting;
+using Engine.Playthrough;
 
 namespace Tests.App;
 
@@ -33,7 +33,7 @@ public sealed class PictureTests
             Assert.True(text.Contains($"screenshot /tmp/pictures/{shot}.png\n"), $"{script}.txt takes no picture '{shot}'");
             made[picture + ".png"] = script + ".txt";
         }
-        string cast = File.ReadAllText(Path.Combine(Root, "bench", "CastPictures.cs"));
+        string cast = File.ReadAllText(Path.Combine(Root, "bench", "Tools", "CastPictures.cs"));
         foreach (var picture in ListOf("cast_pictures"))
         {
             Assert.True(cast.Contains($"new(\"{picture}\""), $"the bench's cast takes no picture '{picture}'");

@@ -1,5 +1,6 @@
 using App;
 using Engine.Hosting;
+using Engine.Playthrough;
 using Game.Ads;
 using Game.Levels;
 using Tests.Game;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Game.Feedback;
-using Game.Scenes;
+using Game.Rigs;
 using Game.State;
 using Tests.Game;
 

@@ -3,9 +3,10 @@ using App;
 using Engine;
 using Engine.Audio;
 using Engine.Hosting;
+using Engine.Playthrough;
 using Game.Ads;
 using Game.Feedback;
-using Game.Scenes;
+using Game.Rigs;
 using Game.State;
 using Tests.Game;
 

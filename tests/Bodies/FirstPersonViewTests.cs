@@ -3,7 +3,8 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Combat;
-using Game.Scenes;
+using Game.Looks;
+using Game.Rigs;
 using Tests.Game;
 
 namespace Tests.Bodies;

@@ -4,8 +4,9 @@ using Engine.Shooter;
 using Engine.Animation;
 using Engine.Rendering;
 using Game.Combat;
+using Game.Looks;
+using Game.Rigs;
 using Game.Round;
-using Game.Scenes;
 using Game.State;
 using Tests.Game;
 

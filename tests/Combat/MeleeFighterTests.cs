@@ -5,7 +5,7 @@ using Engine.Navigation;
 using Engine.Rendering;
 using Engine.Shooter;
 using Game.Combat;
-using Game.Scenes;
+using Game.Rigs;
 using Game.Round;
 using Game.Rounds;
 using Game.State;

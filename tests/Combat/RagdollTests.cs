@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Game.Combat;
+using Game.Rigs;
 using Game.Round;
 using Game.Scenes;
 using Game.State;

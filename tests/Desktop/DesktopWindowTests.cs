@@ -1,6 +1,6 @@
 using Desktop;
 using Engine;
-using Engine.Hosting;
+using Engine.Playthrough;
 using Xunit.Abstractions;
 
 namespace Tests.Desktop;

@@ -1,4 +1,5 @@
 using Desktop;
+using Desktop.Lighting;
 using Raylib_cs;
 
 namespace Tests.Desktop;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Desktop;
+using Desktop.Platform;
 using Engine.UI;
 using Tests.UI;
 

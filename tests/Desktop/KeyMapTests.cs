@@ -1,4 +1,4 @@
-using Desktop;
+using Desktop.Platform;
 using Engine;
 
 namespace Tests.Desktop;

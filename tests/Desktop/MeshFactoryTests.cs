@@ -1,5 +1,5 @@
 using System.Numerics;
-using Desktop;
+using Desktop.Meshes;
 using Engine;
 using Engine.Rendering;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Desktop;
+using Desktop.Lighting;
 using Engine;
 using Engine.Rendering;
 using Raylib_cs;

@@ -1,4 +1,5 @@
 using Desktop;
+using Desktop.Lighting;
 using Engine;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;

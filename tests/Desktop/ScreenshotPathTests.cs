@@ -1,4 +1,4 @@
-using Desktop;
+using Desktop.Platform;
 
 namespace Tests.Desktop;
 

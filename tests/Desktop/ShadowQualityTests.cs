@@ -1,4 +1,5 @@
 using Desktop;
+using Desktop.Lighting;
 
 namespace Tests.Desktop;
 

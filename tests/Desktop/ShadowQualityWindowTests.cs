@@ -1,4 +1,5 @@
 using Desktop;
+using Desktop.Lighting;
 using Engine;
 using Raylib_cs;
 using Xunit.Abstractions;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Desktop;
+using Desktop.Lighting;
 using Engine.Rendering;
 
 namespace Tests.Desktop;

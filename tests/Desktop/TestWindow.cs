@@ -1,4 +1,4 @@
-using Desktop;
+using Desktop.Platform;
 using Raylib_cs;
 
 namespace Tests.Desktop;

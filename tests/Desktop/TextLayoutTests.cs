@@ -1,4 +1,4 @@
-using Desktop;
+using Desktop.Fonts;
 using Engine.UI;
 
 namespace Tests.Desktop;

@@ -1,4 +1,4 @@
-using Desktop;
+using Desktop.Meshes;
 using Engine.Rendering;
 
 namespace Tests.Desktop;

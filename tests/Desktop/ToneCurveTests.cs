@@ -1,4 +1,4 @@
-using Desktop;
+using Desktop.Lighting;
 
 namespace Tests.Desktop;
 

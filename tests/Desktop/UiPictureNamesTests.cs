@@ -1,4 +1,4 @@
-using Desktop;
+using Desktop.Ui;
 using Engine;
 using Engine.UI;
 using Game.Scenes;

@@ -1,4 +1,5 @@
-using Desktop;
+using Desktop.Fonts;
+using Desktop.Ui;
 using Raylib_cs;
 
 namespace Tests.Desktop;

@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.Shooter;
 using Engine.UI;
 using Game.Combat;
-using Game.Scenes;
+using Game.Rigs;
 using Tests.Game;
 
 namespace Tests.Effects;

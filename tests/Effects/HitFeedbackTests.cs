@@ -5,9 +5,9 @@ using Engine.Effects;
 using Engine.Rendering;
 using Engine.Shooter;
 using Game.Feedback;
+using Game.Rigs;
 using Game.Round;
 using Game.Rounds;
-using Game.Scenes;
 using Tests.Game;
 
 namespace Tests.Effects;

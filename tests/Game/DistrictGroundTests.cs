@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Navigation;
 using Game.Scenes;
+using Game.Worlds;
 
 namespace Tests.Game;
 

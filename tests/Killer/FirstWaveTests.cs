@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Hosting;
+using Engine.Playthrough;
 using Engine.Shooter;
 using Game.Rounds;
 using Game.Scenes;

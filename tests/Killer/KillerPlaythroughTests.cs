@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Hosting;
+using Engine.Playthrough;
 using Engine.Shooter;
 using Game.Rounds;
 using Game.Scenes;

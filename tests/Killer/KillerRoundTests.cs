@@ -203,7 +203,7 @@ public class KillerRoundTests
         Assert.True(manager.Success_panel!.ActiveSelf);
         Assert.True(manager.Fail_Panel!.ActiveSelf);
 
-        var driver = new Engine.Hosting.ScriptDriver(Engine.Hosting.InputScript.Parse("click Restart\nwait 0.5\n"), game.Runtime);
+        var driver = new Engine.Playthrough.ScriptDriver(Engine.Playthrough.InputScript.Parse("click Restart\nwait 0.5\n"), game.Runtime);
         while (!driver.IsDone)
         {
             driver.BeforeFrame((float)TestGame.Frame);

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Hosting;
+using Engine.Playthrough;
 using Engine.UI;
 using Game.Levels;
 using Game.Scenes;

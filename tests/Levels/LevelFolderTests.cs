@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using App;
 using Engine;
 using Engine.Hosting;
+using Engine.Playthrough;
 using Game.Levels;
 using Game.Scenes;
 using Game.State;

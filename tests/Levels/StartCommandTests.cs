@@ -1,4 +1,4 @@
-using Engine.Hosting;
+using Engine.Playthrough;
 using Game.Levels;
 
 namespace Tests.Levels;

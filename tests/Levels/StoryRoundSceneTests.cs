@@ -1,4 +1,4 @@
-using Engine.Hosting;
+using Engine.Playthrough;
 using Engine.UI;
 using Game.Ads;
 using Game.Levels;

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Menu;
+using Game.Rigs;
 using Game.Round;
 using Game.Rounds;
 using Game.Scenes;

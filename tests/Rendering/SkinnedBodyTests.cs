@@ -3,7 +3,8 @@ using Engine;
 using Engine.Animation;
 using Engine.Rendering;
 using Game.Combat;
-using Game.Scenes;
+using Game.Looks;
+using Game.Rigs;
 using Tests.Support;
 
 namespace Tests.Rendering;

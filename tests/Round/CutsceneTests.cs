@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Game.Looks;
 using Game.Round;
-using Game.Scenes;
 using Game.State;
 using Tests.Game;
 

@@ -4,6 +4,7 @@ using Engine.Minimap;
 using Engine.Rendering;
 using Engine.Shooter;
 using Engine.UI;
+using Game.Rigs;
 using Game.Round;
 using Game.Rounds;
 using Game.Scenes;
@@ -82,7 +83,7 @@ public sealed class RoundHudTests
         Assert.Same(game.Runtime.Find(MasterRoundScene.PlayerName), map.Target);
         Assert.True(map.WorldShapeCount > 0, "no streets or buildings on the map");
         // The gunmen come out at the first checkpoint.
-        var driver = new Engine.Hosting.ScriptDriver(Engine.Hosting.InputScript.Parse("walk to c1 60\nwait 0.5\n"), game.Runtime);
+        var driver = new Engine.Playthrough.ScriptDriver(Engine.Playthrough.InputScript.Parse("walk to c1 60\nwait 0.5\n"), game.Runtime);
         while (!driver.IsDone)
         {
             driver.BeforeFrame((float)TestGame.Frame);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Navigation;
-using Game.Scenes;
+using Game.Worlds;
 using Tests.Game;
 using Xunit.Abstractions;
 

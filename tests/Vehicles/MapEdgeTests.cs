@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine;
-using Engine.Hosting;
+using Engine.Playthrough;
 using Engine.Vehicles;
 using Game.Scenes;
 using Game.State;
+using Game.Worlds;
 using Tests.Game;
 
 namespace Tests.Vehicles;

@@ -1,9 +1,0 @@
-using Engine;
-
-namespace Bench;
-
-/// <summary>A script whose frame hook does nothing: the loop's own cost is what is measured.</summary>
-public sealed class EmptyScript : Script
-{
-    protected override void OnFrame() { }
-}
