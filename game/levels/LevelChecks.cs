@@ -187,7 +187,7 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
         }
     }
 
-    private TemplateKind? Kind(PlacedObject o) => LevelLoader.Templates.TryGetValue(o.Template, out var k) ? k : null;
+    private static TemplateKind? Kind(PlacedObject o) => LevelLoader.Templates.TryGetValue(o.Template, out var k) ? k : null;
 
     /// <summary>Checks one reference: a level object's id, or "@Name" for an object of the scene.</summary>
     private TemplateKind? Reference(string? id, string where, TemplateKind? want)
