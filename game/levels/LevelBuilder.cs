@@ -24,19 +24,19 @@ public static class LevelBuilder
         CoverForGunmen(data.Objects, built);
         var links = root.Add(new LevelLinks
         {
-            handler = props.Handler, conversation = data.Conversation, message = data.Message, messageText = props.MessageText,
-            noFinalPanel = data.Enemies == 0,
-            fixPanel = data.Fixing ? props.FixPanel : null,
-            talkEnds = data.TalkEnds,
+            Handler = props.Handler, Conversation = data.Conversation, Message = data.Message, MessageText = props.MessageText,
+            NoFinalPanel = data.Enemies == 0,
+            FixPanel = data.Fixing ? props.FixPanel : null,
+            TalkEnds = data.TalkEnds,
         });
         if (data.Handler is not null)
             foreach (var (field, refs) in data.Handler)
-                links.fields[field] = refs.Select(r => Resolve(r, built, props)).ToList();
+                links.Fields[field] = refs.Select(r => Resolve(r, built, props)).ToList();
         if (data.TimeLimit is { } limit)
         {
             var clock = root.AddChild("LevelClock").Add(new TimeController { timecounterText = props.TimerText });
             clock.timeToCompleteLevels.Add(limit);
-            links.timerDisplay = props.TimerDisplay;
+            links.TimerDisplay = props.TimerDisplay;
         }
     });
 
@@ -62,8 +62,8 @@ public static class LevelBuilder
                 Game.Scenes.UiKit.Button(ui, Engine.UI.RectTransform.Anchor(Engine.UI.AnchorPoint.BottomRight, 30f, 30f, 220f, 64f), kidnap,
                     nameof(Game.Rounds.KidnapGirl.NextBtn), "Skip")
                     .GameObject.Add(new Engine.UI.KeyShortcut(Engine.Key.Enter));
-                caption.endsAt = Game.Rounds.KidnapGirl.AutoEndSeconds(data.Level) ?? 0f;
-                if (intro.Kidnap is { } links) caption.until = Kidnapping(root, ui, kidnap, cam, links, intro.Talk ?? "", built, props);
+                caption.EndsAt = Game.Rounds.KidnapGirl.AutoEndSeconds(data.Level) ?? 0f;
+                if (intro.Kidnap is { } links) caption.Until = Kidnapping(root, ui, kidnap, cam, links, intro.Talk ?? "", built, props);
                 return;
             }
             root.Add(new CutsceneManager
@@ -71,7 +71,7 @@ public static class LevelBuilder
                 policeobjects = Resolve(intro.PoliceObjects, built, props),
                 phonecivilian = Resolve(intro.PhoneCivilian, built, props),
             });
-            caption.endsAt = CutsceneManager.IntroSeconds(data.Level);
+            caption.EndsAt = CutsceneManager.IntroSeconds(data.Level);
         });
     }
 
