@@ -134,7 +134,7 @@ public static class DifficultyBench
             var wins = mine.Where(r => r.Won).ToList();
             var file = LevelLoader.Load(round, level);
             var kind = LevelKinds.Of(file);
-            bool enemies = file.enemies > 0 || file.secondGroup > 0;
+            bool enemies = file.Enemies > 0 || file.SecondGroup > 0;
             // Won by her death: the health at the win is always nothing and the death is the story's, not a loss.
             bool lastStand = round == "story" && PlayerDeathHook.DeathWins(level);
             double rate = mine.Count == 0 ? 0 : (double)wins.Count / mine.Count;

@@ -64,20 +64,20 @@ public static class DifficultyPlay
         long timedFrames = 0;
         // And past the first ten seconds of it, once the process has compiled the level's hot code.
         var steadyClock = new Stopwatch();
-        const long WarmFrames = 600;
+        const long warmFrames = 600;
         for (long frame = 0; frame < MaxFrames; frame++)
         {
             driver.BeforeFrame((float)Dt);
             if (driver.IsDone) break;
             if (playing && !clock.IsRunning) clock.Start();
             runtime.Step(Dt);
-            if (clock.IsRunning && ++timedFrames == WarmFrames) steadyClock.Start();
+            if (clock.IsRunning && ++timedFrames == warmFrames) steadyClock.Start();
             if (runtime.QuitRequested) break;
         }
         clock.Stop();
         steadyClock.Stop();
         double fps = clock.Elapsed.TotalSeconds > 0 ? timedFrames / clock.Elapsed.TotalSeconds : 0;
-        double steady = steadyClock.Elapsed.TotalSeconds > 0 ? (timedFrames - WarmFrames) / steadyClock.Elapsed.TotalSeconds : 0;
+        double steady = steadyClock.Elapsed.TotalSeconds > 0 ? (timedFrames - warmFrames) / steadyClock.Elapsed.TotalSeconds : 0;
 
         bool won = driver.IsDone && driver.ExitCode == 0;
         string failure = driver.IsDone ? driver.FailureMessage ?? "" : $"not done in {MaxFrames / 60} s";

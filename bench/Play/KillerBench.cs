@@ -24,8 +24,8 @@ namespace Bench.Play;
 public static class KillerBench
 {
     // Two gunmen to a melee fighter, as the round's own waves mix them.
-    private static int Gunmen = 20;
-    private static int Fighters = 10;
+    private static int s_gunmen = 20;
+    private static int s_fighters = 10;
     // A minute of play: 15 seconds in, tiered compilation is still swapping in optimised code
     // (frames of 15 ms now and then); after a minute the frame is steady.
     private static readonly int WarmFrames = Smoke.Count(3600, 30);
@@ -37,8 +37,8 @@ public static class KillerBench
         var means = new List<(int Enemies, double Mean)>();
         foreach (int enemies in counts.Split(',').Select(int.Parse))
         {
-            Fighters = enemies / 3;
-            Gunmen = enemies - Fighters;
+            s_fighters = enemies / 3;
+            s_gunmen = enemies - s_fighters;
             means.Add((enemies, RunOne()));
         }
         for (int i = 1; i < means.Count; i++)
@@ -96,7 +96,7 @@ public static class KillerBench
             }
         }
         var player = rt.Find("MyPlayer")!.Get<PlayerHealth>()!;
-        Console.WriteLine($"killer: {Gunmen} gunmen and {Fighters} melee fighters, {Frames} frames: mean {times.Average():F3} ms, median {times[Frames / 2]:F3} ms, " +
+        Console.WriteLine($"killer: {s_gunmen} gunmen and {s_fighters} melee fighters, {Frames} frames: mean {times.Average():F3} ms, median {times[Frames / 2]:F3} ms, " +
             $"p99 {times[Frames * 99 / 100]:F3} ms, max {times[^1]:F3} ms; {bytes} bytes allocated in all ({bytes / (double)Frames:F2} a frame), {gcs} gen0 GCs; " +
             $"{shots} enemy shots, {inCover} in or heading for cover at the end ({string.Join(", ", states.Select(kv => kv.Key + " " + kv.Value))}); " +
             $"fighters: {punching} in punching range, {fistsOut} fists out, {hurt} hit by the player, {dead} dead; player took {player.MaxHealth - player.Health:F0} points; " +
@@ -169,11 +169,11 @@ public static class KillerBench
         var look = new HumanoidMaterials(new Material("Skin", new Color(0.6f, 0.45f, 0.35f)), new Material("Top", new Color(0.3f, 0.2f, 0.2f)),
             new Material("Legs", new Color(0.15f, 0.15f, 0.18f)), new Material("Shoes", new Color(0.05f, 0.05f, 0.05f)));
 
-        var fighterSpots = Rings(Fighters, 20f, -1.5f, half: true);
-        for (int i = 0; i < Fighters; i++) Fighter(scene, "Fighter " + i, fighterSpots[i], look);
+        var fighterSpots = Rings(s_fighters, 20f, -1.5f, half: true);
+        for (int i = 0; i < s_fighters; i++) Fighter(scene, "Fighter " + i, fighterSpots[i], look);
 
-        var gunmanSpots = Rings(Gunmen, 26f, 1.5f, half: false);
-        for (int i = 0; i < Gunmen; i++)
+        var gunmanSpots = Rings(s_gunmen, 26f, 1.5f, half: false);
+        for (int i = 0; i < s_gunmen; i++)
         {
             var o = scene.Object("Gunman " + i).At(gunmanSpots[i]);
             o.Tag = "Enemy";

@@ -20,7 +20,7 @@ public static class MenuBench
     private static readonly int Frames = Smoke.Count(240, 10);
     private const double Dt = 1.0 / 60.0;
 
-    private static string? _renderer;
+    private static string? s_renderer;
 
     public static void Run()
     {
@@ -76,7 +76,7 @@ public static class MenuBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {scene} | {Cell(up, roundMedians[0])} | {Cell(hidden, roundMedians[1])} | {up / hidden:F2}x | {Bytes(leastBytes[0], mostBytes[0])} | {Bytes(leastBytes[1], mostBytes[1])} |"));
         }
-        Console.WriteLine($"menu: GL renderer '{_renderer}'");
+        Console.WriteLine($"menu: GL renderer '{s_renderer}'");
         Console.WriteLine("(median frame time in ms over all measured frames; in brackets the lowest and highest of the per-round medians;"
             + " bytes: managed bytes the main thread allocated over the measured frames of a round, per frame, least of rounds with the most in brackets)");
     }
@@ -154,7 +154,7 @@ public static class MenuBench
         int code = DesktopHost.Run(rt, null, options, frame =>
         {
             stamps[frame] = Stopwatch.GetTimestamp();
-            if (frame == 0) _renderer ??= RenderGl.Renderer();
+            if (frame == 0) s_renderer ??= RenderGl.Renderer();
             long now = GC.GetAllocatedBytesForCurrentThread();
             frameBytes[frame] = now - previous;
             previous = now;

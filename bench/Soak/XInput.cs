@@ -20,25 +20,25 @@ internal sealed class XInput : IDisposable
 
     public void MoveTo(int x, int y)
     {
-        XTestFakeMotionEvent(_display, -1, x, y, 0);
-        XSync(_display, 0);
+        _ = XTestFakeMotionEvent(_display, -1, x, y, 0);
+        _ = XSync(_display, 0);
     }
 
     public void Button(bool press)
     {
-        XTestFakeButtonEvent(_display, 1, press ? 1 : 0, 0);
-        XSync(_display, 0);
+        _ = XTestFakeButtonEvent(_display, 1, press ? 1 : 0, 0);
+        _ = XSync(_display, 0);
     }
 
     public void Key(ulong keysym, bool press)
     {
-        XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, keysym), press ? 1 : 0, 0);
-        XSync(_display, 0);
+        _ = XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, keysym), press ? 1 : 0, 0);
+        _ = XSync(_display, 0);
     }
 
     public void Dispose()
     {
-        if (_display != 0) XCloseDisplay(_display);
+        if (_display != 0) _ = XCloseDisplay(_display);
         _display = 0;
     }
 

@@ -10,7 +10,7 @@ namespace Bench.Systems;
 public static class NavigationBench
 {
     // The district's side; the path queries run at 400 and at 800 m, the steering at 400.
-    private static float Size = 400f;
+    private static float s_size = 400f;
     private const float Period = 40f;
     private const float Block = 30f;
 
@@ -18,7 +18,7 @@ public static class NavigationBench
     {
         foreach (float size in new[] { 400f, 800f })
         {
-            Size = size;
+            s_size = size;
             var input = District(out int blocks, out int props);
             var surface = BakeTimed(input, blocks, props);
             CornerToCorner(surface);
@@ -42,7 +42,7 @@ public static class NavigationBench
             bakeTimes.Add(sw.Elapsed.TotalMilliseconds);
         }
         bakeTimes.Sort();
-        Console.WriteLine($"navigation: district {Size} x {Size}, {blocks} blocks, {props} street props, cell {input.Settings.CellSize}: " +
+        Console.WriteLine($"navigation: district {s_size} x {s_size}, {blocks} blocks, {props} street props, cell {input.Settings.CellSize}: " +
             $"{surface.Width} x {surface.Depth} cells, {surface.WalkableCellCount} walkable; bake median {bakeTimes[bakeTimes.Count / 2]:F1} ms");
         return surface;
     }
@@ -50,18 +50,18 @@ public static class NavigationBench
     /// <summary>A floor with a grid of 30 x 30 blocks, 10-unit streets, and lamp posts and bins along the kerbs.</summary>
     private static NavBakeInput District(out int blocks, out int props)
     {
-        var input = new NavBakeInput(new NavBakeSettings()).Add(NavGround.Area(0f, 0f, Size, Size));
+        var input = new NavBakeInput(new NavBakeSettings()).Add(NavGround.Area(0f, 0f, s_size, s_size));
         blocks = 0;
-        for (float x = 5f; x + Block <= Size; x += Period)
-            for (float z = 5f; z + Block <= Size; z += Period)
+        for (float x = 5f; x + Block <= s_size; x += Period)
+            for (float z = 5f; z + Block <= s_size; z += Period)
             {
                 input.Add(NavObstacle.Box(new Vector3(x + Block / 2f, 8f, z + Block / 2f), new Vector3(Block, 16f, Block)));
                 blocks++;
             }
         var random = new Random(7);
         props = 0;
-        for (float x = 5f; x + Block <= Size; x += Period)
-            for (float z = 5f; z + Block <= Size; z += Period)
+        for (float x = 5f; x + Block <= s_size; x += Period)
+            for (float z = 5f; z + Block <= s_size; z += Period)
                 for (int k = 0; k < 4; k++)
                 {
                     // One prop a metre off each side of the block, somewhere along it.
@@ -83,7 +83,7 @@ public static class NavigationBench
     {
         var path = new NavPath();
         var from = new Vector3(1f, 0f, 1f);
-        var to = new Vector3(Size - 1f, 0f, Size - 1f);
+        var to = new Vector3(s_size - 1f, 0f, s_size - 1f);
         for (int i = 0; i < Smoke.Count(200); i++) surface.FindPath(from, to, path);
         var times = new double[Smoke.Count(1000, 10)];
         long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -187,8 +187,8 @@ public static class NavigationBench
     /// <summary>A point in one of the inner streets, which run along x or z = 40, 80 ... 360 and are 10 wide.</summary>
     private static Vector3 StreetPoint(Random random)
     {
-        float along = 1f + (float)random.NextDouble() * (Size - 2f);
-        float across = random.Next(1, (int)(Size / Period)) * Period + (float)random.NextDouble() * 6f - 3f;
+        float along = 1f + (float)random.NextDouble() * (s_size - 2f);
+        float across = random.Next(1, (int)(s_size / Period)) * Period + (float)random.NextDouble() * 6f - 3f;
         return random.Next(2) == 0 ? new Vector3(along, 0f, across) : new Vector3(across, 0f, along);
     }
 }

@@ -16,7 +16,7 @@ public sealed class WaitingScript : Script
 
     public void Tick() => Ticks++;
 
-    private IEnumerator Loop()
+    private static IEnumerator Loop()
     {
         var wait = Wait.Seconds(0.25f);
         while (true) yield return wait;

@@ -51,12 +51,12 @@ public static class LevelTools
 
     private static (int Width, int Height, byte[] Rgba) Draw(LevelFile data, NavSurface surface)
     {
-        var byId = data.objects.ToDictionary(o => o.id);
-        var placed = data.objects.Select(o => (Object: o, At: LevelGround.World(o, byId))).Where(p => p.At is not null)
+        var byId = data.Objects.ToDictionary(o => o.Id);
+        var placed = data.Objects.Select(o => (Object: o, At: LevelGround.World(o, byId))).Where(p => p.At is not null)
             .Select(p => (p.Object, At: p.At!.Value)).ToList();
-        var start = new Vector3(data.player.at[0], data.player.at[1], data.player.at[2]);
+        var start = new Vector3(data.Player.At[0], data.Player.At[1], data.Player.At[2]);
         // Groups and rigs stand at the world's middle as often as not: only what is drawn frames the picture.
-        var points = placed.Where(p => LevelLoader.Templates.GetValueOrDefault(p.Object.template) is not (TemplateKind.Group or TemplateKind.Camera))
+        var points = placed.Where(p => LevelLoader.Templates.GetValueOrDefault(p.Object.Template) is not (TemplateKind.Group or TemplateKind.Camera))
             .Select(p => p.At).Append(start).ToList();
         float minX = points.Min(p => p.X) - 15f, maxX = points.Max(p => p.X) + 15f;
         float minZ = points.Min(p => p.Z) - 15f, maxZ = points.Max(p => p.Z) + 15f;
@@ -72,9 +72,9 @@ public static class LevelTools
 
         // The route: from the start to the first active checkpoint, then along nextdestination.
         var chain = new List<PlacedObject>();
-        for (var at = data.objects.FirstOrDefault(o => o.template == "Checkpoint" && o.active && o.parent is null);
+        for (var at = data.Objects.FirstOrDefault(o => o.Template == "Checkpoint" && o.Active && o.Parent is null);
              at is not null && !chain.Contains(at);
-             at = at.nextdestination is { } next && byId.TryGetValue(next, out var n) ? n : null)
+             at = at.NextDestination is { } next && byId.TryGetValue(next, out var n) ? n : null)
             chain.Add(at);
         var path = new NavPath();
         var from = start;
@@ -89,8 +89,8 @@ public static class LevelTools
 
         foreach (var (o, at) in placed)
         {
-            float sx = o.size?[0] ?? 0f, sz = o.size?[2] ?? 0f;
-            switch (LevelLoader.Templates.GetValueOrDefault(o.template))
+            float sx = o.Size?[0] ?? 0f, sz = o.Size?[2] ?? 0f;
+            switch (LevelLoader.Templates.GetValueOrDefault(o.Template))
             {
                 case TemplateKind.Checkpoint:
                     float r = MathF.Max(MathF.Max(sx, sz) * 0.5f, 2f);
@@ -102,11 +102,11 @@ public static class LevelTools
                 case TemplateKind.Worker:
                     canvas.Disc(at, 0.9f, (240, 130, 30));
                     break;
-                case TemplateKind.Prop when o.template is "Crate" or "Barrier":
-                    canvas.Box(at, o.yaw, sx > 0 ? sx : 1.4f, sz > 0 ? sz : 1.4f, (150, 100, 50));
+                case TemplateKind.Prop when o.Template is "Crate" or "Barrier":
+                    canvas.Box(at, o.Yaw, sx > 0 ? sx : 1.4f, sz > 0 ? sz : 1.4f, (150, 100, 50));
                     break;
-                case TemplateKind.Prop when o.template is "PoliceCar" or "ParkedCar" or "Van":
-                    canvas.Box(at, o.yaw, 2f, 4.5f, (50, 90, 220));
+                case TemplateKind.Prop when o.Template is "PoliceCar" or "ParkedCar" or "Van":
+                    canvas.Box(at, o.Yaw, 2f, 4.5f, (50, 90, 220));
                     break;
                 case TemplateKind.Marker:
                 case TemplateKind.Prop:

@@ -81,6 +81,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Pairs with Begin on the same map.")]
     public void End()
     {
         Rlgl.EnableBackfaceCulling();

@@ -70,7 +70,7 @@ internal sealed unsafe class AudioBridge : IDisposable
     private static void QuietAlsa()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { SetAlsaErrorHandler(&IgnoreAlsaError); }
+        try { _ = SetAlsaErrorHandler(&IgnoreAlsaError); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 

@@ -27,7 +27,7 @@ public static class DisplayCheck
         try { connection = XOpenDisplay(display); }
         catch (DllNotFoundException) { return "libX11 is not installed"; }
         if (connection == IntPtr.Zero) return $"the display '{display}' does not open";
-        XCloseDisplay(connection);
+        _ = XCloseDisplay(connection);
         return null;
     }
 

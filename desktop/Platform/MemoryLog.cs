@@ -37,14 +37,14 @@ internal sealed class MemoryLog : IDisposable
         _scene = runtime.ActiveScene;
         _lastAt = now;
         var gc = GC.GetGCMemoryInfo();
-        const int Mib = 1 << 20;
+        const int mib = 1 << 20;
         _out.WriteLine(string.Join(' ',
             now.ToString("F1", CultureInfo.InvariantCulture),
             _scene?.Name ?? "-",
             ResidentKib() / 1024,
-            gc.HeapSizeBytes / Mib,
-            gc.TotalCommittedBytes / Mib,
-            GC.GetTotalMemory(false) / Mib,
+            gc.HeapSizeBytes / mib,
+            gc.TotalCommittedBytes / mib,
+            GC.GetTotalMemory(false) / mib,
             renderer?.GpuMeshes ?? 0,
             renderer?.GpuMeshVertices ?? 0,
             renderer?.Batches ?? 0,

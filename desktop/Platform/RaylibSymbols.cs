@@ -35,6 +35,8 @@ internal static unsafe class RaylibSymbols
     }
 
     [StructLayout(LayoutKind.Sequential)]
+    // dladdr's own struct, its fields as the C header names them.
+#pragma warning disable IDE1006
     private struct Dl_info
     {
         public nint dli_fname;
@@ -42,6 +44,7 @@ internal static unsafe class RaylibSymbols
         public nint dli_sname;
         public nint dli_saddr;
     }
+#pragma warning restore IDE1006
 
     [DllImport("libc")]
     private static extern int dladdr(nint address, Dl_info* info);

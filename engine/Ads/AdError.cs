@@ -13,6 +13,7 @@ public class AdError
 
     public AdErrorCode Code { get; }
     public string Message { get; }
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read on the error, as the ad network's API has it.")]
     public string Domain => NetworkDomain;
 
     /// <summary>The text the game writes to its log.</summary>

@@ -7,6 +7,7 @@ namespace Engine.Ads;
 /// <see cref="Post"/>; the ad network drains the queue once per frame, before
 /// anything else it does that frame, so a handler runs where the scene may be touched.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "It is a queue of callbacks for the main thread.")]
 public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> _queue = new();

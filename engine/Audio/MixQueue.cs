@@ -6,6 +6,7 @@ namespace Engine.Audio;
 /// runs ahead it gets silence for what is missing; when the game runs ahead the oldest
 /// samples go, so the delay never grows past the queue's length.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "It is a queue: the mix goes in on the game's thread and out on the device's.")]
 public sealed class MixQueue : IMixSink
 {
     private readonly float[] _ring;

@@ -22,7 +22,7 @@ public sealed class Runtime
 {
     // Flows into the tasks and threads a game starts, and back out of nothing: a test's game
     // stays its own even when the test's awaits resume on other threads.
-    private static readonly AsyncLocal<Runtime?> s_current = new();
+    private static readonly AsyncLocal<Runtime?> CurrentSlot = new();
     // Counted here rather than in the generic slot class, which would count each slot type from zero.
     private static int s_classWideSlots;
 
@@ -62,7 +62,7 @@ public sealed class Runtime
     /// The game whose class-wide slots this flow of work sees: the one built, started or stepped
     /// last on this thread or in the async flow that led here; null where no game has been.
     /// </summary>
-    public static Runtime? Current => s_current.Value;
+    public static Runtime? Current => CurrentSlot.Value;
 
     public Log Log { get; }
     public GameClock Clock { get; }
@@ -122,7 +122,7 @@ public sealed class Runtime
     public void MakeCurrent()
     {
         // Setting the flow's value copies its context, so only a change is written: one game stepping costs nothing.
-        if (!ReferenceEquals(s_current.Value, this)) s_current.Value = this;
+        if (!ReferenceEquals(CurrentSlot.Value, this)) CurrentSlot.Value = this;
     }
 
     internal static int NumberClassWideSlot() => Interlocked.Increment(ref s_classWideSlots) - 1;

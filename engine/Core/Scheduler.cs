@@ -35,6 +35,7 @@ public sealed class Scheduler
         return s;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Stopping is the scheduler's operation, beside StopSequencesOf.")]
     internal void Stop(Sequence s)
     {
         // A routine yielded inside this one is part of it and stops with it.

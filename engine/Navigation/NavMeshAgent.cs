@@ -90,6 +90,8 @@ public sealed class NavMeshAgent : Behaviour
     }
     public bool IsOnSurface => _surface is not null;
     public bool HasPath => _path.Count > 0;
+    // Paths are found at once, so never pending; kept on the agent where the scripts look for it.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Part of the agent's API the scripts read.")]
     public bool PathPending => false;
     public NavPathStatus PathStatus => _path.Status;
     /// <summary>The corners of the current path, for debug drawing; empty without one.</summary>

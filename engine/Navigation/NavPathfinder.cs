@@ -331,7 +331,7 @@ internal sealed class NavPathfinder
         _jumps[c * 8 + dir] = (short)(next > 0 ? next + 1 : next - 1);
     }
 
-    private int StepDirection(int step) =>
+    private static int StepDirection(int step) =>
         step == 1 ? Direction(1, 0) : step == -1 ? Direction(-1, 0) : step > 0 ? Direction(0, 1) : Direction(0, -1);
 
     private long Heuristic(int node)

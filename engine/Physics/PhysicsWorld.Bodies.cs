@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld
         if (rb.Body is { } body) MarkMassDirty(body);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A body tells its own world; callers reach it through the runtime.")]
     internal void SettingsChanged(Rigidbody rb)
     {
         if (rb.Body is { } body) ApplySettings(rb, body.Body);

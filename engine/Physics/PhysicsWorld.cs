@@ -14,6 +14,7 @@ namespace Engine;
 /// query. Each 0.02 s physics step runs the simulation in two sub-steps, then hands out trigger
 /// and collision messages to the scripts on both objects of each pair.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The simulation world lives as long as its runtime, which is never torn down before the process ends.")]
 public sealed partial class PhysicsWorld
 {
     /// <summary>A layer mask with every layer.</summary>

@@ -95,7 +95,7 @@ internal static class ShapeFactory
         return new ColliderTransformedShape(primitive, in translation, in linear);
     }
 
-    private static RigidBodyShape Transformed(RigidBodyShape primitive, in Matrix4x4 m)
+    private static ColliderTransformedShape Transformed(RigidBodyShape primitive, in Matrix4x4 m)
     {
         var translation = JitterMath.ToJ(m.Translation);
         var linear = JitterMath.LinearPart(m);

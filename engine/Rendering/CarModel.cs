@@ -92,7 +92,7 @@ internal static class CarModel
         Place(root, "RearBumper", trim, Mesh.Compose(Bumper(s, bumperY, rear + 0.22f, rear - 0.1f)));
 
         // Lamps set into the ends: lenses a little proud of the nose and the tail.
-        float noseZ = body.EndFace(front), tailZ = body.EndFace(rear);
+        float noseZ = BodyLine.EndFace(front), tailZ = BodyLine.EndFace(rear);
         foreach (var (side, x) in Sides(hw - 0.3f))
         {
             if (look.Headlights is { } lights)
@@ -181,7 +181,7 @@ internal static class CarModel
         private float BootStart => Bonnet - s.ScreenLength - s.CabinLength - s.RearScreenLength;
 
         /// <summary>Where the lamps sit on an end: the nose or tail face a little inside the last ring.</summary>
-        public float EndFace(float end) => end - MathF.Sign(end) * 0.01f;
+        public static float EndFace(float end) => end - MathF.Sign(end) * 0.01f;
 
         public MeshPiece Panel(float from, float to)
         {

@@ -20,7 +20,7 @@ internal static class DirectorySync
             int fd = open(directory, ReadOnly | DirectoryFlag());
             if (fd < 0) return false;
             bool ok = fsync(fd) == 0;
-            close(fd);
+            _ = close(fd); // the fsync above already said whether it held
             return ok;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

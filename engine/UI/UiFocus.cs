@@ -218,7 +218,7 @@ public sealed class UiFocus
     /// </summary>
     private int Nearest(in RectF from, Vector2 direction, int skip)
     {
-        const float RowSlack = 8f;
+        const float rowSlack = 8f;
         bool vertical = direction.X == 0f;
         var centre = from.Center;
         float nearestGap = float.MaxValue;
@@ -241,7 +241,7 @@ public sealed class UiFocus
                 if (vertical)
                 {
                     if (pass == 0) { nearestGap = MathF.Min(nearestGap, gap); continue; }
-                    if (gap > nearestGap + RowSlack) continue;
+                    if (gap > nearestGap + rowSlack) continue;
                     score = across;
                 }
                 else

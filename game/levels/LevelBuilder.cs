@@ -18,44 +18,44 @@ namespace Game.Levels;
 /// </summary>
 public static class LevelBuilder
 {
-    public static Template Level(LevelFile data, LevelProps props) => new($"Level{data.level:00}", root =>
+    public static Template Level(LevelFile data, LevelProps props) => new($"Level{data.Level:00}", root =>
     {
-        var built = BuildObjects(root, data.objects, props);
-        Wire(data.objects, built, props);
-        CoverForGunmen(data.objects, built);
+        var built = BuildObjects(root, data.Objects, props);
+        Wire(data.Objects, built, props);
+        CoverForGunmen(data.Objects, built);
         var links = root.Add(new LevelLinks
         {
-            handler = props.Handler, conversation = data.conversation, message = data.message, messageText = props.MessageText,
-            noFinalPanel = data.enemies == 0,
-            fixPanel = data.fixing ? props.FixPanel : null,
-            talkEnds = data.talkEnds,
+            Handler = props.Handler, Conversation = data.Conversation, Message = data.Message, MessageText = props.MessageText,
+            NoFinalPanel = data.Enemies == 0,
+            FixPanel = data.Fixing ? props.FixPanel : null,
+            TalkEnds = data.TalkEnds,
         });
-        if (data.handler is not null)
-            foreach (var (field, refs) in data.handler)
-                links.fields[field] = refs.Select(r => Resolve(r, built, props)).ToList();
-        if (data.timeLimit is { } limit)
+        if (data.Handler is not null)
+            foreach (var (field, refs) in data.Handler)
+                links.Fields[field] = refs.Select(r => Resolve(r, built, props)).ToList();
+        if (data.TimeLimit is { } limit)
         {
             var clock = root.AddChild("LevelClock").Add(new TimeController { timecounterText = props.TimerText });
             clock.timeToCompleteLevels.Add(limit);
-            links.timerDisplay = props.TimerDisplay;
+            links.TimerDisplay = props.TimerDisplay;
         }
     });
 
     public static Template? Intro(LevelFile data, LevelProps props)
     {
-        if (data.intro is not { } intro) return null;
-        return new Template($"Intro{data.level:00}", root =>
+        if (data.Intro is not { } intro) return null;
+        return new Template($"Intro{data.Level:00}", root =>
         {
-            var built = BuildObjects(root, intro.objects, props);
-            Wire(intro.objects, built, props);
-            var eye = V(intro.camera);
+            var built = BuildObjects(root, intro.Objects, props);
+            Wire(intro.Objects, built, props);
+            var eye = V(intro.Camera);
             var cam = root.AddChild("IntroCamera").At(eye);
-            cam.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(V(intro.lookAt) - eye), Vector3.UnitY);
+            cam.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(V(intro.LookAt) - eye), Vector3.UnitY);
             cam.Add(new Camera { FieldOfView = 55f, NearClip = 0.1f, FarClip = 400f, Priority = 10 });
             var ui = root.AddChild("IntroCanvas");
             ui.Add(new Engine.UI.Canvas { SortOrder = 9 });
             ui.Add(Engine.UI.RectTransform.Stretch());
-            var caption = RoundUi.Caption(ui, intro.caption ?? "");
+            var caption = RoundUi.Caption(ui, intro.Caption ?? "");
             if (props.Master)
             {
                 var kidnap = root.Add(new Game.Rounds.KidnapGirl());
@@ -63,16 +63,16 @@ public static class LevelBuilder
                 Game.Rigs.UiKit.Button(ui, Engine.UI.RectTransform.Anchor(Engine.UI.AnchorPoint.BottomRight, 30f, 30f, 220f, 64f), kidnap,
                     nameof(Game.Rounds.KidnapGirl.NextBtn), "Skip")
                     .GameObject.Add(new Engine.UI.KeyShortcut(Engine.Key.Enter));
-                caption.endsAt = Game.Rounds.KidnapGirl.AutoEndSeconds(data.level) ?? 0f;
-                if (intro.kidnap is { } links) caption.until = Kidnapping(root, ui, kidnap, cam, links, intro.talk ?? "", built, props);
+                caption.EndsAt = Game.Rounds.KidnapGirl.AutoEndSeconds(data.Level) ?? 0f;
+                if (intro.Kidnap is { } links) caption.Until = Kidnapping(root, ui, kidnap, cam, links, intro.Talk ?? "", built, props);
                 return;
             }
             root.Add(new CutsceneManager
             {
-                policeobjects = Resolve(intro.policeobjects, built, props),
-                phonecivilian = Resolve(intro.phonecivilian, built, props),
+                policeobjects = Resolve(intro.PoliceObjects, built, props),
+                phonecivilian = Resolve(intro.PhoneCivilian, built, props),
             });
-            caption.endsAt = CutsceneManager.IntroSeconds(data.level);
+            caption.EndsAt = CutsceneManager.IntroSeconds(data.Level);
         });
     }
 
@@ -130,26 +130,26 @@ public static class LevelBuilder
         var built = new Dictionary<string, GameObject>();
         foreach (var o in objects)
         {
-            var go = new GameObject(o.id);
-            built[o.id] = go;
+            var go = new GameObject(o.Id);
+            built[o.Id] = go;
         }
         foreach (var o in objects)
         {
-            var go = built[o.id];
-            var parent = o.parent is { } p ? built[p].Transform : root.Transform;
+            var go = built[o.Id];
+            var parent = o.Parent is { } p ? built[p].Transform : root.Transform;
             go.Transform.SetParent(parent, keepWorld: false);
-            go.Transform.LocalPosition = V(o.at);
-            go.Transform.LocalEulerAngles = new Vector3(o.template == "CutCamera" ? 14f : 0f, o.yaw, 0f);
+            go.Transform.LocalPosition = V(o.At);
+            go.Transform.LocalEulerAngles = new Vector3(o.Template == "CutCamera" ? 14f : 0f, o.Yaw, 0f);
             Fill(go, o, props);
-            go.SetActive(o.active);
+            go.SetActive(o.Active);
         }
         return built;
     }
 
     private static void Fill(GameObject o, PlacedObject p, LevelProps props)
     {
-        var size = p.size is { } s ? V(s) : (Vector3?)null;
-        switch (p.template)
+        var size = p.Size is { } s ? V(s) : (Vector3?)null;
+        switch (p.Template)
         {
             case "Checkpoint":
                 Checkpoint(o, size ?? new Vector3(4f, 3f, 4f), props);
@@ -158,17 +158,17 @@ public static class LevelBuilder
                 o.Add(new Camera { FieldOfView = 55f, NearClip = 0.1f, FarClip = 300f, Priority = 5 });
                 break;
             case "Thug":
-                Enemy(o, props.Thug, props, p.waits);
+                Enemy(o, props.Thug, props, p.Waits);
                 break;
             case "Guard":
-                Enemy(o, props.Guard, props, p.waits);
+                Enemy(o, props.Guard, props, p.Waits);
                 break;
             case "Police":
-                Enemy(o, props.Police, props, p.waits, hitPoints: 120f);
+                Enemy(o, props.Police, props, p.Waits, hitPoints: 120f);
                 break;
             case "Worker":
             case "StrikingWorker":
-                Worker(o, props, p.template == "StrikingWorker");
+                Worker(o, props, p.Template == "StrikingWorker");
                 break;
             case "PoliceCar":
                 Car(o, props.PoliceWhite, props, siren: true);
@@ -179,7 +179,7 @@ public static class LevelBuilder
             case "Van":
                 Van(o, props);
                 // A van with a route drives it once its mover is switched on.
-                if (p.path is not null) o.Add(new Engine.Paths.PathMover { Speed = 6f, Enabled = false });
+                if (p.Path is not null) o.Add(new Engine.Paths.PathMover { Speed = 6f, Enabled = false });
                 break;
             case "Civilian":
                 ModelBuilder.Humanoid(o.AddChild("Body"), props.Civilian);
@@ -198,7 +198,7 @@ public static class LevelBuilder
             case "ManFigure":
             case "GirlFigure":
             case "MonsterFigure":
-                PlayerBodies.Figure(o, p.template[..^"Figure".Length]);
+                PlayerBodies.Figure(o, p.Template[..^"Figure".Length]);
                 break;
             case "Cutscene":
                 o.Add(new CutsceneManager());
@@ -242,10 +242,10 @@ public static class LevelBuilder
         var points = new List<Transform>();
         foreach (var p in objects)
         {
-            if (p.template is not ("Crate" or "Barrier")) continue;
-            var size = p.size is { } s ? V(s) : p.template == "Crate" ? new Vector3(1.4f, 1.4f, 1.4f) : new Vector3(3f, 1.1f, 0.6f);
+            if (p.Template is not ("Crate" or "Barrier")) continue;
+            var size = p.Size is { } s ? V(s) : p.Template == "Crate" ? new Vector3(1.4f, 1.4f, 1.4f) : new Vector3(3f, 1.1f, 0.6f);
             float ox = size.X * 0.5f + 0.9f, oz = size.Z * 0.5f + 0.9f;
-            var prop = built[p.id];
+            var prop = built[p.Id];
             foreach (var off in new[] { new Vector3(ox, 0f, 0f), new Vector3(-ox, 0f, 0f), new Vector3(0f, 0f, oz), new Vector3(0f, 0f, -oz) })
                 points.Add(prop.AddChild("CoverPoint").At(off).Transform);
         }
@@ -300,40 +300,40 @@ public static class LevelBuilder
     {
         foreach (var p in objects)
         {
-            if (p.path is { } route && built[p.id].Get<Engine.Paths.PathMover>() is { } mover)
+            if (p.Path is { } route && built[p.Id].Get<Engine.Paths.PathMover>() is { } mover)
                 foreach (var point in route)
                     if (Resolve(point, built, props) is { } marker) mover.Points.Add(marker.Transform.Position);
-            if (built[p.id].Get<CutsceneManager>() is { } cut)
+            if (built[p.Id].Get<CutsceneManager>() is { } cut)
             {
-                cut.policeobjects = Resolve(p.policeobjects, built, props);
-                cut.phonecivilian = Resolve(p.phonecivilian, built, props);
+                cut.policeobjects = Resolve(p.PoliceObjects, built, props);
+                cut.phonecivilian = Resolve(p.PhoneCivilian, built, props);
             }
-            if (built[p.id].Get<Game.Rounds.Destination>() is { } md)
+            if (built[p.Id].Get<Game.Rounds.Destination>() is { } md)
             {
-                md.last = p.last;
-                md.enemyon = p.enemyon;
-                md.forcar = p.forcar;
+                md.last = p.Last;
+                md.enemyon = p.EnemyOn;
+                md.forcar = p.ForCar;
                 if (p.NewEnemy is { } list) md.NewEnemy = list.Select(e => Resolve(e, built, props)).ToList();
-                md.glassfade = Resolve(p.fadeimg ?? (p.forcar || p.cam is not null ? "@Fade" : null), built, props);
-                md.cam = Resolve(p.cam, built, props);
+                md.glassfade = Resolve(p.FadeImg ?? (p.ForCar || p.Cam is not null ? "@Fade" : null), built, props);
+                md.cam = Resolve(p.Cam, built, props);
                 continue;
             }
-            if (built[p.id].Get<Destination1>() is not { } d) continue;
-            d.last = p.last;
-            d.enemyon = p.enemyon;
-            d.forcar = p.forcar;
-            d.atm = p.atm;
-            d.playertocar = p.playertocar;
-            d.cloths = p.cloths;
+            if (built[p.Id].Get<Destination1>() is not { } d) continue;
+            d.last = p.Last;
+            d.enemyon = p.EnemyOn;
+            d.forcar = p.ForCar;
+            d.atm = p.Atm;
+            d.playertocar = p.PlayerToCar;
+            d.cloths = p.Cloths;
             d.Stones = p.Stones;
             if (p.NewEnemy is { } enemies) d.NewEnemy = enemies.Select(e => Resolve(e, built, props)).ToList();
-            d.nextdestination = Resolve(p.nextdestination, built, props);
-            d.cam = Resolve(p.cam, built, props);
+            d.nextdestination = Resolve(p.NextDestination, built, props);
+            d.cam = Resolve(p.Cam, built, props);
             // A cut to black where the view jumps (into or out of the car, a scene camera); none where play just goes on.
-            bool cuts = p.forcar || p.playertocar || p.atm || p.Stones || p.cam is not null;
-            d.fadeimg = Resolve(p.fadeimg ?? (cuts ? "@Fade" : null), built, props);
-            d.Democar = Resolve(p.Democar, built, props);
-            if (p.positions is { } positions) d.positions = positions.Select(e => Resolve(e, built, props)).ToList();
+            bool cuts = p.ForCar || p.PlayerToCar || p.Atm || p.Stones || p.Cam is not null;
+            d.fadeimg = Resolve(p.FadeImg ?? (cuts ? "@Fade" : null), built, props);
+            d.Democar = Resolve(p.DemoCar, built, props);
+            if (p.Positions is { } positions) d.positions = positions.Select(e => Resolve(e, built, props)).ToList();
         }
     }
 

@@ -10,38 +10,38 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
 
     public void Run(int expectedLevel)
     {
-        if (data.level != expectedLevel)
-            Fail("level", $"the file holds level {data.level}, expected {expectedLevel}");
-        if (string.IsNullOrWhiteSpace(data.objective)) Fail("objective", "empty");
-        Position(data.player.at, "player.at");
-        if (data.enemies < 0) Fail("enemies", "below 0");
-        if (data.secondGroup < 0 || data.secondGroup > data.enemies)
-            Fail("secondGroup", $"{data.secondGroup} is outside 0 to the enemy count {data.enemies}");
-        if (data.timeLimit is <= 0) Fail("timeLimit", "must be above 0 seconds");
-        if (data.conversation is { Length: not 5 } lines) Fail("conversation", $"has {lines.Length} lines, a conversation has 5");
+        if (data.Level != expectedLevel)
+            Fail("level", $"the file holds level {data.Level}, expected {expectedLevel}");
+        if (string.IsNullOrWhiteSpace(data.Objective)) Fail("objective", "empty");
+        Position(data.Player.At, "player.at");
+        if (data.Enemies < 0) Fail("enemies", "below 0");
+        if (data.SecondGroup < 0 || data.SecondGroup > data.Enemies)
+            Fail("secondGroup", $"{data.SecondGroup} is outside 0 to the enemy count {data.Enemies}");
+        if (data.TimeLimit is <= 0) Fail("timeLimit", "must be above 0 seconds");
+        if (data.Conversation is { Length: not 5 } lines) Fail("conversation", $"has {lines.Length} lines, a conversation has 5");
         NoNulls();
 
-        Register(data.objects, "objects");
-        if (data.intro is { } intro) Register(intro.objects, "intro.objects");
-        Check(data.objects, "objects");
-        if (data.intro is { } i)
+        Register(data.Objects, "objects");
+        if (data.Intro is { } intro) Register(intro.Objects, "intro.objects");
+        Check(data.Objects, "objects");
+        if (data.Intro is { } i)
         {
-            Check(i.objects, "intro.objects");
-            if (string.IsNullOrWhiteSpace(i.caption)) Fail("intro.caption", i.caption is null ? "an intro needs a caption" : "empty");
-            Position(i.camera, "intro.camera");
-            Position(i.lookAt, "intro.lookAt");
-            Reference(i.policeobjects, "intro.policeobjects", null);
-            if (i.kidnap is { } kidnap)
+            Check(i.Objects, "intro.objects");
+            if (string.IsNullOrWhiteSpace(i.Caption)) Fail("intro.caption", i.Caption is null ? "an intro needs a caption" : "empty");
+            Position(i.Camera, "intro.camera");
+            Position(i.LookAt, "intro.lookAt");
+            Reference(i.PoliceObjects, "intro.policeobjects", null);
+            if (i.Kidnap is { } kidnap)
                 foreach (var (field, id) in kidnap)
                 {
                     if (!KidnapFields.Contains(field)) Fail($"intro.kidnap.{field}", "no such field of the kidnap script");
                     Reference(id, $"intro.kidnap.{field}", null);
                 }
-            Reference(i.phonecivilian, "intro.phonecivilian", null);
+            Reference(i.PhoneCivilian, "intro.phonecivilian", null);
         }
-        Parents(data.objects, "objects");
-        if (data.intro is { } withIntro) Parents(withIntro.objects, "intro.objects");
-        if (data.handler is { } handler)
+        Parents(data.Objects, "objects");
+        if (data.Intro is { } withIntro) Parents(withIntro.Objects, "intro.objects");
+        if (data.Handler is { } handler)
             foreach (var (field, refs) in handler)
             {
                 if (!LevelLoader.HandlerFields.TryGetValue(field, out bool list)) Fail($"handler.{field}", "no such field of the level script");
@@ -50,37 +50,37 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
                 for (int k = 0; k < refs.Length; k++) Reference(refs[k], $"handler.{field}[{k}]", null);
             }
 
-        int placedEnemies = data.objects.Count(o => Kind(o) == TemplateKind.Enemy);
-        if (placedEnemies < data.enemies)
-            Fail("enemies", $"{data.enemies} to kill but only {placedEnemies} placed");
+        int placedEnemies = data.Objects.Count(o => Kind(o) == TemplateKind.Enemy);
+        if (placedEnemies < data.Enemies)
+            Fail("enemies", $"{data.Enemies} to kill but only {placedEnemies} placed");
         CheckChain();
     }
 
     /// <summary>A null in a list would pass every check below and fail only where the level is built.</summary>
     private void NoNulls()
     {
-        NoNulls(data.conversation, "conversation");
-        NoNulls(data.objects, "objects");
-        if (data.intro is { } intro)
+        NoNulls(data.Conversation, "conversation");
+        NoNulls(data.Objects, "objects");
+        if (data.Intro is { } intro)
         {
-            NoNulls(intro.objects, "intro.objects");
-            if (intro.kidnap is { } kidnap)
+            NoNulls(intro.Objects, "intro.objects");
+            if (intro.Kidnap is { } kidnap)
                 foreach (var (field, id) in kidnap)
                     if (id is null) Fail($"intro.kidnap.{field}", "null");
         }
-        if (data.handler is { } handler)
+        if (data.Handler is { } handler)
             foreach (var (field, refs) in handler)
             {
                 if (refs is null) Fail($"handler.{field}", "null");
                 NoNulls(refs, $"handler.{field}");
             }
-        foreach (var (objects, list) in new[] { (data.objects, "objects"), (data.intro?.objects ?? [], "intro.objects") })
+        foreach (var (objects, list) in new[] { (data.Objects, "objects"), (data.Intro?.Objects ?? [], "intro.objects") })
             for (int k = 0; k < objects.Length; k++)
             {
                 string where = $"{list}[{k}]";
                 NoNulls(objects[k].NewEnemy, where + ".NewEnemy");
-                NoNulls(objects[k].positions, where + ".positions");
-                NoNulls(objects[k].path, where + ".path");
+                NoNulls(objects[k].Positions, where + ".positions");
+                NoNulls(objects[k].Path, where + ".path");
             }
     }
 
@@ -97,9 +97,9 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
         {
             var o = objects[k];
             string where = $"{list}[{k}]";
-            if (string.IsNullOrWhiteSpace(o.id)) Fail(where + ".id", "empty");
-            if (o.id.StartsWith('@')) Fail(where + ".id", "'@' names scene objects, not level objects");
-            if (!_ids.TryAdd(o.id, (o, where))) Fail(where + ".id", $"'{o.id}' is used twice (first at {_ids[o.id].Where})");
+            if (string.IsNullOrWhiteSpace(o.Id)) Fail(where + ".id", "empty");
+            if (o.Id.StartsWith('@')) Fail(where + ".id", "'@' names scene objects, not level objects");
+            if (!_ids.TryAdd(o.Id, (o, where))) Fail(where + ".id", $"'{o.Id}' is used twice (first at {_ids[o.Id].Where})");
         }
     }
 
@@ -109,43 +109,43 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
         {
             var o = objects[k];
             string where = $"{list}[{k}]";
-            if (!LevelLoader.Templates.ContainsKey(o.template)) Fail(where + ".template", $"no template '{o.template}'");
-            if (o.parent is { } parent)
+            if (!LevelLoader.Templates.ContainsKey(o.Template)) Fail(where + ".template", $"no template '{o.Template}'");
+            if (o.Parent is { } parent)
             {
                 var kind = Reference(parent, where + ".parent", null);
                 if (kind is not (TemplateKind.Group or TemplateKind.Camera)) Fail(where + ".parent", $"'{parent}' is not a group or camera");
             }
-            else Position(o.at, where + ".at");
-            if (o.size is { } size)
+            else Position(o.At, where + ".at");
+            if (o.Size is { } size)
             {
                 if (size.Length != 3 || size.Any(s => !(s > 0f) || !float.IsFinite(s))) Fail(where + ".size", "needs three sizes above 0");
                 if (size[0] > 2f * PlayHalfWidth || size[2] > 2f * PlayHalfWidth || size[1] > PlayTop - PlayBottom)
                     Fail(where + ".size", $"({size[0]}, {size[1]}, {size[2]}) is larger than the play area");
             }
             bool checkpoint = Kind(o) == TemplateKind.Checkpoint;
-            bool anyFlag = o.last || o.enemyon || o.forcar || o.atm || o.playertocar || o.cloths || o.Stones
-                || o.NewEnemy is not null || o.nextdestination is not null || o.cam is not null || o.fadeimg is not null
-                || o.Democar is not null || o.positions is not null;
-            if (anyFlag && !checkpoint) Fail(where, $"checkpoint fields on a '{o.template}'");
-            if (o.waits && Kind(o) != TemplateKind.Enemy) Fail(where + ".waits", "only enemies wait");
-            if ((o.policeobjects ?? o.phonecivilian) is not null && o.template != "Cutscene") Fail(where, $"cutscene fields on a '{o.template}'");
-            Reference(o.policeobjects, where + ".policeobjects", null);
-            Reference(o.phonecivilian, where + ".phonecivilian", null);
+            bool anyFlag = o.Last || o.EnemyOn || o.ForCar || o.Atm || o.PlayerToCar || o.Cloths || o.Stones
+                || o.NewEnemy is not null || o.NextDestination is not null || o.Cam is not null || o.FadeImg is not null
+                || o.DemoCar is not null || o.Positions is not null;
+            if (anyFlag && !checkpoint) Fail(where, $"checkpoint fields on a '{o.Template}'");
+            if (o.Waits && Kind(o) != TemplateKind.Enemy) Fail(where + ".waits", "only enemies wait");
+            if ((o.PoliceObjects ?? o.PhoneCivilian) is not null && o.Template != "Cutscene") Fail(where, $"cutscene fields on a '{o.Template}'");
+            Reference(o.PoliceObjects, where + ".policeobjects", null);
+            Reference(o.PhoneCivilian, where + ".phonecivilian", null);
             if (o.NewEnemy is { } enemies)
                 for (int e = 0; e < enemies.Length; e++)
                 {
                     var kind = Reference(enemies[e], $"{where}.NewEnemy[{e}]", null);
                     if (kind is not (TemplateKind.Enemy or TemplateKind.Group or null)) Fail($"{where}.NewEnemy[{e}]", $"'{enemies[e]}' is not an enemy or group");
                 }
-            Reference(o.nextdestination, where + ".nextdestination", null);
-            if (Reference(o.cam, where + ".cam", null) is not (TemplateKind.Camera or TemplateKind.Group or null)) Fail(where + ".cam", $"'{o.cam}' is not a camera or a rig");
-            Reference(o.fadeimg, where + ".fadeimg", null);
-            Reference(o.Democar, where + ".Democar", null);
-            if (o.positions is { } positions)
+            Reference(o.NextDestination, where + ".nextdestination", null);
+            if (Reference(o.Cam, where + ".cam", null) is not (TemplateKind.Camera or TemplateKind.Group or null)) Fail(where + ".cam", $"'{o.Cam}' is not a camera or a rig");
+            Reference(o.FadeImg, where + ".fadeimg", null);
+            Reference(o.DemoCar, where + ".Democar", null);
+            if (o.Positions is { } positions)
                 for (int p = 0; p < positions.Length; p++) Reference(positions[p], $"{where}.positions[{p}]", TemplateKind.Marker);
-            if (o.path is { } path)
+            if (o.Path is { } path)
                 for (int p = 0; p < path.Length; p++) Reference(path[p], $"{where}.path[{p}]", TemplateKind.Marker);
-            if (o.forcar && (o.positions is not { Length: > 0 })) Fail(where + ".positions", "leaving the car needs where the player stands (positions[0])");
+            if (o.ForCar && (o.Positions is not { Length: > 0 })) Fail(where + ".positions", "leaving the car needs where the player stands (positions[0])");
         }
     }
 
@@ -154,11 +154,11 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
     {
         for (int k = 0; k < objects.Length; k++)
         {
-            var chain = new List<string> { objects[k].id };
-            for (var at = objects[k]; at.parent is { } parent; at = _ids[parent].Object)
+            var chain = new List<string> { objects[k].Id };
+            for (var at = objects[k]; at.Parent is { } parent; at = _ids[parent].Object)
             {
                 chain.Add(parent);
-                if (parent == objects[k].id)
+                if (parent == objects[k].Id)
                     Fail($"{list}[{k}].parent", $"the parents loop: {string.Join(" under ", chain)}");
                 // A loop further up is reported from an object that is on it.
                 if (chain.IndexOf(parent) < chain.Count - 1) break;
@@ -169,25 +169,25 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
     /// <summary>From the first active checkpoint, following nextdestination, the chain reaches a checkpoint that ends the level.</summary>
     private void CheckChain()
     {
-        var start = data.objects.FirstOrDefault(o => Kind(o) == TemplateKind.Checkpoint && o.active && o.parent is null);
+        var start = data.Objects.FirstOrDefault(o => Kind(o) == TemplateKind.Checkpoint && o.Active && o.Parent is null);
         if (start is null)
         {
-            if (data.objects.Any(o => Kind(o) == TemplateKind.Checkpoint)) Fail("objects", "no checkpoint starts active");
+            if (data.Objects.Any(o => Kind(o) == TemplateKind.Checkpoint)) Fail("objects", "no checkpoint starts active");
             return;
         }
         var seen = new HashSet<string>();
         PlacedObject? previous = null;
         for (var at = start; at is not null;)
         {
-            if (!seen.Add(at.id)) Fail(_ids[previous!.id].Where + ".nextdestination", $"the chain from '{start.id}' loops back to '{at.id}'");
+            if (!seen.Add(at.Id)) Fail(_ids[previous!.Id].Where + ".nextdestination", $"the chain from '{start.Id}' loops back to '{at.Id}'");
             previous = at;
             // A level also ends from its script (the last kill, a mini-game, a scene): a chain may stop at a fight or a mini-game.
-            if (at.last || at.Stones || at.enemyon || at.nextdestination is null) return;
-            at = _ids.TryGetValue(at.nextdestination, out var next) && Kind(next.Object) == TemplateKind.Checkpoint ? next.Object : null;
+            if (at.Last || at.Stones || at.EnemyOn || at.NextDestination is null) return;
+            at = _ids.TryGetValue(at.NextDestination, out var next) && Kind(next.Object) == TemplateKind.Checkpoint ? next.Object : null;
         }
     }
 
-    private TemplateKind? Kind(PlacedObject o) => LevelLoader.Templates.TryGetValue(o.template, out var k) ? k : null;
+    private static TemplateKind? Kind(PlacedObject o) => LevelLoader.Templates.TryGetValue(o.Template, out var k) ? k : null;
 
     /// <summary>Checks one reference: a level object's id, or "@Name" for an object of the scene.</summary>
     private TemplateKind? Reference(string? id, string where, TemplateKind? want)
@@ -200,7 +200,7 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
         }
         if (!_ids.TryGetValue(id, out var target)) Fail(where, $"no object '{id}'");
         var kind = Kind(target.Object);
-        if (want is { } w && kind != w) Fail(where, $"'{id}' is a {target.Object.template}, not a {w}");
+        if (want is { } w && kind != w) Fail(where, $"'{id}' is a {target.Object.Template}, not a {w}");
         return kind;
     }
 
@@ -215,16 +215,16 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
     }
 
     private void Fail(string field, string message) =>
-        throw new LevelDataException($"{file} level {data.level} {Named(field)}: {message}");
+        throw new LevelDataException($"{file} level {data.Level} {Named(field)}: {message}");
 
     /// <summary>"objects[3].NewEnemy[1]" as "objects[3] (c2).NewEnemy[1]": the object by its id as well, where it has one.</summary>
     private string Named(string field)
     {
         var m = System.Text.RegularExpressions.Regex.Match(field, @"^(intro\.)?objects\[(\d+)\]");
         if (!m.Success) return field;
-        var list = m.Groups[1].Success ? data.intro?.objects : data.objects;
+        var list = m.Groups[1].Success ? data.Intro?.Objects : data.Objects;
         int k = int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
-        if (list is null || k >= list.Length || list[k]?.id is not { Length: > 0 } id) return field;
+        if (list is null || k >= list.Length || list[k]?.Id is not { Length: > 0 } id) return field;
         return $"{m.Value} ({id}){field[m.Length..]}";
     }
 }

@@ -35,35 +35,35 @@ public sealed class LevelGround(NavSurface surface)
     /// <summary>The positions of <paramref name="data"/> that must stand on the ground and do not, one error each.</summary>
     public IEnumerable<string> Check(string file, LevelFile data)
     {
-        if (!Stands(V(data.player.at))) yield return Error(file, data, "player.at", V(data.player.at));
-        var byId = data.objects.ToDictionary(o => o.id);
-        var standPoints = data.objects.Where(o => o.positions is not null).SelectMany(o => o.positions!).ToHashSet();
-        for (int k = 0; k < data.objects.Length; k++)
+        if (!Stands(V(data.Player.At))) yield return Error(file, data, "player.at", V(data.Player.At));
+        var byId = data.Objects.ToDictionary(o => o.Id);
+        var standPoints = data.Objects.Where(o => o.Positions is not null).SelectMany(o => o.Positions!).ToHashSet();
+        for (int k = 0; k < data.Objects.Length; k++)
         {
-            var o = data.objects[k];
-            bool stands = LevelLoader.Templates.GetValueOrDefault(o.template) is TemplateKind.Enemy or TemplateKind.Worker or TemplateKind.Checkpoint
-                || standPoints.Contains(o.id);
+            var o = data.Objects[k];
+            bool stands = LevelLoader.Templates.GetValueOrDefault(o.Template) is TemplateKind.Enemy or TemplateKind.Worker or TemplateKind.Checkpoint
+                || standPoints.Contains(o.Id);
             if (!stands || World(o, byId) is not { } at) continue;
-            if (!Stands(at)) yield return Error(file, data, $"objects[{k}] ({o.id}).at", at);
+            if (!Stands(at)) yield return Error(file, data, $"objects[{k}] ({o.Id}).at", at);
         }
     }
 
     /// <summary>Where an object stands in the world, through its groups; null under a camera rig, which tilts what it holds.</summary>
     public static Vector3? World(PlacedObject o, Dictionary<string, PlacedObject> byId)
     {
-        var at = V(o.at);
-        for (var parent = o.parent; parent is not null; parent = byId[parent].parent)
+        var at = V(o.At);
+        for (var parent = o.Parent; parent is not null; parent = byId[parent].Parent)
         {
             var p = byId[parent];
-            if (p.template == "CutCamera") return null;
-            at = Vector3.Transform(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, p.yaw * MathF.PI / 180f)) + V(p.at);
+            if (p.Template == "CutCamera") return null;
+            at = Vector3.Transform(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, p.Yaw * MathF.PI / 180f)) + V(p.At);
         }
         return at;
     }
 
     private static string Error(string file, LevelFile data, string field, Vector3 at) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{file} level {data.level} {field}: ({at.X:0.#}, {at.Y:0.#}, {at.Z:0.#}) is not on walkable ground");
+            $"{file} level {data.Level} {field}: ({at.X:0.#}, {at.Y:0.#}, {at.Z:0.#}) is not on walkable ground");
 
     private static Vector3 V(float[] v) => new(v[0], v[1], v[2]);
 }

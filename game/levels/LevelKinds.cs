@@ -9,12 +9,12 @@ public static class LevelKinds
     /// </summary>
     public static LevelKind Of(LevelFile level)
     {
-        if (level.enemies > 0) return LevelKind.Fight;
-        bool car = level.objective.Contains("drive", StringComparison.OrdinalIgnoreCase);
-        foreach (var o in level.objects)
+        if (level.Enemies > 0) return LevelKind.Fight;
+        bool car = level.Objective.Contains("drive", StringComparison.OrdinalIgnoreCase);
+        foreach (var o in level.Objects)
         {
-            if (o.Stones || o.atm || o.cam is not null || level.fixing) return LevelKind.MiniGame;
-            car |= o.playertocar || o.Democar is not null || o.template == "ParkedCar";
+            if (o.Stones || o.Atm || o.Cam is not null || level.Fixing) return LevelKind.MiniGame;
+            car |= o.PlayerToCar || o.DemoCar is not null || o.Template == "ParkedCar";
         }
         return car ? LevelKind.ByCar : LevelKind.OnFoot;
     }

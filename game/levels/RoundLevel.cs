@@ -28,12 +28,12 @@ public static class RoundLevel
             RoundUi.ShowLevelError(panels, manager, e.Message);
             return false;
         }
-        var at = data.player.at;
-        Fill(into.PlayerPosition, level, scene.Object("PlayerPosition").At(new Vector3(at[0], at[1], at[2]), new Vector3(0f, data.player.yaw, 0f)));
+        var at = data.Player.At;
+        Fill(into.PlayerPosition, level, scene.Object("PlayerPosition").At(new Vector3(at[0], at[1], at[2]), new Vector3(0f, data.Player.Yaw, 0f)));
         Fill(into.Levels, level, LevelBuilder.Level(data, props));
-        Fill(into.Enemies, level, data.enemies);
-        Fill(into.SecondGroup, level, data.secondGroup);
-        Fill(into.Objectives, level, RoundUi.ObjectivePanel(dialog, manager, "LEVEL " + (level + 1), data.objective));
+        Fill(into.Enemies, level, data.Enemies);
+        Fill(into.SecondGroup, level, data.SecondGroup);
+        Fill(into.Objectives, level, RoundUi.ObjectivePanel(dialog, manager, "LEVEL " + (level + 1), data.Objective));
         if (intro is { } entry) Fill(into.MyDemo, entry, LevelBuilder.Intro(data, props));
         return true;
     }

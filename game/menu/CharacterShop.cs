@@ -12,6 +12,7 @@ namespace Game.Menu;
 /// round of the mode. Each shop brings its own ownership keys, character count, stored choice
 /// and spawn fields, and keeps its own class-wide slot and character on show.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "Each shop's class-wide slots, which the scripts reach as Shop.ins_vehicleselection.")]
 public abstract class CharacterShop<TShop> : Script where TShop : CharacterShop<TShop>
 {
     protected const int OwnershipKeyCount = 11;

@@ -11,6 +11,7 @@ namespace Game.Menu;
 /// The menu: mode selection, map selection and level selection. Shows what the stored progress
 /// has unlocked, stores the chosen mode and level, and hands over to the killer round or a shop.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "Mode_Selection and mode_selection are both names the scene data wires.")]
 public sealed class StartScript : Script
 {
     public List<GameObject> LockM1 = new();

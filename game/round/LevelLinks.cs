@@ -11,46 +11,46 @@ namespace Game.Round;
 public sealed class LevelLinks : Script
 {
     /// <summary>The round's level script: the story's <see cref="LevelHandlers"/> or the master round's level handler.</summary>
-    public Script? handler;
-    public Dictionary<string, List<GameObject?>> fields = new();
-    public string[]? conversation;
-    public string? message;
-    public Text? messageText;
+    public Script? Handler;
+    public Dictionary<string, List<GameObject?>> Fields = new();
+    public string[]? Conversation;
+    public string? Message;
+    public Text? MessageText;
     /// <summary>The level has nothing to clear: no "all down" panel.</summary>
-    public bool noFinalPanel;
-    public GameObject? timerDisplay;
+    public bool NoFinalPanel;
+    public GameObject? TimerDisplay;
     /// <summary>The hold-to-fix panel, shown when the level offers fixing.</summary>
-    public GameObject? fixPanel;
+    public GameObject? FixPanel;
     /// <summary>The level is won when its conversation's last button is pressed.</summary>
-    public bool talkEnds;
+    public bool TalkEnds;
 
     protected override void OnCreate()
     {
-        if (handler is Game.Rounds.LevelHandler master)
+        if (Handler is Game.Rounds.LevelHandler master)
         {
-            foreach (var (field, objects) in fields) Assign(master, field, objects);
-            if (noFinalPanel && !fields.ContainsKey(nameof(LevelHandlers.FinalPanel))) master.FinalPanel = null;
+            foreach (var (field, objects) in Fields) Assign(master, field, objects);
+            if (NoFinalPanel && !Fields.ContainsKey(nameof(LevelHandlers.FinalPanel))) master.FinalPanel = null;
             Lines(master.TalkFirst);
         }
-        if (handler is LevelHandlers story)
+        if (Handler is LevelHandlers story)
         {
-            foreach (var (field, objects) in fields) Assign(story, field, objects);
-            if (noFinalPanel && !fields.ContainsKey(nameof(LevelHandlers.FinalPanel))) story.FinalPanel = null;
+            foreach (var (field, objects) in Fields) Assign(story, field, objects);
+            if (NoFinalPanel && !Fields.ContainsKey(nameof(LevelHandlers.FinalPanel))) story.FinalPanel = null;
             Lines(story.TalkFirst);
-            if (talkEnds && story.nextbtn?.Get<Button>() is { } done) done.OnClick.Add(story, nameof(LevelHandlers.Complete));
+            if (TalkEnds && story.nextbtn?.Get<Button>() is { } done) done.OnClick.Add(story, nameof(LevelHandlers.Complete));
         }
-        if (handler is null) return;
-        if (message is not null && messageText is not null) messageText.Value = message;
-        timerDisplay?.SetActive(true);
-        fixPanel?.SetActive(true);
-        handler.GameObject.SetActive(true);
+        if (Handler is null) return;
+        if (Message is not null && MessageText is not null) MessageText.Value = Message;
+        TimerDisplay?.SetActive(true);
+        FixPanel?.SetActive(true);
+        Handler.GameObject.SetActive(true);
     }
 
     private void Lines(List<GameObject?> talk)
     {
-        if (conversation is null) return;
-        for (int i = 0; i < conversation.Length && i < talk.Count; i++)
-            if (talk[i]?.Get<TypeWriterEffect>() is { } line) line.fullText = conversation[i];
+        if (Conversation is null) return;
+        for (int i = 0; i < Conversation.Length && i < talk.Count; i++)
+            if (talk[i]?.Get<TypeWriterEffect>() is { } line) line.fullText = Conversation[i];
     }
 
     private static void Assign(Game.Rounds.LevelHandler h, string field, List<GameObject?> objects)

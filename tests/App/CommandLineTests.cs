@@ -7,7 +7,7 @@ public sealed class CommandLineTests
 {
     public static TheoryData<string[], Options> GoodLines => new()
     {
-        { new string[0], new Options(false, null, null) },
+        { Array.Empty<string>(), new Options(false, null, null) },
         { new[] { "--headless" }, new Options(true, null, null) },
         { new[] { "--script", "a.txt", "--data-dir", "/tmp/x", "--headless" }, new Options(true, "a.txt", "/tmp/x") },
         { new[] { "--screenshot", "/tmp/a.png", "--after", "2.5" }, new Options(false, null, null, "/tmp/a.png", 2.5) },

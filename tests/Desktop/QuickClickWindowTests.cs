@@ -18,7 +18,7 @@ public sealed class QuickClickWindowTests
     [NeedsDisplayFact(OwnDisplay = true)]
     public void ClicksFasterThanAFrame_AllReachTheButton()
     {
-        const int Clicks = 3;
+        const int clicks = 3;
         int clicked = 0;
         var rt = DesktopScene.Start(extra: r => r.Find("Play")!.Get<Button>()!.OnClick.Add(() => clicked++));
         rt.Log.AddSink(e => _output.WriteLine($"{e.Level}: {e.Message}"));
@@ -32,28 +32,28 @@ public sealed class QuickClickWindowTests
                 {
                     Assert.True(rt.Ui.TryGetScreenRect(rt.Find("Play")!, out var rect));
                     var at = Raylib.GetWindowPosition() + rect.Center;
-                    XTestFakeMotionEvent(display, -1, (int)at.X, (int)at.Y, 0);
-                    XSync(display, 0);
+                    _ = XTestFakeMotionEvent(display, -1, (int)at.X, (int)at.Y, 0);
+                    _ = XSync(display, 0);
                 }
                 if (frame == 8)
                 {
                     // All in one flush: the window reads them in one poll, between two frames.
-                    for (int i = 0; i < Clicks; i++)
+                    for (int i = 0; i < clicks; i++)
                     {
-                        XTestFakeButtonEvent(display, 1, 1, 0);
-                        XTestFakeButtonEvent(display, 1, 0, 0);
+                        _ = XTestFakeButtonEvent(display, 1, 1, 0);
+                        _ = XTestFakeButtonEvent(display, 1, 0, 0);
                     }
-                    XSync(display, 0);
+                    _ = XSync(display, 0);
                 }
             });
             Assert.Equal(0, code);
         }
         finally
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
         }
 
-        Assert.Equal(Clicks, clicked);
+        Assert.Equal(clicks, clicked);
     }
 
     [DllImport("libX11.so.6")]

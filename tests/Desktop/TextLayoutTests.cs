@@ -18,14 +18,14 @@ public sealed class TextLayoutTests
     private static TextRun Run(string text, float size = 20f) => new(text, size, null, false, false);
 
     /// <summary>The characters of each line, as the host would draw them.</summary>
-    private static List<string> Lines(TextLayout layout, IReadOnlyList<TextRun> runs)
+    private static List<string> Lines(TextLayout layout, TextRun[] runs)
     {
         var result = new List<string>();
         foreach (var line in layout.Lines)
         {
             var text = new System.Text.StringBuilder();
             int r = line.StartRun, i = line.StartChar;
-            while (r < runs.Count && (r < line.EndRun || (r == line.EndRun && i < line.EndChar)))
+            while (r < runs.Length && (r < line.EndRun || (r == line.EndRun && i < line.EndChar)))
             {
                 if (i >= runs[r].Text.Length) { r++; i = 0; continue; }
                 if (runs[r].Text[i] != '\n') text.Append(runs[r].Text[i]);

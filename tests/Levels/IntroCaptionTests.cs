@@ -28,7 +28,7 @@ public sealed class IntroCaptionTests
             Game.Runtime.Start(SceneNames.BuildOrder.ToList().IndexOf(master ? SceneNames.MainGamePlay : SceneNames.PlayRound1));
             Started = Game.Seconds;
             _copy = $"Intro{level:00}(Clone)";
-            Written = LevelLoader.Load(round, level).intro!.caption!;
+            Written = LevelLoader.Load(round, level).Intro!.Caption!;
         }
 
         public TestGame Game { get; }

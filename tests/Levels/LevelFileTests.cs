@@ -13,8 +13,8 @@ public class LevelFileTests
     public void EveryStoryLevelFile_LoadsAndPassesItsChecks(int level)
     {
         var data = LevelLoader.Load("story", level);
-        Assert.Equal(level, data.level);
-        Assert.True(data.objects.Length > 0);
+        Assert.Equal(level, data.Level);
+        Assert.True(data.Objects.Length > 0);
     }
 
     public static IEnumerable<object[]> MasterLevels() =>
@@ -23,7 +23,7 @@ public class LevelFileTests
     [Theory]
     [MemberData(nameof(MasterLevels))]
     public void EveryMasterLevelFile_LoadsAndPassesItsChecks(int level) =>
-        Assert.Equal(level, LevelLoader.Load("master", level).level);
+        Assert.Equal(level, LevelLoader.Load("master", level).Level);
 
     [Theory]
     [InlineData("story", 32)]
@@ -55,9 +55,9 @@ public class LevelFileTests
     public void AGoodFile_KeepsItsDefaults()
     {
         var data = Parse(Good);
-        Assert.True(data.objects[0].active);
-        Assert.False(data.objects[1].active);
-        Assert.Equal(new[] { "g1" }, data.objects[0].NewEnemy);
+        Assert.True(data.Objects[0].Active);
+        Assert.False(data.Objects[1].Active);
+        Assert.Equal(new[] { "g1" }, data.Objects[0].NewEnemy);
     }
 
     [Theory]
@@ -95,7 +95,7 @@ public class LevelFileTests
     [InlineData("\"caption\": \"A van pulls up.\"", "\"caption\": \"  \"", "t/03.json level 3 intro.caption: empty")]
     public void AnIntroWithoutItsCaption_IsRefused_NamingTheFileAndTheField(string from, string to, string message)
     {
-        Assert.Equal("A van pulls up.", Parse(WithIntro).intro!.caption);
+        Assert.Equal("A van pulls up.", Parse(WithIntro).Intro!.Caption);
         var e = Assert.Throws<LevelDataException>(() => Parse(WithIntro.Replace(from, to)));
         Assert.Equal(message, e.Message);
     }

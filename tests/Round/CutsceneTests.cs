@@ -15,10 +15,10 @@ public sealed class CutsceneTests
     /// <summary>Notes whether the watched object was on when this one came on.</summary>
     private sealed class ActivationWitness : Script
     {
-        public GameObject? watched;
-        public bool? watchedWasOn;
+        public GameObject? Watched;
+        public bool? WatchedWasOn;
 
-        protected override void OnActivate() => watchedWasOn ??= watched?.ActiveSelf;
+        protected override void OnActivate() => WatchedWasOn ??= Watched?.ActiveSelf;
     }
 
     /// <summary>
@@ -39,7 +39,7 @@ public sealed class CutsceneTests
                 police.SetActive(level == 19);
                 var civilian = root.AddChild("Civilian");
                 civilian.Add(new Animator(StoryAnimations.Phone()) { Enabled = false });
-                civilian.Add(new ActivationWitness { watched = police });
+                civilian.Add(new ActivationWitness { Watched = police });
                 civilian.SetActive(false);
                 root.Add(new CutsceneManager { policeobjects = police, phonecivilian = civilian });
             });
@@ -85,7 +85,7 @@ public sealed class CutsceneTests
         public GameObject Police { get; }
         public GameObject Civilian { get; }
         public bool PoliceFirst { get; }
-        public bool? PoliceOnWhenCivilianCame => Civilian.Get<ActivationWitness>()!.watchedWasOn;
+        public bool? PoliceOnWhenCivilianCame => Civilian.Get<ActivationWitness>()!.WatchedWasOn;
 
         public Dictionary<string, double> Record(double seconds) => Timeline.Record(Game, seconds,
             ("civilian animates", () => Civilian.Get<Animator>()?.Enabled == true),

@@ -66,19 +66,19 @@ public sealed class LevelLinksTests
                 GameObject Own(string name) => root.AddChild(name);
                 var links = root.Add(new LevelLinks
                 {
-                    handler = Handler, conversation = conversation, message = message, messageText = Message,
-                    noFinalPanel = noFinalPanel, timerDisplay = Clock,
+                    Handler = Handler, Conversation = conversation, Message = message, MessageText = Message,
+                    NoFinalPanel = noFinalPanel, TimerDisplay = Clock,
                 });
-                links.fields[nameof(LevelHandlers.enemyafterconv)] = new() { Own("w0"), Own("w1") };
-                links.fields[nameof(LevelHandlers.stones)] = new() { Own("Stone0"), Own("Stone1") };
-                links.fields[nameof(LevelHandlers.positionstoneplayyer)] = new() { Own("p1") };
-                links.fields[nameof(LevelHandlers.SecondGrouppoint)] = new() { Own("group") };
-                links.fields[nameof(LevelHandlers.comode)] = new() { Own("comode") };
-                links.fields[nameof(LevelHandlers.Dust)] = new() { Own("dust") };
-                links.fields[nameof(LevelHandlers.rockpart)] = new() { Own("chips") };
+                links.Fields[nameof(LevelHandlers.enemyafterconv)] = new() { Own("w0"), Own("w1") };
+                links.Fields[nameof(LevelHandlers.stones)] = new() { Own("Stone0"), Own("Stone1") };
+                links.Fields[nameof(LevelHandlers.positionstoneplayyer)] = new() { Own("p1") };
+                links.Fields[nameof(LevelHandlers.SecondGrouppoint)] = new() { Own("group") };
+                links.Fields[nameof(LevelHandlers.comode)] = new() { Own("comode") };
+                links.Fields[nameof(LevelHandlers.Dust)] = new() { Own("dust") };
+                links.Fields[nameof(LevelHandlers.rockpart)] = new() { Own("chips") };
                 var panel = Own("panel");
                 panel.SetActive(false);
-                if (namesPanel) links.fields[nameof(LevelHandlers.FinalPanel)] = new() { panel };
+                if (namesPanel) links.Fields[nameof(LevelHandlers.FinalPanel)] = new() { panel };
             });
             return Game.Runtime.Instantiate(template, new Vector3(20f, 0f, 200f), Quaternion.Identity);
         }

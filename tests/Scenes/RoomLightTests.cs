@@ -9,10 +9,10 @@ public sealed class RoomLightTests(LoadedStoryWorld loaded) : IClassFixture<Load
 {
     private static Vector3 Where(LevelFile level, string? id)
     {
-        if (id is null) return V(level.player.at);
-        var o = level.objects.Single(x => x.id == id);
-        var at = V(o.at);
-        return o.parent is { } parent ? Where(level, parent) + at : at;
+        if (id is null) return V(level.Player.At);
+        var o = level.Objects.Single(x => x.Id == id);
+        var at = V(o.At);
+        return o.Parent is { } parent ? Where(level, parent) + at : at;
     }
 
     private static Vector3 V(float[] a) => new(a[0], a[1], a[2]);

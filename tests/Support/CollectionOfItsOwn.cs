@@ -15,8 +15,10 @@ public static class CollectionOfItsOwn
     public static ITestMethod For(ITestMethod testMethod, object[]? row)
     {
         string name = $"{testMethod.TestClass.Class.Name}.{testMethod.Method.Name}({(row is null ? "" : SerializationHelper.Serialize(row))})";
-        // From the case itself, so every discovery of it names the same collection.
+        // From the case itself, so every discovery of it names the same collection; a hash for an id, not for security.
+#pragma warning disable CA5351
         var id = new Guid(MD5.HashData(Encoding.UTF8.GetBytes(name)));
+#pragma warning restore CA5351
         var collection = new TestCollection(testMethod.TestClass.TestCollection.TestAssembly, null, name, id);
         return new TestMethod(new TestClass(collection, testMethod.TestClass.Class), testMethod.Method);
     }

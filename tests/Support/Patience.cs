@@ -9,11 +9,11 @@ namespace Tests.Support;
 /// </summary>
 public static class Patience
 {
-    private static readonly Lazy<double> s_first = new(Measure);
+    private static readonly Lazy<double> FirstMeasure = new(Measure);
     private static double s_latest;
 
     /// <summary>The last baseline measured, in seconds.</summary>
-    public static double Baseline => Math.Max(s_first.Value, Volatile.Read(ref s_latest));
+    public static double Baseline => Math.Max(FirstMeasure.Value, Volatile.Read(ref s_latest));
 
     /// <summary>Waits for <paramref name="process"/> to end; false if it is still running after that many baselines.</summary>
     public static async Task<bool> WaitForExitAsync(Process process, int baselines, CancellationToken cancel = default)

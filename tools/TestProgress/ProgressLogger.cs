@@ -11,6 +11,7 @@ namespace TestProgress;
 /// </summary>
 [FriendlyName(Name)]
 [ExtensionUri("logger://cellblock/progress")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The test platform never disposes a logger; the timer ends with the run (TestRunComplete).")]
 public sealed class ProgressLogger : ITestLoggerWithParameters
 {
     public const string Name = "progress";
