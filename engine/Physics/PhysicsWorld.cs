@@ -42,9 +42,6 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<PairKey, ContactPair> _contactPairs = new();
     private readonly List<ContactPair> _contactList = new();
     private readonly Stack<ContactPair> _contactPool = new();
-    // The messages' halves, only for pairs a script hears: most contacts (crates on the ground, a
-    // street's parked cars) are heard by nobody and cost no more than the simulation's own record.
-    private readonly Stack<Collision> _collisionPool = new();
     private readonly Dictionary<PairKey, TriggerPair> _triggerPairs = new();
     private readonly List<TriggerPair> _triggerList = new();
     private int _droppedTriggerPairs;
@@ -254,8 +251,8 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                Tell(e.First, e.Kind, null, e.Pair.ForFirst!);
-                Tell(e.Second, e.Kind, null, e.Pair.ForSecond!);
+                Tell(e.First, e.Kind, null, e.Pair.ForFirst);
+                Tell(e.Second, e.Kind, null, e.Pair.ForSecond);
             }
         }
         for (int i = 0; i < _events.Count; i++)
