@@ -36,6 +36,8 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> _rigid = new();
     private SingleSync[] _singles = new SingleSync[16];
     private int _singleCount;
+    // Set by the transforms of static and trigger colliders (or their parents) when they change.
+    private bool _singlesMoved;
     private readonly List<PhysicsBody> _followers = new();
     private readonly List<Collider> _triggers = new();
 
@@ -106,6 +108,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < Substeps; i++) _world.Step(sub, MultiThreaded);
         WriteBack();
         SyncFollowers();
+        // Only the bodies just written can have moved since the check above, and what follows them has followed.
+        _singlesMoved = false;
         QueueOverlaps();
         QueueContacts();
         Dispatch();
@@ -114,6 +118,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Static and trigger colliders moved by scripts (or their parents) go where their objects now are.</summary>
     private void SyncSingles()
     {
+        if (!_singlesMoved) return;
+        _singlesMoved = false;
         for (int i = 0; i < _singleCount; i++)
         {
             ref var single = ref _singles[i];
@@ -128,6 +134,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _scratch.Count; i++) Rebuild(_scratch[i]);
         _scratch.Clear();
     }
+
+    internal void SinglesMoved() => _singlesMoved = true;
 
     private void SyncFollowers()
     {
