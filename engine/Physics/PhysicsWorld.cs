@@ -73,9 +73,10 @@ public sealed partial class PhysicsWorld
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         // Trigger shapes sit in the same tree for queries but never make contacts.
-        // Limbs of one ragdoll overlap at their joints: they never touch each other.
-        _world.DynamicTree.Filter = static (a, b) =>
-            World.DefaultDynamicTreeFilter(a, b) && !IsTriggerShape(a) && !IsTriggerShape(b) && !SameRagdoll(a, b);
+        // Limbs of one ragdoll overlap at their joints: they never touch each other. Asked only while
+        // there are limbs: reading both bodies' tags cost every new pair two cache misses.
+        _world.DynamicTree.Filter = (a, b) =>
+            World.DefaultDynamicTreeFilter(a, b) && !IsTriggerShape(a) && !IsTriggerShape(b) && (RagdollLimbs == 0 || !SameRagdoll(a, b));
         _rayFilter = AcceptsRay;
         _rayOutside = static r => r.Normal.LengthSquared() > 0f;
         WarmUp();
