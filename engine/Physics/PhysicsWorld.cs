@@ -164,12 +164,12 @@ public sealed partial class PhysicsWorld
             var t = body.Transform;
             var position = rb.HasMovePosition ? rb.MovePositionTarget : t.Position;
             var rotation = rb.HasMoveRotation ? rb.MoveRotationTarget : t.Rotation;
-            var center = position + Vector3.Transform(rb.CenterOfMass, rotation);
+            bool placed = rb.HasMovePosition || rb.HasMoveRotation;
 
             if (rb.IsKinematic)
             {
                 // Driven by velocity rather than placed, so the solver pushes dynamic bodies aside.
-                var delta = center - JitterMath.ToNumerics(sim.Position);
+                var delta = position + Vector3.Transform(rb.CenterOfMass, rotation) - JitterMath.ToNumerics(sim.Position);
                 var turn = rotation * Quaternion.Conjugate(JitterMath.ToNumerics(sim.Orientation));
                 if (turn.W < 0f) turn = -turn;
                 float sinHalf = new Vector3(turn.X, turn.Y, turn.Z).Length();
@@ -179,21 +179,27 @@ public sealed partial class PhysicsWorld
                 sim.AngularVelocity = still || sinHalf <= 1e-9f
                     ? JVector.Zero
                     : JitterMath.ToJ(new Vector3(turn.X, turn.Y, turn.Z) / sinHalf * (angle / deltaTime));
-                body.HasKinematicTarget = rb.HasMovePosition || rb.HasMoveRotation;
+                body.HasKinematicTarget = placed;
                 body.KinematicPosition = position;
                 body.KinematicRotation = rotation;
                 rb.ClearPending();
                 continue;
             }
 
-            if (rb.HasMovePosition || rb.HasMoveRotation || position != body.SyncedPosition || rotation != body.SyncedRotation)
+            if (placed || position != body.SyncedPosition || rotation != body.SyncedRotation)
             {
                 // Moved by a script: the body is placed there and keeps its velocity.
-                sim.Position = JitterMath.ToJ(center);
+                sim.Position = JitterMath.ToJ(position + Vector3.Transform(rb.CenterOfMass, rotation));
                 sim.Orientation = JitterMath.ToJ(rotation);
                 body.SyncedPosition = position;
                 body.SyncedRotation = rotation;
-                if (rb.HasMovePosition || rb.HasMoveRotation) body.WrittenPosition = new JVector(float.NaN);
+                if (placed) body.WrittenPosition = new JVector(float.NaN);
+            }
+            // Most bodies most steps are pushed by nothing but the simulation.
+            if (!rb.HasPushes)
+            {
+                if (placed) rb.ClearPending();
+                continue;
             }
 
             var dv = rb.PendingImpulse / rb.Mass + rb.PendingVelocityChange;
