@@ -41,8 +41,8 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    // Static and trigger colliders of the physics world on this transform or below it. They are
-    // told when one of them may have moved rather than checking thousands of them every step.
+    // Static and trigger colliders of the physics world on this transform or below it. While there
+    // are any, a change here tells the world to check them, rather than it checking thousands every step.
     private int _watched;
 
     /// <summary>Rotation as Euler angles in degrees (pitch about X, yaw about Y, roll about Z).</summary>
