@@ -32,6 +32,29 @@ public static class PhysicsBench
             return;
         }
 
+        // BENCH_PHYSICS_RUNS=N repeats the whole measurement in this process and sums the runs up,
+        // so a claim about the median does not rest on one run of a busy machine.
+        int runs = int.TryParse(Environment.GetEnvironmentVariable("BENCH_PHYSICS_RUNS"), out int n) && n > 1 ? n : 1;
+        var stepRatios = new List<double>();
+        long oursTotal = 0, rawTotal = 0;
+        for (int run = 0; run < runs; run++)
+        {
+            if (runs > 1) Console.WriteLine($"run {run + 1} of {runs}");
+            var (ratio, oursBytes, rawBytes) = Measure(field, drops, rays);
+            stepRatios.Add(ratio);
+            oursTotal += oursBytes;
+            rawTotal += rawBytes;
+        }
+        if (runs == 1) return;
+        stepRatios.Sort();
+        Console.WriteLine($"physics over {runs} runs: step ratio median {Median(stepRatios):F3}, lowest {stepRatios[0]:F3}, highest {stepRatios[^1]:F3}; " +
+            $"{oursTotal / runs} and {rawTotal / runs} bytes allocated per step while contacts are still being made");
+    }
+
+    /// <summary>One full measurement: its step ratio and the bytes per step of each side.</summary>
+    private static (double StepRatio, long OursBytes, long RawBytes) Measure(
+        List<(Vector3 Position, Vector3 Size)> field, List<(Vector3 Position, Quaternion Rotation)> drops, List<(Vector3 Origin, Vector3 Direction)> rays)
+    {
         var oursStep = new List<double>();
         var rawStep = new List<double>();
         var oursRays = new List<double>();
@@ -117,6 +140,7 @@ public static class PhysicsBench
             $"{oursBytes / steps} and {rawBytes / steps} bytes allocated per step while contacts are still being made");
         Console.WriteLine($"  {Rays:N0} ray casts: engine {Median(oursRays):F2} ms, direct {Median(rawRays):F2} ms, ratio {MedianRatio(oursRays, rawRays):F2} ({oursHits} and {rawHits} hits)");
         Console.WriteLine($"  the same with a layer mask: engine {Median(maskedRays):F2} ms, direct (no mask) {Median(rawRaysForMasked):F2} ms, ratio {MedianRatio(maskedRays, rawRaysForMasked):F2}");
+        return (MedianRatio(oursStep, rawStep), oursBytes / steps, rawBytes / steps);
     }
 
     /// <summary>What the engine's steps allocate while contacts are made, by type (the runtime samples about every 100 KB).</summary>

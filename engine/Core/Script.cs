@@ -48,6 +48,8 @@ public abstract class Script : Behaviour
     private protected override void OnEngineActivate()
     {
         Runtime.Loop.Add(this);
+        // Contacts its object was already in are heard from now on.
+        Runtime.Physics.Hear(GameObject);
         try { OnActivate(); } catch (Exception e) { Fault(nameof(OnActivate), e); }
     }
 

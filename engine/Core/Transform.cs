@@ -20,9 +20,30 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    public Vector3 LocalPosition { get; set; }
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; if (_watched != 0) Moved(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; if (_watched != 0) Moved(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; if (_watched != 0) Moved(); }
+    }
+
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    // Static and trigger colliders of the physics world on this transform or below it. While there
+    // are any, a change here tells the world to check them, rather than it checking thousands every step.
+    private int _watched;
 
     /// <summary>Rotation as Euler angles in degrees (pitch about X, yaw about Y, roll about Z).</summary>
     public Vector3 LocalEulerAngles
@@ -107,7 +128,10 @@ public sealed class Transform
         bool wasLive = GameObject.IsLive;
         GameObject.Scene?.DetachRoot(GameObject);
         _parent?._children.Remove(this);
+        _parent?.Watch(-_watched);
         _parent = parent;
+        parent?.Watch(_watched);
+        if (_watched != 0) Moved();
         if (parent is null) GameObject.Scene?.AttachRoot(GameObject);
         else
         {
@@ -155,6 +179,15 @@ public sealed class Transform
         for (var p = this; p is not null; p = p._parent) if (p == other) return true;
         return false;
     }
+
+    /// <summary>Counts static or trigger colliders of the physics world joining (1) or leaving (-1) this transform, for it and its parents.</summary>
+    internal void Watch(int count)
+    {
+        if (count == 0) return;
+        for (var t = this; t is not null; t = t._parent) t._watched += count;
+    }
+
+    private void Moved() => GameObject.Runtime?.Physics.SinglesMoved();
 
     internal void RemoveChildForDestroy(Transform child) => _children.Remove(child);
     internal void ClearParentForDestroy() => _parent = null;

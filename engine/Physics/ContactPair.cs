@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// Two colliders the simulation reported touching. The simulation's own record of the pair is
-/// looked up by <see cref="Key"/> when needed and never held, since it is recycled for other pairs.
+/// Two touching colliders a script hears (or heard while they touched, or is owed an exit from).
+/// Contacts nobody hears are kept only by the simulation. Its own record of the pair is looked up
+/// by <see cref="Key"/> when needed and never held, since it is recycled for other pairs.
 /// </summary>
 internal sealed class ContactPair
 {
@@ -10,12 +11,12 @@ internal sealed class ContactPair
     /// <summary>The collider whose shape is <see cref="PairKey.First"/>.</summary>
     public Collider First = null!;
     public Collider Second = null!;
-    /// <summary>Told to <see cref="First"/>'s scripts: about <see cref="Second"/>, normals facing First. Null while no script hears the pair.</summary>
-    public Collision? ForFirst;
-    public Collision? ForSecond;
+    /// <summary>Told to <see cref="First"/>'s scripts: about <see cref="Second"/>, normals facing First.</summary>
+    public readonly Collision ForFirst = new();
+    public readonly Collision ForSecond = new();
     /// <summary>Touching at the end of the last simulated sub-step.</summary>
     public bool Alive;
-    /// <summary>The enter message has been queued.</summary>
+    /// <summary>The enter message has been queued, or the pair was already touching when a script started hearing it.</summary>
     public bool Entered;
     /// <summary>Where the pair sits in the world's list of contacts.</summary>
     public int Index;

@@ -182,6 +182,7 @@ public sealed partial class PhysicsWorld
         sim.AddShape(single, MassInertiaUpdateMode.Preserve);
         if (_singleCount == _singles.Length) Array.Resize(ref _singles, _singles.Length * 2);
         _singles[_singleCount++] = new SingleSync { Body = own, Transform = t, Position = position, Rotation = rotation, Scale = t.LossyScale };
+        t.Watch(1);
         Bind(collider, own.Owner, own, single);
         if (!own.IsTrigger) return;
         collider.TriggerIndex = _triggers.Count;
@@ -355,6 +356,7 @@ public sealed partial class PhysicsWorld
     private void RemoveSingle(PhysicsBody body)
     {
         int index = body.ListIndex, last = --_singleCount;
+        _singles[index].Transform.Watch(-1);
         if (index < last)
         {
             _singles[index] = _singles[last];

@@ -23,12 +23,24 @@ public sealed partial class PhysicsWorld
         var first = (arbiter.Body1.Tag as PhysicsBody)?.ColliderOf(key.First);
         var second = (arbiter.Body2.Tag as PhysicsBody)?.ColliderOf(key.Second);
         if (first is null || second is null) return;
-        pair = _contactPool.Count > 0 ? _contactPool.Pop() : new ContactPair();
+        // Most contacts (crates on the ground, a street's parked cars) are heard by nobody: the
+        // simulation's own record is all they cost, until a script starts hearing (see Hear).
+        if (!HasScripts(first) && !HasScripts(second)) return;
+        pair = Keep(key, first, second, entered: false);
+        // Taken now, while the bodies still close in: after the solver they have stopped.
+        ReadContacts(pair, arbiter, withVelocity: true);
+    }
+
+    private ContactPair Keep(PairKey key, Collider first, Collider second, bool entered)
+    {
+        var pair = _contactPool.Count > 0 ? _contactPool.Pop() : new ContactPair();
         pair.Key = key;
         pair.First = first;
         pair.Second = second;
         pair.Alive = true;
-        pair.Entered = false;
+        pair.Entered = entered;
+        pair.ForFirst.Reset(second);
+        pair.ForSecond.Reset(first);
         _contactPairs.Add(key, pair);
         pair.Index = _contactList.Count;
         _contactList.Add(pair);
@@ -36,22 +48,39 @@ public sealed partial class PhysicsWorld
         first.Contacts = pair;
         pair.NextOfSecond = second.Contacts;
         second.Contacts = pair;
-        // Taken now, while the bodies still close in: after the solver they have stopped.
-        if (HasScripts(first) || HasScripts(second))
+        return pair;
+    }
+
+    /// <summary>
+    /// A script on the object started hearing: the contacts its colliders (or its rigid body's)
+    /// were already in are kept from now on and go on as stays, as if it had heard them begin.
+    /// </summary>
+    internal void Hear(GameObject target)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            Listen(pair);
-            ReadContacts(pair, arbiter, withVelocity: true);
+            if (components[i] is Collider collider) KeepContactsOf(collider);
+            else if (components[i] is Rigidbody { Body: not null } rb)
+                for (int k = 0; k < rb.Attached.Count; k++) KeepContactsOf(rb.Attached[k]);
         }
     }
 
-    /// <summary>Gives the pair the two halves its messages carry, if it has none yet.</summary>
-    private void Listen(ContactPair pair)
+    private void KeepContactsOf(Collider collider)
     {
-        if (pair.ForFirst is not null) return;
-        pair.ForFirst = _collisionPool.Count > 0 ? _collisionPool.Pop() : new Collision();
-        pair.ForSecond = _collisionPool.Count > 0 ? _collisionPool.Pop() : new Collision();
-        pair.ForFirst.Reset(pair.Second);
-        pair.ForSecond.Reset(pair.First);
+        if (collider.Body is not { } body || collider.BuiltAsTrigger) return;
+        ulong shapeId = collider.ShapeId;
+        foreach (var arbiter in body.Body.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            if (data.Key.Key1 != shapeId && data.Key.Key2 != shapeId) continue;
+            var key = new PairKey(data.Key.Key1, data.Key.Key2);
+            if (_contactPairs.ContainsKey(key)) continue;
+            var first = (arbiter.Body1.Tag as PhysicsBody)?.ColliderOf(key.First);
+            var second = (arbiter.Body2.Tag as PhysicsBody)?.ColliderOf(key.Second);
+            // Every contact outside a step has been through one: it entered then, heard or not.
+            if (first is not null && second is not null) Keep(key, first, second, entered: true);
+        }
     }
 
     private void OnEndCollide(PhysicsBody self, Arbiter arbiter)
@@ -67,12 +96,6 @@ public sealed partial class PhysicsWorld
         {
             var pair = _contactList[i];
             bool heard = HasScripts(pair.First) || HasScripts(pair.Second);
-            if (heard && pair.ForFirst is null)
-            {
-                // A script came after the pair met: its figures are read now.
-                Listen(pair);
-                if (pair.Alive) Refresh(pair, withVelocity: true);
-            }
             if (!pair.Entered)
             {
                 pair.Entered = true;
@@ -105,7 +128,6 @@ public sealed partial class PhysicsWorld
 
     private static void ReadContacts(ContactPair pair, Arbiter arbiter, bool withVelocity)
     {
-        if (pair.ForFirst is null || pair.ForSecond is null) return;
         ref var data = ref arbiter.Handle.Data;
         var body1 = arbiter.Body1;
         var body2 = arbiter.Body2;
@@ -131,8 +153,8 @@ public sealed partial class PhysicsWorld
         var point = (onFirst + onSecond) * 0.5f;
         // The simulation's normal pushes the second body away from the first.
         var towardSecond = JitterMath.ToNumerics(contact.Normal);
-        pair.ForFirst!.ContactList.Add(new ContactPoint(point, -towardSecond));
-        pair.ForSecond!.ContactList.Add(new ContactPoint(point, towardSecond));
+        pair.ForFirst.ContactList.Add(new ContactPoint(point, -towardSecond));
+        pair.ForSecond.ContactList.Add(new ContactPoint(point, towardSecond));
     }
 
     private void UnlinkContactPair(ContactPair pair)
@@ -165,17 +187,8 @@ public sealed partial class PhysicsWorld
 
     private void RecycleContactPair(ContactPair pair)
     {
-        if (pair.ForFirst is not null)
-        {
-            pair.ForFirst.Reset(null!);
-            _collisionPool.Push(pair.ForFirst);
-        }
-        if (pair.ForSecond is not null)
-        {
-            pair.ForSecond.Reset(null!);
-            _collisionPool.Push(pair.ForSecond);
-        }
-        pair.ForFirst = pair.ForSecond = null;
+        pair.ForFirst.Reset(null!);
+        pair.ForSecond.Reset(null!);
         pair.NextOfFirst = pair.NextOfSecond = null;
         pair.First = null!;
         pair.Second = null!;
@@ -191,12 +204,13 @@ public sealed partial class PhysicsWorld
             if (!pair.IsNew) _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.Trigger, pair.Other, null));
             DropTriggerPair(pair);
         }
+        // Contacts nobody heard owe their exits too: a script switched on before the next step hears them.
+        KeepContactsOf(collider);
         while (collider.Contacts is { } pair)
         {
             UnlinkContactPair(pair);
             if (pair.Entered)
             {
-                Listen(pair);
                 _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionExit, pair.First, pair.Second, pair));
             }
             else RecycleContactPair(pair);

@@ -37,15 +37,14 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> _rigid = new();
     private SingleSync[] _singles = new SingleSync[16];
     private int _singleCount;
+    // Set by the transforms of static and trigger colliders (or their parents) when they change.
+    private bool _singlesMoved;
     private readonly List<PhysicsBody> _followers = new();
     private readonly List<Collider> _triggers = new();
 
     private readonly Dictionary<PairKey, ContactPair> _contactPairs = new();
     private readonly List<ContactPair> _contactList = new();
     private readonly Stack<ContactPair> _contactPool = new();
-    // The messages' halves, only for pairs a script hears: most contacts (crates on the ground, a
-    // street's parked cars) are heard by nobody and cost no more than the simulation's own record.
-    private readonly Stack<Collision> _collisionPool = new();
     private readonly Dictionary<PairKey, TriggerPair> _triggerPairs = new();
     private readonly List<TriggerPair> _triggerList = new();
     private int _droppedTriggerPairs;
@@ -75,9 +74,10 @@ public sealed partial class PhysicsWorld
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         // Trigger shapes sit in the same tree for queries but never make contacts.
-        // Limbs of one ragdoll overlap at their joints: they never touch each other.
-        _world.DynamicTree.Filter = static (a, b) =>
-            World.DefaultDynamicTreeFilter(a, b) && !IsTriggerShape(a) && !IsTriggerShape(b) && !SameRagdoll(a, b);
+        // Limbs of one ragdoll overlap at their joints: they never touch each other. Asked only while
+        // there are limbs: reading both bodies' tags cost every new pair two cache misses.
+        _world.DynamicTree.Filter = (a, b) =>
+            World.DefaultDynamicTreeFilter(a, b) && !IsTriggerShape(a) && !IsTriggerShape(b) && (RagdollLimbs == 0 || !SameRagdoll(a, b));
         _rayFilter = AcceptsRay;
         _rayOutside = static r => r.Normal.LengthSquared() > 0f;
         WarmUp();
@@ -110,6 +110,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < Substeps; i++) _world.Step(sub, MultiThreaded);
         WriteBack();
         SyncFollowers();
+        // Only the bodies just written can have moved since the check above, and what follows them has followed.
+        _singlesMoved = false;
         QueueOverlaps();
         QueueContacts();
         Dispatch();
@@ -118,6 +120,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Static and trigger colliders moved by scripts (or their parents) go where their objects now are.</summary>
     private void SyncSingles()
     {
+        if (!_singlesMoved) return;
+        _singlesMoved = false;
         for (int i = 0; i < _singleCount; i++)
         {
             ref var single = ref _singles[i];
@@ -132,6 +136,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _scratch.Count; i++) Rebuild(_scratch[i]);
         _scratch.Clear();
     }
+
+    internal void SinglesMoved() => _singlesMoved = true;
 
     private void SyncFollowers()
     {
@@ -159,12 +165,12 @@ public sealed partial class PhysicsWorld
             var t = body.Transform;
             var position = rb.HasMovePosition ? rb.MovePositionTarget : t.Position;
             var rotation = rb.HasMoveRotation ? rb.MoveRotationTarget : t.Rotation;
-            var center = position + Vector3.Transform(rb.CenterOfMass, rotation);
+            bool placed = rb.HasMovePosition || rb.HasMoveRotation;
 
             if (rb.IsKinematic)
             {
                 // Driven by velocity rather than placed, so the solver pushes dynamic bodies aside.
-                var delta = center - JitterMath.ToNumerics(sim.Position);
+                var delta = position + Vector3.Transform(rb.CenterOfMass, rotation) - JitterMath.ToNumerics(sim.Position);
                 var turn = rotation * Quaternion.Conjugate(JitterMath.ToNumerics(sim.Orientation));
                 if (turn.W < 0f) turn = -turn;
                 float sinHalf = new Vector3(turn.X, turn.Y, turn.Z).Length();
@@ -174,21 +180,27 @@ public sealed partial class PhysicsWorld
                 sim.AngularVelocity = still || sinHalf <= 1e-9f
                     ? JVector.Zero
                     : JitterMath.ToJ(new Vector3(turn.X, turn.Y, turn.Z) / sinHalf * (angle / deltaTime));
-                body.HasKinematicTarget = rb.HasMovePosition || rb.HasMoveRotation;
+                body.HasKinematicTarget = placed;
                 body.KinematicPosition = position;
                 body.KinematicRotation = rotation;
                 rb.ClearPending();
                 continue;
             }
 
-            if (rb.HasMovePosition || rb.HasMoveRotation || position != body.SyncedPosition || rotation != body.SyncedRotation)
+            if (placed || position != body.SyncedPosition || rotation != body.SyncedRotation)
             {
                 // Moved by a script: the body is placed there and keeps its velocity.
-                sim.Position = JitterMath.ToJ(center);
+                sim.Position = JitterMath.ToJ(position + Vector3.Transform(rb.CenterOfMass, rotation));
                 sim.Orientation = JitterMath.ToJ(rotation);
                 body.SyncedPosition = position;
                 body.SyncedRotation = rotation;
-                if (rb.HasMovePosition || rb.HasMoveRotation) body.WrittenPosition = new JVector(float.NaN);
+                if (placed) body.WrittenPosition = new JVector(float.NaN);
+            }
+            // Most bodies most steps are pushed by nothing but the simulation.
+            if (!rb.HasPushes)
+            {
+                if (placed) rb.ClearPending();
+                continue;
             }
 
             var dv = rb.PendingImpulse / rb.Mass + rb.PendingVelocityChange;
@@ -255,8 +267,8 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                Tell(e.First, e.Kind, null, e.Pair.ForFirst!);
-                Tell(e.Second, e.Kind, null, e.Pair.ForSecond!);
+                Tell(e.First, e.Kind, null, e.Pair.ForFirst);
+                Tell(e.Second, e.Kind, null, e.Pair.ForSecond);
             }
         }
         for (int i = 0; i < _events.Count; i++)

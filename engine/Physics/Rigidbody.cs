@@ -121,6 +121,7 @@ public sealed class Rigidbody : Behaviour
             case ForceMode.Impulse: PendingImpulse += force; break;
             case ForceMode.VelocityChange: PendingVelocityChange += force; break;
         }
+        HasPushes = true;
     }
 
     /// <summary><see cref="AddForce"/> with the force given in the object's own axes.</summary>
@@ -137,6 +138,7 @@ public sealed class Rigidbody : Behaviour
             case ForceMode.Impulse: PendingAngularImpulse += torque; break;
             case ForceMode.VelocityChange: PendingAngularVelocityChange += torque; break;
         }
+        HasPushes = true;
     }
 
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
@@ -177,6 +179,8 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 PendingVelocityChange;
     internal Vector3 PendingAngularImpulse;
     internal Vector3 PendingAngularVelocityChange;
+    /// <summary>Some force or torque is pending, so the step has velocities to change.</summary>
+    internal bool HasPushes;
     internal bool HasMovePosition;
     internal Vector3 MovePositionTarget;
     internal bool HasMoveRotation;
@@ -195,7 +199,7 @@ public sealed class Rigidbody : Behaviour
     internal void ClearPending()
     {
         PendingImpulse = PendingVelocityChange = PendingAngularImpulse = PendingAngularVelocityChange = Vector3.Zero;
-        HasMovePosition = HasMoveRotation = false;
+        HasMovePosition = HasMoveRotation = HasPushes = false;
     }
 
     private protected override void OnEngineActivate()

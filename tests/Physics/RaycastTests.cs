@@ -89,4 +89,45 @@ public class RaycastTests
         wall.Layer = 5;
         Assert.False(rt.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitX, 100f, 1 << WallLayer, out _));
     }
+
+    [Theory]
+    [InlineData("nothing moved", 9.5f)]
+    [InlineData("grandparent moved", 5.5f)]
+    [InlineData("parent turned", 5f)]
+    [InlineData("parent scaled", 8.5f)]
+    [InlineData("moved under another parent", 19.5f)]
+    [InlineData("new parent moved", 4.5f)]
+    public void StaticColliderUnderPlainObjects_IsWhereItsParentsNowPutIt(string change, float distance)
+    {
+        // Base at the origin, Holder 10 m along it, a 1 m thick wall 1 m up on Holder; Mount 20 m out.
+        var rt = PhysicsGame.Start(scene =>
+        {
+            var holder = scene.Object("Holder").At(new Vector3(10f, 0f, 0f));
+            holder.Transform.SetParent(scene.Object("Base").Transform, keepWorld: false);
+            var wall = scene.Object("Wall").At(new Vector3(0f, 1f, 0f));
+            wall.Transform.SetParent(holder.Transform, keepWorld: false);
+            wall.Add(new BoxCollider { Size = new Vector3(1f, 2f, 10f) });
+            scene.Object("Mount").At(new Vector3(20f, 0f, 0f));
+        });
+        rt.StepPhysics(1);
+        Transform Find(string name) => rt.Find(name)!.Transform;
+
+        switch (change)
+        {
+            case "grandparent moved": Find("Base").Position = new Vector3(-4f, 0f, 0f); break;
+            case "parent turned": Find("Holder").LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f); break;
+            case "parent scaled": Find("Holder").LocalScale = new Vector3(3f, 1f, 1f); break;
+            case "moved under another parent": Find("Wall").SetParent(Find("Mount"), keepWorld: false); break;
+            case "new parent moved":
+                Find("Wall").SetParent(Find("Mount"));
+                rt.StepPhysics(1);
+                Find("Mount").Position = new Vector3(15f, 0f, 0f);
+                break;
+        }
+        rt.StepPhysics(1);
+
+        Assert.True(rt.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitX, 100f, PhysicsWorld.AllLayers, out var hit));
+        Assert.Equal("Wall", hit.Collider.GameObject.Name);
+        Assert.Equal(distance, hit.Distance, 1e-3f);
+    }
 }
