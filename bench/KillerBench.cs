@@ -101,12 +101,35 @@ public static class KillerBench
             }
         }
         var player = rt.Find("MyPlayer")!.Get<PlayerHealth>()!;
+        var (touching, mostTouching) = Crowding(list);
         Console.WriteLine($"killer: {Gunmen} gunmen and {Fighters} melee fighters, {Frames} frames: mean {times.Average():F3} ms, median {times[Frames / 2]:F3} ms, " +
             $"p99 {times[Frames * 99 / 100]:F3} ms, max {times[^1]:F3} ms; {bytes} bytes allocated in all ({bytes / (double)Frames:F2} a frame), {gcs} gen0 GCs; " +
             $"{shots} enemy shots, {inCover} in or heading for cover at the end ({string.Join(", ", states.Select(kv => kv.Key + " " + kv.Value))}); " +
             $"fighters: {punching} in punching range, {fistsOut} fists out, {hurt} hit by the player, {dead} dead; player took {player.MaxHealth - player.Health:F0} points; " +
-            $"in the measured frames the enemies' shots struck the player {playerHits} times and the crowd or the scenery {crowdHits} times; the player ends at {Flat(player.Transform.Position)}");
+            $"in the measured frames the enemies' shots struck the player {playerHits} times and the crowd or the scenery {crowdHits} times; the player ends at {Flat(player.Transform.Position)}; " +
+            $"crowding at the end: an enemy's body overlaps {touching:F2} others on average, {mostTouching} at most");
         return median;
+    }
+
+    /// <summary>How many other enemies' bodies each one's overlaps (agents nearer than their two radii): the crowd's squeeze.</summary>
+    private static (double Mean, int Most) Crowding(List<GameObject> objects)
+    {
+        var agents = objects.Select(o => o.Get<NavMeshAgent>()).OfType<NavMeshAgent>().ToList();
+        int total = 0, most = 0;
+        foreach (var a in agents)
+        {
+            int n = 0;
+            foreach (var b in agents)
+            {
+                if (a == b) continue;
+                var d = a.Transform.Position - b.Transform.Position;
+                float reach = a.Radius + b.Radius;
+                if (d.X * d.X + d.Z * d.Z < reach * reach) n++;
+            }
+            total += n;
+            most = Math.Max(most, n);
+        }
+        return (agents.Count == 0 ? 0 : total / (double)agents.Count, most);
     }
 
     private static string Flat(Vector3 at) => $"({at.X:F1}, {at.Y:F1}, {at.Z:F1})";

@@ -283,6 +283,7 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     internal Vector2 PlannedFlat => _planned;
+    internal Vector2 StartFlat => new(_frameStart.X, _frameStart.Z);
 
     /// <summary>Second half: applies the move and the push, never faster than <see cref="Speed"/> and never off walkable cells.</summary>
     internal void Commit(float dt, Vector2 push)
