@@ -69,7 +69,7 @@ public static class KillerBench
         for (int i = 0; i < WarmFrames; i++) Frame(rt);
 
         var times = new double[Frames];
-        int playerHits0 = PlayerHits(rt), crowdHits0 = CrowdHits(rt);
+        int playerHits0 = PlayerHits(rt), crowdHits0 = CrowdHits(rt), copies0 = Pool(rt, "Pool enemy_shot").CopiesMade;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         int gc0 = GC.CollectionCount(0);
         var sw = new Stopwatch();
@@ -82,6 +82,7 @@ public static class KillerBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         int gcs = GC.CollectionCount(0) - gc0;
         int playerHits = PlayerHits(rt) - playerHits0, crowdHits = CrowdHits(rt) - crowdHits0;
+        int copies = Pool(rt, "Pool enemy_shot").CopiesMade - copies0;
         Array.Sort(times);
         double median = times[Frames / 2];
 
@@ -103,7 +104,7 @@ public static class KillerBench
         var player = rt.Find("MyPlayer")!.Get<PlayerHealth>()!;
         var (touching, mostTouching) = Crowding(list);
         Console.WriteLine($"killer: {Gunmen} gunmen and {Fighters} melee fighters, {Frames} frames: mean {times.Average():F3} ms, median {times[Frames / 2]:F3} ms, " +
-            $"p99 {times[Frames * 99 / 100]:F3} ms, max {times[^1]:F3} ms; {bytes} bytes allocated in all ({bytes / (double)Frames:F2} a frame), {gcs} gen0 GCs; " +
+            $"p99 {times[Frames * 99 / 100]:F3} ms, max {times[^1]:F3} ms; {bytes} bytes allocated in all ({bytes / (double)Frames:F2} a frame; the enemy shots' pool made {copies} more shots), {gcs} gen0 GCs; " +
             $"{shots} enemy shots, {inCover} in or heading for cover at the end ({string.Join(", ", states.Select(kv => kv.Key + " " + kv.Value))}); " +
             $"fighters: {punching} in punching range, {fistsOut} fists out, {hurt} hit by the player, {dead} dead; player took {player.MaxHealth - player.Health:F0} points; " +
             $"in the measured frames the enemies' shots struck the player {playerHits} times and the crowd or the scenery {crowdHits} times; the player ends at {Flat(player.Transform.Position)}; " +

@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost _rayOutside;
     private int _rayMask;
     private bool _rayHitsTriggers;
+    private Predicate<Collider>? _rayPasses;
 
     /// <summary>Bodies in the simulation, empty spares of switched-off colliders included.</summary>
     internal int SimulationBodyCount => _world.RigidBodies.Count;
