@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Numerics;
 using Bench.Support;
+using System.Numerics;
 using Engine;
 using Engine.Minimap;
 using Engine.Navigation;
@@ -8,8 +8,8 @@ using Engine.Rendering;
 using Engine.Shooter;
 using Engine.UI;
 using Game.Combat;
-using Game.Rigs;
 using Game.Rounds;
+using Game.Rigs;
 using Game.State;
 
 namespace Bench.Play;
@@ -34,18 +34,24 @@ public static class KillerBench
     public static void Run()
     {
         string counts = Environment.GetEnvironmentVariable("BENCH_KILLER_COUNTS") ?? (Smoke.On ? "30" : "30,100,300,1000");
-        var means = new List<(int Enemies, double Mean)>();
+        // Several runs of each size in one process: one run's figure carries whatever else the machine was doing.
+        int runs = Smoke.On ? 1 : int.Parse(Environment.GetEnvironmentVariable("BENCH_KILLER_RUNS") ?? "3");
+        var medians = new List<(int Enemies, double Median)>();
         foreach (int enemies in counts.Split(',').Select(int.Parse))
         {
             s_fighters = enemies / 3;
             s_gunmen = enemies - s_fighters;
-            means.Add((enemies, RunOne()));
+            var each = new double[runs];
+            for (int r = 0; r < runs; r++) each[r] = RunOne();
+            Array.Sort(each);
+            Console.WriteLine($"killer: {enemies} enemies, the median frame over {runs} runs: min {each[0]:F3} ms, median {each[runs / 2]:F3} ms, max {each[^1]:F3} ms");
+            medians.Add((enemies, each[runs / 2]));
         }
-        for (int i = 1; i < means.Count; i++)
+        for (int i = 1; i < medians.Count; i++)
         {
-            var (n0, t0) = means[i - 1];
-            var (n1, t1) = means[i];
-            Console.WriteLine($"killer: {n0} to {n1} enemies, the frame grows with exponent {Math.Log(t1 / t0) / Math.Log(n1 / (double)n0):F2} (1: linear)");
+            var (n0, t0) = medians[i - 1];
+            var (n1, t1) = medians[i];
+            Console.WriteLine($"killer: {n0} to {n1} enemies, the median frame grows with exponent {Math.Log(t1 / t0) / Math.Log(n1 / (double)n0):F2} (1: linear)");
         }
     }
 
@@ -64,7 +70,7 @@ public static class KillerBench
         for (int i = 0; i < WarmFrames; i++) Frame(rt);
 
         var times = new double[Frames];
-        int playerHits0 = PlayerHits(rt), crowdHits0 = CrowdHits(rt);
+        int playerHits0 = PlayerHits(rt), crowdHits0 = CrowdHits(rt), copies0 = Pool(rt, "Pool enemy_shot").CopiesMade;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         int gc0 = GC.CollectionCount(0);
         var sw = new Stopwatch();
@@ -77,8 +83,9 @@ public static class KillerBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         int gcs = GC.CollectionCount(0) - gc0;
         int playerHits = PlayerHits(rt) - playerHits0, crowdHits = CrowdHits(rt) - crowdHits0;
-        double mean = times.Average();
+        int copies = Pool(rt, "Pool enemy_shot").CopiesMade - copies0;
         Array.Sort(times);
+        double median = times[Frames / 2];
 
         int shots = 0, inCover = 0, punching = 0, hurt = 0, dead = 0, fistsOut = 0;
         var states = new Dictionary<BrainState, int>();
@@ -96,13 +103,38 @@ public static class KillerBench
             }
         }
         var player = rt.Find("MyPlayer")!.Get<PlayerHealth>()!;
+        var (touching, mostTouching) = Crowding(list);
         Console.WriteLine($"killer: {s_gunmen} gunmen and {s_fighters} melee fighters, {Frames} frames: mean {times.Average():F3} ms, median {times[Frames / 2]:F3} ms, " +
-            $"p99 {times[Frames * 99 / 100]:F3} ms, max {times[^1]:F3} ms; {bytes} bytes allocated in all ({bytes / (double)Frames:F2} a frame), {gcs} gen0 GCs; " +
+            $"p99 {times[Frames * 99 / 100]:F3} ms, max {times[^1]:F3} ms; {bytes} bytes allocated in all ({bytes / (double)Frames:F2} a frame; the enemy shots' pool made {copies} more shots), {gcs} gen0 GCs; " +
             $"{shots} enemy shots, {inCover} in or heading for cover at the end ({string.Join(", ", states.Select(kv => kv.Key + " " + kv.Value))}); " +
             $"fighters: {punching} in punching range, {fistsOut} fists out, {hurt} hit by the player, {dead} dead; player took {player.MaxHealth - player.Health:F0} points; " +
-            $"in the measured frames the enemies' shots struck the player {playerHits} times and the crowd or the scenery {crowdHits} times");
-        return mean;
+            $"in the measured frames the enemies' shots struck the player {playerHits} times and the crowd or the scenery {crowdHits} times; the player ends at {Flat(player.Transform.Position)}; " +
+            $"crowding at the end: an enemy's body overlaps {touching:F2} others on average, {mostTouching} at most");
+        return median;
     }
+
+    /// <summary>How many other enemies' bodies each one's overlaps (agents nearer than their two radii): the crowd's squeeze.</summary>
+    private static (double Mean, int Most) Crowding(List<GameObject> objects)
+    {
+        var agents = objects.Select(o => o.Get<NavMeshAgent>()).OfType<NavMeshAgent>().ToList();
+        int total = 0, most = 0;
+        foreach (var a in agents)
+        {
+            int n = 0;
+            foreach (var b in agents)
+            {
+                if (a == b) continue;
+                var d = a.Transform.Position - b.Transform.Position;
+                float reach = a.Radius + b.Radius;
+                if (d.X * d.X + d.Z * d.Z < reach * reach) n++;
+            }
+            total += n;
+            most = Math.Max(most, n);
+        }
+        return (agents.Count == 0 ? 0 : total / (double)agents.Count, most);
+    }
+
+    private static string Flat(Vector3 at) => $"({at.X:F1}, {at.Y:F1}, {at.Z:F1})";
 
     private static int PlayerHits(Runtime rt) => Pool(rt, "Pool enemy_shot").StruckPlayer;
     private static int CrowdHits(Runtime rt) => Pool(rt, "Pool enemy_shot").StruckOther;
@@ -116,11 +148,23 @@ public static class KillerBench
     }
 
     private const int FighterHealth = 1_000_000_000;
+    // Room inside the walls for the outer rings of a thousand (the last at 33.5 m).
+    private const float YardHalf = 36f;
 
     private static void Build(Scene scene)
     {
         var ground = scene.Object("Ground").At(new Vector3(0f, -0.5f, 0f));
-        ground.Add(new BoxCollider { Size = new Vector3(64f, 1f, 64f) });
+        ground.Add(new BoxCollider { Size = new Vector3(2f * YardHalf, 1f, 2f * YardHalf) });
+        // Walled, as the round's yard is: a crowd shoves the player about, and in the open it shoved him
+        // off the edge, so the bigger fights measured a player falling and a crowd heaped at the edge.
+        for (int side = 0; side < 4; side++)
+        {
+            float sign = side % 2 == 0 ? 1f : -1f;
+            bool alongX = side < 2;
+            var centre = alongX ? new Vector3(0f, 2f, sign * (YardHalf + 0.5f)) : new Vector3(sign * (YardHalf + 0.5f), 2f, 0f);
+            var size = alongX ? new Vector3(2f * YardHalf + 2f, 4f, 1f) : new Vector3(1f, 4f, 2f * YardHalf + 2f);
+            scene.Object("Wall").At(centre).Add(new BoxCollider { Size = size });
+        }
         var cover = new List<Transform>();
         var random = new Random(3);
         for (int i = 0; i < 14; i++)

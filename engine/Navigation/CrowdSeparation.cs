@@ -4,9 +4,13 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// Pushes overlapping agents apart, half the overlap each, so a pack of
-/// chasers spreads round its target instead of collapsing into one body.
-/// Neighbours are found through a small hashed grid rebuilt every frame from
-/// arrays that only grow when agents join, so a frame allocates nothing.
+/// chasers spreads round its target instead of collapsing into one body; and
+/// an agent does not step into a neighbour it would overlap, only round it,
+/// so a crowd queues behind those in front instead of squeezing them inwards
+/// (a thousand chasers of one target otherwise packed ever tighter, and every
+/// neighbour query and contact grew with them). Neighbours are found through a
+/// small hashed grid rebuilt every frame from arrays that only grow when agents
+/// join, so a frame allocates nothing.
 /// </summary>
 internal sealed class CrowdSeparation
 {
@@ -15,11 +19,13 @@ internal sealed class CrowdSeparation
 
     private readonly int[] _head = new int[Buckets];
     private int[] _next = new int[32];
+    private Vector2[] _start = new Vector2[32];
     private Vector2[] _position = new Vector2[32];
     private float[] _radius = new float[32];
     private Vector2[] _push = new Vector2[32];
     private int _count;
     private float _maxRadius;
+    private float _maxStep;
 
     public int Count => _count;
 
@@ -29,31 +35,39 @@ internal sealed class CrowdSeparation
         {
             int size = Math.Max(capacity, _next.Length * 2);
             _next = new int[size];
+            _start = new Vector2[size];
             _position = new Vector2[size];
             _radius = new float[size];
             _push = new Vector2[size];
         }
         _count = 0;
         _maxRadius = 0f;
+        _maxStep = 0f;
     }
 
-    public int Add(Vector2 position, float radius)
+    /// <summary>An agent standing at <paramref name="start"/> that means to step to <paramref name="planned"/> this frame.</summary>
+    public int Add(Vector2 start, Vector2 planned, float radius)
     {
         int i = _count++;
-        _position[i] = position;
+        _start[i] = start;
+        _position[i] = planned;
         _radius[i] = radius;
         _push[i] = Vector2.Zero;
         if (radius > _maxRadius) _maxRadius = radius;
+        float step = (planned - start).Length();
+        if (step > _maxStep) _maxStep = step;
         return i;
     }
 
+    /// <summary>What to add to the agent's planned spot: its step into neighbours taken back, and its push out of them.</summary>
     public Vector2 Push(int index) => _push[index];
 
     public void Solve()
     {
         if (_count < 2) return;
-        // Buckets two radii wide: any overlapping pair sits in neighbouring buckets.
-        float bucket = MathF.Max(_maxRadius * 2f, 0.05f);
+        // Buckets two radii and two steps wide: any pair that overlaps, where it stands or where it
+        // means to step, sits in neighbouring buckets of its planned spots.
+        float bucket = MathF.Max(_maxRadius * 2f + _maxStep * 2f, 0.05f);
         float inv = 1f / bucket;
         Array.Fill(_head, -1);
         for (int i = 0; i < _count; i++)
@@ -67,6 +81,8 @@ internal sealed class CrowdSeparation
         for (int i = 0; i < _count; i++)
         {
             var p = _position[i];
+            var s = _start[i];
+            var step = p - s;
             int cx = (int)MathF.Floor(p.X * inv), cz = (int)MathF.Floor(p.Y * inv);
             int seenCount = 0;
             var push = Vector2.Zero;
@@ -80,8 +96,18 @@ internal sealed class CrowdSeparation
                     for (int j = _head[b]; j >= 0; j = _next[j])
                     {
                         if (j == i) continue;
-                        var away = p - _position[j];
                         float reach = _radius[i] + _radius[j];
+                        var ahead = _position[j] - p;
+                        float a2 = ahead.LengthSquared();
+                        if (a2 < reach * reach && a2 > 1e-8f)
+                        {
+                            // Stepping into a neighbour: only the part of the step that goes round it is kept.
+                            var n = ahead / MathF.Sqrt(a2);
+                            float into = Vector2.Dot(step, n);
+                            if (into > 0f) step -= n * into;
+                        }
+                        // The overlap where the two stand now, so a step taken back pushes nobody.
+                        var away = s - _start[j];
                         float d2 = away.LengthSquared();
                         if (d2 >= reach * reach) continue;
                         float d = MathF.Sqrt(d2);
@@ -89,7 +115,7 @@ internal sealed class CrowdSeparation
                         push += dir * ((reach - d) * 0.5f);
                     }
                 }
-            _push[i] = push;
+            _push[i] = step - (p - s) + push;
         }
     }
 

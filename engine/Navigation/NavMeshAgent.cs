@@ -285,6 +285,7 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     internal Vector2 PlannedFlat => _planned;
+    internal Vector2 StartFlat => new(_frameStart.X, _frameStart.Z);
 
     /// <summary>Second half: applies the move and the push, never faster than <see cref="Speed"/> and never off walkable cells.</summary>
     internal void Commit(float dt, Vector2 push)
@@ -298,15 +299,17 @@ public sealed class NavMeshAgent : Behaviour
         float limit = _speed * dt;
         if (step.LengthSquared() > limit * limit) step *= limit / step.Length();
         target = start + step;
+        bool walledIn = false;
         if (!surface.IsWalkableAt(target.X, target.Y))
         {
             // Slide along whatever is in the way, or hold still.
             if (surface.IsWalkableAt(target.X, start.Y)) target = new Vector2(target.X, start.Y);
             else if (surface.IsWalkableAt(start.X, target.Y)) target = new Vector2(start.X, target.Y);
-            else target = start;
+            else { target = start; walledIn = true; }
         }
-        // Walked into something the path did not expect: find a new way next frame.
-        _blocked = HasPath && target == start && _planned != start;
+        // Walked into something the path did not expect: find a new way next frame. Held back by
+        // the crowd is not that: the way is still good, and a queue of agents would search every frame.
+        _blocked = HasPath && walledIn && _planned != start;
         int cell = surface.CellAt(target.X, target.Y);
         var feet = surface.OnGround(target, cell);
         PutFeet(feet);

@@ -182,7 +182,7 @@ public sealed class NavigationSystem
             if (agent is null) continue;
             agent.Plan(dt);
             agent.SeparationSlot = agent.IsPlanned && dt > 0f && agent.Radius > 0f
-                ? _separation.Add(agent.PlannedFlat, agent.Radius)
+                ? _separation.Add(agent.StartFlat, agent.PlannedFlat, agent.Radius)
                 : -1;
         }
         _separation.Solve();

@@ -13,13 +13,28 @@ public sealed partial class PhysicsWorld
     /// so is a collider the ray starts inside. A zero direction, a distance that is not positive or
     /// a mask of 0 hits nothing.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool hitTriggers = false)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool hitTriggers = false) =>
+        Raycast(origin, direction, maxDistance, layerMask, null, out hit, hitTriggers);
+
+    /// <summary>
+    /// As <see cref="Raycast(Vector3, Vector3, float, int, out RaycastHit, bool)"/>, looking past every collider
+    /// <paramref name="passes"/> is true for: one cast through a crowd instead of one per body in the way.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Predicate<Collider>? passes, out RaycastHit hit, bool hitTriggers = false)
     {
         hit = default;
         if (!PrepareRay(origin, direction, maxDistance, layerMask, hitTriggers, out var from, out var dir)) return false;
+        _rayPasses = passes;
+        try { return CastNearest(origin, from, dir, maxDistance, out hit); }
+        finally { _rayPasses = null; }
+    }
+
+    private bool CastNearest(Vector3 origin, JVector from, JVector dir, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
         // With every layer wanted and no trigger to skip there is nothing to filter; only a cast that
         // starts inside a collider is cast again, to look past it.
-        bool filtered = layerMask != AllLayers || (!hitTriggers && _triggers.Count > 0) || RagdollLimbs > 0;
+        bool filtered = _rayMask != AllLayers || (!_rayHitsTriggers && _triggers.Count > 0) || RagdollLimbs > 0 || _rayPasses is not null;
         var tree = _world.DynamicTree;
         if (!tree.RayCast(from, dir, maxDistance, filtered ? _rayFilter : null, null, out var proxy, out var normal, out float distance))
             return false;
@@ -75,7 +90,8 @@ public sealed partial class PhysicsWorld
     {
         if (proxy is not IColliderShape { Collider: { } collider }) return false;
         if (collider.BuiltAsTrigger && !_rayHitsTriggers) return false;
-        return (_rayMask & (1 << collider.GameObject.Layer)) != 0;
+        if ((_rayMask & (1 << collider.GameObject.Layer)) == 0) return false;
+        return _rayPasses is null || !_rayPasses(collider);
     }
 
     private static bool IsTriggerShape(IDynamicTreeProxy proxy) => proxy is IColliderShape { Collider.BuiltAsTrigger: true };

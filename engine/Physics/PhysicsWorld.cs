@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost _rayOutside;
     private int _rayMask;
     private bool _rayHitsTriggers;
+    private Predicate<Collider>? _rayPasses;
 
     /// <summary>Bodies in the simulation, empty spares of switched-off colliders included.</summary>
     internal int SimulationBodyCount => _world.RigidBodies.Count;
@@ -149,10 +150,18 @@ public sealed partial class PhysicsWorld
         var position = single.Transform.Position;
         var rotation = single.Transform.Rotation;
         if (position == single.Position && rotation == single.Rotation) return;
+        var sim = single.Body.Body;
+        // Each pose setter rebuilds the shape's place in the broad phase at once: a crowd's hitboxes
+        // move and turn every step, so when both change the turn is written straight into the body
+        // and only the move's setter rebuilds it.
+        if (position != single.Position)
+        {
+            if (rotation != single.Rotation) sim.Data.Orientation = JitterMath.ToJ(rotation);
+            sim.Position = JitterMath.ToJ(position);
+        }
+        else sim.Orientation = JitterMath.ToJ(rotation);
         single.Position = position;
         single.Rotation = rotation;
-        single.Body.Body.Position = JitterMath.ToJ(position);
-        single.Body.Body.Orientation = JitterMath.ToJ(rotation);
     }
 
     private void PrepareRigid(float deltaTime)

@@ -15,6 +15,10 @@ public sealed class Projectile : Script
 {
     private float _age;
     private Vector3 _velocity;
+    // Made once: the cast's test of what the shot flies past.
+    private readonly Predicate<Collider> _passes;
+
+    public Projectile() => _passes = FliesPast;
 
     public float Speed { get; set; } = 60f;
     public float Damage { get; set; } = 25f;
@@ -68,30 +72,23 @@ public sealed class Projectile : Script
         float step = _velocity.Length() * dt;
         if (step <= 0f) return;
         var dir = _velocity / (step / dt);
-        var origin = from;
-        float left = step;
         // Past the shooter, and past its own side when the shot cannot hurt them: a gunman at the
-        // back of a crowd shoots at the player, not into the backs in front of him.
-        for (int passed = 0; passed < MaxPassed && Runtime.Physics.Raycast(origin, dir, left, HitLayers, out var hit); passed++)
+        // back of a crowd shoots at the player, not into the backs in front of him. One cast looks
+        // past them all; a cast per body passed grew with the depth of the crowd.
+        if (Runtime.Physics.Raycast(from, dir, step, HitLayers, Shooter is null ? null : _passes, out var hit))
         {
-            var other = hit.Collider.GameObject;
-            if (!IsShooter(other) && !(!HurtsEnemies && OnShootersSide(other)))
-            {
-                Transform.Position = hit.Point;
-                Struck(other, dir, hit.Normal);
-                return;
-            }
-            float on = hit.Distance + PassGap;
-            origin += dir * on;
-            left -= on;
-            if (left <= 0f) break;
+            Transform.Position = hit.Point;
+            Struck(hit.Collider.GameObject, dir, hit.Normal);
+            return;
         }
         Transform.Position = from + dir * step;
     }
 
-    // Bodies a shot may fly past in one step, and how far past each one's surface the ray starts again.
-    private const int MaxPassed = 8;
-    private const float PassGap = 0.02f;
+    private bool FliesPast(Collider c)
+    {
+        var o = c.GameObject;
+        return IsShooter(o) || (!HurtsEnemies && OnShootersSide(o));
+    }
 
     private bool IsShooter(GameObject o) => Shooter is not null && (o == Shooter || o.Transform.IsChildOf(Shooter.Transform));
 

@@ -242,6 +242,43 @@ public sealed class AgentMovementTests
         else Assert.True(nearest < 0.01f, $"without a radius they meet, but the closest were {nearest} apart");
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2f)]
+    public void CrowdOfChasersOfOnePoint_QueuesBehindThoseInFront_InsteadOfSqueezingThem(float stopping)
+    {
+        // Enough to stand several deep round the point: those behind must wait, not press the front in.
+        var agents = new List<NavMeshAgent>();
+        var centre = new Vector3(20f, 0f, 20f);
+        var rt = NavWorld.Start(NavWorld.Floor(40f), s =>
+        {
+            for (int i = 0; i < 120; i++)
+            {
+                float angle = i * MathF.Tau / 40f;
+                float ring = 8f + 2f * (i / 40);
+                agents.Add(s.Agent("Chaser" + i, centre + new Vector3(ring * MathF.Cos(angle), 0f, ring * MathF.Sin(angle)),
+                    a => { a.Radius = 0.4f; a.StoppingDistance = stopping; }));
+            }
+        });
+        foreach (var a in agents) a.SetDestination(centre);
+
+        rt.Run(12f);
+
+        float nearest = float.PositiveInfinity;
+        int near = 0;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var p = agents[i].Transform.Position;
+            if (NavWorld.Flat(p, centre) < 6f) near++;
+            for (int j = i + 1; j < agents.Count; j++)
+                nearest = MathF.Min(nearest, NavWorld.Flat(p, agents[j].Transform.Position));
+        }
+        // Squeezed, the closest stood under 0.5 apart; queueing, the overlaps stay slight.
+        Assert.True(nearest >= 0.6f, $"two chasers {nearest} apart: bodies 0.8 wide were squeezed into each other");
+        // Still a crowd round the point, not one held off at its start.
+        Assert.True(near > 90, $"only {near} of 120 closed in on the point");
+    }
+
     [Fact]
     public void FiftyAgents_SteeringAndRepathing_AllocateNothingPerFrame()
     {
