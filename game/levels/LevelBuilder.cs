@@ -5,6 +5,7 @@ using Engine.Minimap;
 using Engine.Navigation;
 using Engine.Rendering;
 using Engine.Shooter;
+using Game.Combat;
 using Game.Round;
 using Game.Scenes;
 
@@ -22,6 +23,7 @@ public static class LevelBuilder
         var built = BuildObjects(root, data.objects, props);
         Wire(data.objects, built, props);
         CoverForGunmen(data.objects, built);
+        SkillForGunmen(data.enemySkill, built, props);
         var links = root.Add(new LevelLinks
         {
             handler = props.Handler, conversation = data.conversation, message = data.message, messageText = props.MessageText,
@@ -251,6 +253,34 @@ public static class LevelBuilder
         if (points.Count == 0) return;
         foreach (var o in built.Values)
             if (o.Get<EnemyBrain>() is { } brain) brain.CoverPoints.AddRange(points);
+    }
+
+    /// <summary>
+    /// The level's own figures on every gunman it places, and its count of attackers on the player's tokens.
+    /// Always set, also when the level has none, so a level never keeps the one played before.
+    /// </summary>
+    private static void SkillForGunmen(EnemySkillData? skill, Dictionary<string, GameObject> built, LevelProps props)
+    {
+        if (props.Player.Get<DifficultyLink>() is { } link) link.LevelAttackers = skill?.attackers;
+        if (skill is null) return;
+        foreach (var o in built.Values)
+        {
+            if (o.Get<EnemyBrain>() is not { } brain) continue;
+            if (skill.accuracy is { } accuracy)
+            {
+                brain.HitChanceFresh *= accuracy;
+                brain.HitChanceSettled *= accuracy;
+            }
+            if (skill.settleSeconds is { } settle) brain.ExposureSeconds = settle;
+            if (skill.reaction is { } reaction) brain.ReactionSeconds = reaction;
+            if (skill.warningShots is { } warning) brain.WarningShots = warning;
+            if (skill.warningShotsAgain is { } again) brain.WarningShotsAgain = again;
+            if (skill.nearMiss is [var nearest, var furthest])
+            {
+                brain.NearMissMin = nearest;
+                brain.NearMissMax = furthest;
+            }
+        }
     }
 
     private static void Worker(GameObject o, LevelProps props, bool strikeAtOnce)

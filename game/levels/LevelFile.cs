@@ -25,6 +25,8 @@ public sealed class LevelFile
     public Dictionary<string, string[]>? handler { get; set; }
     /// <summary>The intro that plays before the objective, where the level has one.</summary>
     public IntroData? intro { get; set; }
+    /// <summary>How sharp this level's gunmen are, where it differs from how they are built.</summary>
+    public EnemySkillData? enemySkill { get; set; }
     public required PlacedObject[] objects { get; set; }
 }
 
