@@ -5,6 +5,7 @@ using Engine.Minimap;
 using Engine.Navigation;
 using Engine.Rendering;
 using Engine.Shooter;
+using Game.Combat;
 using Game.Looks;
 using Game.Rigs;
 using Game.Round;
@@ -23,6 +24,7 @@ public static class LevelBuilder
         var built = BuildObjects(root, data.Objects, props);
         Wire(data.Objects, built, props);
         CoverForGunmen(data.Objects, built);
+        SkillForGunmen(data.EnemySkill, built, props);
         var links = root.Add(new LevelLinks
         {
             Handler = props.Handler, Conversation = data.Conversation, Message = data.Message, MessageText = props.MessageText,
@@ -252,6 +254,34 @@ public static class LevelBuilder
         if (points.Count == 0) return;
         foreach (var o in built.Values)
             if (o.Get<EnemyBrain>() is { } brain) brain.CoverPoints.AddRange(points);
+    }
+
+    /// <summary>
+    /// The level's own figures on every gunman it places, and its count of attackers on the player's tokens.
+    /// Always set, also when the level has none, so a level never keeps the one played before.
+    /// </summary>
+    private static void SkillForGunmen(EnemySkillData? skill, Dictionary<string, GameObject> built, LevelProps props)
+    {
+        if (props.Player.Get<DifficultyLink>() is { } link) link.LevelAttackers = skill?.Attackers;
+        if (skill is null) return;
+        foreach (var o in built.Values)
+        {
+            if (o.Get<EnemyBrain>() is not { } brain) continue;
+            if (skill.Accuracy is { } accuracy)
+            {
+                brain.HitChanceFresh *= accuracy;
+                brain.HitChanceSettled *= accuracy;
+            }
+            if (skill.SettleSeconds is { } settle) brain.ExposureSeconds = settle;
+            if (skill.Reaction is { } reaction) brain.ReactionSeconds = reaction;
+            if (skill.WarningShots is { } warning) brain.WarningShots = warning;
+            if (skill.WarningShotsAgain is { } again) brain.WarningShotsAgain = again;
+            if (skill.NearMiss is [var nearest, var furthest])
+            {
+                brain.NearMissMin = nearest;
+                brain.NearMissMax = furthest;
+            }
+        }
     }
 
     private static void Worker(GameObject o, LevelProps props, bool strikeAtOnce)

@@ -19,6 +19,7 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
             Fail("secondGroup", $"{data.SecondGroup} is outside 0 to the enemy count {data.Enemies}");
         if (data.TimeLimit is <= 0) Fail("timeLimit", "must be above 0 seconds");
         if (data.Conversation is { Length: not 5 } lines) Fail("conversation", $"has {lines.Length} lines, a conversation has 5");
+        if (data.EnemySkill is { } skill) Skill(skill);
         NoNulls();
 
         Register(data.Objects, "objects");
@@ -54,6 +55,40 @@ internal sealed class LevelChecks(string file, LevelFile data, Func<string, bool
         if (placedEnemies < data.Enemies)
             Fail("enemies", $"{data.Enemies} to kill but only {placedEnemies} placed");
         CheckChain();
+    }
+
+    /// <summary>
+    /// A level's gunmen stay fair: they cannot react faster than a person, a near miss passes clear of
+    /// the body, and a shot sent to hit is still a chance, not a certainty from the first sight.
+    /// </summary>
+    private void Skill(EnemySkillData s)
+    {
+        Between(s.Accuracy, 0.1f, 2.5f, "enemySkill.accuracy", "times");
+        Between(s.SettleSeconds, 0.5f, 30f, "enemySkill.settleSeconds", "seconds");
+        Between(s.Reaction, 0.25f, 3f, "enemySkill.reaction", "seconds");
+        Between(s.WarningShots, 0, 5, "enemySkill.warningShots", "shots");
+        Between(s.WarningShotsAgain, 0, 5, "enemySkill.warningShotsAgain", "shots");
+        Between(s.Attackers, 1, 4, "enemySkill.attackers", "at once");
+        if (s.NearMiss is { } miss)
+        {
+            if (miss.Length != 2 || miss.Any(v => !float.IsFinite(v))) Fail("enemySkill.nearMiss", "needs the nearest and the furthest pass, in metres");
+            if (miss[0] < NearestMiss || miss[1] > 4f || miss[0] > miss[1])
+                Fail("enemySkill.nearMiss", $"({miss[0]}, {miss[1]}) is not {NearestMiss} to 4 m, nearest first");
+        }
+    }
+
+    /// <summary>Closer than this a shot sent to miss could clip the player's shoulder.</summary>
+    private const float NearestMiss = 0.6f;
+
+    private void Between(float? value, float min, float max, string field, string unit)
+    {
+        if (value is not { } v) return;
+        if (!float.IsFinite(v) || v < min || v > max) Fail(field, $"{v} is outside {min} to {max} {unit}");
+    }
+
+    private void Between(int? value, int min, int max, string field, string unit)
+    {
+        if (value is { } v && (v < min || v > max)) Fail(field, $"{v} is outside {min} to {max} {unit}");
     }
 
     /// <summary>A null in a list would pass every check below and fail only where the level is built.</summary>

@@ -29,6 +29,8 @@ public sealed class LevelFile
     public Dictionary<string, string[]>? Handler { get; set; }
     /// <summary>The intro that plays before the objective, where the level has one.</summary>
     public IntroData? Intro { get; set; }
+    /// <summary>How sharp this level's gunmen are, where it differs from how they are built.</summary>
+    public EnemySkillData? EnemySkill { get; set; }
     public required PlacedObject[] Objects { get; set; }
 }
 

@@ -33,6 +33,11 @@ public static class LevelSchema
                     o["minItems"] = 3;
                     o["maxItems"] = 3;
                 }
+                if (context.PropertyInfo?.Name == "nearMiss")
+                {
+                    o["minItems"] = 2;
+                    o["maxItems"] = 2;
+                }
                 return o;
             },
         });

@@ -83,6 +83,24 @@ public class LevelFileTests
         Assert.Equal(message, e.Message);
     }
 
+    private const string Skilled = "\"secondGroup\": 0, \"enemySkill\": ";
+
+    [Theory]
+    [InlineData("{ \"accuracy\": 0 }", "enemySkill.accuracy: 0 is outside 0.1 to 2.5 times")]
+    [InlineData("{ \"accuracy\": 3 }", "enemySkill.accuracy: 3 is outside 0.1 to 2.5 times")]
+    [InlineData("{ \"reaction\": 0.1 }", "enemySkill.reaction: 0.1 is outside 0.25 to 3 seconds")]
+    [InlineData("{ \"settleSeconds\": 0 }", "enemySkill.settleSeconds: 0 is outside 0.5 to 30 seconds")]
+    [InlineData("{ \"warningShots\": -1 }", "enemySkill.warningShots: -1 is outside 0 to 5 shots")]
+    [InlineData("{ \"attackers\": 0 }", "enemySkill.attackers: 0 is outside 1 to 4 at once")]
+    [InlineData("{ \"nearMiss\": [0.3, 1] }", "enemySkill.nearMiss: (0.3, 1) is not 0.6 to 4 m, nearest first")]
+    [InlineData("{ \"nearMiss\": [1.5, 1] }", "enemySkill.nearMiss: (1.5, 1) is not 0.6 to 4 m, nearest first")]
+    [InlineData("{ \"nearMiss\": [1] }", "enemySkill.nearMiss: needs the nearest and the furthest pass, in metres")]
+    public void AnEnemySkillOutsideFairFigures_IsRefused_NamingTheField(string skill, string message)
+    {
+        var e = Assert.Throws<LevelDataException>(() => Parse(Good.Replace("\"secondGroup\": 0,", Skilled + skill + ",")));
+        Assert.Equal("t/03.json level 3 " + message, e.Message);
+    }
+
     private const string WithIntro = """
         { "level": 3, "objective": "Win.", "player": { "at": [0, 0, 0] },
           "intro": { "caption": "A van pulls up.", "camera": [0, 3, -8], "lookAt": [0, 1, 0],
