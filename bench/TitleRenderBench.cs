@@ -81,7 +81,7 @@ public static class TitleRenderBench
             using var scene = new SceneRenderer(rt.Log);
             using var ui = new UiRenderer(rt.Log);
             var uiList = new Engine.UI.UiDrawList();
-            var s = new double[4][];
+            var s = new double[6][];
             for (int i = 0; i < s.Length; i++) s[i] = new double[Frames];
             for (int f = -OursWarmup; f < Frames; f++)
             {
@@ -90,14 +90,17 @@ public static class TitleRenderBench
                 rt.Screen.Height = Raylib_cs.Raylib.GetScreenHeight();
                 rt.Step(Raylib_cs.Raylib.GetFrameTime());
                 long t1 = Stopwatch.GetTimestamp();
+                double c1 = ProcessClock.Ms();
                 Raylib_cs.Raylib.BeginDrawing();
                 scene.Draw(rt.Rendering, rt.Screen.Width, rt.Screen.Height);
                 RenderGl.Finish();
                 long t2 = Stopwatch.GetTimestamp();
+                double c2 = ProcessClock.Ms();
                 rt.Ui.BuildDrawList(uiList);
                 ui.Draw(uiList);
                 RenderGl.Finish();
                 long t3 = Stopwatch.GetTimestamp();
+                double c3 = ProcessClock.Ms();
                 Raylib_cs.Raylib.EndDrawing();
                 long t4 = Stopwatch.GetTimestamp();
                 if (f < 0) continue;
@@ -105,10 +108,12 @@ public static class TitleRenderBench
                 s[1][f] = RenderStats.Ms(t2 - t1);
                 s[2][f] = RenderStats.Ms(t3 - t2);
                 s[3][f] = RenderStats.Ms(t4 - t3);
+                s[4][f] = c2 - c1;
+                s[5][f] = c3 - c2;
             }
             var m = s.Select(RenderStats.Median).ToArray();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"title-render profile: step {m[0]:F2}, 3D view {m[1]:F2}, UI {m[2]:F2} ({uiList.Commands.Length} UI commands), swap {m[3]:F2} ms (medians of {Frames}); {scene.DrawCalls} draw calls, {scene.VisibleInstances} meshes on screen, {scene.BlobCount} patches"));
+                $"title-render profile: step {m[0]:F2}, 3D view {m[1]:F2}, UI {m[2]:F2} ({uiList.Commands.Length} UI commands), swap {m[3]:F2} ms (medians of {Frames}); processor time of all threads: 3D view {m[4]:F2}, UI {m[5]:F2} ms; {scene.DrawCalls} draw calls, {scene.VisibleInstances} meshes on screen, {scene.BlobCount} patches"));
         }
         finally
         {
