@@ -39,6 +39,8 @@ public static class TitleRenderBench
         // Sides: ours whole (the host with the title's UI), ours with every canvas hidden (the live scene alone), the bare loop.
         var sides = new[] { new List<double>(), new List<double>(), new List<double>() };
         var roundMedians = new[] { new List<double>(), new List<double>(), new List<double>() };
+        // Processor time of all threads per frame, ours with and without its UI, per round.
+        var cpu = new[] { new List<double>(), new List<double>() };
         int meshes = 0, batches = 0;
         for (int round = 0; round < rounds; round++)
         {
@@ -50,7 +52,8 @@ public static class TitleRenderBench
                 else
                 {
                     SetUiHidden(rt, side == 1);
-                    times = RunOurs(rt, antialias);
+                    (times, double cpuMs) = RunOurs(rt, antialias);
+                    cpu[side].Add(cpuMs);
                     SetUiHidden(rt, false);
                 }
                 sides[side].AddRange(times);
@@ -71,7 +74,17 @@ public static class TitleRenderBench
             $"**{RenderStats.RatioCell(roundMedians[1], roundMedians[2])}** | {RenderStats.RatioCell(roundMedians[0], roundMedians[2])} |"));
         Console.WriteLine("(median frame time in ms over all measured frames; in brackets the lowest and highest of the per-round medians; " +
             "ratios are the median of the rounds' ratios, each round's ours over the same round's bare, with the lowest and highest)");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"title-render: the UI's share of the frame (1 - scene alone / with its UI, per round): wall time {ShareCell(roundMedians[1], roundMedians[0])}, " +
+            $"processor time of all threads {ShareCell(cpu[1], cpu[0])} ({RenderStats.Median(cpu[1]):F2} against {RenderStats.Median(cpu[0]):F2} ms a frame)"));
         Profile(rt, antialias);
+    }
+
+    private static string ShareCell(List<double> alone, List<double> withUi)
+    {
+        var shares = new double[Math.Min(alone.Count, withUi.Count)];
+        for (int i = 0; i < shares.Length; i++) shares[i] = 100.0 * (1.0 - alone[i] / withUi[i]);
+        return string.Create(CultureInfo.InvariantCulture, $"{RenderStats.Median(shares):F1} % ({shares.Min():F1} to {shares.Max():F1})");
     }
 
     /// <summary>The host's frame rebuilt around its renderers with a glFinish after the 3D view and after the UI, to say where the time goes.</summary>
@@ -83,7 +96,7 @@ public static class TitleRenderBench
             using var scene = new SceneRenderer(rt.Log);
             using var ui = new UiRenderer(rt.Log);
             var uiList = new Engine.UI.UiDrawList();
-            var s = new double[4][];
+            var s = new double[6][];
             for (int i = 0; i < s.Length; i++) s[i] = new double[Frames];
             for (int f = -OursWarmup; f < Frames; f++)
             {
@@ -92,14 +105,17 @@ public static class TitleRenderBench
                 rt.Screen.Height = Raylib_cs.Raylib.GetScreenHeight();
                 rt.Step(Raylib_cs.Raylib.GetFrameTime());
                 long t1 = Stopwatch.GetTimestamp();
+                double c1 = ProcessClock.Ms();
                 Raylib_cs.Raylib.BeginDrawing();
                 scene.Draw(rt.Rendering, rt.Screen.Width, rt.Screen.Height);
                 RenderGl.Finish();
                 long t2 = Stopwatch.GetTimestamp();
+                double c2 = ProcessClock.Ms();
                 rt.Ui.BuildDrawList(uiList);
                 ui.Draw(uiList);
                 RenderGl.Finish();
                 long t3 = Stopwatch.GetTimestamp();
+                double c3 = ProcessClock.Ms();
                 Raylib_cs.Raylib.EndDrawing();
                 long t4 = Stopwatch.GetTimestamp();
                 if (f < 0) continue;
@@ -107,10 +123,12 @@ public static class TitleRenderBench
                 s[1][f] = RenderStats.Ms(t2 - t1);
                 s[2][f] = RenderStats.Ms(t3 - t2);
                 s[3][f] = RenderStats.Ms(t4 - t3);
+                s[4][f] = c2 - c1;
+                s[5][f] = c3 - c2;
             }
             var m = s.Select(RenderStats.Median).ToArray();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"title-render profile: step {m[0]:F2}, 3D view {m[1]:F2}, UI {m[2]:F2} ({uiList.Commands.Length} UI commands), swap {m[3]:F2} ms (medians of {Frames}); {scene.DrawCalls} draw calls, {scene.VisibleInstances} meshes on screen, {scene.BlobCount} patches"));
+                $"title-render profile: step {m[0]:F2}, 3D view {m[1]:F2}, UI {m[2]:F2} ({uiList.Commands.Length} UI commands), swap {m[3]:F2} ms (medians of {Frames}); processor time of all threads: 3D view {m[4]:F2}, UI {m[5]:F2} ms; {scene.DrawCalls} draw calls, {scene.VisibleInstances} meshes on screen, {scene.BlobCount} patches"));
         }
         finally
         {
@@ -140,13 +158,20 @@ public static class TitleRenderBench
         return rt;
     }
 
-    private static double[] RunOurs(Runtime rt, bool antialias)
+    /// <summary>The measured frames' times in ms, and the processor time of all threads per measured frame.</summary>
+    private static (double[] Times, double CpuMs) RunOurs(Runtime rt, bool antialias)
     {
         var stamps = new long[OursWarmup + Frames + 1];
+        double cpuFrom = 0, cpuTo = 0;
         var options = RenderWindow.HostOptions("ours", antialias, stamps.Length);
-        int code = DesktopHost.RunWatched(rt, null, options, (frame, _) => stamps[frame] = Stopwatch.GetTimestamp());
+        int code = DesktopHost.RunWatched(rt, null, options, (frame, _) =>
+        {
+            stamps[frame] = Stopwatch.GetTimestamp();
+            if (frame == OursWarmup) cpuFrom = ProcessClock.Ms();
+            else if (frame == stamps.Length - 1) cpuTo = ProcessClock.Ms();
+        });
         if (code != 0) throw new InvalidOperationException($"The desktop host stopped with exit code {code}.");
-        return RenderStats.Deltas(stamps, OursWarmup + 1);
+        return (RenderStats.Deltas(stamps, OursWarmup + 1), (cpuTo - cpuFrom) / Frames);
     }
 
     private static string Cell(double median, List<double> rounds) =>

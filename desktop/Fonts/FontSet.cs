@@ -102,6 +102,9 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         Display = new DisplayGlyphs(_display, LineSpacing);
     }
 
+    /// <summary>Whether titles have their own face yet (until then they draw in the bold one).</summary>
+    public bool DisplayLoaded => _display is not null;
+
     /// <summary>The metrics a label's face lays out with.</summary>
     public IGlyphMetrics Metrics(Engine.UI.TextFace face) => face == Engine.UI.TextFace.Display ? Display : this;
 

@@ -17,6 +17,10 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextLayout _layout = new();
     private readonly HashSet<string> _unknownSprites = new(StringComparer.Ordinal);
     private readonly UiPictures _pictures;
+    private readonly UiBake _bake = new();
+    // What the last frame drew, and whether the bake holds exactly that.
+    private ulong _lastPrint;
+    private bool _bakeHoldsLast;
 
     public UiRenderer(Log log) : this(log, FontSet.Rasterise())
     {
@@ -32,7 +36,40 @@ internal sealed class UiRenderer : IDisposable
 
     internal FontSet Fonts => _fonts;
 
+    /// <summary>Whether the last <see cref="Draw"/> laid the bake over rather than drawing the list straight on.</summary>
+    internal bool DrewFromBake => _bakeHoldsLast;
+
+    /// <summary>
+    /// Draws the list. A list that looks as it did last frame is drawn once into the bake and laid over as one
+    /// picture from then on; a list that changes every frame (a fade, a timer, a moving pointer over buttons)
+    /// is drawn straight on, at what it cost before, rather than baked each frame.
+    /// </summary>
     public void Draw(UiDrawList list)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        ulong print = UiListPrint.Of(list) ^ ((ulong)(uint)width << 32 | (uint)height) * 0x9E3779B97F4A7C15UL;
+        if (_fonts.DisplayLoaded) print = ~print;
+        bool still = print == _lastPrint;
+        _lastPrint = print;
+        if (still && _bakeHoldsLast)
+        {
+            _bake.Draw();
+            return;
+        }
+        _bakeHoldsLast = false;
+        if (!still || list.Count == 0 || !_bake.CanBake(width, height))
+        {
+            DrawList(list);
+            return;
+        }
+        _bake.Begin();
+        DrawList(list);
+        _bake.End();
+        _bake.Draw();
+        _bakeHoldsLast = true;
+    }
+
+    private void DrawList(UiDrawList list)
     {
         // Shapes draw from the font sheet's white block, so a label and its card share one texture and one draw.
         if (_fonts.Sheet.Id != 0) Raylib.SetShapesTexture(_fonts.Sheet, _fonts.ShapesSource);
@@ -188,6 +225,7 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        _bake.Dispose();
         _pictures.Dispose();
         _fonts.Dispose();
     }
