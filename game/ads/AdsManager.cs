@@ -30,7 +30,7 @@ public sealed class AdsManager : Script
     public string admobRewardedAdId = AdsConfig.RewardedAdId;
 
     /// <summary>The running app's own store identifier, as the platform reports it; read at each <see cref="RateUs"/>.</summary>
-    public string applicationIdentifier = AdsConfig.PackageIdentifier;
+    public string ApplicationIdentifier = AdsConfig.PackageIdentifier;
 
     /// <summary>The top-right banner.</summary>
     public BannerView? admobBannerView;
@@ -329,7 +329,7 @@ public sealed class AdsManager : Script
     // ---- store and web pages ----
 
     /// <summary>Opens this app's store page so the player can rate it.</summary>
-    public void RateUs() => Runtime.Pages.Open(StoreLinks.Details(applicationIdentifier));
+    public void RateUs() => Runtime.Pages.Open(StoreLinks.Details(ApplicationIdentifier));
 
     /// <summary>Opens the maker's store page with its other games.</summary>
     public void MoreGame() => Runtime.Pages.Open(StoreLinks.Developer(AdsConfig.DeveloperId));

@@ -8,7 +8,7 @@ namespace Game.Menu;
 /// <summary>
 /// Keeps a cash label on the stored cash, whoever changed it (a claim, a reward, a purchase),
 /// so no screen shows an old sum until it is loaded again. A gain counts up to the new sum in
-/// <see cref="countSeconds"/> so the player sees the reward land; a spend shows at once, and so
+/// <see cref="CountSeconds"/> so the player sees the reward land; a spend shows at once, and so
 /// does the first sum a screen shows. Writes only when the shown number changes.
 /// </summary>
 public sealed class CashLabel : Script
@@ -16,7 +16,7 @@ public sealed class CashLabel : Script
     public Text? label;
     /// <summary>What stands before the digits ("$ " in the shops, nothing on the title).</summary>
     public string prefix = "";
-    public float countSeconds = 0.7f;
+    public float CountSeconds = 0.7f;
 
     private int _target = int.MinValue;
     private int _from;
@@ -29,7 +29,7 @@ public sealed class CashLabel : Script
         int cash = Settings.GetInt(StoredKeys.TotalEarning);
         if (cash != _target)
         {
-            bool gain = _target != int.MinValue && cash > _shown && countSeconds > 0f;
+            bool gain = _target != int.MinValue && cash > _shown && CountSeconds > 0f;
             _from = gain ? _shown : cash;
             _target = cash;
             _elapsed = 0f;
@@ -38,7 +38,7 @@ public sealed class CashLabel : Script
         if (_from != _target)
         {
             _elapsed += Runtime.Clock.UnscaledDeltaTime;
-            float t = Math.Clamp(_elapsed / countSeconds, 0f, 1f);
+            float t = Math.Clamp(_elapsed / CountSeconds, 0f, 1f);
             // Fast at first, settling on the sum.
             float eased = 1f - (1f - t) * (1f - t);
             value = t >= 1f ? _target : _from + (int)((long)(_target - _from) * eased);

@@ -37,7 +37,7 @@ public abstract class CharacterShop<TShop> : Script where TShop : CharacterShop<
     public GameObject? LoadingPanel;
     public GameObject? insuficientCash;
     /// <summary>The not-enough-cash panel's message, which says how much is missing.</summary>
-    public Text? insuficientCashText;
+    public Text? InsuficientCashText;
     public List<Transform> vehicleList = new();
     public List<Transform> Spawnablevehicle = new();
     public List<int> vehiclesPrice = new();
@@ -146,7 +146,7 @@ public abstract class CharacterShop<TShop> : Script where TShop : CharacterShop<
             ShowCash();
             return;
         }
-        if (insuficientCashText is not null) insuficientCashText.Value = Refusal(i, cash);
+        if (InsuficientCashText is not null) InsuficientCashText.Value = Refusal(i, cash);
         insuficientCash?.SetActive(true);
         CallLater(nameof(Wait), 2.5f);
     }

@@ -15,9 +15,9 @@ public sealed class LockedCard : Script
     private const float NoticeSeconds = 3f;
 
     /// <summary>What opens the card, as the notice says it.</summary>
-    public string reason = "";
+    public string Reason = "";
     /// <summary>The screen's notice label, shared by every card on it.</summary>
-    public Text? notice;
+    public Text? Notice;
 
     private RectTransform? _rect;
     private Vector2 _rest;
@@ -53,12 +53,12 @@ public sealed class LockedCard : Script
     public void Refused()
     {
         _shaking = 0f;
-        if (notice is null) return;
-        notice.Value = reason;
-        notice.GameObject.SetActive(true);
+        if (Notice is null) return;
+        Notice.Value = Reason;
+        Notice.GameObject.SetActive(true);
         CancelCalls(nameof(HideNotice));
         CallLater(nameof(HideNotice), NoticeSeconds);
     }
 
-    public void HideNotice() => notice?.GameObject.SetActive(false);
+    public void HideNotice() => Notice?.GameObject.SetActive(false);
 }

@@ -14,13 +14,13 @@ public sealed class MenuScreens : Script
     public GameObject? map_selection;
     public GameObject? level_selection;
     /// <summary>The level grid of each mode value, like the menu's own panel list.</summary>
-    public List<GameObject> grids = new();
+    public List<GameObject> Grids = new();
     /// <summary>The chosen look of each mode card, by mode value.</summary>
-    public List<GameObject> chosenMarks = new();
+    public List<GameObject> ChosenMarks = new();
     /// <summary>Shown on the level screen while no grid is.</summary>
-    public GameObject? noGrid;
+    public GameObject? NoGrid;
     /// <summary>The mode whose grid Continue should find ready when the stored one has none.</summary>
-    public int fallbackMode;
+    public int FallbackMode;
 
     private int _markedMode = int.MinValue;
 
@@ -30,10 +30,10 @@ public sealed class MenuScreens : Script
         int mode = Settings.GetInt(StoredKeys.MyMode);
         if (!HasGrid(mode))
         {
-            mode = fallbackMode;
+            mode = FallbackMode;
             Settings.SetInt(StoredKeys.MyMode, mode);
         }
-        if (mode >= 0 && mode < grids.Count) grids[mode].SetActive(true);
+        if (mode >= 0 && mode < Grids.Count) Grids[mode].SetActive(true);
     }
 
     protected override void OnFrame()
@@ -42,12 +42,12 @@ public sealed class MenuScreens : Script
         if (mode != _markedMode)
         {
             _markedMode = mode;
-            for (int i = 0; i < chosenMarks.Count; i++) chosenMarks[i].SetActive(i == mode);
+            for (int i = 0; i < ChosenMarks.Count; i++) ChosenMarks[i].SetActive(i == mode);
         }
-        if (noGrid is null || level_selection is null) return;
+        if (NoGrid is null || level_selection is null) return;
         bool anyGrid = false;
-        for (int i = 0; i < grids.Count && !anyGrid; i++) anyGrid = grids[i].ActiveSelf && HasGrid(i);
-        noGrid.SetActive(level_selection.ActiveSelf && !anyGrid);
+        for (int i = 0; i < Grids.Count && !anyGrid; i++) anyGrid = Grids[i].ActiveSelf && HasGrid(i);
+        NoGrid.SetActive(level_selection.ActiveSelf && !anyGrid);
     }
 
     /// <summary>Back from the map or level screen to the mode screen.</summary>
@@ -58,5 +58,5 @@ public sealed class MenuScreens : Script
         mode_selection?.SetActive(true);
     }
 
-    private bool HasGrid(int mode) => mode >= 0 && mode < grids.Count && grids[mode].Transform.ChildCount > 0;
+    private bool HasGrid(int mode) => mode >= 0 && mode < Grids.Count && Grids[mode].Transform.ChildCount > 0;
 }

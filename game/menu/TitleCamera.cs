@@ -9,14 +9,14 @@ namespace Game.Menu;
 /// </summary>
 public sealed class TitleCamera : Script
 {
-    public Vector3 target;
-    public float radius = 40f;
-    public float height = 8f;
+    public Vector3 Target;
+    public float Radius = 40f;
+    public float Height = 8f;
     /// <summary>Where on the arc it starts and how far it swings either side, in degrees (0 looks along +Z).</summary>
-    public float heading;
-    public float swing = 18f;
+    public float Heading;
+    public float Swing = 18f;
     /// <summary>Seconds for one sway there and back.</summary>
-    public float period = 70f;
+    public float Period = 70f;
 
     protected override void OnFirstFrame() => Place();
 
@@ -25,9 +25,9 @@ public sealed class TitleCamera : Script
     private void Place()
     {
         double t = Runtime.Clock.UnscaledTime;
-        float a = (heading + swing * MathF.Sin((float)(t * MathF.Tau / period))) * MathF.PI / 180f;
-        var eye = target + new Vector3(-MathF.Sin(a) * radius, height, -MathF.Cos(a) * radius);
+        float a = (Heading + Swing * MathF.Sin((float)(t * MathF.Tau / Period))) * MathF.PI / 180f;
+        var eye = Target + new Vector3(-MathF.Sin(a) * Radius, Height, -MathF.Cos(a) * Radius);
         Transform.Position = eye;
-        Transform.LookAt(target);
+        Transform.LookAt(Target);
     }
 }

@@ -60,7 +60,7 @@ public static class MenuScene
         screens.mode_selection = modes;
         screens.map_selection = maps;
         screens.level_selection = levels;
-        screens.fallbackMode = 0;
+        screens.FallbackMode = 0;
     }
 
     /// <summary>The mode cards, locked ones with what opens them, and the way on to the grid or the maps.</summary>
@@ -100,7 +100,7 @@ public static class MenuScene
             button.Interactable = !locked;
             if (locked)
             {
-                var card = button.GameObject.Add(new LockedCard { reason = OpensBy(mode), notice = noticeText });
+                var card = button.GameObject.Add(new LockedCard { Reason = OpensBy(mode), Notice = noticeText });
                 button.OnRefused.Add(card, nameof(LockedCard.Refused));
             }
             script.Modes.Add(button.GameObject);
@@ -117,7 +117,7 @@ public static class MenuScene
         script.Modehover.AddRange(hovers);
         script.level6text = UiKit.Label(modes, "UnlockHint", RectTransform.Anchor(AnchorPoint.BottomCenter, 0, 184, 900, 34),
             "Finish the story or clear master level 10 to open the Killer Round.", 22f, UiKit.Muted).GameObject;
-        screens.chosenMarks.AddRange(chosen);
+        screens.ChosenMarks.AddRange(chosen);
 
         var next = UiKit.Button(modes, RectTransform.Anchor(AnchorPoint.BottomCenter, 180, 90, 300, 80), script, nameof(StartScript.Mode), "Continue", color: UiKit.Accent);
         // The grid of the mode chosen on an earlier visit comes back with it.
@@ -180,14 +180,14 @@ public static class MenuScene
         killer.Add(RectTransform.Stretch());
         killer.SetActive(false);
         foreach (char grid in GridOfMode) script.LevelaPanel.Add(grid switch { 'S' => story, 'M' => master, _ => killer });
-        screens.grids.AddRange(script.LevelaPanel);
+        screens.Grids.AddRange(script.LevelaPanel);
         var noGrid = levels.AddChild("NoGrid");
         noGrid.Add(RectTransform.Stretch());
         UiKit.Title(noGrid, "NoGridText", RectTransform.Centered(0, -40, 900, 60), "No mode chosen yet.", UiKit.HeadingSize, UiKit.Ink);
         var choose = UiKit.Button(noGrid, RectTransform.Centered(0, 60, 320, 80), screens, nameof(MenuScreens.BackToModes), "Choose a mode", color: UiKit.Accent);
         UiKit.StartsOn(noGrid, choose);
         noGrid.SetActive(false);
-        screens.noGrid = noGrid;
+        screens.NoGrid = noGrid;
         UiKit.FadeIn(levels);
         levels.SetActive(false);
         return levels;

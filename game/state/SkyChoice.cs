@@ -12,12 +12,12 @@ public sealed class SkyChoice : Script
 {
     public Material? skybox1;
     public Material? skybox2;
-    public Light? sun;
+    public Light? Sun;
     /// <summary>Street lamps and the like, switched on only at night.</summary>
-    public GameObject? nightLights;
+    public GameObject? NightLights;
     /// <summary>Window glass that glows at night.</summary>
-    public Material? windows;
-    public Color nightWindowGlow = new(0.65f, 0.52f, 0.25f);
+    public Material? Windows;
+    public Color NightWindowGlow = new(0.65f, 0.52f, 0.25f);
 
     protected override void OnFirstFrame()
     {
@@ -40,12 +40,12 @@ public sealed class SkyChoice : Script
         var render = Runtime.Rendering.Settings;
         render.AmbientColor = night ? new Color(0.1f, 0.12f, 0.22f) : new Color(0.45f, 0.5f, 0.6f);
         render.FogColor = night ? new Color(0.05f, 0.07f, 0.14f) : new Color(0.75f, 0.84f, 0.95f);
-        if (sun is not null)
+        if (Sun is not null)
         {
-            sun.Intensity = night ? 0.3f : 1.1f;
-            sun.Color = night ? new Color(0.6f, 0.7f, 1f) : new Color(1f, 0.95f, 0.85f);
+            Sun.Intensity = night ? 0.3f : 1.1f;
+            Sun.Color = night ? new Color(0.6f, 0.7f, 1f) : new Color(1f, 0.95f, 0.85f);
         }
-        nightLights?.SetActive(night);
-        if (windows is not null) windows.Emission = night ? nightWindowGlow : Color.Black;
+        NightLights?.SetActive(night);
+        if (Windows is not null) Windows.Emission = night ? NightWindowGlow : Color.Black;
     }
 }

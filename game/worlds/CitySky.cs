@@ -24,7 +24,7 @@ public sealed record CitySky(Light Sun, Material Day, Material Night, GameObject
         // The night's horizon keeps a warm haze of the city's own light.
         var night = SkyMaterial.Create("skybox2", new Color(0.02f, 0.03f, 0.09f), new Color(0.16f, 0.14f, 0.2f), SkyBody.Moon, stars: 1f,
             ground: new Color(0.06f, 0.06f, 0.09f));
-        scene.Object("Sky").Add(new SkyChoice { skybox1 = day, skybox2 = night, sun = sun, nightLights = nightLights, windows = m.Windows });
+        scene.Object("Sky").Add(new SkyChoice { skybox1 = day, skybox2 = night, Sun = sun, NightLights = nightLights, Windows = m.Windows });
         return new CitySky(sun, day, night, nightLights);
     }
 }

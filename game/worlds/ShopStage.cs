@@ -42,7 +42,7 @@ public sealed class ShopStage
         shop.BuyButton = BuyButton;
         shop.LoadingPanel = Loading;
         shop.insuficientCash = NotEnoughCash;
-        shop.insuficientCashText = NotEnoughCashText;
+        shop.InsuficientCashText = NotEnoughCashText;
         shop.vehicleList = Cards.Select(c => c.Transform).ToList();
         shop.Spawnablevehicle = Frames;
         shop.vehiclesPrice = characters.Select(c => c.Price).ToList();

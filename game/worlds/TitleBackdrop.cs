@@ -53,6 +53,6 @@ public static class TitleBackdrop
         var camera = scene.Object("TitleCamera");
         // A plain dusk colour behind the walls rather than the sky pass: the title's shade covers the sky anyway.
         camera.Add(new Camera { FieldOfView = 50f, FarClip = 400f, ClearMode = CameraClear.SolidColor, ClearColor = new Color(0.62f, 0.36f, 0.3f) });
-        camera.Add(new TitleCamera { target = Gate, radius = 34f, height = 5f, heading = 0f, swing = 16f, period = 80f });
+        camera.Add(new TitleCamera { Target = Gate, Radius = 34f, Height = 5f, Heading = 0f, Swing = 16f, Period = 80f });
     }
 }

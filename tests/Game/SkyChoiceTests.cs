@@ -22,7 +22,7 @@ public sealed class SkyChoiceTests
             {
                 skybox1 = new Material("skybox1"),
                 skybox2 = new Material("skybox2"),
-                nightLights = lamps,
+                NightLights = lamps,
             });
         }));
         game.Settings.SetInt(StoredKeys.env, env);

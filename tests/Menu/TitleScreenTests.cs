@@ -217,7 +217,7 @@ public sealed class TitleScreenTests
     {
         var game = new FrontEndGame().Open(SceneNames.Basic);
 
-        game.Service.applicationIdentifier = "com.example.other";
+        game.Service.ApplicationIdentifier = "com.example.other";
         game.Service.RateUs();
         game.Service.MoreGame();
         game.Service.PrivacyPolicy();
