@@ -5,9 +5,9 @@ using Desktop.Platform;
 using Engine;
 using Engine.Rendering;
 using Raylib_cs;
+using RenderBatch = Desktop.Meshes.RenderBatch;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
-using RenderBatch = Desktop.Meshes.RenderBatch;
 
 namespace Desktop;
 

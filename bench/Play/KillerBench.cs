@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Bench.Support;
 using System.Numerics;
+using Bench.Support;
 using Engine;
 using Engine.Minimap;
 using Engine.Navigation;
@@ -8,8 +8,8 @@ using Engine.Rendering;
 using Engine.Shooter;
 using Engine.UI;
 using Game.Combat;
-using Game.Rounds;
 using Game.Rigs;
+using Game.Rounds;
 using Game.State;
 
 namespace Bench.Play;

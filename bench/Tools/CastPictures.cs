@@ -146,7 +146,8 @@ public static class CastPictures
             case "fighter":
                 ModelBuilder.Humanoid(root.AddChild("Body"), new HumanoidMaterials(M("ThugSkin", new Color(0.42f, 0.3f, 0.22f)),
                     M("ThugTop", new Color(0.6f, 0.1f, 0.1f), ProceduralTexture.Cloth), M("ThugLegs", new Color(0.2f, 0.2f, 0.2f), ProceduralTexture.Cloth),
-                    M("ThugShoes", new Color(0.06f, 0.06f, 0.06f)), M("ThugCap", new Color(0.1f, 0.1f, 0.1f))) { HairStyle = HairStyle.Cap });
+                    M("ThugShoes", new Color(0.06f, 0.06f, 0.06f)), M("ThugCap", new Color(0.1f, 0.1f, 0.1f)))
+                { HairStyle = HairStyle.Cap });
                 break;
             case "girl":
                 PlayerBodies.Figure(root, "Girl");

@@ -113,14 +113,16 @@ public static class KillerRoundScene
             new Material("GunmanJacket", new Color(0.2f, 0.22f, 0.2f), ProceduralTexture.Cloth),
             new Material("GunmanLegs", new Color(0.15f, 0.15f, 0.18f)),
             new Material("GunmanShoes", new Color(0.05f, 0.05f, 0.05f)),
-            new Material("GunmanCap", new Color(0.5f, 0.1f, 0.1f))) { HairStyle = HairStyle.Cap };
+            new Material("GunmanCap", new Color(0.5f, 0.1f, 0.1f)))
+        { HairStyle = HairStyle.Cap };
 
         public readonly HumanoidMaterials Fighter = new(
             new Material("FighterSkin", new Color(0.45f, 0.32f, 0.25f)),
             new Material("FighterVest", new Color(0.55f, 0.12f, 0.1f), ProceduralTexture.Cloth),
             new Material("FighterLegs", new Color(0.2f, 0.18f, 0.15f)),
             new Material("FighterShoes", new Color(0.05f, 0.05f, 0.05f)),
-            new Material("FighterCap", new Color(0.1f, 0.1f, 0.1f))) { HairStyle = HairStyle.Cap };
+            new Material("FighterCap", new Color(0.1f, 0.1f, 0.1f)))
+        { HairStyle = HairStyle.Cap };
     }
 
     /// <summary>

@@ -136,7 +136,18 @@ public static class MasterRoundScene
     /// <summary>Which intro template a master level plays first, as the manager's first frame picks it.</summary>
     public static int? IntroOf(int level) => level switch
     {
-        0 => 0, 10 => 1, 11 => 2, 12 => 3, 15 => 4, 19 => 5, 20 => 6, 21 => 7, 22 => 8, 23 => 9, 24 => 10, 26 => 11,
+        0 => 0,
+        10 => 1,
+        11 => 2,
+        12 => 3,
+        15 => 4,
+        19 => 5,
+        20 => 6,
+        21 => 7,
+        22 => 8,
+        23 => 9,
+        24 => 10,
+        26 => 11,
         _ => null,
     };
 

@@ -94,7 +94,8 @@ public static class StoryRoundScene
             MessageText = scene.Find("MessageText", includeInactive: true)!.Get<Text>()!,
             TimerText = timerText, TimerDisplay = timerChip, CarPaint = carPaint,
             Prisoner = new HumanoidMaterials(shooter.Skin, shooter.Torso, shooter.Pent, new Material("PrisonerShoes", new Color(0.1f, 0.1f, 0.1f)),
-                new Material("PrisonerHair", new Color(0.12f, 0.08f, 0.05f))) { Sleeves = shooter.Shirt },
+                new Material("PrisonerHair", new Color(0.12f, 0.08f, 0.05f)))
+            { Sleeves = shooter.Shirt },
         };
         RoundLevel.Load(scene, levels, "story", level, StoryLevels.Row(level).Intro,
             new RoundLists(m.PlayerPosition, m.Levels, m.Enemies, m.secondGroup, m.Objectives, m.MyDemo), props, m, m.DialogCanvas!, panels);

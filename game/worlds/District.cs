@@ -125,33 +125,33 @@ public static class District
         var dress = new Random(7);
         var walls = new[] { m.Brick, m.DarkBrick, m.Stucco, m.Plaster };
         for (int i = 0; i + 1 < Streets.Length; i++)
-        for (int j = 0; j + 1 < Streets.Length; j++)
-        {
-            var centre = new Vector3((Streets[i] + Streets[i + 1]) / 2f, 0f, (Streets[j] + Streets[j + 1]) / 2f);
-            float span = Streets[i + 1] - Streets[i] - StreetWidth;
-            var block = blocks.Group($"Block{i}{j}", centre);
-            bool stuntLot = i == 0 && j == 3, park = IsPark(i, j);
-            StaticSolid.Of(block.Part("Sidewalk", Mesh.Box, stuntLot ? m.Asphalt : m.Paving, new Vector3(0f, 0.1f, 0f), new Vector3(span, 0.2f, span)));
-            if (!stuntLot) Kerbs(block, m, span);
-            if (stuntLot) continue;
-            if (park) { Park(block, m, span, rng); continue; }
-
-            float inner = span - 2f * SidewalkWidth, half = inner / 4f;
-            for (int b = 0; b < 4; b++)
+            for (int j = 0; j + 1 < Streets.Length; j++)
             {
-                float height = 9f + rng.Next(0, 6) * 3f;
-                var look = rng.Next(3) == 0 ? walls[2 + dress.Next(2)] : walls[dress.Next(2)];
-                var at = new Vector3((b % 2 == 0 ? -1 : 1) * half, 0.2f, (b < 2 ? -1 : 1) * half);
-                var size = new Vector3(inner / 2f - 1f, height, inner / 2f - 1f);
-                var roof = dress.Next(2) == 0 ? m.RoofTar : m.RoofGravel;
-                var building = ModelBuilder.Building(block.Group($"Building{b}", at), size, look, m.Windows, roof: roof);
-                StaticSolid.Of(building.Find("Walls")!);
-                // The street faces: towards the block's outside on both axes.
-                var street = new Vector3(b % 2 == 0 ? -1f : 1f, 0f, b < 2 ? -1f : 1f);
-                Dress(building, m, size, street, dress);
-                ShopLights(nightLights, m, centre + at, size, street, $"{i}{j}{b}");
+                var centre = new Vector3((Streets[i] + Streets[i + 1]) / 2f, 0f, (Streets[j] + Streets[j + 1]) / 2f);
+                float span = Streets[i + 1] - Streets[i] - StreetWidth;
+                var block = blocks.Group($"Block{i}{j}", centre);
+                bool stuntLot = i == 0 && j == 3, park = IsPark(i, j);
+                StaticSolid.Of(block.Part("Sidewalk", Mesh.Box, stuntLot ? m.Asphalt : m.Paving, new Vector3(0f, 0.1f, 0f), new Vector3(span, 0.2f, span)));
+                if (!stuntLot) Kerbs(block, m, span);
+                if (stuntLot) continue;
+                if (park) { Park(block, m, span, rng); continue; }
+
+                float inner = span - 2f * SidewalkWidth, half = inner / 4f;
+                for (int b = 0; b < 4; b++)
+                {
+                    float height = 9f + rng.Next(0, 6) * 3f;
+                    var look = rng.Next(3) == 0 ? walls[2 + dress.Next(2)] : walls[dress.Next(2)];
+                    var at = new Vector3((b % 2 == 0 ? -1 : 1) * half, 0.2f, (b < 2 ? -1 : 1) * half);
+                    var size = new Vector3(inner / 2f - 1f, height, inner / 2f - 1f);
+                    var roof = dress.Next(2) == 0 ? m.RoofTar : m.RoofGravel;
+                    var building = ModelBuilder.Building(block.Group($"Building{b}", at), size, look, m.Windows, roof: roof);
+                    StaticSolid.Of(building.Find("Walls")!);
+                    // The street faces: towards the block's outside on both axes.
+                    var street = new Vector3(b % 2 == 0 ? -1f : 1f, 0f, b < 2 ? -1f : 1f);
+                    Dress(building, m, size, street, dress);
+                    ShopLights(nightLights, m, centre + at, size, street, $"{i}{j}{b}");
+                }
             }
-        }
     }
 
     /// <summary>

@@ -304,7 +304,8 @@ public static class PrisonCompound
             {
                 door.Add(new Animator(AnimatorController.Create("CellDoor")
                     .State("OpenDoor", Slide("OpenDoor", door.Transform.LocalPosition, new Vector3(1.4f, 0f, 0f), 1.5f))
-                    .Build()) { Enabled = false });
+                    .Build())
+                { Enabled = false });
                 cellDoor = door;
             }
             else
@@ -422,7 +423,8 @@ public static class PrisonCompound
             wing.Add(new BoxCollider { Center = new Vector3(0f, height / 2f, 0f), Size = new Vector3(w, height, 0.12f) });
             wing.Add(new Animator(AnimatorController.Create(name + side)
                 .State("Open", Slide("Open", wing.Transform.LocalPosition, new Vector3(dir * w, 0f, 0f), 1f))
-                .Build()) { Enabled = false });
+                .Build())
+            { Enabled = false });
             wings[index] = wing;
         }
         return wings;
@@ -525,7 +527,8 @@ public static class PrisonCompound
                 .Position("", (0f, at), (1f, at + new Vector3(0f, -1.9f, 1.2f)))
                 .Rotation("", (0f, Vector3.Zero), (1f, new Vector3(88f, 0f, 0f)))
                 .Build())
-            .Build()) { Enabled = false });
+            .Build())
+        { Enabled = false });
         return pane;
     }
 
@@ -602,7 +605,8 @@ public static class PrisonCompound
         comode.Add(new BoxCollider { Center = new Vector3(0f, 0.9f, 0f), Size = new Vector3(1.8f, 1.8f, 0.9f) });
         comode.Add(new Animator(AnimatorController.Create("comode")
             .State("Slide", Slide("Slide", comode.Transform.LocalPosition, new Vector3(-2f, 0f, 0f), 2f))
-            .Build()) { Enabled = false });
+            .Build())
+        { Enabled = false });
 
         return new WorkshopParts(stones, comode, hole, hammer, shovel);
     }

@@ -66,7 +66,8 @@ public sealed class ShopStage
                 var model = root.AddChild(c.Name);
                 ModelBuilder.Humanoid(model, new HumanoidMaterials(
                     new Material(c.Name + " skin", c.Skin), new Material(c.Name + " top", c.Top), new Material(c.Name + " legs", c.Legs),
-                    new Material(c.Name + " shoes", c.Shoes), c.Hair is { } hair ? new Material(c.Name + " hair", hair) : null) { HairStyle = c.Style });
+                    new Material(c.Name + " shoes", c.Shoes), c.Hair is { } hair ? new Material(c.Name + " hair", hair) : null)
+                { HairStyle = c.Style });
                 model.SetActive(false);
             }
         });

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
-using Engine.Shooter;
 using Engine.Animation;
 using Engine.Rendering;
+using Engine.Shooter;
 using Game.Combat;
 using Game.Looks;
 using Game.Rigs;

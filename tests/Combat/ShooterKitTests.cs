@@ -30,12 +30,15 @@ public class ShooterKitTests
                 Health.HurtClips.Add(Hurt);
                 Health.DeathClips.Add(Death);
                 var head = Player.AddChild("Head").At(new Vector3(0f, 1.6f, 0f));
-                Pool = scene.Object("Pool").Add(new ProjectilePool { Template = new Template("bullet_normal", b =>
+                Pool = scene.Object("Pool").Add(new ProjectilePool
+                {
+                    Template = new Template("bullet_normal", b =>
                 {
                     b.Tag = "Hit";
                     b.Add(new Projectile { Speed = 60f });
                     b.Add(new damageGiver { DamageToGive = 20 });
-                }) });
+                })
+                });
                 Weapons = Player.Add(new WeaponSet { Muzzle = head.Transform, Owner = Player, FirstWeaponSlot = 2 });
                 Controller = Player.Add(new FirstPersonController { Head = head.Transform, Weapons = Weapons });
                 arm?.Invoke(this);
@@ -236,8 +239,11 @@ public class ShooterKitTests
         scene.Object("Wall").At(new Vector3(10f, 1.5f, 0f)).Add(new BoxCollider { Size = new Vector3(0.5f, 3f, 6f) });
         var enemy = yard.Enemy(new Vector3(0f, 0f, 10f), setup: e => e.HitTrigger = "Bodyhit");
         var animator = enemy.GameObject.Add(new Engine.Animation.Animator(FighterAnimations.Gunman()));
-        var enemyShots = scene.Object("EnemyShots").Add(new ProjectilePool { Template = new Template("enemy_shot", b =>
-            b.Add(new Projectile { Speed = 30f, Damage = 10f, HurtsPlayer = true, HurtsEnemies = false, ImpactEffect = spark })) });
+        var enemyShots = scene.Object("EnemyShots").Add(new ProjectilePool
+        {
+            Template = new Template("enemy_shot", b =>
+            b.Add(new Projectile { Speed = 30f, Damage = 10f, HurtsPlayer = true, HurtsEnemies = false, ImpactEffect = spark }))
+        });
         yard.Game.Step();
 
         yard.Weapons.Fire();

@@ -1,6 +1,6 @@
-using Desktop.Ui;
 using System.Numerics;
 using Desktop;
+using Desktop.Ui;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;

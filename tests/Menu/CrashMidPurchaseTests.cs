@@ -55,7 +55,7 @@ public sealed class CrashMidPurchaseTests : IDisposable
             var shop = game.Object("Shop");
             Action buy = prison
                 ? () => { shop.Get<GangsterPrisonor>()!.NextVehicle(); shop.Get<GangsterPrisonor>()!.ShowDialogs(); }
-                : () => { shop.Get<GangsterSelection>()!.NextVehicle(); shop.Get<GangsterSelection>()!.ShowDialogs(); };
+            : () => { shop.Get<GangsterSelection>()!.NextVehicle(); shop.Get<GangsterSelection>()!.ShowDialogs(); };
 
             bool cut = RunWithCut(settings, cutAt, buy);
 

@@ -63,26 +63,26 @@ public sealed class ViewJudge
         _seen.Clear();
         var sky = new Color(-1f, -1f, -1f, -1f);
         for (int row = 0; row < Rows; row++)
-        for (int col = 0; col < Columns; col++)
-        {
-            var point = new Vector2((col + 0.5f) / Columns * Screen.X, (row + 0.5f) / Rows * Screen.Y);
-            var ray = camera.ScreenPointToRay(point, Screen);
-            float reach = camera.FarClip - camera.NearClip;
-            MeshRenderer? first = null;
-            foreach (int i in _cells[row * Columns + col])
+            for (int col = 0; col < Columns; col++)
             {
-                var n = _near[i];
-                if (Hit(n, ray.Origin, ray.Direction, reach, out float t))
+                var point = new Vector2((col + 0.5f) / Columns * Screen.X, (row + 0.5f) / Rows * Screen.Y);
+                var ray = camera.ScreenPointToRay(point, Screen);
+                float reach = camera.FarClip - camera.NearClip;
+                MeshRenderer? first = null;
+                foreach (int i in _cells[row * Columns + col])
                 {
-                    reach = t;
-                    first = n.Renderer;
+                    var n = _near[i];
+                    if (Hit(n, ray.Origin, ray.Direction, reach, out float t))
+                    {
+                        reach = t;
+                        first = n.Renderer;
+                    }
                 }
+                if (first is not null && carrier is not null && first.Transform.IsChildOf(carrier) && !first.Transform.IsChildOf(camera.Transform)) ownBody++;
+                if (first is not null) _seen.Add(first);
+                var colour = first?.Material?.Color ?? sky;
+                _counts[colour] = _counts.GetValueOrDefault(colour) + 1;
             }
-            if (first is not null && carrier is not null && first.Transform.IsChildOf(carrier) && !first.Transform.IsChildOf(camera.Transform)) ownBody++;
-            if (first is not null) _seen.Add(first);
-            var colour = first?.Material?.Color ?? sky;
-            _counts[colour] = _counts.GetValueOrDefault(colour) + 1;
-        }
 
         const int total = Columns * Rows;
         Color top = sky;
