@@ -1,6 +1,5 @@
 using Engine.Playthrough;
 using Engine.UI;
-using Game.Ads;
 using Game.Levels;
 using Game.Round;
 using Game.Scenes;
@@ -13,8 +12,6 @@ public class StoryRoundSceneTests
 {
     private static TestGame Round(int level)
     {
-        PlayRoundManager.ins = null;
-        LevelHandlers.ins = null;
         var game = new TestGame(GameBuild.Scenes().ToArray());
         game.Settings.SetInt(StoredKeys.MyCurrentLevel_First, level);
         game.Runtime.Start(SceneNames.BuildOrder.ToList().IndexOf(SceneNames.PlayRound1));
@@ -42,7 +39,6 @@ public class StoryRoundSceneTests
         }
         Assert.True(driver.ExitCode == 0, driver.FailureMessage);
         Assert.Equal(SceneNames.MenuScene, game.SceneName);
-        AdsManager.Instance = null;
     }
 
     [Fact]
