@@ -367,23 +367,9 @@ public sealed class PlayRoundManager : Script
         success1?.SetActive(true);
     }
 
-    public void SoundOnn()
-    {
-        Runtime.Audio.Paused = false;
-        SoundOn?.SetActive(false);
-        SoundOn1?.SetActive(false);
-        SoundOff?.SetActive(true);
-        SoundOff1?.SetActive(true);
-    }
+    public void SoundOnn() => SetSound(paused: false);
 
-    public void SoundOfff()
-    {
-        Runtime.Audio.Paused = true;
-        SoundOn?.SetActive(true);
-        SoundOn1?.SetActive(true);
-        SoundOff?.SetActive(false);
-        SoundOff1?.SetActive(false);
-    }
+    public void SoundOfff() => SetSound(paused: true);
 
     /// <summary>The round's "more" button; it has nothing to open.</summary>
     public void Moree() { }
@@ -434,6 +420,16 @@ public sealed class PlayRoundManager : Script
         Car?.SetActive(true);
         SetListener(myPlayerCam, false);
         SetListener(rcccam, true);
+    }
+
+    /// <summary>Pauses or resumes all sound; both pairs of buttons then show the one that undoes it.</summary>
+    private void SetSound(bool paused)
+    {
+        Runtime.Audio.Paused = paused;
+        SoundOn?.SetActive(paused);
+        SoundOn1?.SetActive(paused);
+        SoundOff?.SetActive(!paused);
+        SoundOff1?.SetActive(!paused);
     }
 
     private void Dress(Material? body, Material? legs, Material? top)
