@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Engine.Playthrough;
-using Game.Ads;
 using Game.Levels;
 using Game.Scenes;
 
@@ -45,7 +44,6 @@ public static class DifficultyPlay
         bool perfect = args.Length > 4 && args[4] == "perfect";
         var script = InputScript.Parse(WithHuman(File.ReadAllText(args[3]), seed, perfect));
 
-        AdsManager.Instance = null;
         var log = new Log();
         string? summary = null;
         bool playing = false;

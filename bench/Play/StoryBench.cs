@@ -6,7 +6,6 @@ using Bench.Support;
 using Engine;
 using Engine.Shooter;
 using Engine.Vehicles;
-using Game.Ads;
 using Game.Round;
 using Game.Scenes;
 using Game.State;
@@ -80,7 +79,6 @@ public static class StoryBench
     /// <summary>A game started from its splash, on an in-memory store.</summary>
     internal static Runtime NewGame()
     {
-        AdsManager.Instance = null;
         var settings = new MemorySettings();
         settings.SetInt(StoredKeys.Firsttimee, 1);
         var rt = new Runtime(settings, new Log());

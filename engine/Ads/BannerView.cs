@@ -131,19 +131,9 @@ public sealed class BannerView
 
     private void Refresh() => _canvas.Enabled = IsLoaded && !_hidden && !IsDestroyed;
 
-    private void Raise(Action? handler)
-    {
-        if (handler is null) return;
-        try { handler(); }
-        catch (Exception e) { _network.Runtime.Log.Error($"A banner event handler failed: {e}"); }
-    }
+    private void Raise(Action? handler) => AdEvents.Raise(_network.Runtime.Log, "A banner", handler);
 
-    private void Raise<T>(Action<T>? handler, T value)
-    {
-        if (handler is null) return;
-        try { handler(value); }
-        catch (Exception e) { _network.Runtime.Log.Error($"A banner event handler failed: {e}"); }
-    }
+    private void Raise<T>(Action<T>? handler, T value) => AdEvents.Raise(_network.Runtime.Log, "A banner", handler, value);
 
     private static AnchorPoint AnchorOf(AdPosition position) => position switch
     {

@@ -118,17 +118,7 @@ public abstract class FullScreenAd
         Raise(OnAdFullScreenContentClosed);
     }
 
-    private void Raise(Action? handler)
-    {
-        if (handler is null) return;
-        try { handler(); }
-        catch (Exception e) { _network.Runtime.Log.Error($"An ad event handler failed: {e}"); }
-    }
+    private void Raise(Action? handler) => AdEvents.Raise(_network.Runtime.Log, "An ad", handler);
 
-    private void Raise<T>(Action<T>? handler, T value)
-    {
-        if (handler is null) return;
-        try { handler(value); }
-        catch (Exception e) { _network.Runtime.Log.Error($"An ad event handler failed: {e}"); }
-    }
+    private void Raise<T>(Action<T>? handler, T value) => AdEvents.Raise(_network.Runtime.Log, "An ad", handler, value);
 }

@@ -70,6 +70,25 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
+    /// <summary>
+    /// The nearest hit along the ray whose body is not <paramref name="past"/>, for a ray cast from
+    /// in or under that body; <paramref name="scratch"/> holds the hits meanwhile and is left empty.
+    /// </summary>
+    public bool RaycastPast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Rigidbody? past, List<RaycastHit> scratch, out RaycastHit hit)
+    {
+        RaycastAll(origin, direction, maxDistance, layerMask, scratch);
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            if (scratch[i].Rigidbody == past) continue;
+            hit = scratch[i];
+            scratch.Clear();
+            return true;
+        }
+        scratch.Clear();
+        hit = default;
+        return false;
+    }
+
     private bool PrepareRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, out JVector from, out JVector dir)
     {
         from = default;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine.Minimap;
 using Engine.Shooter;
@@ -12,7 +11,7 @@ namespace Engine.Playthrough;
 /// body as drawn, and R is pressed when the magazine is empty. Nobody in sight: the person turns to
 /// where a hit came from, walks towards the nearest enemy dot on the minimap, or looks round.
 /// </summary>
-internal sealed class HumanFight : IScriptRoutine
+internal sealed class HumanFight : FightRoutine
 {
     /// <summary>Out of sight this long, a target is given up (and a new one needs a new reaction).</summary>
     private const float ForgetSeconds = 0.6f;
@@ -23,17 +22,9 @@ internal sealed class HumanFight : IScriptRoutine
     /// <summary>How near its aim, in degrees, and how still, in degrees a second, the hand is when the first shot goes.</summary>
     private const float ArrivedDegrees = 1f, ArrivedSpeed = 60f;
 
-    private readonly Runtime _runtime;
     private readonly HumanModel _human;
-    private readonly HeldKeys _keys;
-    private readonly WalkSteering _walk;
     private readonly List<GameObject> _all = new();
-    private FirstPersonController? _player;
     private Minimap.Minimap? _map;
-    private string _tag = FightRunner.DefaultTag;
-    private int _line;
-    private float _limit;
-    private float _elapsed;
 
     private GameObject? _target;
     // The part of the target last seen (over cover, the head), relative to its origin: where the aim goes.
@@ -52,55 +43,26 @@ internal sealed class HumanFight : IScriptRoutine
     private float _hurtLeft;
 
     public HumanFight(Runtime runtime, HumanModel human, HeldKeys keys, WalkSteering walk)
+        : base(runtime, keys, walk)
     {
-        _runtime = runtime;
         _human = human;
-        _keys = keys;
-        _walk = walk;
     }
 
-    public string? Failure { get; private set; }
-
-    public bool Start(int line, string tag, float seconds)
+    protected override void OnStart(List<GameObject> found)
     {
-        Failure = null;
-        _line = line;
-        _tag = tag;
-        _limit = seconds;
-        _elapsed = 0f;
         _target = null;
         _hurtLeft = 0f;
-        ScriptTargets.Collect(_runtime, _all);
-        _player = ScriptTargets.Walker(_runtime, _all);
-        _map = ShownGoal.MapIn(_all);
-        _all.Clear();
-        if (_player is null) return Fail("no on-foot player to fight with");
-        if (_player.Weapons is null) return Fail("the on-foot player has no weapons to fight with");
-        _walk.Begin(_player);
-        _lastHealth = _player.Health?.Health ?? 0f;
-        return Step(0f);
+        _map = ShownGoal.MapIn(found);
+        _lastHealth = Player?.Health?.Health ?? 0f;
     }
 
-    public bool Step(float ranSeconds)
+    protected override bool Fight(FirstPersonController player, float ranSeconds)
     {
-        _elapsed += ranSeconds;
-        var player = _player!;
-        if (player.Health is { IsDead: true })
-        {
-            _runtime.Log.Info($"script line {_line}: the player died during 'fight'");
-            return End();
-        }
-        if (!player.IsActiveAndEnabled) return Fail("the on-foot player is gone");
-        if (_runtime.Clock.TimeScale == 0f)
-        {
-            _runtime.Log.Info($"script line {_line}: the game stopped during 'fight'");
-            return End();
-        }
-        var camera = _runtime.Rendering.ActiveCamera ?? player.Camera;
+        var camera = Runtime.Rendering.ActiveCamera ?? player.Camera;
         if (camera is null) return Fail("no camera to fight by");
 
         var eye = camera.Transform.Position;
-        ScriptTargets.Collect(_runtime, _all);
+        ScriptTargets.Collect(Runtime, _all);
         int alive = 0;
         GameObject? nearestSeen = null;
         float nearestDistance = float.MaxValue;
@@ -116,24 +78,19 @@ internal sealed class HumanFight : IScriptRoutine
             }
         }
         _all.Clear();
-        if (alive == 0) return End();
-        if (_elapsed >= _limit)
-        {
-            string who = alive == 1 ? "enemy" : "enemies";
-            return Fail($"{alive} {who} tagged '{_tag}' still alive after {_limit.ToString("0.###", CultureInfo.InvariantCulture)} s");
-        }
+        if (Ended(alive)) return false;
 
         var weapons = player.Weapons!;
         NoteHits(player, camera);
         bool inSight = FollowTarget(camera, nearestSeen, ranSeconds, weapons);
         if (_reloadTapped)
         {
-            _keys.Set(Key.R, false);
+            Keys.Set(Key.R, false);
             _reloadTapped = false;
         }
         else if (weapons.Current is { IsMelee: false, Magazine: 0, Reserve: > 0 } && !weapons.IsReloading)
         {
-            _keys.Set(Key.R, true);
+            Keys.Set(Key.R, true);
             _reloadTapped = true;
         }
 
@@ -144,7 +101,7 @@ internal sealed class HumanFight : IScriptRoutine
             var view = weapons.Muzzle ?? player.Head;
             if (FightRunner.InReach(weapon, eye, player.Transform.Position, target))
             {
-                _walk.Halt();
+                Walk.Halt();
                 bool firstShot = weapons.ShotsFired == _shotsAtTarget;
                 var (yaw, pitch) = ViewAim.Angles(target.Transform.Position + _seenPart - eye);
                 if (firstShot)
@@ -160,7 +117,7 @@ internal sealed class HumanFight : IScriptRoutine
             else
             {
                 Trigger(weapon, false, ranSeconds);
-                _walk.SteerToward(target.Transform.Position, ranSeconds);
+                Walk.SteerToward(target.Transform.Position, ranSeconds);
             }
             return true;
         }
@@ -169,18 +126,18 @@ internal sealed class HumanFight : IScriptRoutine
         if (target is not null && inSight)
         {
             // Seen, not yet taken in: the person stops what they were doing.
-            _walk.Halt();
+            Walk.Halt();
             return true;
         }
         if (_hurtLeft > 0f)
         {
             _hurtLeft -= ranSeconds;
-            _walk.Halt();
+            Walk.Halt();
             var (yaw, _) = ViewAim.Angles(_hurtFrom - eye);
             _human.View.Track(player, player.Head, yaw, 0f, ranSeconds);
         }
-        else if (NearestDot(player.Transform.Position, out var dot)) _walk.SteerToward(dot, ranSeconds);
-        else _walk.LookAround(ranSeconds);
+        else if (NearestDot(player.Transform.Position, out var dot)) Walk.SteerToward(dot, ranSeconds);
+        else Walk.LookAround(ranSeconds);
         return true;
     }
 
@@ -258,8 +215,6 @@ internal sealed class HumanFight : IScriptRoutine
             && _human.View.Speed < ArrivedSpeed;
     }
 
-    private bool IsAlive(GameObject o) => FightRunner.IsAlive(o, _tag);
-
     /// <summary>F in bursts for an automatic weapon, in taps at a person's pace for the rest, while <paramref name="onTarget"/>.</summary>
     private void Trigger(Weapon? weapon, bool onTarget, float ranSeconds)
     {
@@ -273,34 +228,25 @@ internal sealed class HumanFight : IScriptRoutine
                 _burstLeft -= ranSeconds;
                 if (_burstLeft <= 0f) _pauseLeft = _human.Between(PauseMin, PauseMax);
             }
-            _keys.Set(Key.F, fire);
+            Keys.Set(Key.F, fire);
             return;
         }
         if (_tapped)
         {
-            _keys.Set(Key.F, false);
+            Keys.Set(Key.F, false);
             _tapped = false;
             return;
         }
         if (!onTarget || _pauseLeft > 0f) return;
-        _keys.Set(Key.F, true);
+        Keys.Set(Key.F, true);
         _tapped = true;
         _pauseLeft = _human.Between(TapMin, TapMax);
     }
 
-    private bool End()
+    protected override void OnEnd()
     {
-        _keys.ReleaseAll();
-        _player = null;
         _target = null;
         _tapped = false;
         _reloadTapped = false;
-        return false;
-    }
-
-    private bool Fail(string message)
-    {
-        Failure = message;
-        return End();
     }
 }

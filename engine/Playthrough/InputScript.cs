@@ -129,7 +129,7 @@ public sealed class InputScript
             {
                 const string usage = "fight [TAG] [SECONDS]";
                 var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                string tag = FightRunner.DefaultTag;
+                string tag = FightRoutine.DefaultTag;
                 float seconds = 60f;
                 switch (parts.Length)
                 {

@@ -430,17 +430,7 @@ public sealed class CarController : Script
     {
         var world = Runtime.Physics;
         int mask = FrontRightWheel?.LayerMask ?? PhysicsWorld.AllLayers;
-        world.RaycastAll(from, -Vector3.UnitY, 50f, mask, _hits);
-        for (int i = 0; i < _hits.Count; i++)
-        {
-            if (_hits[i].Rigidbody == _body) continue;
-            hit = _hits[i];
-            _hits.Clear();
-            return true;
-        }
-        _hits.Clear();
-        hit = default;
-        return false;
+        return world.RaycastPast(from, -Vector3.UnitY, 50f, mask, _body, _hits, out hit);
     }
 
     // ---- smoothed drawing ----

@@ -103,17 +103,7 @@ public sealed class WheelCollider : Behaviour
         if (!world.Raycast(origin, down, reach, LayerMask, out hit)) return false;
         if (body is null || hit.Rigidbody != body) return true;
         // The first thing under the wheel is the car itself (a low bumper): look past it.
-        world.RaycastAll(origin, down, reach, LayerMask, _hits);
-        for (int i = 0; i < _hits.Count; i++)
-        {
-            if (_hits[i].Rigidbody == body) continue;
-            hit = _hits[i];
-            _hits.Clear();
-            return true;
-        }
-        _hits.Clear();
-        hit = default;
-        return false;
+        return world.RaycastPast(origin, down, reach, LayerMask, body, _hits, out hit);
     }
 
     /// <summary>Remembers where the model and the mount sit on the car at rest, before anything moves.</summary>

@@ -166,11 +166,7 @@ public sealed class AdsManager : Script
 
     public void LoadInterstitialAd()
     {
-        if (AdmobInterstitialAd is not null)
-        {
-            AdmobInterstitialAd.Destroy();
-            AdmobInterstitialAd = null;
-        }
+        DropOld(ref AdmobInterstitialAd);
         Log.Info("Loading the interstitial ad.");
         var request = new AdRequest(admobInterstitialId);
         var queue = Network.MainThread;
@@ -186,12 +182,8 @@ public sealed class AdsManager : Script
             Log.Error("interstitial ad failed to load an ad with error : " + error);
             return;
         }
-        Log.Info("Interstitial ad loaded with response : " + ad.GetResponseInfo());
+        LogLifecycle(ad, "Interstitial ad");
         AdmobInterstitialAd = ad;
-        ad.OnAdPaid += value => Log.Info($"Interstitial ad paid {value.Value} {value.CurrencyCode}.");
-        ad.OnAdImpressionRecorded += () => Log.Info("Interstitial ad recorded an impression.");
-        ad.OnAdClicked += () => Log.Info("Interstitial ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () => Log.Info("Interstitial ad full screen content opened.");
         ad.OnAdFullScreenContentClosed += () =>
         {
             LoadInterstitialAd();
@@ -221,11 +213,7 @@ public sealed class AdsManager : Script
 
     public void OpenAdLoad()
     {
-        if (OpenAd is not null)
-        {
-            OpenAd.Destroy();
-            OpenAd = null;
-        }
+        DropOld(ref OpenAd);
         Log.Info("Loading the app open ad.");
         var request = new AdRequest();
         var queue = Network.MainThread;
@@ -241,12 +229,8 @@ public sealed class AdsManager : Script
             Log.Error("app open ad failed to load an ad with error : " + error);
             return;
         }
-        Log.Info("App open ad loaded with response : " + ad.GetResponseInfo());
+        LogLifecycle(ad, "App open ad");
         OpenAd = ad;
-        ad.OnAdPaid += value => Log.Info($"App open ad paid {value.Value} {value.CurrencyCode}.");
-        ad.OnAdImpressionRecorded += () => Log.Info("App open ad recorded an impression.");
-        ad.OnAdClicked += () => Log.Info("App open ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () => Log.Info("App open ad full screen content opened.");
         // Loaded once per run: neither a close nor a failure brings another one.
         ad.OnAdFullScreenContentClosed += () => Log.Info("App open ad full screen content closed.");
         ad.OnAdFullScreenContentFailed += e => Log.Error("App open ad failed to open full screen content with error : " + e);
@@ -269,11 +253,7 @@ public sealed class AdsManager : Script
 
     private void Load_AdmobeRewarded_Ads()
     {
-        if (rewardedAd is not null)
-        {
-            rewardedAd.Destroy();
-            rewardedAd = null;
-        }
+        DropOld(ref rewardedAd);
         Log.Info("Loading the rewarded ad.");
         var request = new AdRequest(AdsConfig.SampleKeyword);
         var queue = Network.MainThread;
@@ -289,12 +269,8 @@ public sealed class AdsManager : Script
             Log.Error("Rewarded ad failed to load an ad with error : " + error);
             return;
         }
-        Log.Info("Rewarded ad loaded with response : " + ad.GetResponseInfo());
+        LogLifecycle(ad, "Rewarded ad");
         rewardedAd = ad;
-        ad.OnAdPaid += value => Log.Info($"Rewarded ad paid {value.Value} {value.CurrencyCode}.");
-        ad.OnAdImpressionRecorded += () => Log.Info("Rewarded ad recorded an impression.");
-        ad.OnAdClicked += () => Log.Info("Rewarded ad was clicked.");
-        ad.OnAdFullScreenContentOpened += () => Log.Info("Rewarded ad full screen content opened.");
         ad.OnAdFullScreenContentClosed += () =>
         {
             Log.Info("Rewarded ad full screen content closed.");
@@ -350,6 +326,22 @@ public sealed class AdsManager : Script
 
     /// <summary>Reports an analytics event without parameters.</summary>
     public void SetEvent(string EventName) => Runtime.Analytics.LogEvent(EventName);
+
+    private static void DropOld<TAd>(ref TAd? ad) where TAd : FullScreenAd
+    {
+        ad?.Destroy();
+        ad = null;
+    }
+
+    /// <summary>The lines every full-screen ad logs as it loads and plays; what a close or a failure does besides is each kind's own.</summary>
+    private void LogLifecycle(FullScreenAd ad, string name)
+    {
+        Log.Info(name + " loaded with response : " + ad.GetResponseInfo());
+        ad.OnAdPaid += value => Log.Info($"{name} paid {value.Value} {value.CurrencyCode}.");
+        ad.OnAdImpressionRecorded += () => Log.Info(name + " recorded an impression.");
+        ad.OnAdClicked += () => Log.Info(name + " was clicked.");
+        ad.OnAdFullScreenContentOpened += () => Log.Info(name + " full screen content opened.");
+    }
 
     // A report handed over after this service went (its game ended, a test moved on) is dropped.
     private bool IsLiveService() => IsAttached && GameObject.IsLive;

@@ -37,16 +37,7 @@ public sealed class Destination1 : Script
         var manager = PlayRoundManager.ins;
         if (enemyon)
         {
-            foreach (var enemy in NewEnemy)
-            {
-                enemy?.SetActive(true);
-                if (manager?.custom is { } source)
-                {
-                    source.Clip = manager.enemyappear;
-                    source.Play();
-                }
-                GameObject.SetActive(false);
-            }
+            RoundSteps.ReleaseEnemies(GameObject, NewEnemy, manager?.custom, manager?.enemyappear);
             return;
         }
         if (!last && !forcar && !atm && !playertocar && !cloths && !Stones)

@@ -66,21 +66,12 @@ public sealed class LevelHandlers : Script
         var manager = PlayRoundManager.ins;
         if (manager is null) return;
         int kills = PlayRoundManager.KilledCounter, total = manager.TotalEnemies;
-        // Equality tests: each event fires once per scene load, on the frame the count gets there.
-        if (kills == manager.MyGroup && !seconAttack)
-        {
-            SecondGrouppoint?.SetActive(true);
-            seconAttack = true;
-        }
+        RoundSteps.WatchKills(this, kills, manager.MyGroup, total, SecondGrouppoint, ref seconAttack, ref once, nameof(FinalPanelOn));
+        // An equality test: it fires once per scene load, on the frame the count gets there.
         if (Level == 21 && total == kills + 1 && !justone)
         {
             CallLater(nameof(PanelOn), 2f);
             justone = true;
-        }
-        if (kills == total && !once)
-        {
-            CallLater(nameof(FinalPanelOn), 4f);
-            once = true;
         }
         if (Fillnow && fillimg is not null)
         {

@@ -124,10 +124,10 @@ public sealed class PlayRoundManager : Script
         Env?.SetActive(true);
 
         int chosen = Settings.GetInt(StoredKeys.MyPlayerPrison);
-        if (chosen is >= 0 and <= 3) Copy(PMatrailsbody.ElementAtOrDefault(chosen), prisonclothbody);
+        if (chosen is >= 0 and <= 3) RoundSteps.CopyLook(PMatrailsbody.ElementAtOrDefault(chosen), prisonclothbody);
 
         int level = Level;
-        Copy(level >= 9 ? MainbodycarRed : Mainbodycaryellow, Mainbodycar);
+        RoundSteps.CopyLook(level >= 9 ? MainbodycarRed : Mainbodycaryellow, Mainbodycar);
         KilledCounter = 0;
 
         var row = StoryLevels.Row(level);
@@ -153,14 +153,11 @@ public sealed class PlayRoundManager : Script
                 break;
         }
         if (row.MagicStick) MonsterHanMagicStick?.SetActive(true);
-        if (level == 0)
+        // A drive that starts where the car stands is in it from the first frame, behind the objective panel.
+        if (StoryLevels.StartsInCar(level) && StoryLevels.CarPose(level) is null)
         {
-            rcccnvs?.SetActive(true);
-            rcccam?.SetActive(true);
-            Car?.SetActive(true);
+            GetInCar();
             Minimap?.SetActive(true);
-            SetListener(myPlayerCam, false);
-            SetListener(rcccam, true);
             SetKitCanvas(false);
         }
         if (level == 2) gatecollider?.SetActive(false);
@@ -201,15 +198,7 @@ public sealed class PlayRoundManager : Script
             MissionStart();
             Minimap?.SetActive(true);
         }
-        else if (row.Intro is { } intro)
-        {
-            if (MyDemo.ElementAtOrDefault(intro) is { } demo)
-            {
-                var at = SpawnPointDemo?.Transform;
-                OpenDemo = Instantiate(demo, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
-                foreach (var o in HiddenDuringIntro) o.SetActive(false);
-            }
-        }
+        else if (row.Intro is { } intro) OpenDemo = RoundSteps.OpenIntro(Runtime, MyDemo.ElementAtOrDefault(intro), SpawnPointDemo, HiddenDuringIntro);
         else MissionStart();
 
         levelno = level + 1;
@@ -217,13 +206,7 @@ public sealed class PlayRoundManager : Script
         if (totalenemy is not null) totalenemy.Value = " " + TotalEnemies;
     }
 
-    protected override void OnFrame()
-    {
-        // Rewritten only when the count moves, so a steady frame makes no garbage.
-        if (killedenemy is null || _shownKills == KilledCounter) return;
-        _shownKills = KilledCounter;
-        killedenemy.Value = "/ " + KilledCounter;
-    }
+    protected override void OnFrame() => RoundSteps.ShowKills(killedenemy, KilledCounter, ref _shownKills);
 
     protected override void OnDestroyed()
     {
@@ -235,12 +218,7 @@ public sealed class PlayRoundManager : Script
     {
         DialogCanvas?.SetActive(true);
         Objectives.ElementAtOrDefault(Level)?.SetActive(true);
-        if (OpenDemo is not null)
-        {
-            Destroy(OpenDemo);
-            OpenDemo = null;
-            foreach (var o in HiddenDuringIntro) o.SetActive(true);
-        }
+        RoundSteps.CloseIntro(Runtime, ref OpenDemo, HiddenDuringIntro);
         ShowStartView();
     }
 
@@ -252,12 +230,8 @@ public sealed class PlayRoundManager : Script
     public void ShowStartView()
     {
         // A drive starts in the car: the view stands behind the car, where the chase camera will be.
-        var carStart = Level switch
-        {
-            0 => Car,
-            >= 11 and <= 14 => Carposition.ElementAtOrDefault(Level - 11),
-            _ => null,
-        };
+        var carStart = !StoryLevels.StartsInCar(Level) ? null
+            : StoryLevels.CarPose(Level) is { } pose ? Carposition.ElementAtOrDefault(pose) : Car;
         var start = carStart ?? PlayerPosition.ElementAtOrDefault(Level);
         if (ObjectiveView is null || start is null) return;
         var at = start.Transform.Position;
@@ -279,47 +253,37 @@ public sealed class PlayRoundManager : Script
     public void ObjectiveOk()
     {
         int level = Level;
-        switch (level)
+        if (level == 6)
         {
-            case 6:
-                Minimap?.SetActive(false);
-                SetKitCanvas(false);
-                break;
-            case 0:
-                SetFarClip(0.1f);
-                SetMapTarget(Car);
-                Minimap?.SetActive(true);
-                break;
-            case >= 11 and <= 14:
-                rcccnvs?.SetActive(true);
-                rcccam?.SetActive(true);
-                Car?.SetActive(true);
-                SetListener(myPlayerCam, false);
-                SetListener(rcccam, true);
-                MoveCar(level - 11);
-                SetMapTarget(Car);
-                Minimap?.SetActive(true);
-                break;
-            default:
-                SetMapTarget(myPlayerCam);
-                Minimap?.SetActive(true);
-                SetKitCanvas(true);
-                SetFarClip(200f);
-                if (level is 1 or 7 or 8 or 9 or 10 or 26 or 27 or 28)
-                {
-                    crosshair?.SetActive(true);
-                    enemyshown?.SetActive(true);
-                }
-                break;
+            Minimap?.SetActive(false);
+            SetKitCanvas(false);
+        }
+        else if (StoryLevels.StartsInCar(level))
+        {
+            // A car waiting at a start pose is got into now; one where it stands was from the start.
+            if (StoryLevels.CarPose(level) is { } pose)
+            {
+                GetInCar();
+                MoveCar(pose);
+            }
+            else SetFarClip(0.1f);
+            SetMapTarget(Car);
+            Minimap?.SetActive(true);
+        }
+        else
+        {
+            SetMapTarget(myPlayerCam);
+            Minimap?.SetActive(true);
+            SetKitCanvas(true);
+            SetFarClip(200f);
+            if (level is 1 or 7 or 8 or 9 or 10 or 26 or 27 or 28)
+            {
+                crosshair?.SetActive(true);
+                enemyshown?.SetActive(true);
+            }
         }
 
-        if (Levels.ElementAtOrDefault(level) is { } content)
-        {
-            var at = SpawnPoint?.Transform;
-            OpenLevel = Instantiate(content, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
-            // The level's crates and cars came after the bake: walk round them, not through.
-            Runtime.Navigation.WalkAround(OpenLevel);
-        }
+        if (RoundSteps.OpenLevel(Runtime, Levels.ElementAtOrDefault(level), SpawnPoint) is { } content) OpenLevel = content;
         Objectives.ElementAtOrDefault(level)?.SetActive(false);
         ObjectiveView?.SetActive(false);
     }
@@ -403,23 +367,9 @@ public sealed class PlayRoundManager : Script
         success1?.SetActive(true);
     }
 
-    public void SoundOnn()
-    {
-        Runtime.Audio.Paused = false;
-        SoundOn?.SetActive(false);
-        SoundOn1?.SetActive(false);
-        SoundOff?.SetActive(true);
-        SoundOff1?.SetActive(true);
-    }
+    public void SoundOnn() => SetSound(paused: false);
 
-    public void SoundOfff()
-    {
-        Runtime.Audio.Paused = true;
-        SoundOn?.SetActive(true);
-        SoundOn1?.SetActive(true);
-        SoundOff?.SetActive(false);
-        SoundOff1?.SetActive(false);
-    }
+    public void SoundOfff() => SetSound(paused: true);
 
     /// <summary>The round's "more" button; it has nothing to open.</summary>
     public void Moree() { }
@@ -462,11 +412,31 @@ public sealed class PlayRoundManager : Script
         }
     }
 
+    /// <summary>The car's controls, its chase camera and the car itself come on, and the ears move to the car.</summary>
+    private void GetInCar()
+    {
+        rcccnvs?.SetActive(true);
+        rcccam?.SetActive(true);
+        Car?.SetActive(true);
+        SetListener(myPlayerCam, false);
+        SetListener(rcccam, true);
+    }
+
+    /// <summary>Pauses or resumes all sound; both pairs of buttons then show the one that undoes it.</summary>
+    private void SetSound(bool paused)
+    {
+        Runtime.Audio.Paused = paused;
+        SoundOn?.SetActive(paused);
+        SoundOn1?.SetActive(paused);
+        SoundOff?.SetActive(!paused);
+        SoundOff1?.SetActive(!paused);
+    }
+
     private void Dress(Material? body, Material? legs, Material? top)
     {
-        Copy(body, MainBody);
-        Copy(legs, pent);
-        Copy(top, shirt);
+        RoundSteps.CopyLook(body, MainBody);
+        RoundSteps.CopyLook(legs, pent);
+        RoundSteps.CopyLook(top, shirt);
     }
 
     private void SwapBody(Avatar? avatar, GameObject? model)
@@ -474,10 +444,5 @@ public sealed class PlayRoundManager : Script
         if (Maincharacter is not null) Maincharacter.Avatar = avatar;
         Man?.SetActive(false);
         model?.SetActive(true);
-    }
-
-    private static void Copy(Material? from, Material? into)
-    {
-        if (from is not null && into is not null) into.CopyPropertiesFrom(from);
     }
 }

@@ -44,6 +44,15 @@ public static class StoryLevels
         /* 31 */ new(Outfit.None, 1, 0, Body.Girl, false, null),
     };
 
+    /// <summary>Whether the level starts in the car: the first drive, and the getaways 11 to 14.</summary>
+    public static bool StartsInCar(int level) => level is 0 or (>= 11 and <= 14);
+
+    /// <summary>
+    /// The start pose (an entry of the round's car positions) the car is moved to for a level that
+    /// starts in it; null where the car starts where it stands, and for a level on foot.
+    /// </summary>
+    public static int? CarPose(int level) => level is >= 11 and <= 14 ? level - 11 : null;
+
     /// <summary>The row of a level; a number past the table (a level a designer added) sets nothing up and plays without an intro.</summary>
     public static StoryLevelRow Row(int level) => level >= 0 && level < Rows.Length ? Rows[level] : Plain;
 }

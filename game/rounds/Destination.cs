@@ -28,16 +28,7 @@ public sealed class Destination : Script
         var manager = LevelManagerMaster.ins;
         if (enemyon)
         {
-            foreach (var enemy in NewEnemy)
-            {
-                enemy?.SetActive(true);
-                if (manager?.custom is { } source)
-                {
-                    source.Clip = manager.enemyappear;
-                    source.Play();
-                }
-                GameObject.SetActive(false);
-            }
+            RoundSteps.ReleaseEnemies(GameObject, NewEnemy, manager?.custom, manager?.enemyappear);
             return;
         }
         if (!last && !forcar)

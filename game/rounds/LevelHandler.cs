@@ -44,12 +44,8 @@ public sealed class LevelHandler : Script
         if (manager is null) return;
         int kills = LevelManagerMaster.KilledCounter, total = manager.TotalEnemies;
         int level = Settings.GetInt(StoredKeys.MyCurrentLevel);
-        // Equality tests: each event fires once per scene load, on the frame the count gets there.
-        if (kills == manager.MyGroup && !seconAttack)
-        {
-            SecondGrouppoint?.SetActive(true);
-            seconAttack = true;
-        }
+        RoundSteps.WatchKills(this, kills, manager.MyGroup, total, SecondGrouppoint, ref seconAttack, ref once, nameof(FinalPanelOn));
+        // Equality tests: each fires once per scene load, on the frame the count gets there.
         if (level == 0 && total == kills + 1 && !justone)
         {
             CallLater(nameof(PanelOn), 4f);
@@ -59,11 +55,6 @@ public sealed class LevelHandler : Script
         {
             MainGatecollider?.SetActive(false);
             justone = true;
-        }
-        if (kills == total && !once)
-        {
-            CallLater(nameof(FinalPanelOn), 4f);
-            once = true;
         }
     }
 

@@ -4,6 +4,7 @@ using Engine.Minimap;
 using Engine.Rendering;
 using Engine.Shooter;
 using Engine.UI;
+using Game.Round;
 using Game.State;
 
 namespace Game.Rounds;
@@ -84,14 +85,10 @@ public sealed class LevelManagerMaster : Script
         int chosen = Settings.GetInt(StoredKeys.MyPlayer);
         if (chosen is >= 0 and <= 3)
         {
-            Copy(PMatrailsbody.ElementAtOrDefault(chosen), MainBody);
-            Copy(PMatrailshead.ElementAtOrDefault(chosen), MainHead);
+            RoundSteps.CopyLook(PMatrailsbody.ElementAtOrDefault(chosen), MainBody);
+            RoundSteps.CopyLook(PMatrailshead.ElementAtOrDefault(chosen), MainHead);
         }
-        if (Env is not null)
-        {
-            var at = EnvSpawnpoint?.Transform;
-            Instantiate(Env, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
-        }
+        if (Env is not null) RoundSteps.CopyAt(Runtime, Env, EnvSpawnpoint);
         KilledCounter = 0;
 
         int level = Level;
@@ -167,15 +164,7 @@ public sealed class LevelManagerMaster : Script
             destroyhouse?.SetActive(true);
             if (oldhouseinetrior?.Get<MeshCollider>() is { } inside) inside.Enabled = true;
         }
-        if (intro is { } entry)
-        {
-            if (MyDemo.ElementAtOrDefault(entry) is { } demo)
-            {
-                var at = SpawnPointDemo?.Transform;
-                OpenDemo = Instantiate(demo, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
-                foreach (var o in HiddenDuringIntro) o.SetActive(false);
-            }
-        }
+        if (intro is { } entry) OpenDemo = RoundSteps.OpenIntro(Runtime, MyDemo.ElementAtOrDefault(entry), SpawnPointDemo, HiddenDuringIntro);
         else MissionStart();
 
         levelno = level + 1;
@@ -183,13 +172,7 @@ public sealed class LevelManagerMaster : Script
         if (totalenemy is not null) totalenemy.Value = "Enemies: " + TotalEnemies;
     }
 
-    protected override void OnFrame()
-    {
-        // Rewritten only when the count moves, so a steady frame makes no garbage.
-        if (killedenemy is null || _shownKills == KilledCounter) return;
-        _shownKills = KilledCounter;
-        killedenemy.Value = "/ " + KilledCounter;
-    }
+    protected override void OnFrame() => RoundSteps.ShowKills(killedenemy, KilledCounter, ref _shownKills);
 
     protected override void OnDestroyed()
     {
@@ -200,12 +183,7 @@ public sealed class LevelManagerMaster : Script
     {
         DialogCanvas?.SetActive(true);
         Objectives.ElementAtOrDefault(Level)?.SetActive(true);
-        if (OpenDemo is not null)
-        {
-            Destroy(OpenDemo);
-            OpenDemo = null;
-            foreach (var o in HiddenDuringIntro) o.SetActive(true);
-        }
+        RoundSteps.CloseIntro(Runtime, ref OpenDemo, HiddenDuringIntro);
     }
 
     public void ObjectiveOk()
@@ -213,13 +191,7 @@ public sealed class LevelManagerMaster : Script
         int level = Level;
         if (level != 0) Minimap?.SetActive(true);
         if (RFPScanvas?.Get<Canvas>() is { } canvas) canvas.Enabled = true;
-        if (Levels.ElementAtOrDefault(level) is { } content)
-        {
-            var at = SpawnPoint?.Transform;
-            OpenLevel = Instantiate(content, at?.Position ?? default, at?.Rotation ?? System.Numerics.Quaternion.Identity);
-            // The level's crates and cars came after the bake: walk round them, not through.
-            Runtime.Navigation.WalkAround(OpenLevel);
-        }
+        if (RoundSteps.OpenLevel(Runtime, Levels.ElementAtOrDefault(level), SpawnPoint) is { } content) OpenLevel = content;
         Objectives.ElementAtOrDefault(level)?.SetActive(false);
     }
 
@@ -268,10 +240,5 @@ public sealed class LevelManagerMaster : Script
         Settings.SetInt(StoredKeys.MyCurrentLevel, next);
         Scenes.Load(next >= 30 ? SceneNames.Main_Menu : SceneNames.PlayerSelection);
         Time.TimeScale = 1f;
-    }
-
-    private static void Copy(Material? from, Material? into)
-    {
-        if (from is not null && into is not null) into.CopyPropertiesFrom(from);
     }
 }

@@ -28,12 +28,9 @@ public static class GangsterPrisonScene
 
     public static void Build(Scene scene)
     {
-        var shop = scene.Object("Shop");
         var script = new GangsterPrisonor();
-        var stage = ShopStage.Build(scene, "Prison shop", Characters, script, nameof(GangsterPrisonor.SelectPrison), new[] { nameof(GangsterPrisonor.SelectVehicle) });
-        stage.Wire(script, Characters);
+        var stage = ShopStage.Open(scene, script, "Prison shop", Characters, nameof(GangsterPrisonor.SelectPrison), new[] { nameof(GangsterPrisonor.SelectVehicle) });
         script.spawnpoitnplayer = stage.SpawnPoint;
         script.SpawnPlayers = stage.Characters;
-        shop.Add(script);
     }
 }

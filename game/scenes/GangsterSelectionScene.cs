@@ -29,12 +29,9 @@ public static class GangsterSelectionScene
 
     public static void Build(Scene scene)
     {
-        var shop = scene.Object("Shop");
         var script = new GangsterSelection();
-        var stage = ShopStage.Build(scene, "Character shop", Characters, script, nameof(GangsterSelection.Monster_Select), new[] { nameof(GangsterSelection.SelectVehicle) });
-        stage.Wire(script, Characters);
+        var stage = ShopStage.Open(scene, script, "Character shop", Characters, nameof(GangsterSelection.Monster_Select), new[] { nameof(GangsterSelection.SelectVehicle) });
         script.spawnpoint = stage.SpawnPoint;
         script.Spawnplayer = stage.Characters;
-        shop.Add(script);
     }
 }

@@ -52,6 +52,20 @@ public sealed class ShopStage
         shop.btnclip = GameSounds.Coin();
     }
 
+    /// <summary>
+    /// A whole shop: the "Shop" object holding <paramref name="shop"/>, its stage built and its shared
+    /// fields wired; the spawn fields are the caller's to set.
+    /// </summary>
+    public static ShopStage Open<TShop>(Scene scene, TShop shop, string title, IReadOnlyList<ShopCharacter> characters,
+        string select, string[] extraSelect) where TShop : Game.Menu.CharacterShop<TShop>
+    {
+        var holder = scene.Object("Shop");
+        var stage = Build(scene, title, characters, shop, select, extraSelect);
+        stage.Wire(shop, characters);
+        holder.Add(shop);
+        return stage;
+    }
+
     /// <summary>Builds the stage, the cards and the panels; the thumbnails call <paramref name="select"/> and then each of <paramref name="extraSelect"/>.</summary>
     public static ShopStage Build(Scene scene, string title, IReadOnlyList<ShopCharacter> characters, Script shop,
         string select, string[] extraSelect)

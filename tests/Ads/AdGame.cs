@@ -22,8 +22,6 @@ internal sealed class AdGame
 
     public AdGame(Action<AdSettings>? configure = null, params SceneDefinition[] moreScenes)
     {
-        AdsManager.Instance = null;
-        AdsManager.RewardedVideoCompleted = null;
         Log.AddSink(e =>
         {
             if (Environment.CurrentManagedThreadId != _mainThread) Interlocked.Increment(ref _offMainThread);

@@ -91,6 +91,27 @@ public sealed partial class FullScreenAdTests
     }
 
     [Fact]
+    public void AHandlerThatThrows_IsLogged_AndTheAdPlaysOnToItsClose()
+    {
+        var game = new AdGame().Ready();
+        var ad = game.Service.AdmobInterstitialAd!;
+        ad.OnAdFullScreenContentOpened += () => throw new InvalidOperationException("opened handler broke");
+        bool closed = false;
+        ad.OnAdFullScreenContentClosed += () => closed = true;
+
+        game.Service.showInterstitialAd();
+        game.Step();
+        game.WaitForCloseButton();
+        game.Tap("CloseAd");
+        game.Settle();
+
+        Assert.True(closed);
+        var failure = Assert.Single(game.Lines, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("An ad event handler failed: System.InvalidOperationException: opened handler broke", failure.Message);
+        Assert.Equal(1, game.Count("Interstitial ad full screen content closed."));
+    }
+
+    [Fact]
     public void Interstitial_IsReloadedAfterClose_AndNotReadyUntilTheNewOneArrives()
     {
         var game = new AdGame().Ready();

@@ -1,7 +1,6 @@
 using App;
 using Engine.Hosting;
 using Engine.Playthrough;
-using Game.Ads;
 using Tests.Game;
 
 namespace Tests.App;
@@ -28,7 +27,6 @@ public sealed class HandsInSceneTests : IDisposable
     [InlineData(8, "expect text WeaponName Rifle|key down f|wait 4.2|key up f|expect text Ammo 0|press 1|wait 0.5|press 5|wait 2.5|expect text Ammo 40|expect text Reserve / 160")]
     public void TheCard_ShowsWhatIsHeld_InTheStoryLevel(int level, string steps)
     {
-        AdsManager.Instance = null;
         var script = string.Join('\n',
             "set setting MyMode 0", $"set setting Lock2 {level}", "wait 3",
             "click Hide flag", "click DailyRewardAdded 1", "click OK", "click Play", "wait 5.5",

@@ -2,7 +2,6 @@ using App;
 using Engine;
 using Engine.Hosting;
 using Engine.Playthrough;
-using Game.Ads;
 using Game.State;
 using Tests.Game;
 
@@ -21,7 +20,6 @@ public sealed class MonkeyRunTests : IDisposable
     [Fact]
     public void ShortRun_GetsPastTheTitle_WithoutAFault()
     {
-        AdsManager.Instance = null;
         MonkeyDriver monkey;
         int code;
         using (var session = GameSession.Open(_dataDir))
@@ -42,7 +40,6 @@ public sealed class MonkeyRunTests : IDisposable
     [InlineData(3)]
     public void CiRun_FromAFreshDataFolder_GetsIntoARound(int seed)
     {
-        AdsManager.Instance = null;
         MonkeyDriver monkey;
         int code;
         using (var session = GameSession.Open(_dataDir))

@@ -1,7 +1,6 @@
 using App;
 using Engine.Hosting;
 using Engine.Playthrough;
-using Game.Ads;
 using Game.Levels;
 using Tests.Game;
 using Tests.Support;
@@ -31,7 +30,6 @@ public sealed class PlaythroughTests : IDisposable
     [MemberData(nameof(Scripts))]
     public void Script_PlaysItsLevelThrough(string round, string file)
     {
-        AdsManager.Instance = null;
         using var session = GameSession.Open(_dataDir);
         var driver = new ScriptDriver(StartCommand.Parse(File.ReadAllText(Path.Combine(ScriptFolder(round), file)), LevelSource.BuiltIn), session.Runtime);
         var sweep = new ViewSweep(driver, session.Runtime);
@@ -44,7 +42,6 @@ public sealed class PlaythroughTests : IDisposable
     [LongFact]
     public void TheWholeStory_PlaysFromAFreshStartToTheMenu()
     {
-        AdsManager.Instance = null;
         using var session = GameSession.Open(_dataDir);
         var script = File.ReadAllText(Path.Combine(ScriptFolder("story"), "..", "whole-story.txt"));
         var driver = new ScriptDriver(StartCommand.Parse(script, LevelSource.BuiltIn), session.Runtime);

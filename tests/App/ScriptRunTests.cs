@@ -1,7 +1,6 @@
 using App;
 using Engine.Hosting;
 using Engine.Playthrough;
-using Game.Ads;
 using Tests.Game;
 
 namespace Tests.App;
@@ -13,13 +12,11 @@ public sealed class ScriptRunTests : IDisposable
 
     public void Dispose()
     {
-        AdsManager.Instance = null;
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
     }
 
     private (int Code, string? Failure) Play(string script)
     {
-        AdsManager.Instance = null;
         using var session = GameSession.Open(_dataDir);
         var driver = new ScriptDriver(InputScript.Parse(script), session.Runtime);
         int code = new HeadlessHost(session.Runtime).Run(driver, maxFrames: 60 * 600);

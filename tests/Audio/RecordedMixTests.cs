@@ -4,7 +4,6 @@ using Engine;
 using Engine.Audio;
 using Engine.Hosting;
 using Engine.Playthrough;
-using Game.Ads;
 using Game.Feedback;
 using Game.Rigs;
 using Game.State;
@@ -30,7 +29,6 @@ public sealed class PlayRecordings : IDisposable
 
     private Recorded Record(string script)
     {
-        AdsManager.Instance = null;
         string wav = Path.Combine(_dir, script + ".wav");
         using (var session = GameSession.Open(Path.Combine(_dir, script)))
         {

@@ -150,19 +150,15 @@ public class MeleeFighterTests
         var shooter = new GameObject("Far shooter");
         shooter.Transform.Position = ArenaRig.Start + new Vector3(0f, 0f, 12f);
         LevelManagerMaster.ins = new LevelManagerMaster { Shooter = shooter };
-        try
-        {
-            rig.Game.Step();
-            Assert.Equal(12f, rig.Fighter!.Distance, 3);
-            Assert.True(ArenaRig.Flat(rig.Agent.Destination, rig.Player.Transform.Position) < 0.5f);
+        rig.Game.Step();
+        Assert.Equal(12f, rig.Fighter!.Distance, 3);
+        Assert.True(ArenaRig.Flat(rig.Agent.Destination, rig.Player.Transform.Position) < 0.5f);
 
-            // A new "MyPlayer" takes over once the old one is switched off.
-            rig.Player.SetActive(false);
-            var second = rig.Game.Runtime.ActiveScene!.Object("MyPlayer").At(ArenaRig.Start + new Vector3(-6f, 0f, 4f));
-            rig.Game.Step();
-            Assert.True(ArenaRig.Flat(rig.Agent.Destination, second.Transform.Position) < 0.5f);
-        }
-        finally { LevelManagerMaster.ins = null; }
+        // A new "MyPlayer" takes over once the old one is switched off.
+        rig.Player.SetActive(false);
+        var second = rig.Game.Runtime.ActiveScene!.Object("MyPlayer").At(ArenaRig.Start + new Vector3(-6f, 0f, 4f));
+        rig.Game.Step();
+        Assert.True(ArenaRig.Flat(rig.Agent.Destination, second.Transform.Position) < 0.5f);
     }
 
     /// <summary>
@@ -188,36 +184,32 @@ public class MeleeFighterTests
             fighter = MeleeFighter.Build(scene.Object("Fighter").At(new Vector3(0f, 0f, 6f)), new HumanoidMaterials(grey, grey, grey, grey));
         }));
         PlayRoundManager.ins = new PlayRoundManager();
-        try
+        game.Start();
+        PlayRoundManager.ins.Shooter = game.Runtime.Find("MyPlayer");
+        var animator = fighter.GameObject.Get<Animator>()!;
+        game.RunUntil(() => animator.GetInt("hitnumber") != 0, 10);
+
+        const double window = 16;
+        int punches = 0;
+        // A punch starts when the fighter picks its swing; the fist may already be on from the last one.
+        bool swinging = false;
+        var losses = new List<float>();
+        float last = health.Health;
+        double start = game.Seconds;
+        while (game.Seconds - start < window)
         {
-            game.Start();
-            PlayRoundManager.ins.Shooter = game.Runtime.Find("MyPlayer");
-            var animator = fighter.GameObject.Get<Animator>()!;
-            game.RunUntil(() => animator.GetInt("hitnumber") != 0, 10);
-
-            const double window = 16;
-            int punches = 0;
-            // A punch starts when the fighter picks its swing; the fist may already be on from the last one.
-            bool swinging = false;
-            var losses = new List<float>();
-            float last = health.Health;
-            double start = game.Seconds;
-            while (game.Seconds - start < window)
-            {
-                bool swing = animator.GetInt("hitnumber") != 0;
-                if (swing && !swinging) punches++;
-                swinging = swing;
-                game.Step();
-                if (health.Health < last) losses.Add(last - health.Health);
-                last = health.Health;
-            }
-
-            Assert.All(losses, l => Assert.Equal(damageGiver.PlayerDamage, l));
-            Assert.Equal(punches, losses.Count);
-            float perSecond = (health.MaxHealth - health.Health) / (float)window;
-            float expected = damageGiver.PlayerDamage / MeleeFighter.PunchRate;
-            Assert.InRange(perSecond, expected * 0.9f, expected * 1.02f);
+            bool swing = animator.GetInt("hitnumber") != 0;
+            if (swing && !swinging) punches++;
+            swinging = swing;
+            game.Step();
+            if (health.Health < last) losses.Add(last - health.Health);
+            last = health.Health;
         }
-        finally { PlayRoundManager.ins = null; }
+
+        Assert.All(losses, l => Assert.Equal(damageGiver.PlayerDamage, l));
+        Assert.Equal(punches, losses.Count);
+        float perSecond = (health.MaxHealth - health.Health) / (float)window;
+        float expected = damageGiver.PlayerDamage / MeleeFighter.PunchRate;
+        Assert.InRange(perSecond, expected * 0.9f, expected * 1.02f);
     }
 }

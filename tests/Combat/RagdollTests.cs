@@ -152,8 +152,6 @@ public class RagdollTests
     [Fact]
     public void AGunmanKnockedOutInStoryLevelTwo_LiesOnTheStreet()
     {
-        PlayRoundManager.ins = null;
-        LevelHandlers.ins = null;
         var game = new TestGame(GameBuild.Scenes().ToArray());
         game.Settings.SetInt(StoredKeys.MyCurrentLevel_First, 1);
         game.Runtime.Start(SceneNames.BuildOrder.ToList().IndexOf(SceneNames.PlayRound1));

@@ -76,13 +76,6 @@ public class ShooterKitTests
         }
     }
 
-    private static void ResetCounters()
-    {
-        PlayRoundManager.KilledCounter = 0;
-        LevelManagerMaster.KilledCounter = 0;
-        KillerManager.instance = null;
-    }
-
     [Theory]
     [InlineData(2, true, 2)]    // the first-weapon slot, owned
     [InlineData(2, false, 5)]   // not owned: the first owned slot after it
@@ -212,7 +205,6 @@ public class ShooterKitTests
     {
         var yard = new Yard(y => y.Weapons.Set(2, y.Gun()));
         yard.Game.Start().Run(0.25);   // taking a weapon out takes a moment
-        ResetCounters();
         var enemy = yard.Enemy(new Vector3(0f, 0f, 10f));
         yard.Game.Step();
 
@@ -292,7 +284,6 @@ public class ShooterKitTests
     {
         var yard = new Yard();
         yard.Game.Start().Step();
-        ResetCounters();
         var round = yard.Game.Runtime.ActiveScene!.Object("Round").Add(new KillerManager());
         var enemy = yard.Enemy(new Vector3(0f, 0f, 10f), hp: 30f);
         yard.Game.Step();
@@ -309,7 +300,6 @@ public class ShooterKitTests
         yard.Game.Run(2);
         Assert.True(Vector3.Dot(enemy.Transform.Up, Vector3.UnitY) < 0.5f, $"the body should topple, up is {enemy.Transform.Up}");
         Assert.Equal(1, round.enemycount);
-        ResetCounters();
     }
 
     [Fact]
@@ -317,7 +307,6 @@ public class ShooterKitTests
     {
         var yard = new Yard();
         yard.Game.Start().Step();
-        ResetCounters();
         var round = yard.Game.Runtime.ActiveScene!.Object("Round").Add(new KillerManager());
         var police = yard.Enemy(new Vector3(3f, 0f, 3f), hp: 50f, e => e.MyPolice = true);
         police.GameObject.Tag = "Flesh";
@@ -333,13 +322,11 @@ public class ShooterKitTests
         Assert.Equal(1, LevelManagerMaster.KilledCounter);
         Assert.Equal(0, round.enemycount);   // no kit death, so no ragdoll
         Assert.True(police.GameObject.Get<Rigidbody>()!.IsKinematic);
-        ResetCounters();
     }
 
     [Fact]
     public void MeleeEnemyKilledByPunchesAlone_CountsNothing()
     {
-        ResetCounters();
         var rig = new FighterRig();
         rig.Health.OnHit(200);
         Assert.True(rig.Fighter!.dead);
@@ -352,7 +339,6 @@ public class ShooterKitTests
     {
         var yard = new Yard();
         yard.Game.Start().Step();
-        ResetCounters();
         var scene = yard.Game.Runtime.ActiveScene!;
         var canvas = scene.Object("Hud");
         canvas.Add(new Canvas());
@@ -377,7 +363,6 @@ public class ShooterKitTests
         Assert.False(floating.ActiveSelf);
         Assert.Empty(map.Markers);
         Assert.True(enemy.Marker is null);
-        ResetCounters();
     }
 
     [Fact]
@@ -503,7 +488,6 @@ public class ShooterKitTests
     {
         var yard = new Yard();
         yard.Game.Start().Step();
-        ResetCounters();
         var doc = yard.Game.Runtime.ActiveScene!.Object("DocBody").At(new Vector3(0f, 3f, 5f));
         doc.Add(new BoxCollider());
         var body = doc.Add(new Rigidbody { IsKinematic = true });
@@ -518,6 +502,5 @@ public class ShooterKitTests
         yard.Game.Run(0.5);
         Assert.True(body.IsKinematic);
         Assert.Equal(1, PlayRoundManager.KilledCounter);
-        ResetCounters();
     }
 }

@@ -1,6 +1,5 @@
 using Desktop;
 using Engine;
-using Game.Ads;
 using Game.Scenes;
 using Game.State;
 using Tests.Game;
@@ -14,14 +13,12 @@ public sealed class SplashAdWindowTests : IDisposable
 
     public void Dispose()
     {
-        AdsManager.Instance = null;
         Directory.Delete(_folder, recursive: true);
     }
 
     [NeedsDisplayFact]
     public void SlowSplash_ShowsTheHouseAppOpenAd_InTheWindow()
     {
-        AdsManager.Instance = null;
         // A player past their first minutes of play, whom the network gives ads to.
         var store = new MemorySettings();
         store.SetInt(StoredKeys.PlayedSeconds, 180);

@@ -166,8 +166,6 @@ public class HitFeedbackTests
     [Fact]
     public void Kill_PopsKO_AndQuickKillsCountUpAsARun()
     {
-        PlayRoundManager.KilledCounter = 0;
-        LevelManagerMaster.KilledCounter = 0;
         KillPop pop = null!;
         var game = new TestGame(new SceneDefinition("Hud", scene => pop = FeedbackParts.KillPop(UiKit.Canvas(scene, "Hud")))).Start();
         game.Step(2);

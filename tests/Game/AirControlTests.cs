@@ -78,7 +78,6 @@ public sealed class AirControlTests
     [Fact]
     public void FirstFrame_TakesTheSlot_AndTheLastTaggedDirectChildIsTheFlame()
     {
-        aircontrol.ins = null;
         var rig = new Rig();
         Assert.Same(rig.Air, aircontrol.ins);
         Assert.Same(rig.Flame, rig.Air.carnitro);

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Ads;
 
 namespace Tests.Game;
 
@@ -10,7 +9,6 @@ internal sealed class TestGame
 
     public TestGame(params SceneDefinition[] scenes)
     {
-        AdsManager.Instance = null;
         Runtime = new Runtime(Settings, Log);
         foreach (var s in scenes) Runtime.Scenes.Register(s);
     }

@@ -89,7 +89,6 @@ public class FirstWaveTests
 
     private static (TestGame, KillerManager, PlayerHealth, EnemySpawner) Start(int seed)
     {
-        KillerManager.instance = null;
         var game = new TestGame(GameBuild.Scenes().ToArray());
         game.Settings.SetInt(StoredKeys.MyMode, 1);
         game.Start();

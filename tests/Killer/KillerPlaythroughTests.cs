@@ -26,7 +26,6 @@ public class KillerPlaythroughTests
     [Fact]
     public void Player_FightsThroughThreeWaves_Dies_Restarts_AndGoesHome()
     {
-        KillerManager.instance = null;
         var game = new TestGame(GameBuild.Scenes().ToArray());
         game.Settings.SetInt(StoredKeys.MyMode, 1);
         game.Start();

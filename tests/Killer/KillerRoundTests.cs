@@ -17,7 +17,6 @@ public class KillerRoundTests
     {
         public Round()
         {
-            KillerManager.instance = null;
             Game = new TestGame(
                 new SceneDefinition("Before", s => s.Object("Marker")),
                 new SceneDefinition("Round", scene =>
@@ -317,8 +316,6 @@ public class KillerRoundTests
     /// <summary>The whole build, in the killer round's mode, a few frames into the round.</summary>
     private static TestGame KillerRoundGame()
     {
-        // A master round left running by another test would be the one the fighters measure to.
-        LevelManagerMaster.ins = null;
         var game = new TestGame(GameBuild.Scenes().ToArray());
         game.Settings.SetInt(StoredKeys.MyMode, 1);
         game.Start();

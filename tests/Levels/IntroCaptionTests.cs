@@ -17,10 +17,6 @@ public sealed class IntroCaptionTests
 
         public Intro(string round, int level)
         {
-            PlayRoundManager.ins = null;
-            LevelHandlers.ins = null;
-            LevelManagerMaster.ins = null;
-            LevelHandler.ins = null;
             Game = new TestGame(GameBuild.Scenes().ToArray());
             bool master = round == "master";
             Game.Settings.SetInt(StoredKeys.MyMode, master ? 1 : 0);

@@ -121,7 +121,6 @@ public sealed class LevelFolderTests(WorldGround world) : IClassFixture<WorldGro
     public void StartingALevel_PlaysItFromTheTitlesState_ToItsWin()
     {
         string dataDir = Path.Combine(_folder, "data");
-        global::Game.Ads.AdsManager.Instance = null;
         var start = LevelStart.Parse("story/07", LevelSource.BuiltIn, out _);
         using var session = GameSession.Open(dataDir, levels: LevelSource.BuiltIn, level: start);
         var driver = new ScriptDriver(InputScript.Parse("""

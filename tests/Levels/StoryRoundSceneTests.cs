@@ -1,7 +1,6 @@
 using Engine.Playthrough;
 using Engine.Shooter;
 using Engine.UI;
-using Game.Ads;
 using Game.Combat;
 using Game.Levels;
 using Game.Round;
@@ -15,8 +14,6 @@ public class StoryRoundSceneTests
 {
     private static TestGame Round(int level, LevelSource? levels = null, int difficulty = PlayerSettings.DefaultDifficulty)
     {
-        PlayRoundManager.ins = null;
-        LevelHandlers.ins = null;
         var game = new TestGame(GameBuild.Scenes(levels).ToArray());
         game.Settings.SetInt(StoredKeys.MyCurrentLevel_First, level);
         game.Settings.SetInt(StoredKeys.Difficulty, difficulty);
@@ -45,7 +42,6 @@ public class StoryRoundSceneTests
         }
         Assert.True(driver.ExitCode == 0, driver.FailureMessage);
         Assert.Equal(SceneNames.MenuScene, game.SceneName);
-        AdsManager.Instance = null;
     }
 
     [Fact]
@@ -109,7 +105,6 @@ public class StoryRoundSceneTests
         finally
         {
             Directory.Delete(folder, recursive: true);
-            AdsManager.Instance = null;
         }
     }
 }

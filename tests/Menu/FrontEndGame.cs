@@ -1,6 +1,5 @@
 using Engine;
 using Game.Ads;
-using Game.Menu;
 using Game.Scenes;
 using Game.State;
 
@@ -20,11 +19,6 @@ internal sealed class FrontEndGame
     public FrontEndGame(bool freshInstall = false, ISettings? settings = null)
     {
         Settings = settings ?? new MemorySettings();
-        AdsManager.Instance = null;
-        AdsManager.RewardedVideoCompleted = null;
-        Basic_View.Instance = null;
-        GangsterPrisonor.ins_vehicleselection = null;
-        GangsterSelection.ins_vehicleselection = null;
         Runtime = new Runtime(Settings, Log);
         Runtime.DeviceClock = Clock;
         var ads = Runtime.Ads.Settings;

@@ -68,6 +68,31 @@ public class RaycastTests
     }
 
     [Fact]
+    public void RaycastPast_LooksThroughTheCastersOwnBody_ToWhatLiesBeyond()
+    {
+        Rigidbody car = null!;
+        var rt = PhysicsGame.Start(scene =>
+        {
+            scene.Floor();
+            car = scene.Object("Car").At(new Vector3(0f, 1f, 0f)).Add(new Rigidbody { IsKinematic = true });
+            car.GameObject.Add(new BoxCollider());
+        });
+        var hits = new List<RaycastHit> { default };
+        var above = new Vector3(0f, 5f, 0f);
+
+        Assert.True(rt.Physics.Raycast(above, -Vector3.UnitY, 100f, PhysicsWorld.AllLayers, out var first));
+        Assert.Same(car, first.Rigidbody);
+        Assert.True(rt.Physics.RaycastPast(above, -Vector3.UnitY, 100f, PhysicsWorld.AllLayers, car, hits, out var beyond));
+        Assert.Equal("Floor", beyond.Collider.GameObject.Name);
+        Assert.Equal(5f, beyond.Distance, 1e-3f);
+        Assert.Empty(hits);
+
+        // Only the caster's own body within reach: nothing found, and nothing left in the scratch list.
+        Assert.False(rt.Physics.RaycastPast(above, -Vector3.UnitY, 4.8f, PhysicsWorld.AllLayers, car, hits, out _));
+        Assert.Empty(hits);
+    }
+
+    [Fact]
     public void Raycast_SeesCollidersAddedOrMovedByScripts_AndNotThoseSwitchedOff()
     {
         var rt = Range();

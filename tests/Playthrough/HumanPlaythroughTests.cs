@@ -1,7 +1,6 @@
 using App;
 using Engine.Hosting;
 using Engine.Playthrough;
-using Game.Ads;
 using Game.Levels;
 using Tests.Game;
 using Tests.Support;
@@ -33,7 +32,6 @@ public sealed class HumanPlaythroughTests : IDisposable
     [MemberData(nameof(Plays))]
     public void StoryLevel_IsWonByThePlayerModel(int level, int seed)
     {
-        AdsManager.Instance = null;
         using var session = GameSession.Open(_dataDir);
         string summary = "";
         session.Runtime.Log.AddSink(e => { if (e.Message.StartsWith("bot human summary", StringComparison.Ordinal)) summary = e.Message; });

@@ -31,8 +31,6 @@ public sealed class CutsceneTests
     {
         public Round(int level, bool withHandler = true)
         {
-            PlayRoundManager.ins = null;
-            LevelHandlers.ins = null;
             var intro = new Template("Intro", root =>
             {
                 var police = root.AddChild("Police");

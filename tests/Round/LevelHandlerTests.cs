@@ -30,9 +30,6 @@ public sealed class LevelHandlerTests
     {
         public Round(int level, int total = 5, int group = 5, bool finalPanel = true, Action<Scene, LevelHandlers>? more = null)
         {
-            PlayRoundManager.ins = null;
-            PlayRoundManager.KilledCounter = 0;
-            LevelHandlers.ins = null;
             Game = new TestGame(new SceneDefinition("PlayRound1", scene =>
             {
                 var holder = scene.Object("Round");

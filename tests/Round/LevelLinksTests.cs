@@ -19,9 +19,6 @@ public sealed class LevelLinksTests
     {
         public Round(int enemies = 0)
         {
-            PlayRoundManager.ins = null;
-            PlayRoundManager.KilledCounter = 0;
-            LevelHandlers.ins = null;
             Game = new TestGame(new SceneDefinition("PlayRound1", scene =>
             {
                 var m = scene.Object("Round").Add(new PlayRoundManager());

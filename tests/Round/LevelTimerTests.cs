@@ -12,8 +12,6 @@ public sealed class LevelTimerTests
     {
         public Level(int limit)
         {
-            TimeController.isTimeOver = false;
-            PlayRoundManager.ins = null;
             Game = new TestGame(new SceneDefinition("Round", scene =>
             {
                 Clock = scene.Object("Clock").Add(new Text());
@@ -98,7 +96,6 @@ public sealed class LevelTimerTests
     [Fact]
     public void NoLimitEntry_NothingIsCounted_AndTheLevelNeverFails()
     {
-        TimeController.isTimeOver = false;
         Text clock = null!;
         var game = new TestGame(new SceneDefinition("Round", scene =>
         {

@@ -247,7 +247,6 @@ public sealed class PropScriptTests
     [Fact]
     public void StoneStrike_WithoutALevelHandler_DoesNothing()
     {
-        LevelHandlers.ins = null;
         StoneBreak strike = null!;
         var game = new TestGame(new SceneDefinition("Round", scene => strike = scene.Object("Worker").Add(new StoneBreak()))).Start();
         game.Step();

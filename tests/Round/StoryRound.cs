@@ -8,7 +8,6 @@ using Engine.Shooter;
 using Engine.UI;
 using Game.Feedback;
 using Game.Round;
-using Game.Rounds;
 using Game.State;
 using Tests.Game;
 
@@ -28,11 +27,6 @@ internal sealed class StoryRound
 
     public StoryRound(int level, Action<MemorySettings>? stored = null, Action<Scene, StoryRound>? more = null)
     {
-        PlayRoundManager.ins = null;
-        PlayRoundManager.KilledCounter = 0;
-        LevelHandlers.ins = null;
-        KillerManager.instance = null;
-        LevelManagerMaster.ins = null;
         Game = new TestGame(new SceneDefinition(SceneNames.PlayRound1, scene =>
         {
             Manager = Build(scene);

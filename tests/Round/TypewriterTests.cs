@@ -19,8 +19,6 @@ public sealed class TypewriterTests
     {
         public Dialogue(string line, float delay = 0.1f, int mode = 0, bool story = true, bool master = true, string before = "")
         {
-            PlayRoundManager.ins = null;
-            LevelManagerMaster.ins = null;
             var clip = AudioRig.Constant(30f);
             PlayRoundManager? storyManager = null;
             LevelManagerMaster? masterManager = null;
@@ -170,8 +168,6 @@ public sealed class TypewriterTests
     {
         public Conversation()
         {
-            PlayRoundManager.ins = null;
-            LevelManagerMaster.ins = null;
             Game = new TestGame(new SceneDefinition("Round", scene =>
             {
                 Stepper = scene.Object("Conversation").Add(new Conversation_Manager { Counter = 3 });

@@ -6,7 +6,6 @@ using Engine.Rendering;
 using Engine.Shooter;
 using Engine.UI;
 using Game.Feedback;
-using Game.Round;
 using Game.Rounds;
 using Game.State;
 using Tests.Game;
@@ -36,10 +35,6 @@ internal sealed class MasterRound
     public MasterRound(int level, Action<MemorySettings>? stored = null, Action<Scene, MasterRound>? more = null,
         int? total = null, int? group = null, bool finalPanel = true, Template? intro = null)
     {
-        LevelManagerMaster.ins = null;
-        LevelManagerMaster.KilledCounter = 0;
-        LevelHandler.ins = null;
-        PlayRoundManager.ins = null;
         Game = new TestGame(new SceneDefinition(SceneNames.MainGamePlay, scene =>
         {
             Manager = Build(scene, level, total, group, intro);
