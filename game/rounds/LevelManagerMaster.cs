@@ -132,22 +132,7 @@ public sealed class LevelManagerMaster : Script
             maingates.ElementAtOrDefault(1)?.SetActive(false);
         }
 
-        int? intro = level switch
-        {
-            0 => 0,
-            10 => 1,
-            11 => 2,
-            12 => 3,
-            15 => 4,
-            19 => 5,
-            20 => 6,
-            21 => 7,
-            22 => 8,
-            23 => 9,
-            24 => 10,
-            26 => 11,
-            _ => null,
-        };
+        int? intro = IntroOf(level);
         if (level == 0)
         {
             if (weapons.ElementAtOrDefault(0) is { } w0) w0.Owned = true;
@@ -241,4 +226,22 @@ public sealed class LevelManagerMaster : Script
         Scenes.Load(next >= 30 ? SceneNames.Main_Menu : SceneNames.PlayerSelection);
         Time.TimeScale = 1f;
     }
+
+    /// <summary>The intro a master level opens with, by its number; none for the levels without one.</summary>
+    public static int? IntroOf(int level) => level switch
+    {
+        0 => 0,
+        10 => 1,
+        11 => 2,
+        12 => 3,
+        15 => 4,
+        19 => 5,
+        20 => 6,
+        21 => 7,
+        22 => 8,
+        23 => 9,
+        24 => 10,
+        26 => 11,
+        _ => null,
+    };
 }

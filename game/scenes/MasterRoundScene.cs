@@ -129,27 +129,9 @@ public static class MasterRoundScene
             CarPaint = new Material("ParkedPaint", new Color(0.3f, 0.35f, 0.6f)) { Metallic = 0.4f, Smoothness = 0.7f },
             Prisoner = new HumanoidMaterials(shooter.Skin, shooter.Torso, shooter.Pent, new Material("PrisonerShoes", new Color(0.1f, 0.1f, 0.1f))) { Sleeves = shooter.Shirt },
         };
-        RoundLevel.Load(scene, levels, "master", level, IntroOf(level),
+        RoundLevel.Load(scene, levels, "master", level, LevelManagerMaster.IntroOf(level),
             new RoundLists(m.PlayerPosition, m.Levels, m.Enemies, m.secondGroup, m.Objectives, m.MyDemo), props, m, m.DialogCanvas!, panels);
     }
-
-    /// <summary>Which intro template a master level plays first, as the manager's first frame picks it.</summary>
-    public static int? IntroOf(int level) => level switch
-    {
-        0 => 0,
-        10 => 1,
-        11 => 2,
-        12 => 3,
-        15 => 4,
-        19 => 5,
-        20 => 6,
-        21 => 7,
-        22 => 8,
-        23 => 9,
-        24 => 10,
-        26 => 11,
-        _ => null,
-    };
 
     private sealed record House(GameObject Old, GameObject Ruin, GameObject Interior, GameObject Girl, GameObject Gate);
 
