@@ -70,7 +70,7 @@ public sealed class NavSurfaceBaker : Behaviour
         bool reused;
         try
         {
-            surface = NavBakeCache.GetOrBake(Input ?? NavBakeInput.FromScene(scene, Settings ?? new NavBakeSettings()), out reused);
+            surface = Runtime.Navigation.BakeCache.GetOrBake(Input ?? NavBakeInput.FromScene(scene, Settings ?? new NavBakeSettings()), out reused);
         }
         catch (ArgumentException e)
         {

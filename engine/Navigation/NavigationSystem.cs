@@ -13,6 +13,9 @@ namespace Engine.Navigation;
 public sealed class NavigationSystem
 {
     private readonly Runtime _runtime;
+
+    /// <summary>Where this game's bakes are kept for a level loaded again: the process's, unless set before the scene loads.</summary>
+    internal NavBakeCache BakeCache { get; set; } = NavBakeCache.Shared;
     private readonly List<(Scene Scene, NavSurface Surface)> _surfaces = new();
     // Agents switched off mid-frame leave a hole, closed after the pass.
     private readonly List<NavMeshAgent?> _agents = new();

@@ -22,9 +22,10 @@ internal static class NavWorld
         return input.Add(NavObstacle.Box(center, new Vector3(sx, top - bottom, sz)));
     }
 
-    public static Runtime Start(NavBakeInput? input, Action<Scene> build)
+    public static Runtime Start(NavBakeInput? input, Action<Scene> build, NavBakeCache? bakes = null)
     {
         var rt = new Runtime(new MemorySettings());
+        if (bakes is not null) rt.Navigation.BakeCache = bakes;
         rt.Scenes.Register(new SceneDefinition("NavigationTest", scene =>
         {
             if (input is not null) scene.Object("Navigation").Add(new NavSurfaceBaker(input));

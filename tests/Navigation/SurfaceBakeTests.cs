@@ -108,21 +108,23 @@ public sealed class SurfaceBakeTests
     {
         // The kept grid must not be the caller's own: a searched surface holds its search nodes,
         // and the cache would keep those of every level it remembers long after the scene went.
+        // A cache of its own: tests baking side by side would push a shared one's entry out.
+        var cache = new NavBakeCache();
         var input = NavWorld.Floor(21.25f).Wall(7.25f, 0f, 7.25f, 15f);
-        var gone = BakeSearchAndLetGo(input);
+        var gone = BakeSearchAndLetGo(cache, input);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
 
         Assert.False(gone.IsAlive);
-        Assert.NotNull(NavBakeCache.GetOrBake(input, out bool reused));
+        Assert.NotNull(cache.GetOrBake(input, out bool reused));
         Assert.True(reused);
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static WeakReference BakeSearchAndLetGo(NavBakeInput input)
+    private static WeakReference BakeSearchAndLetGo(NavBakeCache cache, NavBakeInput input)
     {
-        var surface = NavBakeCache.GetOrBake(input, out bool reused);
+        var surface = cache.GetOrBake(input, out bool reused);
         Assert.False(reused);
         Assert.True(surface.FindPath(new Vector3(2f, 0f, 5f), new Vector3(18f, 0f, 5f), new NavPath()));
         return new WeakReference(surface);
@@ -131,13 +133,14 @@ public sealed class SurfaceBakeTests
     [Fact]
     public void SameLayoutLoadedAgain_TakesOverTheBake_WithSearchesOfItsOwn_AndAChangedOneBakesAnew()
     {
-        // A layout no other test bakes, so the first load here is a real bake.
-        var rt = NavWorld.Start(NavWorld.Floor(23.75f).Wall(9.25f, 0f, 9.25f, 19f), _ => { });
+        // A cache of its own, so the first load here is a real bake and nothing baking beside it pushes it out.
+        var cache = new NavBakeCache();
+        var rt = NavWorld.Start(NavWorld.Floor(23.75f).Wall(9.25f, 0f, 9.25f, 19f), _ => { }, cache);
         var first = rt.Navigation.GetSurface(rt.ActiveScene!)!;
         rt.Scenes.Load("NavigationTest");
         rt.Step(NavWorld.Frame);
         var second = rt.Navigation.GetSurface(rt.ActiveScene!)!;
-        var other = NavWorld.Start(NavWorld.Floor(23.75f).Wall(13.25f, 0f, 13.25f, 19f), _ => { });
+        var other = NavWorld.Start(NavWorld.Floor(23.75f).Wall(13.25f, 0f, 13.25f, 19f), _ => { }, cache);
 
         var bakes = rt.Log.Recent.Concat(other.Log.Recent).Select(e => e.Message).Where(m => m.StartsWith("Navigation surface")).ToList();
         Assert.Collection(bakes,
