@@ -14,6 +14,10 @@ namespace Engine.Minimap;
 public sealed class Minimap : Script
 {
     public static readonly Color RouteColor = new(1f, 0.78f, 0.15f);
+    /// <summary>The way on past the goal: the route's colour, see-through.</summary>
+    public static readonly Color OnwardColor = new(1f, 0.78f, 0.15f, 0.45f);
+    /// <summary>Metres from the goal within which the way on past it is drawn.</summary>
+    public float OnwardReach { get; set; } = 35f;
     private const float RouteWidth = 4f;
     private const int MaxRouteOnMap = 64;
 
@@ -22,6 +26,7 @@ public sealed class Minimap : Script
     private readonly List<GameObject> _scan = new();
     private readonly MinimapWorld _world = new();
     private readonly MinimapRoute _route = new();
+    private readonly MinimapRoute _onward = new();
     private RectTransform? _rect;
     private bool _gathered;
     private bool _stale;
@@ -55,6 +60,11 @@ public sealed class Minimap : Script
 
     /// <summary>Point <paramref name="i"/> of the route in world space: 0 is the target's position, the last the goal's.</summary>
     public Vector3 RoutePoint(int i) => _route[i];
+
+    /// <summary>Points of the way on from <see cref="Goal"/> to where it leads (its <see cref="MinimapMarker.Then"/>), drawn once the target is near the goal; 0 otherwise.</summary>
+    public int OnwardCount => _onward.Count;
+
+    public Vector3 OnwardPoint(int i) => _onward[i];
 
     /// <summary>How many footprints of solids the map read from the scene.</summary>
     public int WorldShapeCount => _world.Count;
@@ -92,6 +102,7 @@ public sealed class Minimap : Script
         if (Frame is not null) Frame.Enabled = false;
         Goal = null;
         _route.Clear();
+        _onward.Clear();
     }
 
     protected override void OnFirstFrame()
@@ -140,7 +151,7 @@ public sealed class Minimap : Script
             _stale = false;
             _world.Gather(scene);
         }
-        if (Target is null) { Goal = null; _route.Clear(); return; }
+        if (Target is null) { Goal = null; _route.Clear(); _onward.Clear(); return; }
         var centre = Target.Transform.Position;
         UpdateRoute(centre);
         if (_rect is null) return;
@@ -156,7 +167,8 @@ public sealed class Minimap : Script
             float scale = half / range;
             // Out to the corners of the square.
             _world.Draw(layer, centre, cos, sin, scale, range * 1.42f);
-            DrawRoute(layer, centre, cos, sin, scale);
+            DrawRoute(layer, _onward, OnwardColor, centre, cos, sin, scale);
+            DrawRoute(layer, _route, RouteColor, centre, cos, sin, scale);
         }
 
         for (int i = 0; i < _markers.Count; i++)
@@ -198,6 +210,7 @@ public sealed class Minimap : Script
         if (Goal is null)
         {
             _route.Clear();
+            _onward.Clear();
             return;
         }
         var scene = GameObject.Scene;
@@ -205,6 +218,10 @@ public sealed class Minimap : Script
         // A car's way keeps to the streets; on foot the way may cut through a park.
         var road = scene is not null && Target?.Get<Engine.Vehicles.CarController>() is not null ? Runtime.Navigation.GetRoadSurface(scene) : walk;
         _route.Update(road, walk, from, Goal, Goal.Transform.Position, Time.DeltaTime);
+        var at = Goal.Transform.Position;
+        if (Goal.Then is { } then && Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(from.X, from.Z)) < OnwardReach)
+            _onward.Update(road, walk, at, then, then.Position, Time.DeltaTime);
+        else _onward.Clear();
     }
 
     private MinimapMarker? NearestCheckpoint(Vector3 from)
@@ -221,16 +238,16 @@ public sealed class Minimap : Script
         return best;
     }
 
-    private void DrawRoute(ShapeLayer layer, Vector3 centre, float cos, float sin, float scale)
+    private static void DrawRoute(ShapeLayer layer, MinimapRoute route, Color color, Vector3 centre, float cos, float sin, float scale)
     {
-        int n = Math.Min(_route.Count, MaxRouteOnMap);
+        int n = Math.Min(route.Count, MaxRouteOnMap);
         if (n < 2) return;
         Span<Vector2> points = stackalloc Vector2[MaxRouteOnMap];
         for (int i = 0; i < n; i++)
         {
-            var p = _route[i] - centre;
+            var p = route[i] - centre;
             points[i] = MinimapWorld.Turn(new Vector2(p.X, p.Z), cos, sin, scale);
         }
-        layer.AddLine(points[..n], RouteWidth, RouteColor);
+        layer.AddLine(points[..n], RouteWidth, color);
     }
 }

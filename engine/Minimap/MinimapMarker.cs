@@ -15,6 +15,11 @@ public sealed class MinimapMarker : Script
     public Minimap? Map { get; set; }
     public bool IsRemoved { get; private set; }
 
+    /// <summary>
+    /// For a checkpoint on a way: where the way goes once it is reached. Near the checkpoint the map
+    /// draws the route on to it, fainter, so a driver sees the turn before he is in the crossing.
+    /// </summary>
+    public Transform? Then { get; set; }
     /// <summary>The icon drawn for this marker, made by the map.</summary>
     public Image? Icon { get; internal set; }
 

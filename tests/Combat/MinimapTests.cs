@@ -139,6 +139,28 @@ public class MinimapTests
     }
 
     [Fact]
+    public void WayOnPastTheGoal_IsDrawnNearIt_RoundTheWall_AndNotFromAfar()
+    {
+        // Beyond the goal the way turns back south, behind the wall.
+        var yard = new Yard(build: (scene, y) => y.Near.Then = scene.Object("Then").At(new Vector3(5f, 0f, 2f)).Transform);
+        yard.Player.Transform.Position = new Vector3(0f, 0f, 16f);
+        yard.Game.Step();
+
+        int n = yard.Map.OnwardCount;
+        Assert.True(n >= 3, $"{n} points on");
+        Assert.Equal(0f, Vector2.Distance(Flat(yard.Map.OnwardPoint(0)), new Vector2(5f, 20f)), 2);
+        Assert.Equal(0f, Vector2.Distance(Flat(yard.Map.OnwardPoint(n - 1)), new Vector2(5f, 2f)), 2);
+        for (int i = 0; i + 1 < n; i++)
+            Assert.False(CrossesWall(yard.Map.OnwardPoint(i), yard.Map.OnwardPoint(i + 1)), $"leg {i} crosses the wall");
+
+        // From far off only the way to the goal is shown.
+        yard.Player.Transform.Position = new Vector3(0f, 0f, -28f);
+        yard.Game.Step();
+        Assert.Equal(0, yard.Map.OnwardCount);
+        Assert.True(yard.Map.RouteCount >= 2);
+    }
+
+    [Fact]
     public void Route_IsStraightWithoutANavigationSurface()
     {
         var yard = new Yard(navigation: false);
