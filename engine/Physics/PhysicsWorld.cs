@@ -366,6 +366,7 @@ public sealed partial class PhysicsWorld
     private static void StartWarmUp()
     {
         if (Interlocked.Exchange(ref s_warmUpStarted, 1) != 0) return;
+        // Safe beside a game's own world: Jitter2 keeps its scratch state per thread and hands out ids atomically.
         new Thread(WarmUp) { IsBackground = true, Name = "physics warm-up" }.Start();
     }
 
