@@ -67,6 +67,8 @@ if (options.DataDir is null && (script is not null || options.MonkeySeconds is n
 }
 else dataDir = DataDirectory.Resolve(options.DataDir, GameInfo.DataFolderName);
 bool windowed = !options.Headless;
+// The window's fonts and patterns need nothing of the game, so they are made while the session opens too.
+var headStart = windowed ? WindowHeadStart.Begin() : null;
 // With a window, the first scene is built on another core while the window opens: the splash shows sooner.
 GameSession opened;
 try { opened = GameSession.Open(dataDir, start: !windowed, options.Verbose, levels, startLevel); }
@@ -115,7 +117,7 @@ try
             Height = session.Runtime.Display.Height,
             Fullscreen = session.Runtime.Display.Fullscreen,
             ShadowQuality = options.Shadows ?? (Enum.IsDefined((ShadowQuality)session.Runtime.Display.Shadows) ? (ShadowQuality)session.Runtime.Display.Shadows : ShadowQuality.Auto),
-        });
+        }, headStart);
     }
 }
 catch (Exception e) when (monkey is not null)

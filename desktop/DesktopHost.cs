@@ -68,9 +68,10 @@ public sealed class DesktopHost : IDisposable
     /// As <see cref="Run(Runtime, IFrameDriver?, DesktopOptions)"/>, for a game still being built on another
     /// thread: the window opens meanwhile, then the host waits for the game.
     /// </summary>
-    public static int Run(Task<Runtime> building, IFrameDriver? driver, DesktopOptions options)
+    /// <param name="headStart">The fonts and patterns, if the caller began them before building the game.</param>
+    public static int Run(Task<Runtime> building, IFrameDriver? driver, DesktopOptions options, WindowHeadStart? headStart = null)
     {
-        var ahead = StartAhead();
+        var ahead = headStart ?? WindowHeadStart.Begin();
         bool opened = OpenWindow(options, out string? failure);
         Runtime runtime;
         try { runtime = building.GetAwaiter().GetResult(); }
@@ -95,17 +96,13 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     internal static int RunWatched(Runtime runtime, IFrameDriver? driver, DesktopOptions options, Action<long, SceneRenderer?>? afterFrame)
     {
-        var ahead = StartAhead();
+        var ahead = WindowHeadStart.Begin();
         bool opened = OpenWindow(options, out string? failure);
         using var host = new DesktopHost(runtime, options);
         if (!host.Open(opened, failure, ahead)) return NoWindowExitCode;
         host._afterFrame = afterFrame;
         return host.Loop(driver);
     }
-
-    // The CPU halves of the fonts and the surface patterns, made on other cores while the window opens.
-    private static (Task<FontAtlases> Fonts, Task<byte[]?[]> Patterns) StartAhead() =>
-        (Task.Run(FontSet.Rasterise), Task.Run(TextureSet.Paint));
 
     private static bool OpenWindow(DesktopOptions options, out string? failure)
     {
@@ -143,7 +140,7 @@ public sealed class DesktopHost : IDisposable
     /// Only what the first frame needs is made here: the fonts. The 3D renderer (shaders, pattern uploads)
     /// and the sound device follow once that frame is on screen (see <see cref="AfterPresent"/>).
     /// </summary>
-    private bool Open(bool opened, string? failure, (Task<FontAtlases> Fonts, Task<byte[]?[]> Patterns) ahead)
+    private bool Open(bool opened, string? failure, WindowHeadStart ahead)
     {
         if (!opened)
         {

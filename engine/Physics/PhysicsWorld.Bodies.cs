@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
         for (int i = rb.Attached.Count - 1; i >= 0; i--) Detach(rb.Attached[i], requeue: true);
         rb.StoreVelocities(JitterMath.ToNumerics(body.Body.Velocity), JitterMath.ToNumerics(body.Body.AngularVelocity));
         RemoveAt(_rigid, body, static b => b.ListIndex, static (b, i) => b.ListIndex = i);
-        _world.Remove(body.Body);
+        Simulation.Remove(body.Body);
         rb.Body = null;
     }
 
@@ -105,7 +105,7 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
-        var sim = _world.CreateRigidBody();
+        var sim = Simulation.CreateRigidBody();
         var body = new PhysicsBody(sim, rb, null, isTrigger: false)
         {
             SyncedPosition = position,
@@ -171,7 +171,7 @@ public sealed partial class PhysicsWorld
         var own = TakeSpareBody(collider, owner);
         if (own is null)
         {
-            var created = _world.CreateRigidBody();
+            var created = Simulation.CreateRigidBody();
             created.MotionType = MotionType.Static;
             own = new PhysicsBody(created, owner, collider, collider.IsTrigger);
         }
@@ -237,14 +237,14 @@ public sealed partial class PhysicsWorld
         if (spare is null) return null;
         collider.SpareBody = null;
         if (spare.Owner == owner && spare.IsTrigger == collider.IsTrigger) return spare;
-        _world.Remove(spare.Body);
+        Simulation.Remove(spare.Body);
         return null;
     }
 
     /// <summary>A collider going for good takes its spare body out of the world.</summary>
     internal void Forget(Collider collider)
     {
-        if (collider.SpareBody is { } spare) _world.Remove(spare.Body);
+        if (collider.SpareBody is { } spare) Simulation.Remove(spare.Body);
         collider.SpareBody = null;
         collider.SpareShape = null;
     }
@@ -275,7 +275,7 @@ public sealed partial class PhysicsWorld
             RemoveSingle(body);
             if (body.FollowIndex >= 0) RemoveAt(_followers, body, static b => b.FollowIndex, static (b, i) => b.FollowIndex = i);
             if (collider.TriggerIndex >= 0) RemoveAt(_triggers, collider, static c => c.TriggerIndex, static (c, i) => c.TriggerIndex = i);
-            if (requeue) _world.Remove(body.Body);
+            if (requeue) Simulation.Remove(body.Body);
             else
             {
                 // Switched off, not rebuilt: the body stays in the world, empty, for when it comes back.

@@ -123,7 +123,7 @@ public sealed partial class PhysicsWorld
 
     private void Refresh(ContactPair pair, bool withVelocity)
     {
-        if (_world.GetArbiter(pair.Key.First, pair.Key.Second, out var arbiter)) ReadContacts(pair, arbiter, withVelocity);
+        if (Simulation.GetArbiter(pair.Key.First, pair.Key.Second, out var arbiter)) ReadContacts(pair, arbiter, withVelocity);
     }
 
     private static void ReadContacts(ContactPair pair, Arbiter arbiter, bool withVelocity)

@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
         // With every layer wanted and no trigger to skip there is nothing to filter; only a cast that
         // starts inside a collider is cast again, to look past it.
         bool filtered = _rayMask != AllLayers || (!_rayHitsTriggers && _triggers.Count > 0) || RagdollLimbs > 0 || _rayPasses is not null;
-        var tree = _world.DynamicTree;
+        var tree = Simulation.DynamicTree;
         if (!tree.RayCast(from, dir, maxDistance, filtered ? _rayFilter : null, null, out var proxy, out var normal, out float distance))
             return false;
         if (normal.LengthSquared() == 0f
@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
         results.Clear();
         if (!PrepareRay(origin, direction, maxDistance, layerMask, hitTriggers, out var from, out var dir)) return 0;
         _candidates.Clear();
-        _world.DynamicTree.Query(_candidates, in from, in dir);
+        Simulation.DynamicTree.Query(_candidates, in from, in dir);
         var unitDir = JitterMath.ToNumerics(dir);
         for (int i = 0; i < _candidates.Count; i++)
         {

@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
             var shape = trigger.Shape!;
             var box = shape.WorldBoundingBox;
             _candidates.Clear();
-            _world.DynamicTree.Query(_candidates, in box);
+            Simulation.DynamicTree.Query(_candidates, in box);
             for (int k = 0; k < _candidates.Count; k++)
             {
                 if (_candidates[k] is not IColliderShape { Collider: { } other } || other == trigger) continue;

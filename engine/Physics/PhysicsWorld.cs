@@ -27,7 +27,9 @@ public sealed partial class PhysicsWorld
     private const float KinematicRestSlack = 1e-5f;
 
     private readonly Runtime _runtime;
-    private readonly World _world;
+    // Built when something first goes into it: a game starts in scenes with no bodies.
+    private World? _simulation;
+    private JVector _gravity = new(0f, -9.81f, 0f);
 
     private readonly List<Rigidbody> _pendingBodies = new();
     private readonly List<Collider> _pendingColliders = new();
@@ -63,31 +65,42 @@ public sealed partial class PhysicsWorld
     private Predicate<Collider>? _rayPasses;
 
     /// <summary>Bodies in the simulation, empty spares of switched-off colliders included.</summary>
-    internal int SimulationBodyCount => _world.RigidBodies.Count;
+    internal int SimulationBodyCount => Simulation.RigidBodies.Count;
 
     internal PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
-        _world = new World
-        {
-            SolveMode = SolveMode.Deterministic,
-            SubstepCount = 1,
-            Gravity = new JVector(0f, -9.81f, 0f),
-        };
+        _rayFilter = AcceptsRay;
+        _rayOutside = static r => r.Normal.LengthSquared() > 0f;
+        StartWarmUp();
+    }
+
+    private static World NewSimulation(JVector gravity) => new()
+    {
+        SolveMode = SolveMode.Deterministic,
+        SubstepCount = 1,
+        Gravity = gravity,
+    };
+
+    private World BuildSimulation()
+    {
+        var world = NewSimulation(_gravity);
         // Trigger shapes sit in the same tree for queries but never make contacts.
         // Limbs of one ragdoll overlap at their joints: they never touch each other. Asked only while
         // there are limbs: reading both bodies' tags cost every new pair two cache misses.
-        _world.DynamicTree.Filter = (a, b) =>
+        world.DynamicTree.Filter = (a, b) =>
             World.DefaultDynamicTreeFilter(a, b) && !IsTriggerShape(a) && !IsTriggerShape(b) && (RagdollLimbs == 0 || !SameRagdoll(a, b));
-        _rayFilter = AcceptsRay;
-        _rayOutside = static r => r.Normal.LengthSquared() > 0f;
-        WarmUp();
+        return _simulation = world;
     }
 
     public Vector3 Gravity
     {
-        get => JitterMath.ToNumerics(_world.Gravity);
-        set => _world.Gravity = JitterMath.ToJ(value);
+        get => JitterMath.ToNumerics(_gravity);
+        set
+        {
+            _gravity = JitterMath.ToJ(value);
+            if (_simulation is not null) _simulation.Gravity = _gravity;
+        }
     }
 
     /// <summary>Steps the simulation on worker threads. Off by default, and in tests.</summary>
@@ -96,7 +109,7 @@ public sealed partial class PhysicsWorld
     internal int BodyCount => _rigid.Count + _singleCount;
 
     /// <summary>The simulation itself, for the ragdolls' own limbs and joints.</summary>
-    internal World Simulation => _world;
+    internal World Simulation => _simulation ?? BuildSimulation();
     /// <summary>Limbs of live ragdolls: shapes with no collider, which every ray cast must filter out.</summary>
     internal int RagdollLimbs { get; set; }
 
@@ -108,7 +121,9 @@ public sealed partial class PhysicsWorld
         Flush();
         PrepareRigid(deltaTime);
         float sub = deltaTime / Substeps;
-        for (int i = 0; i < Substeps; i++) _world.Step(sub, MultiThreaded);
+        // A world never built has nothing to move.
+        if (_simulation is { } world)
+            for (int i = 0; i < Substeps; i++) world.Step(sub, MultiThreaded);
         WriteBack();
         SyncFollowers();
         // Only the bodies just written can have moved since the check above, and what follows them has followed.
@@ -340,24 +355,33 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    // Compiled code is shared by every world in the process, so one warm-up serves them all.
+    private static int s_warmUpStarted;
+
     /// <summary>
-    /// Runs the simulation's code paths once on throwaway bodies while the game starts, so the
-    /// first real step (and the first ray cast) does not stall a frame compiling them.
+    /// Runs the simulation's code paths once on a throwaway world, so the first real step (and the
+    /// first ray cast) does not stall a frame compiling them. It runs on a thread of its own: a game
+    /// starts in scenes with no bodies, and its first frames need not wait for it.
     /// </summary>
-    private void WarmUp()
+    private static void StartWarmUp()
     {
-        var floor = _world.CreateRigidBody();
+        if (Interlocked.Exchange(ref s_warmUpStarted, 1) != 0) return;
+        // Safe beside a game's own world: Jitter2 keeps its scratch state per thread and hands out ids atomically.
+        new Thread(WarmUp) { IsBackground = true, Name = "physics warm-up" }.Start();
+    }
+
+    private static void WarmUp()
+    {
+        var world = NewSimulation(new JVector(0f, -9.81f, 0f));
+        var floor = world.CreateRigidBody();
         floor.MotionType = MotionType.Static;
         floor.AddShape(new BoxShape(4f, 1f, 4f), MassInertiaUpdateMode.Preserve);
-        var box = _world.CreateRigidBody();
+        var box = world.CreateRigidBody();
         box.AddShape(new BoxShape(1f));
         box.Position = new JVector(0f, 1f, 0f);
-        for (int i = 0; i < 3; i++) _world.Step(SubstepSeconds, multiThread: false);
-        _world.DynamicTree.RayCast(new JVector(0f, 5f, 0f), -JVector.UnitY, 10f, null, null, out _, out _, out _);
-        var b = box.Shapes[0];
-        var f = floor.Shapes[0];
-        Overlaps(b, f);
-        _world.Remove(box);
-        _world.Remove(floor);
+        for (int i = 0; i < 3; i++) world.Step(SubstepSeconds, multiThread: false);
+        world.DynamicTree.RayCast(new JVector(0f, 5f, 0f), -JVector.UnitY, 10f, null, null, out _, out _, out _);
+        Overlaps(box.Shapes[0], floor.Shapes[0]);
+        world.Dispose();
     }
 }
