@@ -250,7 +250,12 @@ public sealed class MonkeyDriverTests : IDisposable
             stuck.Set();
             release.Wait();
         });
-        var monkey = stage.Monkey(30, seed: 9, frameLimit: 0.2);
+        // Wide enough that a collection elsewhere in the process never tips a light frame over.
+        var monkey = stage.Monkey(30, seed: 9, frameLimit: 0.3);
+        // A run at full speed first: in a fresh process the first frames' compiling is the run's own
+        // work and, on a loaded machine, could pass the limit before the frame under test comes.
+        var warm = new Stage(new MemorySettings());
+        Assert.Equal(0, warm.Run(warm.Monkey(3, seed: 9, frameLimit: 10)));
         var run = Task.Run(() => stage.Run(monkey));
 
         SpinWait.SpinUntil(() => stuck.IsSet || run.IsCompleted);
