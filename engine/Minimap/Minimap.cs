@@ -15,7 +15,7 @@ public sealed class Minimap : Script
 {
     public static readonly Color RouteColor = new(1f, 0.78f, 0.15f);
     /// <summary>The way on past the goal: the route's colour, see-through.</summary>
-    public static readonly Color OnwardColor = new(1f, 0.78f, 0.15f, 0.45f);
+    public static readonly Color OnwardColor = RouteColor with { A = 0.45f };
     /// <summary>Metres from the goal within which the way on past it is drawn.</summary>
     public float OnwardReach { get; set; } = 35f;
     private const float RouteWidth = 4f;

@@ -358,7 +358,7 @@ public static class LevelBuilder
             d.Stones = p.Stones;
             if (p.NewEnemy is { } enemies) d.NewEnemy = enemies.Select(e => Resolve(e, built, props)).ToList();
             d.nextdestination = Resolve(p.NextDestination, built, props);
-            if (d.nextdestination is { } next && built[p.Id].Get<MinimapMarker>() is { } onMap) onMap.Then = next.Transform;
+            if (d.nextdestination is { } next && built[p.Id].Get<MinimapMarker>() is { } mapMarker) mapMarker.Then = next.Transform;
             d.cam = Resolve(p.Cam, built, props);
             // A cut to black where the view jumps (into or out of the car, a scene camera); none where play just goes on.
             bool cuts = p.ForCar || p.PlayerToCar || p.Atm || p.Stones || p.Cam is not null;

@@ -302,7 +302,6 @@ public static class District
     private static void StreetLamps(Scene scene, DistrictMaterials m, GameObject nightLights)
     {
         var lamps = scene.Object("Lamps");
-        var eastLamps = new Dictionary<float, KnockDown>();
         int n = 0;
         foreach (float x in new[] { -40f, 40f })
             for (float step = -100f; step <= 100f; step += 25f)
@@ -314,7 +313,6 @@ public static class District
                 StaticSolid.Of(lamp.Find("Pole")!);
                 // A car knocks a lamp flat as it does a signal post, and a lamp knocked down goes dark.
                 var knock = lamp.Add(new KnockDown());
-                if (x > 0f) eastLamps[z] = knock;
                 // After dark every head glows and throws a warm patch on the road under it; the light
                 // itself only at some, since the renderer uses the few nearest the camera.
                 var head = new Vector3(x + side - 1.1f, 0.2f + 4.85f, z);
@@ -322,14 +320,14 @@ public static class District
                 // Two faint discs, the smaller over the larger, so the patch fades towards its rim.
                 knock.PutOut.Add(nightLights.Part($"LampPool{n}", Mesh.Cylinder, m.LampPool, new Vector3(head.X, 0.03f, z), new Vector3(7.5f, 0.01f, 7.5f), castShadows: false));
                 knock.PutOut.Add(nightLights.Part($"LampPoolCore{n}", Mesh.Cylinder, m.LampPool, new Vector3(head.X, 0.035f, z), new Vector3(4.5f, 0.01f, 4.5f), castShadows: false));
+                // Every other lamp of the east avenue casts real light.
+                if (x > 0f && step % 50f == 0f)
+                {
+                    var glow = nightLights.Part($"Glow{step}", Mesh.Sphere, m.LampGlow, new Vector3(head.X, 4.9f, z), new Vector3(0.3f), castShadows: false);
+                    glow.Add(new Light { Type = LightType.Point, Color = new Color(1f, 0.85f, 0.55f), Intensity = 1.5f, Range = 18f });
+                    knock.PutOut.Add(glow);
+                }
                 n++;
             }
-        for (float step = -100f; step <= 100f; step += 50f)
-        {
-            float z = NearCrossing(step, 1.5f) ? step + 8f : step;
-            var glow = nightLights.Part($"Glow{step}", Mesh.Sphere, m.LampGlow, new Vector3(40f + StreetWidth / 2f + 1f - 1.1f, 4.9f, z), new Vector3(0.3f), castShadows: false);
-            glow.Add(new Light { Type = LightType.Point, Color = new Color(1f, 0.85f, 0.55f), Intensity = 1.5f, Range = 18f });
-            if (eastLamps.TryGetValue(z, out var lamp)) lamp.PutOut.Add(glow);
-        }
     }
 }
